@@ -100,6 +100,15 @@ public sealed class AudioClip
     /// <summary>Loads and decodes a file (WAV, OGG Vorbis or MP3, picked by content, not by name). Null, logged, on failure.</summary>
     public static AudioClip? LoadFile(string path, string? name = null)
     {
+        if (TryLoadFile(path, out AudioClip? clip, out string error, name)) return clip;
+        Log.Error("audio: cannot load '" + path + "': " + error);
+        return null;
+    }
+
+    /// <summary>As <see cref="LoadFile"/>, handing the reason back instead of logging it (the song player reports it as a load error).</summary>
+    public static bool TryLoadFile(string path, out AudioClip? clip, out string error, string? name = null)
+    {
+        clip = null;
         name ??= Path.GetFileNameWithoutExtension(path);
         byte[] bytes;
         try
@@ -108,10 +117,12 @@ public sealed class AudioClip
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            Log.Error("audio: cannot read '" + path + "': " + e.Message);
-            return null;
+            error = e.Message;
+            return false;
         }
-        return Decode(bytes, name, path);
+        if (!AudioDecoder.TryDecode(bytes, out float[] data, out int channels, out int rate, out error)) return false;
+        clip = new AudioClip(name, data, channels, rate);
+        return true;
     }
 
     /// <summary>Decodes an encoded sound held in memory. Null, logged, when it is truncated or corrupt.</summary>

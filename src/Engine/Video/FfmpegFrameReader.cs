@@ -109,12 +109,13 @@ internal sealed class FfmpegFrameReader : IDisposable
     }
 
     /// <summary>Blocks until a frame is ready or the run has ended (tests; never the game loop).</summary>
-    public bool WaitForFrame(TimeSpan timeout)
+    public bool WaitForFrames(int count, TimeSpan timeout)
     {
+        count = Math.Clamp(count, 1, PoolSize - 1); // one buffer is always on screen
         long deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
         lock (gate)
         {
-            while (ready.Count == 0 && !ended)
+            while (ready.Count < count && !ended)
             {
                 long left = deadline - Environment.TickCount64;
                 if (left <= 0) return false;

@@ -175,8 +175,8 @@ public sealed class VideoPlayer : IVideoPlayer
         }
     }
 
-    /// <summary>For tests: waits until the decoder has the next frame ready (or has finished).</summary>
-    internal bool WaitForDecoder(TimeSpan timeout) => reader?.WaitForFrame(timeout) ?? false;
+    /// <summary>For tests: waits until the decoder has <paramref name="frames"/> frames ready (or has finished).</summary>
+    internal bool WaitForDecoder(int frames, TimeSpan timeout) => reader?.WaitForFrames(frames, timeout) ?? false;
 
     public void Dispose()
     {

@@ -1,0 +1,137 @@
+using System.Numerics;
+
+namespace Lanebeat.Engine;
+
+/// <summary>
+/// Turns the devices' states into touches with phases and key edges, once per frame.
+/// Several sources can feed it at once (the window and a script); their fingers must use distinct ids.
+/// </summary>
+public sealed class InputSystem
+{
+    private readonly List<IInputSource> sources = new();
+    private readonly InputSnapshot scratch = new();
+    private readonly List<Touch> touches = new(8);
+    private readonly Dictionary<int, Vector2> held = new();
+    private readonly List<int> lifted = new(4);
+    private readonly bool[] keys = new bool[(int)Key.Count];
+    private readonly bool[] prevKeys = new bool[(int)Key.Count];
+    private readonly List<char> typed = new(8);
+    private readonly HashSet<int> seen = new();
+
+    /// <summary>Lane of each lane key: D/Left 0, F/Down 1, J/Up 2, K/Right 3.</summary>
+    public static readonly (Key Key, int Lane)[] LaneKeys =
+    {
+        (Key.D, 0), (Key.F, 1), (Key.J, 2), (Key.K, 3),
+        (Key.Left, 0), (Key.Down, 1), (Key.Up, 2), (Key.Right, 3),
+    };
+
+    public void AddSource(IInputSource source) { if (!sources.Contains(source)) sources.Add(source); }
+    public void RemoveSource(IInputSource source) => sources.Remove(source);
+
+    /// <summary>When false, touches and keys read as nothing (a modal block, a disabled window).</summary>
+    public bool Enabled { get; set; } = true;
+
+    public int TouchCount => touches.Count;
+    public Touch GetTouch(int index) => touches[index];
+    public IReadOnlyList<Touch> Touches => touches;
+    public float Wheel { get; private set; }
+    public IReadOnlyList<char> Typed => typed;
+
+    /// <summary>The mouse position (finger 0) in view pixels, bottom-left origin; last known when not pressed.</summary>
+    public Vector2 PointerPosition { get; set; }
+
+    public bool GetKey(Key k) => keys[(int)k];
+    public bool GetKeyDown(Key k) => keys[(int)k] && !prevKeys[(int)k];
+    public bool GetKeyUp(Key k) => !keys[(int)k] && prevKeys[(int)k];
+
+    /// <summary>True while any key of the lane is held.</summary>
+    public bool IsLaneHeld(int lane)
+    {
+        foreach (var (k, l) in LaneKeys) if (l == lane && keys[(int)k]) return true;
+        return false;
+    }
+
+    /// <summary>True on the frame the lane goes from no key held to some key held.</summary>
+    public bool LanePressed(int lane) => IsLaneHeld(lane) && !WasLaneHeld(lane);
+
+    /// <summary>True on the frame the lane's last held key is released.</summary>
+    public bool LaneReleased(int lane) => !IsLaneHeld(lane) && WasLaneHeld(lane);
+
+    private bool WasLaneHeld(int lane)
+    {
+        foreach (var (k, l) in LaneKeys) if (l == lane && prevKeys[(int)k]) return true;
+        return false;
+    }
+
+    /// <summary>The back key (Escape) was pressed this frame.</summary>
+    public bool BackPressed => GetKeyDown(Key.Escape);
+
+    internal void Poll()
+    {
+        Array.Copy(keys, prevKeys, keys.Length);
+        Array.Clear(keys);
+        typed.Clear();
+        Wheel = 0;
+        touches.Clear();
+        seen.Clear();
+        lifted.Clear();
+
+        foreach (var s in sources)
+        {
+            scratch.Clear();
+            s.Poll(scratch);
+            if (!Enabled) continue;
+            for (int i = 0; i < keys.Length; i++) keys[i] |= scratch.Keys[i];
+            typed.AddRange(scratch.Typed);
+            Wheel += scratch.Wheel;
+            foreach (var (id, pos) in scratch.Fingers)
+            {
+                if (!seen.Add(id)) continue;
+                if (id == 0) PointerPosition = pos;
+                if (held.TryGetValue(id, out var prev))
+                {
+                    var phase = pos == prev ? TouchPhase.Stationary : TouchPhase.Moved;
+                    touches.Add(new Touch(id, phase, pos, pos - prev));
+                }
+                else touches.Add(new Touch(id, TouchPhase.Began, pos));
+                held[id] = pos;
+            }
+            foreach (var id in scratch.Canceled)
+            {
+                if (held.TryGetValue(id, out var p) && seen.Add(id)) touches.Add(new Touch(id, TouchPhase.Canceled, p));
+                held.Remove(id);
+            }
+        }
+        foreach (var kv in held) if (!seen.Contains(kv.Key)) lifted.Add(kv.Key);
+        foreach (var id in lifted)
+        {
+            touches.Add(new Touch(id, TouchPhase.Ended, held[id]));
+            held.Remove(id);
+        }
+    }
+
+    internal void Reset()
+    {
+        touches.Clear(); held.Clear(); Array.Clear(keys); Array.Clear(prevKeys); typed.Clear();
+    }
+}
+
+/// <summary>Input of the running host (<see cref="EngineHost.Input"/>).</summary>
+public static class Input
+{
+    private static InputSystem Sys => EngineHost.Current.Input;
+
+    public static int TouchCount => Sys.TouchCount;
+    public static Touch GetTouch(int index) => Sys.GetTouch(index);
+    public static IReadOnlyList<Touch> Touches => Sys.Touches;
+    public static bool GetKey(Key k) => Sys.GetKey(k);
+    public static bool GetKeyDown(Key k) => Sys.GetKeyDown(k);
+    public static bool GetKeyUp(Key k) => Sys.GetKeyUp(k);
+    public static bool IsLaneHeld(int lane) => Sys.IsLaneHeld(lane);
+    public static bool LanePressed(int lane) => Sys.LanePressed(lane);
+    public static bool LaneReleased(int lane) => Sys.LaneReleased(lane);
+    public static bool BackPressed => Sys.BackPressed;
+    public static Vector2 PointerPosition => Sys.PointerPosition;
+    public static float Wheel => Sys.Wheel;
+    public static IReadOnlyList<char> Typed => Sys.Typed;
+}

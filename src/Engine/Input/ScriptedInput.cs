@@ -1,0 +1,78 @@
+using System.Numerics;
+
+namespace Lanebeat.Engine;
+
+/// <summary>
+/// Input from a script, for tests and the automatic player: fingers and keys pressed and released at given
+/// times (unscaled seconds since the script was attached), or right now.
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly List<(double At, Action<ScriptedInput> Act)> events = new();
+    private readonly Dictionary<int, Vector2> fingers = new();
+    private readonly HashSet<int> cancel = new();
+    private readonly bool[] keys = new bool[(int)Key.Count];
+    private readonly List<char> typed = new();
+    private readonly List<int> tapRelease = new();
+    private readonly List<Key> keyTapRelease = new();
+    private readonly double origin = GameTime.UnscaledTime;
+
+    /// <summary>Seconds since this script was made, on the engine's unscaled clock.</summary>
+    public double Now => GameTime.UnscaledTime - origin;
+
+    public ScriptedInput At(double seconds, Action<ScriptedInput> action)
+    {
+        events.Add((seconds, action));
+        events.Sort(static (a, b) => a.At.CompareTo(b.At));
+        return this;
+    }
+
+    public void FingerDown(int id, Vector2 position) => fingers[id] = position;
+    public void FingerMove(int id, Vector2 position) { if (fingers.ContainsKey(id)) fingers[id] = position; }
+    public void FingerUp(int id) => fingers.Remove(id);
+    public void FingerCancel(int id) { if (fingers.Remove(id)) cancel.Add(id); }
+
+    /// <summary>Touches down this frame and lifts it on the next.</summary>
+    public void Tap(int id, Vector2 position) { fingers[id] = position; tapRelease.Add(id); }
+
+    public void KeyDown(Key k) => keys[(int)k] = true;
+    public void KeyUp(Key k) => keys[(int)k] = false;
+
+    /// <summary>Presses the key this frame and releases it on the next.</summary>
+    public void KeyTap(Key k) { keys[(int)k] = true; keyTapRelease.Add(k); }
+
+    public void Type(string text) => typed.AddRange(text);
+
+    public bool HasPendingEvents => events.Count > 0;
+
+    public void Poll(InputSnapshot into)
+    {
+        // releases of last frame's taps come first, so a tap lasts exactly one frame
+        foreach (var id in pendingRelease) fingers.Remove(id);
+        pendingRelease.Clear();
+        foreach (var k in pendingKeyRelease) keys[(int)k] = false;
+        pendingKeyRelease.Clear();
+
+        double now = Now + 1e-9;
+        while (events.Count > 0 && events[0].At <= now)
+        {
+            var e = events[0];
+            events.RemoveAt(0);
+            e.Act(this);
+        }
+        foreach (var kv in fingers) into.Fingers.Add((kv.Key, kv.Value));
+        into.Canceled.AddRange(cancel);
+        cancel.Clear();
+        for (int i = 0; i < keys.Length; i++) into.Keys[i] = keys[i];
+        into.Typed.AddRange(typed);
+        typed.Clear();
+
+        pendingRelease.AddRange(tapRelease);
+        tapRelease.Clear();
+        pendingKeyRelease.AddRange(keyTapRelease);
+        keyTapRelease.Clear();
+    }
+
+    private readonly List<int> pendingRelease = new();
+    private readonly List<Key> pendingKeyRelease = new();
+}

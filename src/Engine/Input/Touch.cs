@@ -1,0 +1,69 @@
+using System.Numerics;
+
+namespace Lanebeat.Engine;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
+
+/// <summary>One finger (or the mouse, as finger 0) in one frame. Positions are screen pixels of the game's
+/// view with the origin at the bottom-left and y upwards.</summary>
+public struct Touch
+{
+    public int fingerId;
+    public TouchPhase phase;
+    public Vector2 position;
+    public Vector2 deltaPosition;
+
+    public Touch(int fingerId, TouchPhase phase, Vector2 position, Vector2 delta = default)
+    {
+        this.fingerId = fingerId; this.phase = phase; this.position = position; deltaPosition = delta;
+    }
+
+    public override readonly string ToString() => $"touch {fingerId} {phase} at {position}";
+}
+
+/// <summary>Keys the game reads. The lane keys (D F J K and the arrows) press the four lanes.</summary>
+public enum Key
+{
+    None = 0,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    Left, Down, Up, Right,
+    Escape, Enter, Space, Backspace, Tab, Delete, Home, End, PageUp, PageDown,
+    LeftShift, RightShift, LeftControl, RightControl,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Count,
+}
+
+/// <summary>What an input device reports in one poll: finger states and held keys.</summary>
+public sealed class InputSnapshot
+{
+    /// <summary>Fingers touching this frame (id, position). A finger missing from the list was lifted.</summary>
+    public readonly List<(int Id, Vector2 Position)> Fingers = new(4);
+
+    /// <summary>Fingers whose touch the device cancelled this frame.</summary>
+    public readonly List<int> Canceled = new(1);
+
+    public readonly bool[] Keys = new bool[(int)Key.Count];
+
+    /// <summary>Characters typed this frame (for input fields).</summary>
+    public readonly List<char> Typed = new(4);
+
+    /// <summary>Mouse wheel movement this frame (positive: away from the player).</summary>
+    public float Wheel;
+
+    public void Clear()
+    {
+        Fingers.Clear();
+        Canceled.Clear();
+        Array.Clear(Keys);
+        Typed.Clear();
+        Wheel = 0;
+    }
+}
+
+/// <summary>A device: the window's mouse and keyboard, or a script.</summary>
+public interface IInputSource
+{
+    /// <summary>Fills <paramref name="into"/> (already cleared) with the state for this frame.</summary>
+    void Poll(InputSnapshot into);
+}

@@ -1,0 +1,312 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+
+namespace Lanebeat.Engine;
+
+/// <summary>
+/// Builds scene objects from a ".template.json" tree (see docs/content-formats.md): names, transforms, active
+/// flags, components by class name and their public fields and properties, with references to other objects of
+/// the tree as "@path". Unknown component types and fields are logged and passed over.
+/// </summary>
+public static class DataTemplate
+{
+    /// <summary>Converts a JSON value to a field type the builder does not know itself (audio clips, controllers).</summary>
+    public delegate bool ValueConverter(JsonElement value, Type target, out object? result);
+
+    private static readonly List<ValueConverter> Converters = new();
+
+    public static void AddConverter(ValueConverter converter) => Converters.Add(converter);
+
+    internal static SceneObject BuildFromContent(string path)
+    {
+        string? text = ContentStore.LoadText(path + ".template", logMissing: false) ??
+                       (ContentStore.Resolve(path + ".template.json", Array.Empty<string>()) is { } f ? File.ReadAllText(f) : null);
+        if (text == null)
+        {
+            Log.Error($"template '{path}' could not be read");
+            return new SceneObject(path.Split('/')[^1]);
+        }
+        try
+        {
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            return Build(doc.RootElement, path);
+        }
+        catch (JsonException e)
+        {
+            Log.Error($"template '{path}' is not valid JSON: {e.Message}");
+            return new SceneObject(path.Split('/')[^1]);
+        }
+    }
+
+    /// <summary>Builds the tree described by <paramref name="root"/>. Call inside a template builder, or get an
+    /// active tree in the scene.</summary>
+    public static SceneObject Build(JsonElement root, string where = "template")
+    {
+        var pending = new List<(object Target, MemberInfo Member, string Ref, Type Type)>();
+        var obj = BuildObject(root, null, pending, where);
+        foreach (var (target, member, reference, type) in pending)
+        {
+            object? resolved = ResolveRef(obj, reference, ElementTypeOf(type));
+            if (resolved == null) { Log.Warning($"{where}: reference '{reference}' not found"); continue; }
+            AssignResolved(target, member, type, resolved);
+        }
+        return obj;
+    }
+
+    private static SceneObject BuildObject(JsonElement e, Transform? parent, List<(object, MemberInfo, string, Type)> pending, string where)
+    {
+        string name = e.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "object";
+        bool active = !e.TryGetProperty("active", out var a) || a.ValueKind != JsonValueKind.False;
+        bool ui = e.TryGetProperty("ui", out var u) && u.ValueKind == JsonValueKind.True;
+        // built inactive so components see their fields before OnCreate; activated at the end
+        var obj = ui ? SceneObject.CreateUi(name, parent, active: false) : new SceneObject(name, parent, active: false);
+        if (e.TryGetProperty("tag", out var tag) && tag.ValueKind == JsonValueKind.String) obj.Tag = tag.GetString()!;
+        if (e.TryGetProperty("layer", out var layer))
+            obj.Layer = layer.ValueKind == JsonValueKind.Number ? layer.GetInt32() : Layers.NameToLayer(layer.GetString() ?? "");
+        var t = obj.Transform;
+        if (e.TryGetProperty("position", out var pos)) t.LocalPosition = ReadVector3(pos, Vector3.Zero);
+        if (e.TryGetProperty("rotation", out var rot))
+            t.LocalEulerAngles = rot.ValueKind == JsonValueKind.Number ? new Vector3(0, 0, rot.GetSingle()) : ReadVector3(rot, Vector3.Zero);
+        if (e.TryGetProperty("scale", out var sc))
+            t.LocalScale = sc.ValueKind == JsonValueKind.Number ? new Vector3(sc.GetSingle()) : ReadVector3(sc, Vector3.One);
+        if (t is RectTransform rt && e.TryGetProperty("rect", out var rect)) SetMembers(rt, rect, pending, where, skip: null);
+
+        if (e.TryGetProperty("components", out var comps) && comps.ValueKind == JsonValueKind.Array)
+        {
+            foreach (var ce in comps.EnumerateArray())
+            {
+                if (!ce.TryGetProperty("type", out var tn) || tn.ValueKind != JsonValueKind.String) continue;
+                string typeName = tn.GetString()!;
+                var type = ComponentTypes.Find(typeName);
+                if (type == null) { Log.Warning($"{where}: unknown component type '{typeName}' on '{name}'"); continue; }
+                Component c;
+                try { c = obj.AddComponent(type); }
+                catch (Exception ex) { Log.Error($"{where}: component '{typeName}' could not be added: {ex.Message}"); continue; }
+                SetMembers(c, ce, pending, where, skip: "type");
+            }
+        }
+        if (e.TryGetProperty("template", out var sub) && sub.ValueKind == JsonValueKind.String)
+        {
+            var inner = Templates.Instantiate(sub.GetString()!, obj.Transform);
+            if (inner == null) Log.Warning($"{where}: nested template '{sub.GetString()}' missing");
+        }
+        if (e.TryGetProperty("children", out var kids) && kids.ValueKind == JsonValueKind.Array)
+            foreach (var ke in kids.EnumerateArray()) BuildObject(ke, obj.Transform, pending, where).SetActive(
+                !ke.TryGetProperty("active", out var ka) || ka.ValueKind != JsonValueKind.False);
+        if (parent == null) obj.SetActive(active);
+        return obj;
+    }
+
+    private static void SetMembers(object target, JsonElement e, List<(object, MemberInfo, string, Type)> pending, string where, string? skip)
+    {
+        var type = target.GetType();
+        foreach (var p in e.EnumerateObject())
+        {
+            if (p.Name == skip) continue;
+            var member = FindMember(type, p.Name);
+            if (member == null) { Log.Warning($"{where}: {type.Name} has no field '{p.Name}'"); continue; }
+            Type mt = member is FieldInfo fi ? fi.FieldType : ((PropertyInfo)member).PropertyType;
+            if (IsRefValue(p.Value, mt))
+            {
+                pending.Add((target, member, p.Value.ValueKind == JsonValueKind.Array ? p.Value.GetRawText() : p.Value.GetString()!, mt));
+                continue;
+            }
+            try
+            {
+                object? v = Convert(p.Value, mt, pending, where);
+                SetMember(target, member, v);
+            }
+            catch (Exception ex) when (ex is FormatException or InvalidOperationException or ArgumentException or JsonException or InvalidCastException)
+            {
+                Log.Warning($"{where}: {type.Name}.{p.Name} could not take {p.Value.GetRawText()}: {ex.Message}");
+            }
+        }
+    }
+
+    private static MemberInfo? FindMember(Type type, string name)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.IgnoreCase;
+        var f = type.GetField(name, flags);
+        if (f != null && !f.IsInitOnly) return f;
+        var p = type.GetProperty(name, flags);
+        if (p != null && p.CanWrite && p.GetSetMethod() != null) return p;
+        return null;
+    }
+
+    private static void SetMember(object target, MemberInfo m, object? v)
+    {
+        if (m is FieldInfo f) f.SetValue(target, v);
+        else ((PropertyInfo)m).SetValue(target, v);
+    }
+
+    private static bool IsEngineRefType(Type t) =>
+        typeof(SceneObject).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t);
+
+    private static Type ElementTypeOf(Type t)
+    {
+        if (t.IsArray) return t.GetElementType()!;
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return t.GetGenericArguments()[0];
+        return t;
+    }
+
+    private static bool IsRefValue(JsonElement v, Type mt)
+    {
+        var et = ElementTypeOf(mt);
+        if (!IsEngineRefType(et)) return false;
+        if (v.ValueKind == JsonValueKind.String) return v.GetString()!.StartsWith('@');
+        if (v.ValueKind == JsonValueKind.Array && et != mt)
+            return v.EnumerateArray().All(x => x.ValueKind == JsonValueKind.String && x.GetString()!.StartsWith('@'));
+        return false;
+    }
+
+    private static object? ResolveRef(SceneObject root, string reference, Type elementType)
+    {
+        if (reference.StartsWith('['))
+        {
+            var refs = JsonSerializer.Deserialize<string[]>(reference) ?? Array.Empty<string>();
+            return refs.Select(r => ResolveOne(root, r, elementType)).ToArray();
+        }
+        return ResolveOne(root, reference, elementType);
+    }
+
+    private static object? ResolveOne(SceneObject root, string reference, Type type)
+    {
+        string path = reference.TrimStart('@');
+        SceneObject? o = path.Length == 0 ? root : root.FindChild(path);
+        if (o == null) return null;
+        if (type == typeof(SceneObject)) return o;
+        if (typeof(Transform).IsAssignableFrom(type)) return type.IsInstanceOfType(o.Transform) ? o.Transform : null;
+        return o.GetComponent(type);
+    }
+
+    private static void AssignResolved(object target, MemberInfo m, Type type, object resolved)
+    {
+        if (resolved is object?[] many)
+        {
+            var et = ElementTypeOf(type);
+            var valid = many.Where(x => x != null).ToArray();
+            if (type.IsArray)
+            {
+                var arr = Array.CreateInstance(et, valid.Length);
+                for (int i = 0; i < valid.Length; i++) arr.SetValue(valid[i], i);
+                SetMember(target, m, arr);
+            }
+            else
+            {
+                var list = (IList)Activator.CreateInstance(type)!;
+                foreach (var x in valid) list.Add(x);
+                SetMember(target, m, list);
+            }
+            return;
+        }
+        SetMember(target, m, resolved);
+    }
+
+    /// <summary>Converts one JSON value to <paramref name="t"/>.</summary>
+    public static object? Convert(JsonElement v, Type t) => Convert(v, t, null, "value");
+
+    private static object? Convert(JsonElement v, Type t, List<(object, MemberInfo, string, Type)>? pending, string where)
+    {
+        var nullable = Nullable.GetUnderlyingType(t);
+        if (nullable != null) return v.ValueKind == JsonValueKind.Null ? null : Convert(v, nullable, pending, where);
+        if (v.ValueKind == JsonValueKind.Null) return t.IsValueType ? Activator.CreateInstance(t) : null;
+        if (t == typeof(string)) return v.ValueKind == JsonValueKind.String ? v.GetString() : v.GetRawText();
+        if (t == typeof(int)) return v.ValueKind == JsonValueKind.String ? int.Parse(v.GetString()!, CultureInfo.InvariantCulture) : (int)v.GetDouble();
+        if (t == typeof(long)) return (long)v.GetDouble();
+        if (t == typeof(float)) return v.ValueKind == JsonValueKind.String ? float.Parse(v.GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture) : v.GetSingle();
+        if (t == typeof(double)) return v.GetDouble();
+        if (t == typeof(bool)) return v.ValueKind == JsonValueKind.True || (v.ValueKind == JsonValueKind.Number && v.GetDouble() != 0);
+        if (t.IsEnum)
+        {
+            if (v.ValueKind == JsonValueKind.Number) return Enum.ToObject(t, v.GetInt32());
+            return Enum.Parse(t, v.GetString()!, ignoreCase: true);
+        }
+        if (t == typeof(Vector2)) { var x = ReadVector3(v, Vector3.Zero); return new Vector2(x.X, x.Y); }
+        if (t == typeof(Vector3)) return ReadVector3(v, Vector3.Zero);
+        if (t == typeof(Vector4))
+        {
+            var arr = v.EnumerateArray().Select(x => x.GetSingle()).ToArray();
+            return new Vector4(At(arr, 0), At(arr, 1), At(arr, 2), At(arr, 3));
+        }
+        if (t == typeof(Color))
+        {
+            if (v.ValueKind == JsonValueKind.String && Color.TryParseHtml(v.GetString(), out var c)) return c;
+            if (v.ValueKind == JsonValueKind.Array)
+            {
+                var arr = v.EnumerateArray().Select(x => x.GetSingle()).ToArray();
+                return new Color(At(arr, 0), At(arr, 1), At(arr, 2), arr.Length > 3 ? arr[3] : 1f);
+            }
+            throw new FormatException("not a colour");
+        }
+        if (t == typeof(RectF))
+        {
+            var arr = v.EnumerateArray().Select(x => x.GetSingle()).ToArray();
+            return new RectF(At(arr, 0), At(arr, 1), At(arr, 2), At(arr, 3));
+        }
+        if (t == typeof(Sprite)) return SpriteLibrary.Load(v.GetString() ?? "");
+        if (t == typeof(Texture)) return SpriteLibrary.LoadTexture(v.GetString() ?? "");
+        if (t == typeof(TextResource)) return TextResource.Load(v.GetString() ?? "");
+        if (t == typeof(Template))
+        {
+            string? path = v.ValueKind == JsonValueKind.String ? v.GetString()
+                : v.TryGetProperty("template", out var tp) ? tp.GetString() : null;
+            return path == null ? null : Templates.Get(path);
+        }
+        foreach (var conv in Converters)
+            if (conv(v, t, out var r)) return r;
+        if (t.IsArray && v.ValueKind == JsonValueKind.Array)
+        {
+            var et = t.GetElementType()!;
+            var items = v.EnumerateArray().Select(x => Convert(x, et, pending, where)).ToArray();
+            var arr = Array.CreateInstance(et, items.Length);
+            for (int i = 0; i < items.Length; i++) arr.SetValue(items[i], i);
+            return arr;
+        }
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>) && v.ValueKind == JsonValueKind.Array)
+        {
+            var et = t.GetGenericArguments()[0];
+            var list = (IList)Activator.CreateInstance(t)!;
+            foreach (var x in v.EnumerateArray()) list.Add(Convert(x, et, pending, where));
+            return list;
+        }
+        if (v.ValueKind == JsonValueKind.Object && !t.IsAbstract && !IsEngineRefType(t))
+        {
+            // a plain record (a stage's per-difficulty settings, a colour record): set its members by name
+            var inst = Activator.CreateInstance(t) ?? throw new InvalidOperationException($"cannot create {t.Name}");
+            SetMembers(inst, v, pending ?? new(), where, skip: null);
+            return inst;
+        }
+        throw new InvalidOperationException($"no conversion to {t.Name}");
+    }
+
+    private static float At(float[] a, int i) => i < a.Length ? a[i] : 0f;
+
+    private static Vector3 ReadVector3(JsonElement v, Vector3 fallback)
+    {
+        if (v.ValueKind != JsonValueKind.Array) return fallback;
+        float[] a = v.EnumerateArray().Select(x => x.GetSingle()).ToArray();
+        return new Vector3(a.Length > 0 ? a[0] : fallback.X, a.Length > 1 ? a[1] : fallback.Y, a.Length > 2 ? a[2] : fallback.Z);
+    }
+}
+
+/// <summary>A packaged text (a dialogue, a chart) referenced from a template.</summary>
+public sealed class TextResource
+{
+    private TextResource(string path, string text) { Path = path; Text = text; }
+
+    public string Path { get; }
+    public string Text { get; }
+
+    public static TextResource? Load(string path)
+    {
+        var text = ContentStore.LoadText(path);
+        return text == null ? null : new TextResource(path, text);
+    }
+
+    public static TextResource FromText(string path, string text) => new(path, text);
+
+    public override string ToString() => Path;
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using System.Text.Json;
+using Xunit;
+
+namespace Lanebeat.Engine.Tests.Core;
+
+public class TemplateTests : EngineTest
+{
+    public sealed class Counter : Component
+    {
+        public int Count;
+        public List<int> History = new();
+        public SceneObject? Partner;
+        public Counter? Other;
+        public bool Created;
+        protected internal override void OnCreate() => Created = true;
+    }
+
+    public sealed class Record { public int hp; public string label = ""; }
+
+    public sealed class Holder : Component
+    {
+        public int number;
+        public float speed;
+        public string title = "";
+        public Vector3 offset;
+        public Color tint;
+        public Record? config;
+        public Transform? anchor;
+        public List<Counter> counters = new();
+        public int createdWithNumber = -1;
+        protected internal override void OnCreate() => createdWithNumber = number;
+    }
+
+    [Fact]
+    public void InstantiateCopiesStateAndRemapsReferencesIntoTheCopy()
+    {
+        var a = new SceneObject("a");
+        var child = new SceneObject("child", a.Transform);
+        var ca = a.AddComponent<Counter>();
+        var cc = child.AddComponent<Counter>();
+        ca.Count = 7; ca.History.Add(1); ca.Partner = child; ca.Other = cc;
+        a.Transform.LocalPosition = new Vector3(3, 4, 0);
+
+        var copy = SceneObject.Instantiate(a);
+        var c2 = copy.GetComponent<Counter>()!;
+        Assert.Equal(7, c2.Count);
+        Assert.Equal(new[] { 1 }, c2.History);
+        Assert.NotSame(ca.History, c2.History);
+        Assert.Same(copy.FindChild("child"), c2.Partner);
+        Assert.Same(copy.FindChild("child")!.GetComponent<Counter>(), c2.Other);
+        Assert.Equal(new Vector3(3, 4, 0), copy.Transform.LocalPosition);
+        Assert.True(c2.Created);
+        c2.History.Add(2);
+        Assert.Single(ca.History);
+    }
+
+    [Fact]
+    public void TemplatePrototypesNeverRunAndCopiesDo()
+    {
+        int built = 0;
+        var t = Templates.Register("notes/test", () =>
+        {
+            built++;
+            var o = new SceneObject("note");
+            o.AddComponent<Counter>().Count = 3;
+            return o;
+        });
+        var first = SceneObject.Instantiate(t);
+        var second = SceneObject.Instantiate(t);
+        Assert.Equal(1, built);
+        Assert.False(t.Prototype.GetComponent<Counter>()!.Created);
+        Assert.Null(SceneObject.Find("note") is { } f && f == t.Prototype ? f : null);
+        Assert.True(first.GetComponent<Counter>()!.Created);
+        Assert.Equal(3, second.GetComponent<Counter>()!.Count);
+        Assert.Equal(2, SceneObject.FindAllOfType<Counter>().Count);
+    }
+
+    [Fact]
+    public void DataTemplateSetsFieldsBeforeCreateAndResolvesReferences()
+    {
+        const string json = """
+        {
+          "name": "stage", "position": [1, 2, 0],
+          "components": [
+            { "type": "Holder", "number": 5, "speed": 1.5, "title": "Hi", "offset": [1, 2, 3], "tint": "#FF000080",
+              "config": { "hp": 9, "label": "x" }, "anchor": "@Lead", "counters": ["@Lead", "@Opp"], "nope": 1 }
+          ],
+          "children": [
+            { "name": "Lead", "components": [ { "type": "Counter", "Count": 2 } ] },
+            { "name": "Opp", "active": false, "components": [ { "type": "Counter" } ] }
+          ]
+        }
+        """;
+        using var doc = JsonDocument.Parse(json);
+        var root = DataTemplate.Build(doc.RootElement);
+        var h = root.GetComponent<Holder>()!;
+        Assert.Equal(5, h.createdWithNumber);
+        Assert.Equal(1.5f, h.speed);
+        Assert.Equal("Hi", h.title);
+        Assert.Equal(new Vector3(1, 2, 3), h.offset);
+        Assert.Equal(128 / 255f, h.tint.a, 3);
+        Assert.Equal(9, h.config!.hp);
+        Assert.Same(root.FindChild("Lead")!.Transform, h.anchor);
+        Assert.Equal(2, h.counters.Count);
+        Assert.False(root.FindChild("Opp")!.ActiveSelf);
+        Assert.Equal(2, root.FindChild("Lead")!.GetComponent<Counter>()!.Count);
+        Assert.Contains(Logged, l => l.Contains("nope"));
+    }
+}

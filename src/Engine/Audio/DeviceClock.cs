@@ -3,11 +3,13 @@ using System.Diagnostics;
 namespace Lanebeat.Engine.Audio;
 
 /// <summary>
-/// The song clock of a real device: the frames the device has taken, followed by a stopwatch so the clock
-/// runs smoothly instead of in steps of one device period. A sound server wakes the device at uneven times
-/// (every 15 to 25 ms for a period of 19 ms), so each read only nudges the stopwatch line towards the
-/// device's count; a large disagreement (a stall, the first read) moves it at once. The mixer keeps the
-/// result from ever running backwards or ahead of what has been mixed.
+/// The song clock of a real device: a stopwatch line at the nominal rate, anchored to the frames the device
+/// has taken. A sound server wakes the device at uneven times (every 15 to 25 ms for a period of 19 ms)
+/// and lets its own buffer grow slowly (a quarter of a millisecond per second on a PulseAudio sink), so
+/// the count of frames handed over runs ahead of what is heard. The line therefore ignores disagreements
+/// inside a dead band, slews gently beyond it (a device whose crystal really runs off), and jumps only
+/// for a large one (the first read, a stall). The mixer keeps the result from ever running backwards or
+/// ahead of what has been mixed.
 /// </summary>
 public sealed class DeviceClock
 {
@@ -17,11 +19,12 @@ public sealed class DeviceClock
     /// </summary>
     public const int MarginFrames = 1024;
 
-    private const double Nudge = 0.03;
+    private const double Nudge = 0.01;
 
     private readonly double framesPerTick;
     private readonly long burstTicks;
     private readonly double snapFrames;
+    private readonly double deadBandFrames;
     private double anchorFrames;
     private long anchorTicks;
     private long lastReadTicks;
@@ -31,7 +34,8 @@ public sealed class DeviceClock
     {
         framesPerTick = (double)sampleRate / Stopwatch.Frequency;
         burstTicks = Stopwatch.Frequency / 1000;
-        snapFrames = sampleRate * 0.1;
+        snapFrames = sampleRate * 0.2;
+        deadBandFrames = sampleRate * 0.05;
     }
 
     /// <summary>
@@ -58,9 +62,9 @@ public sealed class DeviceClock
             anchorFrames = target;
             anchorTicks = timestamp;
         }
-        else
+        else if (Math.Abs(error) > deadBandFrames)
         {
-            anchorFrames += error * Nudge;
+            anchorFrames += (error - Math.CopySign(deadBandFrames, error)) * Nudge;
         }
     }
 

@@ -40,13 +40,12 @@ public sealed class AudioClip
     internal float[] Data { get; private set; }
 
     /// <summary>
-    /// The folder that holds the game's packaged content. Defaults to the <c>content/</c> folder next to
-    /// <c>Lanebeat.sln</c>, found by walking up from the program's folder; point it elsewhere to share the
-    /// engine's resource root.
+    /// The folder that holds the game's packaged content: the engine's resource root
+    /// (<see cref="ContentStore.Root"/>) unless set apart.
     /// </summary>
     public static string ContentRoot
     {
-        get => contentRoot ??= FindContentRoot();
+        get => contentRoot ?? ContentStore.Root;
         set => contentRoot = Path.GetFullPath(value);
     }
 
@@ -145,17 +144,4 @@ public sealed class AudioClip
 
     public override string ToString() =>
         string.Create(CultureInfo.InvariantCulture, $"{Name} ({Length:F3} s, {Channels} ch, {Frequency} Hz)");
-
-    private static string FindContentRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null)
-        {
-            if (Directory.Exists(Path.Combine(dir.FullName, "content")) && File.Exists(Path.Combine(dir.FullName, "Lanebeat.sln")))
-                return Path.Combine(dir.FullName, "content");
-            dir = dir.Parent;
-        }
-        // shipped builds carry content/ beside the program
-        return Path.Combine(AppContext.BaseDirectory, "content");
-    }
 }

@@ -49,6 +49,10 @@ public sealed class EngineHost
         current = this;
         GameTime.Reset();
         Templates.Clear();
+        // sound and video follow the frame clock: on the null sink (headless, tests) the mixer is paced by it
+        Audio.AudioEngine.Reset();
+        LateSystems.Add(static () => Audio.AudioEngine.Update(GameTime.UnscaledDeltaTime));
+        LateSystems.Add(static () => Video.VideoPlayer.UpdateAll(GameTime.UnscaledDeltaTime));
     }
 
     /// <summary>The running host. Accessing it before any host exists creates a headless one.</summary>

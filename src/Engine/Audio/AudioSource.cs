@@ -1,45 +1,84 @@
+
 using Lanebeat.Engine.Audio;
 
 namespace Lanebeat.Engine;
 
 /// <summary>
-/// The scene component that plays sound: a thin layer over a <see cref="SoundSource"/> of the engine's
-/// mixer. It plays on enable when asked to, falls silent when disabled and leaves the mixer when destroyed.
+/// A scene component that carries one voice of the engine mixer, so music, effects and song tracks live and
+/// die with their scene objects. Settings made before the first play are kept on the voice.
 /// </summary>
 public sealed class AudioSource : Component
 {
     private SoundSource? source;
+    private AudioMixerGroup? group;
+    private bool pausedByDisable;
 
-    /// <summary>The mixer voice behind this component (made on first use).</summary>
-    public SoundSource Source => source ??= new SoundSource(AudioEngine.Mixer);
+    /// <summary>Starts the clip when the object is enabled (video sound, scene ambience).</summary>
+    public bool PlayOnAwake { get; set; }
 
-    public AudioClip? clip { get => Source.Clip; set => Source.Clip = value; }
-    public float volume { get => Source.Volume; set => Source.Volume = value; }
-    public float pitch { get => Source.Pitch; set => Source.Pitch = value; }
-    public bool loop { get => Source.Loop; set => Source.Loop = value; }
-    public bool mute { get => Source.Mute; set => Source.Mute = value; }
-    public AudioMixerGroup? outputAudioMixerGroup { get => Source.OutputGroup; set => Source.OutputGroup = value; }
+    /// <summary>The mixer voice behind this component, made on first use.</summary>
+    public SoundSource Source
+    {
+        get
+        {
+            if (source == null)
+            {
+                source = new SoundSource(AudioEngine.Mixer);
+                if (group != null) source.OutputGroup = group;
+            }
+            return source;
+        }
+    }
 
-    /// <summary>Start playing the clip each time the component is enabled.</summary>
-    public bool playOnEnable { get; set; }
+    public AudioClip? Clip { get => source?.Clip; set => Source.Clip = value; }
+    public float Volume { get => source?.Volume ?? 1f; set => Source.Volume = value; }
+    public float Pitch { get => source?.Pitch ?? 1f; set => Source.Pitch = value; }
+    public bool Loop { get => source?.Loop ?? false; set => Source.Loop = value; }
+    public bool Mute { get => source?.Mute ?? false; set => Source.Mute = value; }
+    public float Time { get => source?.Time ?? 0f; set => Source.Time = value; }
+    public double TimeExact { get => source?.TimeExact ?? 0.0; set => Source.TimeExact = value; }
+    public bool IsPlaying => source != null && source.IsPlaying;
+    public bool IsPaused => source != null && source.IsPaused;
 
-    public bool isPlaying => source?.IsPlaying ?? false;
-    public float time { get => Source.Time; set => Source.Time = value; }
-    public long timeSamples { get => Source.TimeSamples; set => Source.TimeSamples = value; }
+    /// <summary>The mixer group this voice plays through (null: the master).</summary>
+    public AudioMixerGroup? OutputGroup
+    {
+        get => source?.OutputGroup ?? group;
+        set
+        {
+            group = value;
+            if (source != null) source.OutputGroup = value;
+        }
+    }
 
     public void Play() => Source.Play();
-    public void Pause() => Source.Pause();
-    public void UnPause() => Source.UnPause();
+    public void Pause() => source?.Pause();
+    public void UnPause() => source?.UnPause();
     public void Stop() => source?.Stop();
-    public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f) => Source.PlayOneShot(oneShot, volumeScale);
-    public void GetSpectrumData(float[] spectrum, int channel, FftWindow window) => Source.GetSpectrumData(spectrum, channel, window);
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f) => Source.PlayOneShot(clip, volumeScale);
 
     protected internal override void OnEnable()
     {
-        if (playOnEnable) Source.Play();
+        if (pausedByDisable)
+        {
+            pausedByDisable = false;
+            source?.UnPause();
+        }
+        else if (PlayOnAwake && Clip != null)
+        {
+            Play();
+        }
     }
 
-    protected internal override void OnDisable() => source?.Stop();
+    protected internal override void OnDisable()
+    {
+        // a hidden object falls silent and picks up where it was when shown again
+        if (source != null && source.IsPlaying)
+        {
+            source.Pause();
+            pausedByDisable = source.IsPaused;
+        }
+    }
 
     protected internal override void OnDestroy()
     {

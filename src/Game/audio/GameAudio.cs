@@ -6,8 +6,8 @@ using Lanebeat.Engine.Video;
 namespace Lanebeat.Game;
 
 /// <summary>
-/// Hooks the game's sound into a frame loop: the mixer and the local videos advance once per frame after all
-/// game code, and templates may name audio clips by resource path ("Audio/confirmMenu").
+/// Lets templates name audio clips by resource path ("Audio/confirmMenu"). The mixer and local videos advance
+/// once per frame on their own (every engine host drives them).
 /// </summary>
 public static class GameAudio
 {
@@ -20,11 +20,8 @@ public static class GameAudio
             converterAdded = true;
             DataTemplate.AddConverter(ConvertClip);
         }
-        host.LateSystems.Add(static () =>
-        {
-            AudioEngine.Update(GameTime.UnscaledDeltaTime);
-            VideoPlayer.UpdateAll(GameTime.UnscaledDeltaTime);
-        });
+        // the mixer and local videos already advance with every engine host's frame
+        _ = host;
     }
 
     private static bool ConvertClip(JsonElement value, Type target, out object? result)

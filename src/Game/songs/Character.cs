@@ -134,12 +134,12 @@ public class Character : Component
     {
         if (bpm == currentBpm) return;
         float beat = 60f / bpm;
-        idleSpeed = (idleClip?.length ?? 0f) * idleSpeedScale / beat;
+        idleSpeed = (idleClip?.Length ?? 0f) * idleSpeedScale / beat;
         AnimatorCalls.Float(animator, "IdleSpeed", idleSpeed);
         for (int i = 0; i < 8; i++)
         {
             if (i >= singLongClip.Length || !AnimatorCalls.Has(animator, SingLongSpeedNames[i])) continue;
-            AnimatorCalls.Float(animator, SingLongSpeedNames[i], (singLongClip[i]?.length ?? 0f) / beat);
+            AnimatorCalls.Float(animator, SingLongSpeedNames[i], (singLongClip[i]?.Length ?? 0f) / beat);
         }
         currentBpm = bpm;
     }
@@ -158,8 +158,8 @@ public class Character : Component
     {
         if (clip == null || animator == null || !SceneObject.ActiveInHierarchy) return;
         isPlayingAnimation = true;
-        animator.Play(clip.name);
-        StartRoutine(ClearPlayingAfter(clip.length));
+        animator.Play(clip.Name);
+        StartRoutine(ClearPlayingAfter(clip.Length));
     }
 
     private IEnumerator ClearPlayingAfter(float seconds)
@@ -174,15 +174,15 @@ public class Character : Component
         var clips = animator.Clips;
         bool played = false;
         foreach (var c in clips)
-            if (string.Equals(c.name, name, StringComparison.Ordinal)) { PlayAnimation(c); played = true; }
+            if (string.Equals(c.Name, name, StringComparison.Ordinal)) { PlayAnimation(c); played = true; }
         if (played) return;
         foreach (var c in clips)
-            if (c.name.Contains(name, StringComparison.Ordinal)) PlayAnimation(c);
+            if (c.Name.Contains(name, StringComparison.Ordinal)) PlayAnimation(c);
     }
 
     public void ChangeAnimator(AnimatorController? controller)
     {
-        if (animator != null && controller != null) animator.controller = controller;
+        if (animator != null && controller != null) animator.Controller = controller;
     }
 
     // ---- roles in song-event data ----

@@ -2,8 +2,9 @@ using Lanebeat.Engine;
 
 namespace Lanebeat.Game;
 
-/// <summary>An animation's frames. (Stub: the field note skins read.)</summary>
+/// <summary>The animation frames of one lane of a note skin.</summary>
+[Serializable]
 public sealed class SpriteListData
 {
-    public Sprite?[] sprites = Array.Empty<Sprite?>();
+    public Sprite[] sprites = Array.Empty<Sprite>();
 }

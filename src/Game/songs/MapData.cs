@@ -33,7 +33,7 @@ public class MapData : Component
     /// <summary>One chart per difficulty: easy 0, normal 1, hard 2.</summary>
     public List<TextResource?> noteDatas = new();
     public NoteMappingData? noteMappingData;
-    public Component? videoPlayer;
+    public VideoPlayerComponent? videoPlayer;
     public bool isYoutubeVideoOnly;
     public float enemyDamage;
     public int hpReduceWhenPressWrong = 1;

@@ -2,37 +2,22 @@ using Lanebeat.Engine;
 
 namespace Lanebeat.Game;
 
-/// <summary>Files in the player's data folder (downloaded charts, pictures). (Stub: the two reads the chart loader uses.)</summary>
+// Placeholder for the persistent-folder file helpers; the services subsystem adds downloads and pictures.
 public static class ImageDownloader
 {
-    private static string? dataFolder;
-
-    /// <summary>The persistent data folder; tests point it at a temporary folder.</summary>
-    public static string DataFolder
-    {
-        get => dataFolder ??= PreferenceStore.DefaultDataFolder("Lanebeat");
-        set => dataFolder = value;
-    }
-
-    private static string? FullPath(string relativePath) => PathGuard.Inside(DataFolder, relativePath.TrimStart('/'));
-
-    /// <summary>True when the file at the data folder + relativePath exists (and stays inside the folder).</summary>
+    /// <summary>True when the file at the persistent folder + "/" + relativePath exists (and stays inside it).</summary>
     public static bool isFileExist(string relativePath)
     {
-        string? p = FullPath(relativePath);
+        string? p = GamePaths.InPersistent(relativePath);
         return p != null && File.Exists(p);
     }
 
-    /// <summary>The whole text of that file; "" on any error, with the error in the log.</summary>
+    /// <summary>The file's whole text; "" (with a log line) on any error.</summary>
     public static string loadText(string relativePath)
     {
-        string? p = FullPath(relativePath);
-        if (p == null) { Log.Error($"'{relativePath}' leaves the data folder"); return ""; }
+        string? p = GamePaths.InPersistent(relativePath);
+        if (p == null) { Log.Error("refused to read outside the data folder: " + relativePath); return ""; }
         try { return File.ReadAllText(p); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error(e.Message);
-            return "";
-        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error(e.Message); return ""; }
     }
 }

@@ -35,6 +35,8 @@ public static class Program
         string dataDir = options.DataDir ?? PreferenceStore.DefaultDataFolder(GameInfo.DataFolderName);
         var host = new EngineHost(options.Headless ? new FixedStepClock() : new RealClock());
         host.Prefs = new PreferenceStore(Path.Combine(dataDir, "prefs.json"));
+        GamePaths.persistentDataPath = dataDir;
+        GameAudio.Install(host);
 
         IRenderBackend backend;
         if (options.Headless) backend = new HeadlessRenderBackend();
@@ -50,6 +52,8 @@ public static class Program
             backend = window;
         }
         Renderer.Install(host, backend);
+        StartSound(options.Headless);
+        host.ShutdownHooks.Add(Lanebeat.Engine.Audio.AudioEngine.Shutdown);
         EventSystem.Ensure(host);
 
         GameScenes.RegisterAll();
@@ -87,5 +91,14 @@ public static class Program
             Console.WriteLine($"screenshot saved to {options.ScreenshotPath}");
         }
         return 0;
+    }
+
+    /// <summary>The window's sound device when one opens; otherwise (headless, no device) the null sink,
+    /// which keeps the song clock running at the pace of the frames.</summary>
+    private static void StartSound(bool headless)
+    {
+        var output = headless ? null : Lanebeat.Engine.RaylibBackend.Audio.RaylibAudioOutput.TryOpen();
+        if (!headless && output == null) Console.Error.WriteLine($"{GameInfo.Title}: no sound device; playing silently");
+        Lanebeat.Engine.Audio.AudioEngine.Start(output);
     }
 }

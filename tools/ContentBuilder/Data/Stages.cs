@@ -54,7 +54,7 @@ public static class Stages
         {
             Layer(d.Stage, "back", -30, 0.2, 0),
             Layer(d.Stage, "mid", -20, 0.5, -1.6),
-            Layer(d.Stage, "front", 30, 1.0, -4.3),
+            Layer(d.Stage, "front", 30, 1.0, -5.3),
             CharacterRef(SongBook.Companion.Id, "Companion", CompanionPos, CompanionScale),
             CharacterRef(d.Opponent.Id, "Opponent", OpponentPos, 1),
             CharacterRef(SongBook.Lead.Id, "Lead", LeadPos, 1),

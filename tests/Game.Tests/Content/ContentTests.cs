@@ -190,4 +190,33 @@ public class ContentTests
             Assert.True(rel == "manifest.txt" || listed.Contains(rel), "not made by the builder: " + rel);
         }
     }
+
+    /// <summary>The charts, catalogue and records are rebuilt twice from the score: both builds and the committed
+    /// files must agree byte for byte (the audio and art groups are covered by the manifest above).</summary>
+    [Fact]
+    public void Rebuilding_the_data_group_gives_the_same_bytes()
+    {
+        string a = Path.Combine(Path.GetTempPath(), "lanebeat-content-a-" + Guid.NewGuid().ToString("N"));
+        string b = Path.Combine(Path.GetTempPath(), "lanebeat-content-b-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Lanebeat.ContentBuilder.Program.Build("data", a);
+            Lanebeat.ContentBuilder.Program.Build("data", b);
+            var files = Directory.GetFiles(a, "*", SearchOption.AllDirectories);
+            Assert.NotEmpty(files);
+            foreach (var f in files)
+            {
+                string rel = Path.GetRelativePath(a, f);
+                byte[] first = File.ReadAllBytes(f);
+                Assert.Equal(first, File.ReadAllBytes(Path.Combine(b, rel)));
+                Assert.True(File.Exists(Path.Combine(Root, rel)), "built but not committed: " + rel);
+                Assert.True(first.AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(Root, rel))), "committed file differs from a rebuild: " + rel);
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(a)) Directory.Delete(a, true);
+            if (Directory.Exists(b)) Directory.Delete(b, true);
+        }
+    }
 }

@@ -57,6 +57,7 @@ public class MusicPlayerTests : AudioTestBase
         var p = NewPlayer<MusicPlayer>();
         p.LoadSongAudio(new Song { id = id, hasVocal = vocal }, (MapData?)null);
         RunUntil(() => completed + errors > 0, 5);
+        Thread.Sleep(50);
         Host.RunFor(0.2);
         Assert.Equal(wantCompleted, completed);
         Assert.Equal(wantErrors, errors);

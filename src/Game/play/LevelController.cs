@@ -24,8 +24,8 @@ public class LevelController : Component
     public static int currentScore;
     public static int currentWeek;
     public static bool isSwapCharacter;
-    private AudioClip? customClip;
-    private bool customClipArmed;
+    private static AudioClip? customClip;
+    private static bool customClipArmed;
     public static string eventId = "";
     public static int numRevival;
     public static Template? mapPreload;
@@ -54,7 +54,7 @@ public class LevelController : Component
     /// the next song started after it was set; the song after that clears it, so a debug clip never leaks
     /// into an ordinary play.
     /// </summary>
-    public AudioClip? customAudioClip
+    public static AudioClip? customAudioClip
     {
         get => customClip;
         set { customClip = value; customClipArmed = value != null; }

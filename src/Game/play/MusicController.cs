@@ -65,7 +65,7 @@ public class MusicController : BPMTick
         if (musicPlayer == null) return;
         musicPlayer.onLoadMusicCompleted += OnMusicLoaded;
         musicPlayer.onLoadMusicError += OnMusicLoadError;
-        var custom = LevelController.ins?.customAudioClip;
+        var custom = LevelController.customAudioClip;
         if (custom != null) musicPlayer.LoadSongAudio(song, custom);
         else musicPlayer.LoadSongAudio(song, gameController?.mapData);
     }

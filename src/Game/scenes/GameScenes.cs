@@ -12,7 +12,8 @@ public static class GameScenes
     {
         SceneRegistry.Register(EngineDemoScene.SceneName, EngineDemoScene.Build);
         EngineGalleryScene.Register();
-        // the game's own scenes ("Home", "Game", "GameResult", ...) register here as they are written
+        GameScene.Register();
+        // the game's own scenes ("Home", "GameResult", ...) register here as they are written
     }
 
     /// <summary>"Home" once it exists, else the engine demo.</summary>

@@ -18,5 +18,22 @@ internal static class AnimationSetup
             if (v.ValueKind == JsonValueKind.String) result = AnimatorController.Load(v.GetString()!);
             return true;
         });
+        // a clip is named "controller path#clip name" ("characters/juno#idle")
+        DataTemplate.AddConverter(static (JsonElement v, Type target, out object? result) =>
+        {
+            result = null;
+            if (target != typeof(AnimationClip)) return false;
+            if (v.ValueKind != JsonValueKind.String) return true;
+            string text = v.GetString()!;
+            int hash = text.LastIndexOf('#');
+            if (hash <= 0) { Log.Warning($"clip '{text}' is not written 'controller#clip'"); return true; }
+            var controller = AnimatorController.Load(text[..hash]);
+            string clipName = text[(hash + 1)..];
+            if (controller != null)
+                foreach (var c in controller.Clips)
+                    if (c.Name == clipName) { result = c; break; }
+            if (result == null) Log.Warning($"no clip '{clipName}' in controller '{text[..hash]}'");
+            return true;
+        });
     }
 }

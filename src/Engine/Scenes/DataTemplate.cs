@@ -58,11 +58,30 @@ public static class DataTemplate
 
     private static SceneObject BuildObject(JsonElement e, Transform? parent, List<(object, MemberInfo, string, Type)> pending, string where)
     {
-        string name = e.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "object";
+        bool hasName = e.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String;
         bool active = !e.TryGetProperty("active", out var a) || a.ValueKind != JsonValueKind.False;
-        bool ui = e.TryGetProperty("ui", out var u) && u.ValueKind == JsonValueKind.True;
-        // built inactive so components see their fields before OnCreate; activated at the end
-        var obj = ui ? SceneObject.CreateUi(name, parent, active: false) : new SceneObject(name, parent, active: false);
+        SceneObject obj;
+        if (e.TryGetProperty("template", out var sub) && sub.ValueKind == JsonValueKind.String)
+        {
+            // an entry made from another template: the copy of that template's root is this object, and the
+            // entry's own name, transform, components and children are laid over it
+            var inner = Templates.Instantiate(sub.GetString()!, parent);
+            if (inner == null)
+            {
+                Log.Warning($"{where}: nested template '{sub.GetString()}' missing");
+                inner = new SceneObject(hasName ? n.GetString()! : "object", parent, active: false);
+            }
+            obj = inner;
+            if (parent == null) obj.SetActive(false);
+            if (hasName) obj.Name = n.GetString()!;
+        }
+        else
+        {
+            string name = hasName ? n.GetString()! : "object";
+            bool ui = e.TryGetProperty("ui", out var u) && u.ValueKind == JsonValueKind.True;
+            // built inactive so components see their fields before OnCreate; activated at the end
+            obj = ui ? SceneObject.CreateUi(name, parent, active: false) : new SceneObject(name, parent, active: false);
+        }
         if (e.TryGetProperty("tag", out var tag) && tag.ValueKind == JsonValueKind.String) obj.Tag = tag.GetString()!;
         if (e.TryGetProperty("layer", out var layer))
             obj.Layer = layer.ValueKind == JsonValueKind.Number ? layer.GetInt32() : Layers.NameToLayer(layer.GetString() ?? "");
@@ -81,17 +100,12 @@ public static class DataTemplate
                 if (!ce.TryGetProperty("type", out var tn) || tn.ValueKind != JsonValueKind.String) continue;
                 string typeName = tn.GetString()!;
                 var type = ComponentTypes.Find(typeName);
-                if (type == null) { Log.Warning($"{where}: unknown component type '{typeName}' on '{name}'"); continue; }
+                if (type == null) { Log.Warning($"{where}: unknown component type '{typeName}' on '{obj.Name}'"); continue; }
                 Component c;
                 try { c = obj.AddComponent(type); }
                 catch (Exception ex) { Log.Error($"{where}: component '{typeName}' could not be added: {ex.Message}"); continue; }
                 SetMembers(c, ce, pending, where, skip: "type");
             }
-        }
-        if (e.TryGetProperty("template", out var sub) && sub.ValueKind == JsonValueKind.String)
-        {
-            var inner = Templates.Instantiate(sub.GetString()!, obj.Transform);
-            if (inner == null) Log.Warning($"{where}: nested template '{sub.GetString()}' missing");
         }
         if (e.TryGetProperty("children", out var kids) && kids.ValueKind == JsonValueKind.Array)
             foreach (var ke in kids.EnumerateArray()) BuildObject(ke, obj.Transform, pending, where).SetActive(

@@ -107,4 +107,33 @@ public class TemplateTests : EngineTest
         Assert.Equal(2, root.FindChild("Lead")!.GetComponent<Counter>()!.Count);
         Assert.Contains(Logged, l => l.Contains("nope"));
     }
+
+    [Fact]
+    public void AnEntryMadeFromAnotherTemplateIsThatTemplatesCopyWithTheEntrysOverrides()
+    {
+        Templates.Register("characters/test-singer", () =>
+        {
+            var o = new SceneObject("singer-root");
+            o.AddComponent<Counter>().Count = 4;
+            new SceneObject("Foot", o.Transform);
+            return o;
+        });
+        const string json = """
+        {
+          "name": "stage",
+          "components": [ { "type": "Holder", "counters": ["@Lead"], "anchor": "@Lead/Foot" } ],
+          "children": [ { "template": "characters/test-singer", "name": "Lead", "position": [2, -1, 0], "scale": 0.5 } ]
+        }
+        """;
+        using var doc = JsonDocument.Parse(json);
+        var root = DataTemplate.Build(doc.RootElement);
+        var lead = root.FindChild("Lead")!;
+        Assert.Equal(4, lead.GetComponent<Counter>()!.Count);
+        Assert.Equal(new Vector3(2, -1, 0), lead.Transform.LocalPosition);
+        Assert.Equal(new Vector3(0.5f), lead.Transform.LocalScale);
+        var h = root.GetComponent<Holder>()!;
+        Assert.Same(lead.GetComponent<Counter>(), Assert.Single(h.counters));
+        Assert.Same(lead.FindChild("Foot")!.Transform, h.anchor);
+        Assert.True(lead.GetComponent<Counter>()!.Created);
+    }
 }

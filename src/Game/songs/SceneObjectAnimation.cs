@@ -19,6 +19,7 @@ public class SceneObjectAnimation : Component
             Log.Warning("rotation '" + text + "' on '" + SceneObject.Name + "' is not \"x,y,z:duration:loops\"; ignored");
             return;
         }
+        Tweens.Kill(Transform);
         Run(Tweens.Rotate(Transform, angles, duration), loops);
     }
 
@@ -30,14 +31,15 @@ public class SceneObjectAnimation : Component
             Log.Warning("rotation '" + text + "' on '" + SceneObject.Name + "' is not \"x,y,z:duration:loops\"; ignored");
             return;
         }
+        Tweens.Kill(Transform);
         Vector3 end = Transform.LocalEulerAngles + angles;
         Run(Tweens.RotateLocal(Transform, end, duration), loops);
     }
 
+    /// <summary>The running turn is killed before the new tween is made, which shares its target.</summary>
     private void Run(Tween rotation, int loops)
     {
         var t = Transform;
-        Tweens.Kill(t);
         if (loops == 0) loops = 1;
         Tweens.Sequence()
             .Append(rotation)

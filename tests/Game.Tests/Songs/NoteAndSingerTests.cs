@@ -13,6 +13,8 @@ public class NoteAndSingerTests : GameTest
         public override int GetScoreTouchedBonus(JudgeGrade grade) => grade == JudgeGrade.PERFECT ? 3 : 2;
         public override void AddScore(int amount) => calls.Add("score " + amount);
         public override void MissNote(int lane, int count) => calls.Add("miss " + lane + " x" + count);
+        // the song's own heal per hit is not the note's business here
+        public override void HandleTouchSuccessNote(BoxBase box) { }
     }
 
     private sealed class SpyBar : HealthBar

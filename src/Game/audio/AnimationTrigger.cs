@@ -1,3 +1,5 @@
+using Lanebeat.Engine;
+
 namespace Lanebeat.Game;
 
 /// <summary>Fires a trigger on its animators; flash effects stay off while the player has turned flashes off.</summary>
@@ -5,21 +7,26 @@ public class AnimationTrigger : DoTrigger
 {
     public const string FlashLightPrefKey = "IsFlashLightEnable";
 
+    public Animator?[] animators = Array.Empty<Animator?>();
     public string triggerName = "";
 
     /// <summary>The flash-light setting of the settings screen (on unless turned off).</summary>
-    public static bool IsFlashLightEnabled => Lanebeat.Engine.Prefs.GetInt(FlashLightPrefKey, 1) > 0;
+    public static bool IsFlashLightEnabled => Prefs.GetInt(FlashLightPrefKey, 1) > 0;
 
     /// <summary>True when a trigger must not fire: its name holds "flash" (exact case) and flashes are off.</summary>
     public static bool IsHeldBack(string? name, bool flashLightEnabled) =>
         !flashLightEnabled && name != null && name.Contains("flash", StringComparison.Ordinal);
 
-    /// <summary>Fires the trigger on each animator; set by the animator layer of the scene.</summary>
-    public Action<string>? fire;
-
     public override void Trigger()
     {
-        if (IsHeldBack(triggerName, IsFlashLightEnabled)) return;
-        fire?.Invoke(triggerName);
+        if (string.IsNullOrEmpty(triggerName) || IsHeldBack(triggerName, IsFlashLightEnabled)) return;
+        var list = animators;
+        if (list == null) return;
+        for (int i = 0; i < list.Length; i++)
+        {
+            // a controller without this trigger is left alone, so one name can serve differing characters
+            var a = list[i];
+            if (AnimatorCalls.Has(a, triggerName)) a!.SetTrigger(triggerName);
+        }
     }
 }

@@ -11,7 +11,6 @@ public class CameraShake : Singleton<CameraShake>
     public float shakeAmount = 0.7f;
     public float decreaseFactor = 1f;
     public Vector3 restPosition;
-    private static readonly Random Rng = new();
 
     protected override void OnCreate()
     {
@@ -48,9 +47,10 @@ public class CameraShake : Singleton<CameraShake>
 
     private static Vector3 InsideUnitSphere()
     {
+        var rng = RandomUtil.Shared;
         while (true)
         {
-            var v = new Vector3(Rng.NextSingle() * 2 - 1, Rng.NextSingle() * 2 - 1, Rng.NextSingle() * 2 - 1);
+            var v = new Vector3(rng.NextSingle() * 2 - 1, rng.NextSingle() * 2 - 1, rng.NextSingle() * 2 - 1);
             if (v.LengthSquared() <= 1f) return v;
         }
     }

@@ -7,8 +7,13 @@ public class PlaySoundTrigger : DoTrigger
 {
     public List<AudioClip?> listAudioClip = new();
 
-    public override void Trigger()
+    public override void Trigger() => PlayAll(listAudioClip);
+
+    /// <summary>Every clip of the list in order; empty entries are passed over by the sound service.</summary>
+    public static void PlayAll(List<AudioClip?>? clips)
     {
-        for (int i = 0; i < listAudioClip.Count; i++) AudioManager2.Instance.PlaySFX(listAudioClip[i]);
+        if (clips == null || clips.Count == 0) return;
+        var sound = AudioManager2.Instance;
+        for (int i = 0; i < clips.Count; i++) sound.PlaySFX(clips[i]);
     }
 }

@@ -4,7 +4,7 @@ using Lanebeat.Engine;
 namespace Lanebeat.Game;
 
 /// <summary>Pulses its object's scale out to <see cref="scale"/> and back on every beat.</summary>
-public class ImageScaleTick : Component
+public class ImageScaleTick : Component, BeatTickReceiver
 {
     public Vector2 scale = new(1.2f, 1.2f);
     public float time = 0.5f;

@@ -289,8 +289,8 @@ public partial class GameController
         return false;
     }
 
-    public void PushObjectPreventTouchDown(SceneObject obj) { if (!preventTouchDownObjects.Contains(obj)) preventTouchDownObjects.Add(obj); }
-    public void PushObjectPreventTouchUp(SceneObject obj) { if (!preventTouchUpObjects.Contains(obj)) preventTouchUpObjects.Add(obj); }
+    public virtual void PushObjectPreventTouchDown(SceneObject obj) { if (!preventTouchDownObjects.Contains(obj)) preventTouchDownObjects.Add(obj); }
+    public virtual void PushObjectPreventTouchUp(SceneObject obj) { if (!preventTouchUpObjects.Contains(obj)) preventTouchUpObjects.Add(obj); }
     public void RemoveObjectPreventTouchDown(SceneObject obj) => preventTouchDownObjects.Remove(obj);
     public void RemoveObjectPreventTouchUp(SceneObject obj) => preventTouchUpObjects.Remove(obj);
 

@@ -10,7 +10,7 @@ namespace Lanebeat.Game;
 /// the end of the song, alternates the camera focus and handles touches. The extra modes derive from it and
 /// replace its virtual steps.
 /// </summary>
-public partial class GameController : SceneController
+public partial class GameController : SceneController, ISongStageLinks
 {
     public static bool notDie;
     public const int SCORE_TOUCHED_PERFECT = PlayMath.SCORE_TOUCHED_PERFECT;
@@ -74,6 +74,9 @@ public partial class GameController : SceneController
     public ImageAnimate[] listTouchEffect = Array.Empty<ImageAnimate>();
     public ImageAnimate[] listNoteTargetEffect = Array.Empty<ImageAnimate>();
     public SceneObject? background;
+
+    /// <summary>The stage background the parallax layers follow.</summary>
+    public Transform? StageBackground => background?.Transform;
     public HealthBar? healthBar;
     public SceneObject? gGameOver;
     public GameUI? gameUI;

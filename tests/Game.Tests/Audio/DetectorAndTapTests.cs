@@ -81,12 +81,11 @@ public class DetectorAndTapTests : AudioTestBase
         Assert.Equal(expected, trig.count);
     }
 
-    private sealed class StageController : GameController, ISongStageLinks
+    private sealed class StageController : GameController
     {
         public readonly List<string> pushes = new();
-        public Transform? StageBackground => null;
-        public void PushObjectPreventTouchDown(SceneObject obj) => pushes.Add("down:" + obj.Name);
-        public void PushObjectPreventTouchUp(SceneObject obj) => pushes.Add("up:" + obj.Name);
+        public override void PushObjectPreventTouchDown(SceneObject obj) => pushes.Add("down:" + obj.Name);
+        public override void PushObjectPreventTouchUp(SceneObject obj) => pushes.Add("up:" + obj.Name);
     }
 
     private sealed class Receiver : Component, ITapSpriteReceiver

@@ -11,7 +11,9 @@ public static class GameScenes
     public static void RegisterAll()
     {
         SceneRegistry.Register(EngineDemoScene.SceneName, EngineDemoScene.Build);
-        // the game's own scenes ("Home", "Game", "GameResult", ...) register here as they are written
+        EngineGalleryScene.Register();
+        GameScene.Register();
+        // the game's own scenes ("Home", "GameResult", ...) register here as they are written
     }
 
     /// <summary>"Home" once it exists, else the engine demo.</summary>

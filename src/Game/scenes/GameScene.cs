@@ -98,6 +98,7 @@ public static class GameScene
             var anim = r.AddComponent<ImageAnimate>();
             anim.spriteRenderer = sr;
             anim.autoPlay = false;
+            anim.spriteList = new Sprite?[] { Square };
             receptors.Add(anim);
         }
 

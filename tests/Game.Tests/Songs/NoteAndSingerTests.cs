@@ -13,6 +13,8 @@ public class NoteAndSingerTests : GameTest
         public override int GetScoreTouchedBonus(JudgeGrade grade) => grade == JudgeGrade.PERFECT ? 3 : 2;
         public override void AddScore(int amount) => calls.Add("score " + amount);
         public override void MissNote(int lane, int count) => calls.Add("miss " + lane + " x" + count);
+        // the hit's own health step is the controller's; these cases count only the hold's healing
+        public override void HandleTouchSuccessNote(BoxBase box) { }
     }
 
     private sealed class SpyBar : HealthBar

@@ -50,7 +50,7 @@ public static class GameUIBuilder
         bar.iconSlider = slider;
         bar.myIcon = Icon(handle.Transform, "MyIcon", new Vector2(40, 0), GameUIArt.Lime);
         bar.opIcon = Icon(handle.Transform, "OpIcon", new Vector2(-40, 0), GameUIArt.Rose);
-        bar.txtHealth = GameUIArt.Text(barObj.Transform, "Health", "15", 22, new Vector2(0, -38), new Vector2(120, 30));
+        bar.txtHealth = GameUIArt.Text(barObj.Transform, "Health", "15", 22, new Vector2(-200, 34), new Vector2(120, 30));
         ui.listStartGame.Add(barObj);
 
         // info line
@@ -91,6 +91,8 @@ public static class GameUIBuilder
         ui.gReplayScreen = ReplayScreen(t, auto: false);
         ui.gReplayAutoScreen = ReplayScreen(t, auto: true);
         ui.gGameOver = GameOverScreen(t, ui);
+        if (Environment.GetEnvironmentVariable("LANEBEAT_FORCE_SCREEN") is { Length: > 0 } forced)
+            root.AddComponent<GameUIDebugScreen>().screen = forced;
         return ui;
     }
 
@@ -171,5 +173,33 @@ public static class GameUIBuilder
         GameUIArt.Button(p.Transform, "Home", "Home", new Vector2(160, -400), new Vector2(220, 64), GameUIArt.Cream, ui.OnBtnHomeClick);
         p.SetActive(false);
         return p;
+    }
+}
+
+/// <summary>
+/// Debug aid for looking at the screens: with LANEBEAT_FORCE_SCREEN set to "pause", "gameover", "revive" or
+/// "autorevive", the HUD opens that screen two seconds into play.
+/// </summary>
+public class GameUIDebugScreen : Component
+{
+    public string screen = "";
+    private float played;
+    private bool done;
+
+    protected override void OnUpdate()
+    {
+        var gc = GameController.THIS;
+        var ui = gc?.gameUI;
+        if (done || gc == null || ui == null || gc.gameState != GameState.PLAYING) return;
+        played += GameTime.UnscaledDeltaTime;
+        if (played < 2f) return;
+        done = true;
+        switch (screen)
+        {
+            case "pause": ui.OnPauseButtonClick(ui.pausePanel); break;
+            case "gameover": gc.PreGameOver(); break;
+            case "revive": gc.gameState = GameState.GAME_OVER; ui.gReplayScreen?.SetActive(true); break;
+            case "autorevive": gc.gameState = GameState.GAME_OVER; ui.gReplayAutoScreen?.SetActive(true); break;
+        }
     }
 }

@@ -216,6 +216,7 @@ public partial class GameController : SceneController, ISongStageLinks
         songID = song.id ?? "";
         isDataSwap = song.isDataSwap;
         LoadSpeedConstants();
+        if (LevelController.currentSongId == 0 && LevelController.IsStoryMode()) SceneObject.GetOrAddComponent<TutorialController>();
         StartRoutine(LoadSongRoutine(song));
     }
 

@@ -1,0 +1,359 @@
+using System.Collections;
+using Lanebeat.Engine;
+using Lanebeat.Engine.Audio;
+
+namespace Lanebeat.Game;
+
+/// <summary>
+/// The game's one sound service: menu and stage music on one source, short effects and voice lines on two
+/// small pools, and the player's three volumes in the preference store. It lives across scene loads so the
+/// music carries on between screens. The song's own tracks are not played here (see <see cref="MusicPlayer"/>).
+/// </summary>
+public class AudioManager2 : SceneSingleton<AudioManager2>
+{
+    public const float DefaultMusicVolume = 0.3f;
+    public const float DefaultSfxVolume = 0.5f;
+    public const float DefaultVoiceVolume = 0.5f;
+    public const float FadeSeconds = 0.3f;
+
+    public AudioSource? bgmSource;
+    public readonly List<AudioSource> audioSourcesSFX = new();
+    public readonly List<AudioSource> audioSourcesVoices = new();
+    public Routine? bgmLoopRoutine;
+    public int maxSfxSources = 6;
+    public int maxVoiceSources = 6;
+
+    // volumes from before a mute, so that unmuting gives the player's own levels back
+    private float? unmuteMusic, unmuteSfx, unmuteVoice;
+    // the loop flag of a running loop range; it belongs to this range only and is never saved
+    private bool rangeLoop;
+
+    public float musicVolume
+    {
+        get => Prefs.GetFloat(AudioSettingKeys.MUSIC_VOLUME_KEY, DefaultMusicVolume);
+        private set => Prefs.SetFloat(AudioSettingKeys.MUSIC_VOLUME_KEY, value);
+    }
+
+    public float sfxVolume
+    {
+        get => Prefs.GetFloat(AudioSettingKeys.SFX_VOLUME_KEY, DefaultSfxVolume);
+        private set => Prefs.SetFloat(AudioSettingKeys.SFX_VOLUME_KEY, value);
+    }
+
+    public float voiceVolume
+    {
+        get => Prefs.GetFloat(AudioSettingKeys.VOICES_VOLUME_KEY, DefaultVoiceVolume);
+        private set => Prefs.SetFloat(AudioSettingKeys.VOICES_VOLUME_KEY, value);
+    }
+
+    /// <summary>True when the key is absent or holds exactly 1.</summary>
+    public bool bgmISLOOP
+    {
+        get => !Prefs.HasKey(AudioSettingKeys.BGM_ISLOOP_KEY) || Prefs.GetFloat(AudioSettingKeys.BGM_ISLOOP_KEY, 1f) == 1f;
+        private set => Prefs.SetFloat(AudioSettingKeys.BGM_ISLOOP_KEY, value ? 1f : 0f);
+    }
+
+    /// <summary>Kept for the settings screen; no source follows it.</summary>
+    public float AllSoundValue
+    {
+        get => Prefs.GetFloat(AudioSettingKeys.ALL_SOUND_KEY, 1f);
+        set => Prefs.SetFloat(AudioSettingKeys.ALL_SOUND_KEY, value);
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        if (IsDuplicate) return;
+        bgmSource = GetComponent<AudioSource>() ?? SceneObject.AddComponent<AudioSource>();
+        bgmSource.OutputGroup = AudioEngine.MusicGroup;
+        // writes the defaults on a first launch, so the settings screen finds all three keys
+        ChangeBGMusicVolume(musicVolume);
+        ChangeSFXVolume(sfxVolume);
+        ChangeVoiceVolume(voiceVolume);
+    }
+
+    // ---- effects and voices ----
+
+    public virtual void PlaySFX(string name, string prefix = "", float volume = -1f)
+    {
+        AudioClip? clip = LoadChannelClip(AudioChannel.SFX, name, prefix);
+        if (clip == null)
+        {
+            GameLog.Log("Not found");
+            return;
+        }
+        AudioSource s = GetAudioSourceSFX();
+        s.Volume = volume > 0f ? volume : sfxVolume;
+        s.Clip = clip;
+        s.Loop = false;
+        s.Play();
+    }
+
+    public void PlaySFX(AudioClip? clip, string prefix = "")
+    {
+        if (clip == null)
+        {
+            GameLog.Log("Not found");
+            return;
+        }
+        AudioSource s = GetAudioSourceSFX();
+        s.Volume = sfxVolume;
+        s.Clip = clip;
+        s.Loop = false;
+        s.Play();
+    }
+
+    public virtual void PlayVoiceClip(string name)
+    {
+        AudioClip? clip = LoadChannelClip(AudioChannel.Voice, name, "");
+        if (clip == null)
+        {
+            GameLog.Log("Not found");
+            return;
+        }
+        AudioSource s = GetAudioSourceVoice();
+        s.Volume = voiceVolume;
+        s.Clip = clip;
+        s.Loop = false;
+        s.Play();
+    }
+
+    public virtual AudioSource GetAudioSourceSFX() => TakeFromPool(audioSourcesSFX, maxSfxSources, AudioEngine.SfxGroup, sfxVolume);
+
+    public virtual AudioSource GetAudioSourceVoice() => TakeFromPool(audioSourcesVoices, maxVoiceSources, AudioEngine.VoiceGroup, voiceVolume);
+
+    private AudioSource TakeFromPool(List<AudioSource> pool, int cap, AudioMixerGroup group, float volume)
+    {
+        for (int i = 0; i < pool.Count; i++)
+            if (!pool[i].IsPlaying) return pool[i];
+        if (pool.Count >= Math.Max(1, cap))
+        {
+            // a burst of sounds cuts off the oldest voice rather than refusing the newest
+            pool[0].Stop();
+            return pool[0];
+        }
+        AudioSource s = SceneObject.AddComponent<AudioSource>();
+        s.OutputGroup = group;
+        s.Volume = volume;
+        pool.Add(s);
+        return s;
+    }
+
+    public virtual void SetAudioSourceSFXMax(int n) => maxSfxSources = Math.Max(1, n);
+
+    public virtual void SetAudioSourceVoiceMax(int n) => maxVoiceSources = Math.Max(1, n);
+
+    public AudioClip? LoadChannelClip(AudioChannel channel, string name, string prefix)
+    {
+        if (string.IsNullOrEmpty(prefix)) prefix = GetChannelPrefix(channel) ?? "";
+        if (string.IsNullOrEmpty(name)) return null;
+        return AudioClip.Load(prefix + name);
+    }
+
+    public static string? GetChannelPrefix(AudioChannel channel) => channel switch
+    {
+        AudioChannel.Background => AudioSettingKeys.BACKGROUND_PATH,
+        AudioChannel.Voice => AudioSettingKeys.VOICE_PATH,
+        AudioChannel.SFX => AudioSettingKeys.SFX_PATH,
+        _ => null,
+    };
+
+    // ---- music ----
+
+    public void PlayBGMusic(AudioClip? clip, bool fade)
+    {
+        AudioSource src = bgmSource!;
+        if (clip != null && ReferenceEquals(src.Clip, clip) && src.IsPlaying) return;
+        if (fade)
+        {
+            StartRoutine(FadeToBgm(clip));
+            return;
+        }
+        src.Clip = clip;
+        src.Play();
+        src.Volume = musicVolume;
+        src.Loop = bgmISLOOP;
+    }
+
+    public virtual void PlayBGMusic(string name)
+    {
+        AudioClip? clip = LoadChannelClip(AudioChannel.Background, name, "");
+        if (clip == null)
+        {
+            GameLog.Log("Not found BGMusic: " + name);
+            return;
+        }
+        PlayBGMusic(clip, true);
+    }
+
+    public virtual void StopBGM() => bgmSource?.Stop();
+
+    public virtual void PauseBGM() => bgmSource?.Pause();
+
+    public AudioClip? GetBgmClip() => bgmSource?.Clip;
+
+    public virtual void SetBGMLoop(bool loop)
+    {
+        bgmISLOOP = loop;
+        if (bgmSource != null) bgmSource.Loop = bgmISLOOP;
+    }
+
+    /// <summary>Plays the current music between two times, once or over and over.</summary>
+    public void SetBGMLoop(bool loop, float start, float end)
+    {
+        if (start >= end)
+        {
+            Log.Error("Loop end time must be bigger than loop start time");
+            return;
+        }
+        if (start < 0f || end < 0f)
+        {
+            Log.Error("Loop time must be bigger than 0");
+            return;
+        }
+        AudioSource src = bgmSource!;
+        if (src.IsPlaying && src.Clip != null && (start > src.Clip.Length || end > src.Clip.Length))
+            Log.Error("Loop time must be bigger than audio clip length");
+        StopRoutine(bgmLoopRoutine);
+        bgmLoopRoutine = StartRoutine(SetRangeBGMMusic(loop, start, end));
+    }
+
+    /// <summary>Builds (does not start) the loop-range routine.</summary>
+    public IEnumerator SetRangeBGMMusic(bool loop, float start, float end) => BgmLoopRangeRoutine(loop, start, end);
+
+    private IEnumerator BgmLoopRangeRoutine(bool loop, float start, float end)
+    {
+        AudioSource src = bgmSource!;
+        if (!src.IsPlaying) yield break;
+        if (start == 0f && end == 0f)
+        {
+            src.Time = 0f;
+            src.Loop = bgmISLOOP;
+            src.Play();
+            yield break;
+        }
+        rangeLoop = loop;
+        src.Time = start;
+        yield return new WaitSeconds(end - start);
+        if (rangeLoop)
+        {
+            bgmLoopRoutine = StartRoutine(BgmLoopRangeRoutine(loop, start, end));
+        }
+        else
+        {
+            src.Stop();
+            src.Clip = null;
+        }
+        src.Loop = bgmISLOOP;
+        if (src.Clip != null && !src.IsPlaying) src.Play();
+    }
+
+    /// <summary>Builds the routine that fades the music out, swaps the clip and fades it back in.</summary>
+    public IEnumerator FadeToBgm(AudioClip? to) => BgmFadeRoutine(to);
+
+    private IEnumerator BgmFadeRoutine(AudioClip? to)
+    {
+        AudioSource src = bgmSource!;
+        float t = FadeSeconds;
+        if (src.Clip != null)
+        {
+            while (t > 0f)
+            {
+                src.Volume = musicVolume * (t / FadeSeconds);
+                t -= GameTime.UnscaledDeltaTime;
+                yield return WaitNextFrame.Instance;
+            }
+        }
+        src.Clip = to;
+        if (to == null)
+        {
+            src.Stop();
+            yield break;
+        }
+        t = 0f;
+        if (!src.IsPlaying) src.Play();
+        while (t < FadeSeconds)
+        {
+            src.Volume = musicVolume * (t / FadeSeconds);
+            t += GameTime.UnscaledDeltaTime;
+            yield return WaitNextFrame.Instance;
+        }
+        src.Volume = musicVolume;
+        src.Loop = bgmISLOOP;
+    }
+
+    // ---- volumes ----
+
+    public virtual void ChangeMasterVolume(float v)
+    {
+        ChangeBGMusicVolume(v);
+        ChangeSFXVolume(v);
+        ChangeVoiceVolume(v);
+    }
+
+    public virtual void ChangeBGMusicVolume(float v)
+    {
+        musicVolume = v;
+        if (bgmSource != null) bgmSource.Volume = musicVolume;
+    }
+
+    public virtual void ChangeSFXVolume(float v)
+    {
+        sfxVolume = v;
+        float stored = sfxVolume;
+        for (int i = 0; i < audioSourcesSFX.Count; i++) audioSourcesSFX[i].Volume = stored;
+    }
+
+    public virtual void ChangeVoiceVolume(float v)
+    {
+        voiceVolume = v;
+        for (int i = 0; i < audioSourcesVoices.Count; i++) audioSourcesVoices[i].Volume = v;
+    }
+
+    public virtual void MusicOn(bool on) => ChangeBGMusicVolume(on ? DefaultMusicVolume : 0f);
+
+    public virtual void EffectOn(bool on) => ChangeSFXVolume(on ? DefaultSfxVolume : 0f);
+
+    /// <summary>
+    /// Silences all three channels (the zeros are saved, so the game starts muted next time) and brings the
+    /// levels from before the mute back on unmute. Unmuting with nothing remembered (muted in an earlier run)
+    /// gives the default levels rather than leaving the game silent.
+    /// </summary>
+    public virtual void Mute(bool mute)
+    {
+        if (mute)
+        {
+            if (!IsMute())
+            {
+                unmuteMusic = musicVolume;
+                unmuteSfx = sfxVolume;
+                unmuteVoice = voiceVolume;
+            }
+            ChangeBGMusicVolume(0f);
+            ChangeSFXVolume(0f);
+            ChangeVoiceVolume(0f);
+            return;
+        }
+        if (unmuteMusic.HasValue)
+        {
+            ChangeBGMusicVolume(unmuteMusic.Value);
+            ChangeSFXVolume(unmuteSfx ?? DefaultSfxVolume);
+            ChangeVoiceVolume(unmuteVoice ?? DefaultVoiceVolume);
+        }
+        else if (IsMute())
+        {
+            ChangeBGMusicVolume(DefaultMusicVolume);
+            ChangeSFXVolume(DefaultSfxVolume);
+            ChangeVoiceVolume(DefaultVoiceVolume);
+        }
+        else
+        {
+            ChangeBGMusicVolume(musicVolume);
+            ChangeSFXVolume(sfxVolume);
+            ChangeVoiceVolume(voiceVolume);
+        }
+        unmuteMusic = unmuteSfx = unmuteVoice = null;
+    }
+
+    public virtual bool IsMute() => musicVolume == 0f && voiceVolume == 0f && sfxVolume == 0f;
+}

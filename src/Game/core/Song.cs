@@ -1,4 +1,3 @@
-<<<<<<< HEAD
 using Lanebeat.Engine;
 
 namespace Lanebeat.Game;
@@ -103,23 +102,4 @@ public class Song
     public void LogInfo() => GameLog.Log("id :: " + id + " - fileID :: " + fileId + " - songName :: " + songName +
                                          " - singer :: " + singer + " - unlock :: " + unlock + " - isOnline :: " + IsOnline +
                                          " - hasSongData :: " + hasSongData);
-=======
-namespace Lanebeat.Game;
-
-/// <summary>A song of the catalogue (the members the song player reads).</summary>
-public class Song
-{
-    public string id = "";
-    public string fileId = "";
-    public bool hasVocal = true;
-
-    public Song() { }
-
-    public Song(Song other)
-    {
-        id = other.id;
-        fileId = other.fileId;
-        hasVocal = other.hasVocal;
-    }
->>>>>>> play
 }

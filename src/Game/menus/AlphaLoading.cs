@@ -1,19 +1,8 @@
-<<<<<<< HEAD
-=======
 using System.Collections;
->>>>>>> play
 using Lanebeat.Engine;
 
 namespace Lanebeat.Game;
 
-<<<<<<< HEAD
-// Placeholder for the translucent loading overlay; the menus subsystem builds its looks and fades. The hub's
-// song preparation shows and hides it.
-public class AlphaLoading : Component
-{
-    private static AlphaLoading? instance;
-
-=======
 /// <summary>
 /// The translucent overlay around advertisements, rewarded purchases and small waits. It fades in and out,
 /// destroys itself after each hide and is made again from its template on the next use.
@@ -33,26 +22,11 @@ public class AlphaLoading : Component
     private float fadeFrom, fadeTo, fadeTime, fadeElapsed;
     private bool fading;
 
->>>>>>> play
     public static AlphaLoading Instance
     {
         get
         {
             if (instance.Alive()) return instance!;
-<<<<<<< HEAD
-            instance = SceneObject.FindFirstOfType<AlphaLoading>() ?? new SceneObject("AlphaLoading").AddComponent<AlphaLoading>();
-            return instance;
-        }
-    }
-
-    public bool IsShowing { get; private set; }
-
-    public void StartLoading(float fadeSeconds) => IsShowing = true;
-
-    public void EndLoading(float fadeSeconds) => IsShowing = false;
-
-    public void ShowCustomLoadingText(string text) { }
-=======
             var obj = Templates.IsRegistered(TemplatePath) ? Templates.Instantiate(TemplatePath) : null;
             obj ??= new SceneObject(TemplatePath);
             var found = obj.GetComponentInChildren<AlphaLoading>(true) ?? obj.AddComponent<AlphaLoading>();
@@ -152,5 +126,4 @@ public class AlphaLoading : Component
         if (ReferenceEquals(instance, this)) instance = null;
         SceneObject.Destroy(SceneObject.Transform.Root.SceneObject);
     }
->>>>>>> play
 }

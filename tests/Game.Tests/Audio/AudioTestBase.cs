@@ -39,7 +39,12 @@ public abstract class AudioTestBase : GameTest
 
     protected void RunUntil(Func<bool> done, double maxSeconds = 5)
     {
-        double end = GameTime.UnscaledTime + maxSeconds;
-        while (!done() && GameTime.UnscaledTime < end) Host.RunFrame();
+        // background decodes run on real time, while headless frames run as fast as they can
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!done() && watch.Elapsed.TotalSeconds < maxSeconds)
+        {
+            Host.RunFrame();
+            Thread.Sleep(1);
+        }
     }
 }

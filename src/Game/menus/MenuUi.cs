@@ -147,6 +147,30 @@ public static class MenuUi
         return b;
     }
 
+    /// <summary>The menus' camera (the canvases draw over it).</summary>
+    public static Camera Camera()
+    {
+        var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        camObj.Transform.LocalPosition = new Vector3(0, 0, -10);
+        var cam = camObj.AddComponent<Camera>();
+        cam.orthographicSize = 5f;
+        cam.backgroundColor = Backdrop;
+        return cam;
+    }
+
+    /// <summary>Four faint lane stripes in the lane colours behind a screen's content.</summary>
+    public static void LaneStripes(Transform parent, float width)
+    {
+        for (int lane = 0; lane < 4; lane++)
+        {
+            var o = Node("Lane " + lane, parent, new Vector2((lane - 1.5f) * (width + 14f), 0), new Vector2(width, 1200));
+            var img = o.AddComponent<Image>();
+            img.sprite = Sprite.FromTexture(Texture.White);
+            img.color = LaneColors[lane].WithAlpha(0.07f);
+            img.raycastTarget = false;
+        }
+    }
+
     private static Sprite MakePanel(int size, int radius)
     {
         var px = new byte[size * size * 4];

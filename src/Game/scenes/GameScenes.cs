@@ -11,6 +11,9 @@ public static class GameScenes
     public static void RegisterAll()
     {
         SceneRegistry.Register(EngineDemoScene.SceneName, EngineDemoScene.Build);
+        SceneRegistry.Register(SceneController.SCENE_HOME, HomeScene.Build);
+        SceneRegistry.Register(SceneController.SCENE_MODE_SELECT, ModeSelectScene.Build);
+        SceneRegistry.Register(SceneController.SCENE_GAME_RESULT, GameResultScene.Build);
         // the game's own scenes ("Home", "Game", "GameResult", ...) register here as they are written
     }
 

@@ -53,12 +53,21 @@ public static class MenuPlayContext
 
     public static void UpdateListSong()
     {
-        var data = GameStatic.ins?.songData ?? SongCatalog.Load();
+        var data = GameStatic.ins?.songData ?? LoadCatalogue();
         var songs = new List<Song>(data.listSong);
         // week order, stable within a week
         var ordered = songs.Select((s, i) => (s, i)).OrderBy(p => p.s.week).ThenBy(p => p.i).Select(p => p.s).ToList();
         listSong = ordered;
         listMode = gameMode;
+    }
+
+    // the built catalogue names its list "listSong" while the reader looks for "songs"; accept both
+    private static SongData LoadCatalogue()
+    {
+        string? text = ContentStore.LoadText(SongCatalog.MainResource);
+        if (text == null) return new SongData();
+        if (!text.Contains("\"songs\"") && text.Contains("\"listSong\"")) text = text.Replace("\"listSong\"", "\"songs\"");
+        return SongCatalog.Parse(text, SongCatalog.MainResource);
     }
 
     public static bool IsStoryMode() => gameMode is GameMode.StoryMode or GameMode.StoryModeNoteUp;

@@ -21,7 +21,7 @@ public static class MenuUi
         new(0.76f, 0.36f, 0.95f), new(0.25f, 0.78f, 0.98f), new(0.36f, 0.90f, 0.45f), new(0.98f, 0.38f, 0.42f),
     };
 
-    private static Sprite? panel, disc, gradient, arrow;
+    private static Sprite? panel, disc, gradient, arrow, arrowLeft;
 
     /// <summary>A white rounded rectangle, nine-sliced.</summary>
     public static Sprite Panel => panel ??= MakePanel(64, 20);
@@ -30,7 +30,9 @@ public static class MenuUi
     public static Sprite Disc => disc ??= MakeDisc(96);
 
     /// <summary>A white triangle pointing right (week arrows, difficulty arrows).</summary>
-    public static Sprite Arrow => arrow ??= MakeArrow(64);
+    public static Sprite Arrow => arrow ??= MakeArrow(64, false);
+
+    public static Sprite ArrowLeft => arrowLeft ??= MakeArrow(64, true);
 
     /// <summary>The menus' backdrop: a dusk-coloured vertical gradient.</summary>
     public static Sprite Gradient => gradient ??= MakeGradient(new Color(0.20f, 0.08f, 0.34f), new Color(0.03f, 0.10f, 0.20f));
@@ -125,9 +127,8 @@ public static class MenuUi
         b.pressedColor = new Color(1, 1, 1, 0.3f);
         b.onClick.AddListener(onClick);
         var head = Node("Head", o.Transform, new Vector2(left ? -3 : 3, 0), new Vector2(40, 40));
-        head.Transform.LocalScale = new Vector3(left ? -1 : 1, 1, 1);
         var hi = head.AddComponent<Image>();
-        hi.sprite = Arrow;
+        hi.sprite = left ? ArrowLeft : Arrow;
         hi.color = color ?? Gold;
         hi.raycastTarget = false;
         return b;
@@ -203,7 +204,7 @@ public static class MenuUi
         return Sprite.FromTexture(new Texture("menu:disc", size, size, px));
     }
 
-    private static Sprite MakeArrow(int size)
+    private static Sprite MakeArrow(int size, bool left)
     {
         var px = new byte[size * size * 4];
         const int ss = 4;
@@ -214,7 +215,9 @@ public static class MenuUi
             for (int sy = 0; sy < ss; sy++)
             for (int sx = 0; sx < ss; sx++)
             {
-                float u = (x + (sx + 0.5f) / ss) / size, v = (y + (sy + 0.5f) / ss) / size;
+                float u = (x + (sx + 0.5f) / ss) / size;
+                if (left) u = 1f - u;
+                float v = (y + (sy + 0.5f) / ss) / size;
                 // a right-pointing triangle: from the left edge's span to the tip at the right middle
                 float half = 0.42f * (1f - (u - 0.12f) / 0.78f);
                 if (u >= 0.12f && u <= 0.9f && MathF.Abs(v - 0.5f) <= half) hits++;
@@ -223,7 +226,7 @@ public static class MenuUi
             px[i] = px[i + 1] = px[i + 2] = 255;
             px[i + 3] = (byte)(255 * hits / (ss * ss));
         }
-        return Sprite.FromTexture(new Texture("menu:arrow", size, size, px));
+        return Sprite.FromTexture(new Texture(left ? "menu:arrow-left" : "menu:arrow", size, size, px));
     }
 
     private static Sprite MakeGradient(Color top, Color bottom, int height = 256)

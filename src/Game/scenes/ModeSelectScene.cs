@@ -63,13 +63,13 @@ public static class ModeSelectScene
         w.currentWeek = MenuUi.Text("WeekTitle", screen.Transform, "", 58, new Vector2(0, 430), new Vector2(600, 80), MenuUi.Gold);
         w.currentWeek.bold = true;
 
-        var holder = MenuUi.Node("WeekItemHolder", screen.Transform, new Vector2(0, 150), new Vector2(520, 420));
+        var holder = MenuUi.Node("WeekItemHolder", screen.Transform, new Vector2(0, 150), new Vector2(440, 420));
         w.tWeekItemHolder = holder.Transform;
         w.loadWeekArt = WeekArt.Build;
         w.defaultItem = WeekArt.Build("Default", holder.Transform);
 
-        w.gPrevWeek = MenuUi.ArrowButton("PrevWeek", screen.Transform, new Vector2(-285, 150), true, w.PrevWeek).SceneObject;
-        w.gNextWeek = MenuUi.ArrowButton("NextWeek", screen.Transform, new Vector2(285, 150), false, w.NextWeek).SceneObject;
+        w.gPrevWeek = MenuUi.ArrowButton("PrevWeek", screen.Transform, new Vector2(-268, 150), true, w.PrevWeek).SceneObject;
+        w.gNextWeek = MenuUi.ArrowButton("NextWeek", screen.Transform, new Vector2(268, 150), false, w.NextWeek).SceneObject;
 
         w.highScore = MenuUi.Text("HighScore", screen.Transform, "", 32, new Vector2(0, -110), new Vector2(600, 50), Color.White);
 

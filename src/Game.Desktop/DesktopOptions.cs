@@ -6,7 +6,8 @@ namespace Lanebeat.Desktop;
 public sealed class DesktopOptions
 {
     public const string Usage =
-        "usage: lanebeat [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--scene NAME]";
+        "usage: lanebeat [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--scene NAME]\n" +
+        "                [--song ID] [--difficulty easy|normal|hard] [--autoplay] [--report FILE]";
 
     public bool Headless { get; private set; }
 
@@ -17,8 +18,13 @@ public sealed class DesktopOptions
     public string? DataDir { get; private set; }
     public string? Scene { get; private set; }
 
-    // Song-play flags (--song ID, --difficulty, --autoplay, --report FILE) are parsed here too when that work
-    // lands: add a property above and a case in Parse.
+    /// <summary>Play this song at once (free play).</summary>
+    public string? Song { get; private set; }
+    public Lanebeat.Game.Difficulty Difficulty { get; private set; } = Lanebeat.Game.Difficulty.normal;
+    /// <summary>The automatic player plays the song.</summary>
+    public bool Autoplay { get; private set; }
+    /// <summary>Write the result hand-over here as JSON when the song ends (the run then ends too).</summary>
+    public string? ReportPath { get; private set; }
 
     /// <summary>Null when the arguments are wrong; <paramref name="error"/> then says which one.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string error)
@@ -56,6 +62,24 @@ public sealed class DesktopOptions
                 case "--data-dir":
                     o.DataDir = Value();
                     if (o.DataDir == null) { error = "--data-dir needs a folder"; return null; }
+                    break;
+                case "--song":
+                    o.Song = Value();
+                    if (o.Song == null) { error = "--song needs a song id"; return null; }
+                    break;
+                case "--difficulty":
+                {
+                    string? v = Value();
+                    if (v == null || !Lanebeat.Game.SongRun.TryParseDifficulty(v, out var d)) { error = "--difficulty needs easy, normal or hard"; return null; }
+                    o.Difficulty = d;
+                    break;
+                }
+                case "--autoplay":
+                    o.Autoplay = true;
+                    break;
+                case "--report":
+                    o.ReportPath = Value();
+                    if (o.ReportPath == null) { error = "--report needs a file"; return null; }
                     break;
                 case "--scene":
                     o.Scene = Value();

@@ -60,7 +60,18 @@ public static class Program
             window?.Dispose();
             return 2;
         }
-        host.Scenes.Load(first);
+        if (options.Song != null)
+        {
+            GameAudio.Install(host);
+            if (!SongRun.Start(host, options.Song, options.Difficulty, options.Autoplay, options.ReportPath,
+                    quitAtEnd: options.ReportPath != null, out string songError))
+            {
+                Console.Error.WriteLine(songError);
+                window?.Dispose();
+                return 2;
+            }
+        }
+        else host.Scenes.Load(first);
 
         int frame = 0;
         try

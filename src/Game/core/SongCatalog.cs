@@ -34,7 +34,8 @@ public static class SongCatalog
             Log.Error("song catalogue '" + sourceName + "' is not valid JSON; no songs listed");
             return data;
         }
-        JNode songs = root.IsArray ? root : root["songs"];
+        // the content builder writes the record's own field name, "listSong"
+        JNode songs = root.IsArray ? root : root.HasKey("songs") ? root["songs"] : root["listSong"];
         if (!songs.IsArray)
         {
             Log.Error("song catalogue '" + sourceName + "' has no \"songs\" list; no songs listed");

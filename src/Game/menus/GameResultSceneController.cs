@@ -19,6 +19,7 @@ public class GameResultSceneController : SceneController
     public SceneLoadOperation? replayPreload;
     public bool isReplayPress;
     public bool isLeaving;
+    private static MatchRecord? lastReportedRecord;
     public Random random = Random.Shared;
 
     protected override void OnCreate()
@@ -44,10 +45,12 @@ public class GameResultSceneController : SceneController
     {
         gGameResult?.SetActive(true);
         var data = DataTransaction.Instance;
-        if (data == null || !data.TryClaimReport()) return;
+        // each play makes its own match record: a result scene that loads again reports nothing new
+        if (data?.matchRecorder == null || ReferenceEquals(lastReportedRecord, data.matchRecorder)) return;
+        lastReportedRecord = data.matchRecorder;
         SaveHighScore(data);
-        if (data.IsWin) GameActivityCenter.PushActivity(new FinishedGameActivity(data.matchRecorder));
-        else GameActivityCenter.PushActivity(new LostGameActivity(data.matchRecorder));
+        if (data.IsWin) GameActivityCenter.Push(new FinishedGameActivity(data.matchRecorder));
+        else GameActivityCenter.Push(new LostGameActivity(data.matchRecorder));
     }
 
     // the play's score kept as the song's (or in story, the run's) best
@@ -101,6 +104,9 @@ public class GameResultSceneController : SceneController
         StartRoutine(HomeCor());
     }
 
+    /// <summary>Whether a song's week pack is on the device (the asset-pack service decides; tests swap it).</summary>
+    public static Func<Song, bool> IsPackPresent = AssetPacks.IsLoaded;
+
     public static string GetHomeSceneName() => MenuPlayContext.gameMode switch
     {
         GameMode.FreePlay or GameMode.FreePlayNoteUp => SCENE_LEVEL_SELECT,
@@ -129,7 +135,7 @@ public class GameResultSceneController : SceneController
         }
         bool gone = false;
         void Go() { if (gone) return; gone = true; Scenes.Load(scene); }
-        var ads = AdsManager.Instance;
+        var ads = AdsManager.Ensure();
         if (ads == null) Go();
         else ads.ShowAdsAndLoading(MenuPlayContext.IsStoryMode(), shown => { if (!shown) Go(); }, Go);
     }
@@ -160,7 +166,7 @@ public class GameResultSceneController : SceneController
             if (MenuPlayContext.IsStoryMode()) StartRoutine(EnterStoryGameRoutine(next, mode, difficulty, MenuPlayContext.isTryWeek));
             else StartRoutine(EnterGameRoutine(next, mode, difficulty, false, true, null));
         }
-        var ads = AdsManager.Instance;
+        var ads = AdsManager.Ensure();
         if (ads == null) Start();
         else ads.ShowAdsAndLoading(MenuPlayContext.IsStoryMode(), shown => { if (!shown) Start(); }, Start);
     }
@@ -197,7 +203,7 @@ public class GameResultSceneController : SceneController
         AudioManager2.Instance.StopBGM();
         bool done = false;
         void Finish() { if (done) return; done = true; NextLevelCorFinish(); }
-        var ads = AdsManager.Instance;
+        var ads = AdsManager.Ensure();
         if (ads == null) Finish();
         else ads.ShowAdsAndLoading(MenuPlayContext.IsStoryMode(), shown => { if (!shown) Finish(); }, Finish);
     }

@@ -92,7 +92,7 @@ public class ModeSelectController : SceneController
 
     private void OnTryWeekSceneLoaded()
     {
-        var ads = AdsManager.Instance;
+        var ads = AdsManager.Ensure();
         if (ads == null) { OnTryWeekFailed("No ads! Please try again later!"); return; }
         ads.ShowRewardedAd(OnTryWeekRewarded,
             () => OnTryWeekFailed("No ads! Please try again later!"),

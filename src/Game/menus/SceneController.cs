@@ -4,8 +4,8 @@ using Lanebeat.Engine;
 namespace Lanebeat.Game;
 
 /// <summary>
-/// Base of every scene's controller: the scene names, the scene-change routines (a background load held until
-/// <see cref="AllowActiveScene"/>, maybe after an interstitial) and the memory of the open sub-screen.
+/// Base of every scene's controller: the scene names, the scene change (a background load held until it may
+/// activate, maybe after an interstitial), starting a song, and the memory of the open sub-screen.
 /// </summary>
 public class SceneController : Component
 {
@@ -28,7 +28,7 @@ public class SceneController : Component
     public const string SCENE_CHALLENGE_GAME_RESULT = "ChallengeGameResult";
     public const string SCENE_LEADERBOARD = "Leaderboard";
     public const string SCENE_TWO_DROMER_GAME_RESULT = "TwoDromerGameResult";
-    public const string SCENE_GAME_CHALLENGE_NOTE_UP = "GameChallengeDownToUp";
+    public const string SCENE_GAME_CHALLENGE_DOWN_TO_UP = "GameChallengeDownToUp";
     public const string SCENE_GAME_CHALLENGE_BRELT = "GameChallengeBrelt";
     public const string SCENE_GAME_CHALLENGE_SHOOTING_GAME = "GameChallengeShooting";
     public const string SCENE_FOOD_GAME_RESULT = "GameResultFood";
@@ -37,7 +37,8 @@ public class SceneController : Component
 
     public static SceneController? ins;
 
-    public DoTrigger[] listTrigger = Array.Empty<DoTrigger>();
+    /// <summary>Fired when a scene change starts (hide animations of the screen).</summary>
+    public List<Action> listTrigger = new();
     public float delayTimeBeforeLoading;
     public float delayLoadingTime = 1f;
     public bool isChangingScene;
@@ -47,6 +48,11 @@ public class SceneController : Component
     protected override void OnCreate()
     {
         ins = this;
+        if (LevelController.ins != null && LevelController.CanUpdateNeedSongInScene(Scenes.ActiveName))
+        {
+            LevelController.ins.UpdateListSong();
+            LevelController.needUpdateListSong = false;
+        }
     }
 
     protected override void OnStart() => OpenSubScreen("");
@@ -56,40 +62,35 @@ public class SceneController : Component
         if (ReferenceEquals(ins, this)) ins = null;
     }
 
-    public static string SubSceneKey => Scenes.ActiveName + "subScene";
+    public virtual void ReloadScene() => Scenes.Load(Scenes.ActiveName);
 
     public virtual void OpenSubScreen(string name)
     {
-        if (string.IsNullOrEmpty(name)) name = Prefs.GetString(SubSceneKey, "");
-        else Prefs.SetString(SubSceneKey, name);
+        string key = Scenes.ActiveName + "subScene";
+        if (string.IsNullOrEmpty(name)) name = Prefs.GetString(key, "");
+        else Prefs.SetString(key, name);
         currentSubScreen = name;
     }
 
-    public void OnCloseSubScreen()
-    {
-        Prefs.SetString(SubSceneKey, "");
-        currentSubScreen = "";
-    }
-
-    public virtual void ReloadScene() => Scenes.Load(Scenes.ActiveName);
+    public void OnCloseSubScreen() => Prefs.SetString(Scenes.ActiveName + "subScene", "");
 
     public virtual void LoadScene(string sceneName) => StartRoutine(LoadSceneRoutine(sceneName));
 
-    public void EnterGame(Song song, GameMode gameMode, Difficulty difficulty, bool isTryWeek,
-        bool isChangeSceneAfterLoaded, Action? onLoadedSceneCb) =>
+    public void EnterGame(Song song, GameMode gameMode, Difficulty difficulty, bool isTryWeek, bool isChangeSceneAfterLoaded,
+        Action? onLoadedSceneCb) =>
         StartRoutine(EnterGameRoutine(song, gameMode, difficulty, isTryWeek, isChangeSceneAfterLoaded, onLoadedSceneCb));
 
-    protected IEnumerator PreloadSceneRoutine(string scene)
+    private IEnumerator PreloadSceneRoutine(string scene)
     {
-        if (!SceneRegistry.Contains(scene))
-        {
-            GameLog.Log("No scene named " + scene + "; staying here");
-            yield break;
-        }
-        var op = Scenes.LoadInBackground(scene);
-        op.AllowSceneActivation = false;
-        preloadOperation = op;
-        while (!op.IsDone) yield return null;
+        preloadOperation = Scenes.LoadInBackground(scene);
+        preloadOperation.AllowSceneActivation = false;
+        var op = preloadOperation;
+        while (!op.IsDone) yield return WaitNextFrame.Instance;
+    }
+
+    private void FireTriggers()
+    {
+        foreach (var t in listTrigger) t();
     }
 
     public IEnumerator LoadSceneRoutine(string scene)
@@ -97,17 +98,12 @@ public class SceneController : Component
         if (isChangingScene) yield break;
         isChangingScene = true;
         StartRoutine(PreloadSceneRoutine(scene));
-        AudioManager2.Instance.PlaySFX("confirmMenu");
+        PlaySound("confirmMenu");
         FireTriggers();
-        if (delayTimeBeforeLoading > 0f) yield return new WaitSeconds(delayTimeBeforeLoading);
+        yield return new WaitSeconds(delayTimeBeforeLoading);
         SceneLoading.StartLoading();
-        if (delayLoadingTime > 0f) yield return new WaitSeconds(delayLoadingTime);
+        yield return new WaitSeconds(delayLoadingTime);
         AllowActiveScene();
-    }
-
-    private void FireTriggers()
-    {
-        foreach (var t in listTrigger) t?.Trigger();
     }
 
     public IEnumerator EnterGameRoutine(Song song, GameMode gameMode, Difficulty difficulty, bool isTryWeek,
@@ -116,62 +112,55 @@ public class SceneController : Component
         if (isChangingScene) yield break;
         isChangingScene = true;
         bool ok = true;
-        yield return EnterGameCommon(song, difficulty, r => ok = r);
+        yield return EnterGameSteps(song, difficulty, r => ok = r);
         if (!ok) yield break;
-        StartRoutine(PreloadSceneRoutine(MenuPlayContext.GetSceneGameName()));
-        AudioManager2.Instance.PlaySFX("confirmMenu");
-        MenuPlayContext.StartGame(gameMode, song.id, isTryWeek);
+        PlaySound("confirmMenu");
+        LevelController.Ensure().StartGame(gameMode, song.id ?? "", isTryWeek);
         onLoadedSceneCb?.Invoke();
         if (isChangeSceneAfterLoaded) AllowActiveScene();
     }
 
-    /// <summary>The next song of a story week: the week's running score carries over.</summary>
     public IEnumerator EnterStoryGameRoutine(Song song, GameMode gameMode, Difficulty difficulty, bool isTryWeek)
     {
         if (isChangingScene) yield break;
         isChangingScene = true;
         bool ok = true;
-        yield return EnterGameCommon(song, difficulty, r => ok = r);
+        yield return EnterGameSteps(song, difficulty, r => ok = r);
         if (!ok) yield break;
-        StartRoutine(PreloadSceneRoutine(MenuPlayContext.GetSceneGameName()));
-        AudioManager2.Instance.PlaySFX("confirmMenu");
-        MenuPlayContext.PrepareStartGame(gameMode, song.id, isTryWeek);
+        PlaySound("confirmMenu");
+        LevelController.Ensure().PrepareStartGame(gameMode, song.id ?? "", isTryWeek);
         AllowActiveScene();
     }
 
-    // triggers, overlay, difficulty, and the week's asset pack; reports false (scene reloaded) when the pack is missing
-    private IEnumerator EnterGameCommon(Song song, Difficulty difficulty, Action<bool> result)
+    private IEnumerator EnterGameSteps(Song song, Difficulty difficulty, Action<bool> result)
     {
         FireTriggers();
-        if (delayTimeBeforeLoading > 0f) yield return new WaitSeconds(delayTimeBeforeLoading);
+        yield return new WaitSeconds(delayTimeBeforeLoading);
         SceneLoading.StartLoading();
-        if (delayLoadingTime > 0f) yield return new WaitSeconds(delayLoadingTime);
-        MenuPlayContext.gameDifficultMode = difficulty;
-        if (!song.isIncludeInBuild && !IsPackPresent(song))
+        yield return new WaitSeconds(delayLoadingTime);
+        LevelController.gameDifficultMode = difficulty;
+        if (!song.isIncludeInBuild)
         {
-            ToastManager.Instance?.showToast("Load asset fail, please try again!");
-            SceneLoading.EndLoading();
-            isChangingScene = false;
-            result(false);
-            ReloadScene();
-            yield break;
+            yield return AssetPacks.CheckAndDownloadMap(song);
+            if (!AssetPacks.IsLoaded(song))
+            {
+                ToastManager.Instance?.showToast("Load asset fail, please try again!");
+                SceneLoading.EndLoading();
+                isChangingScene = false;
+                ReloadScene();
+                result(false);
+                yield break;
+            }
         }
+        StartRoutine(PreloadSceneRoutine(LevelController.GetSceneGameName()));
         result(true);
     }
 
-    /// <summary>Whether the song's week pack is on the device (the asset-pack service decides).</summary>
-    public static Func<Song, bool> IsPackPresent = song => AssetDeliveryDownload.Instance?.IsDownloaded(song) ?? false;
-
+    /// <summary>Lets the held load activate; past the first launches the ads service may show an interstitial first.</summary>
     public virtual void AllowActiveScene()
     {
-        if (PlayerProgressPrefs.GetGamesPlayed() < GameConstants.TPGSCSA)
-        {
-            ActivatePreloadedScene();
-            return;
-        }
-        var ads = AdsManager.Instance;
-        if (ads == null) { ActivatePreloadedScene(); return; }
-        ads.ShowAdsAndLoading(false, OnSceneAdResult, ActivatePreloadedScene);
+        if (PlayerProgressPrefs.GetGamesPlayed() < GameConstants.MIN_LAUNCHES_FOR_SCENE_AD) ActivatePreloadedScene();
+        else AdsManager.ShowAdsAndLoadingOrNot(false, OnSceneAdResult, ActivatePreloadedScene);
     }
 
     public void OnSceneAdResult(bool shown)
@@ -182,5 +171,10 @@ public class SceneController : Component
     public void ActivatePreloadedScene()
     {
         if (preloadOperation != null) preloadOperation.AllowSceneActivation = true;
+    }
+
+    private static void PlaySound(string name)
+    {
+        if (AudioManager2.HasInstance) AudioManager2.Instance.PlaySFX(name);
     }
 }

@@ -22,7 +22,7 @@ public class SelectMode : Component
     {
         currentDifficultMode = (Difficulty)(((int)currentDifficultMode + by + 3) % 3);
         ShowCurrentMode();
-        AdsManager.Instance?.ShowAdsAndLoading(false);
+        AdsManager.ShowAdsAndLoadingOrNot(false, null, null);
     }
 
     public void ShowCurrentMode()

@@ -132,7 +132,7 @@ public class TavorGameResult : Component
     private void UnlockByAd(Song song, Action then)
     {
         var mode = MenuPlayContext.gameMode;
-        var ads = AdsManager.Instance;
+        var ads = AdsManager.Ensure();
         if (ads == null) return;
         ads.ShowRewardedAd(() =>
         {

@@ -1,16 +1,15 @@
-using Lanebeat.Engine;
-
 namespace Lanebeat.Game;
 
-/// <summary>The activity bus publishers push to. Stand-in until achievements and challenges arrive: it keeps the
-/// pushed activities in order so the result screens' reports can be checked.</summary>
+/// <summary>
+/// The activity bus. Stand-in: activities are queued for the progression handlers, each once by its id.
+/// </summary>
 public static class GameActivityCenter
 {
-    public static readonly List<object> Pushed = new();
+    public static readonly List<GameActivity> Pending = new();
 
-    public static void PushActivity(object activity)
+    public static void Push(GameActivity activity)
     {
-        Pushed.Add(activity);
-        GameLog.Log("PushActivity " + activity.GetType().Name);
+        foreach (var a in Pending) if (a.id == activity.id) return;
+        Pending.Add(activity);
     }
 }

@@ -11,6 +11,8 @@ public static class GameScenes
     public static void RegisterAll()
     {
         SceneRegistry.Register(EngineDemoScene.SceneName, EngineDemoScene.Build);
+        EngineGalleryScene.Register();
+        GameScene.Register();
         SceneRegistry.Register(SceneController.SCENE_HOME, HomeScene.Build);
         SceneRegistry.Register(SceneController.SCENE_MODE_SELECT, ModeSelectScene.Build);
         SceneRegistry.Register(SceneController.SCENE_GAME_RESULT, GameResultScene.Build);

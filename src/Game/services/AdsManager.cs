@@ -1,39 +1,75 @@
+using System.Collections;
 using Lanebeat.Engine;
 
 namespace Lanebeat.Game;
 
+/// <summary>How the stand-in advertisement ends (settable for tests and the desktop).</summary>
+public enum FakeAdOutcome { Success, Fail, Skip }
+
 /// <summary>
-/// The one entry for advertisements. Until the advertising kit is wired this is the local stand-in: no
-/// interstitial is ever shown (flows go on at once) and a rewarded advertisement answers with
-/// <see cref="RewardedOutcome"/> on the next frame, as the kit's callbacks would.
+/// The one entry for advertisements. This stand-in shows a fake advertisement for a moment and then reports
+/// success, failure or a skip as <see cref="Outcome"/> says; an interstitial is never due before the pacing allows.
 /// </summary>
-public class AdsManager : Singleton<AdsManager>
+public class AdsManager : Component
 {
-    public enum Outcome { Success, Fail, Skip }
+    public static AdsManager? ins;
+    public static FakeAdOutcome Outcome = FakeAdOutcome.Success;
+    /// <summary>Seconds the fake advertisement stays up.</summary>
+    public static float FakeAdSeconds = 1f;
+    /// <summary>Interstitials stay off in the stand-in unless switched on (a song's end must not wait on one).</summary>
+    public static bool InterstitialsEnabled;
+    public bool bannerShown;
+    public bool adShowing;
 
-    /// <summary>What the stand-in's rewarded advertisement does.</summary>
-    public static Outcome RewardedOutcome = Outcome.Success;
-
-    /// <summary>Asks for an interstitial; <paramref name="onResult"/> hears whether one is shown and
-    /// <paramref name="onClose"/> runs when a shown one closes.</summary>
-    public virtual void ShowAdsAndLoading(bool isMain, Action<bool>? onResult = null, Action? onClose = null)
+    public static AdsManager Ensure()
     {
-        onResult?.Invoke(false);
+        if (ins.Alive()) return ins!;
+        var o = new SceneObject("AdsManager");
+        o.KeepAcrossLoads();
+        return o.AddComponent<AdsManager>();
     }
 
-    public virtual void ShowRewardedAd(Action? onSuccess, Action? onFail, Action? onSkip, bool isHideLoading = true)
+    protected override void OnCreate() => ins = this;
+
+    protected override void OnDestroy() { if (ReferenceEquals(ins, this)) ins = null; }
+
+    public void showBannerView(bool inGameCheck) => bannerShown = true;
+
+    public void hideBannerView(bool force) => bannerShown = false;
+
+    /// <summary>Decides whether an interstitial is due; <paramref name="onShown"/> tells, <paramref name="onClosed"/>
+    /// follows a shown one.</summary>
+    public void ShowAdsAndLoading(bool isMain, Action<bool>? onShown, Action? onClosed)
     {
-        AlphaLoading.StartLoading(0.5f);
-        var outcome = RewardedOutcome;
-        CallLater(0f, () =>
+        if (!InterstitialsEnabled || adShowing) { onShown?.Invoke(false); return; }
+        onShown?.Invoke(true);
+        StartRoutine(FakeAd(() => onClosed?.Invoke()));
+    }
+
+    /// <summary>Asks for an interstitial when the ads service lives; without it none is shown.</summary>
+    public static void ShowAdsAndLoadingOrNot(bool isMain, Action<bool>? onShown, Action? onClosed)
+    {
+        if (ins.Alive()) ins!.ShowAdsAndLoading(isMain, onShown, onClosed);
+        else onShown?.Invoke(false);
+    }
+
+    public void ShowRewardedAd(Action? onSuccess, Action? onFail, Action? onSkip, bool hideLoading)
+    {
+        if (Outcome == FakeAdOutcome.Fail)
         {
-            if (isHideLoading) AlphaLoading.EndLoading(0.5f);
-            switch (outcome)
-            {
-                case Outcome.Success: onSuccess?.Invoke(); break;
-                case Outcome.Fail: onFail?.Invoke(); break;
-                default: onSkip?.Invoke(); break;
-            }
-        }, realtime: true);
+            AnalyticsHub.ReportDesignEvent("Ads:FailedShow:RewardedVideo");
+            onFail?.Invoke();
+            return;
+        }
+        StartRoutine(FakeAd(() => (Outcome == FakeAdOutcome.Success ? onSuccess : onSkip)?.Invoke()));
+    }
+
+    private IEnumerator FakeAd(Action done)
+    {
+        adShowing = true;
+        GameLog.Log("fake advertisement shown");
+        yield return new WaitRealSeconds(FakeAdSeconds);
+        adShowing = false;
+        done();
     }
 }

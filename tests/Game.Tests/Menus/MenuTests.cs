@@ -88,18 +88,28 @@ public class MenuFlowTests : GameTest
     public MenuFlowTests()
     {
         MenuPlayContext.Reset();
-        GameActivityCenter.Pushed.Clear();
-        AdsManager.RewardedOutcome = AdsManager.Outcome.Success;
+        GameActivityCenter.Pending.Clear();
+        AdsManager.Outcome = FakeAdOutcome.Success;
         GameScenes.RegisterAll();
     }
 
     private static Song S(string id, int week, bool inBuild = true) =>
         new() { id = id, songName = id, singer = "Singer" + week, week = week, weekId = "w" + week, isIncludeInBuild = inBuild, unlock = true };
 
+    private static void Won()
+    {
+        var d = DataTransaction.Instance;
+        d.gameResult = GameResult.WIN;
+        d.matchRecorder = new MatchRecord();
+        d.gameAccuracy = 90f;
+        d.topPercent = 10;
+    }
+
     public override void Dispose()
     {
         MenuPlayContext.Reset();
-        SceneController.IsPackPresent = song => AssetDeliveryDownload.Instance?.IsDownloaded(song) ?? false;
+        GameResultSceneController.IsPackPresent = AssetPacks.IsLoaded;
+        AdsManager.Outcome = FakeAdOutcome.Success;
         base.Dispose();
     }
 
@@ -108,14 +118,14 @@ public class MenuFlowTests : GameTest
     {
         MenuPlayContext.SetListSong(new List<Song> { S("a", 1), S("b", 1) });
         MenuPlayContext.gameMode = GameMode.FreePlay;
-        DataTransaction.Instance!.StoreResult(GameResult.WIN, new MatchRecord(), 90f, 10, 1, 0, 0, 0, 0);
+        Won();
         MenuPlayContext.currentScore = 1234;
         Host.Scenes.Load("GameResult");
         Host.RunFrames(3);
         Host.Scenes.Load("GameResult");
         Host.RunFrames(3);
-        Assert.Single(GameActivityCenter.Pushed);
-        Assert.IsType<FinishedGameActivity>(GameActivityCenter.Pushed[0]);
+        Assert.Single(GameActivityCenter.Pending);
+        Assert.IsType<FinishedGameActivity>(GameActivityCenter.Pending[0]);
         Assert.Equal(1234, PlayerProgressPrefs.GetHighScore(GameMode.FreePlay, "a"));
     }
 
@@ -124,11 +134,11 @@ public class MenuFlowTests : GameTest
     {
         MenuPlayContext.SetListSong(new List<Song> { S("a", 1), S("b", 1, inBuild: false) });
         MenuPlayContext.gameMode = GameMode.FreePlay;
-        DataTransaction.Instance!.StoreResult(GameResult.WIN, new MatchRecord(), 90f, 10, 1, 0, 0, 0, 0);
+        Won();
         Host.Scenes.Load("GameResult");
         Host.RunFrames(3);
         var ctrl = GameResultSceneController.ins!;
-        SceneController.IsPackPresent = _ => false;
+        GameResultSceneController.IsPackPresent = _ => false;
         ctrl.OnBtnNextClick();
         Assert.Equal(0, MenuPlayContext.currentSongId);
         Assert.False(ctrl.isLeaving);
@@ -136,7 +146,7 @@ public class MenuFlowTests : GameTest
 
         ctrl.OnBtnHomeClick();
         Assert.True(ctrl.isLeaving);
-        SceneController.IsPackPresent = _ => true;
+        GameResultSceneController.IsPackPresent = _ => true;
         ctrl.OnBtnNextClick();
         ctrl.OnBtnReplayClick();
         Assert.Equal(0, MenuPlayContext.currentSongId);
@@ -186,20 +196,20 @@ public class MenuFlowTests : GameTest
     }
 
     [Theory]
-    [InlineData(AdsManager.Outcome.Fail)]
-    [InlineData(AdsManager.Outcome.Skip)]
-    public void A_failed_try_week_ad_frees_the_screen(AdsManager.Outcome outcome)
+    [InlineData(FakeAdOutcome.Fail)]
+    [InlineData(FakeAdOutcome.Skip)]
+    public void A_failed_try_week_ad_frees_the_screen(FakeAdOutcome outcome)
     {
         MenuPlayContext.gameMode = GameMode.StoryMode;
         MenuPlayContext.SetListSong(new List<Song> { S("t", 0), S("a", 1) });
-        AdsManager.RewardedOutcome = outcome;
+        AdsManager.Outcome = outcome;
         Prefs.SetString("ModeSelect2subScene", "StoryMode");
         Host.Scenes.Load("ModeSelect2");
         Host.RunFrames(2);
         MenuPlayContext.currentWeek = 1;
         var ms = (ModeSelectController)SceneController.ins!;
         ms.OnClickTryWeekWithAds();
-        Host.RunFor(2);
+        Host.RunFor(3.5);
         Assert.False(ms.isModeChosen);
         Assert.False(ms.isChangingScene);
         Assert.Null(ms.preloadOperation);

@@ -1,0 +1,62 @@
+using Lanebeat.Engine;
+
+namespace Lanebeat.Game;
+
+/// <summary>
+/// The automatic player: presses each player note's lane key in the frame in which the note reaches the perfect
+/// line, holds it for a long note and lets go when the hold is done, through a scripted input source, exactly
+/// as a player at the keyboard would.
+/// </summary>
+public class AutoPlayer : Component
+{
+    public readonly ScriptedInput input = new();
+    private readonly bool[] held = new bool[4];
+    private readonly BoxBase?[] holding = new BoxBase?[4];
+    private readonly bool[] pressedLastFrame = new bool[4];
+    private static readonly Key[] LaneKey = { Key.D, Key.F, Key.J, Key.K };
+
+    protected override void OnCreate() => EngineHost.Current.Input.AddSource(input);
+
+    protected override void OnDestroy() => EngineHost.Current.Input.RemoveSource(input);
+
+    protected override void OnLateUpdate()
+    {
+        var gc = GameController.THIS;
+        for (int lane = 0; lane < 4; lane++)
+        {
+            if (held[lane] && (holding[lane] == null || holding[lane]!.touchEnded || !holding[lane]!.isTouched || !holding[lane]!.IsLongNote()))
+            {
+                // a plain note is released the next frame; a hold once it has finished
+                if (!pressedLastFrame[lane]) { input.KeyUp(LaneKey[lane]); held[lane] = false; holding[lane] = null; }
+            }
+            pressedLastFrame[lane] = false;
+        }
+        if (gc == null || gc.gameState != GameState.PLAYING) return;
+        float perfectY = gc.GetPerfectArea(false)?.Position.Y ?? 0f;
+        float step = gc.boxSpeed * (GameTime.DeltaTime > 0f ? GameTime.DeltaTime : 1f / 60f);
+        Scan(gc.boxSquarePool, perfectY, step);
+        Scan(gc.boxSquareLongPool, perfectY, step);
+        foreach (var kv in gc.specialBoxPoolHash) Scan(kv.Value, perfectY, step);
+    }
+
+    private void Scan(ObjectPool pool, float perfectY, float step)
+    {
+        var list = pool.inUseObjects;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var o = list[i];
+            if (!o.Alive() || !o.ActiveInHierarchy) continue;
+            var note = o.GetComponent<BoxBase>();
+            if (note == null || note.isOpponent || note.isTouched || !note.IsMustTouch()) continue;
+            // where the note will be when the next frame reads the key: press when that is nearest the line
+            float next = note.Transform.Position.Y - step - perfectY;
+            if (next > step * 0.5f || next < -step * 1.5f) continue;
+            int lane = note.lane & 3;
+            if (held[lane]) continue;
+            input.KeyDown(LaneKey[lane]);
+            held[lane] = true;
+            pressedLastFrame[lane] = true;
+            holding[lane] = note;
+        }
+    }
+}

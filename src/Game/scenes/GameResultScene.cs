@@ -15,21 +15,21 @@ public static class GameResultScene
 
         var panelObj = MenuUi.Node("GameResult", root.Transform, Vector2.Zero, new Vector2(640, 1137), active: false);
         var panel = panelObj.AddComponent<TavorGameResult>();
-        MenuUi.Box("Card", panelObj.Transform, new Vector2(0, 40), new Vector2(600, 760), MenuUi.PanelColor);
+        MenuUi.Box("Card", panelObj.Transform, new Vector2(0, 110), new Vector2(600, 620), MenuUi.PanelColor);
         panel.gameResultText = MenuUi.Text("Headline", panelObj.Transform, "", 92, new Vector2(0, 470), new Vector2(620, 120), Color.White);
         panel.gameResultText.bold = true;
-        panel.txtResult = MenuUi.Text("Result", panelObj.Transform, "", 34, new Vector2(0, 90), new Vector2(540, 640), Color.White, TextAnchor.UpperCenter);
+        panel.txtResult = MenuUi.Text("Result", panelObj.Transform, "", 34, new Vector2(0, 110), new Vector2(540, 580), Color.White, TextAnchor.UpperCenter);
         panel.txtResult.lineSpacing = 1.35f;
 
-        panel.btnNext = MenuUi.Button("Next", panelObj.Transform, "NEXT", new Vector2(0, -400), new Vector2(300, 100), MenuUi.Gold, panel.OnClickBtnNext, 44).SceneObject;
-        panel.btnReplay = MenuUi.Button("Replay", panelObj.Transform, "REPLAY", new Vector2(150, -400), new Vector2(260, 96), MenuUi.Accent, panel.OnClickBtnReplay, 36).SceneObject;
-        panel.btnHome = MenuUi.Button("Home", panelObj.Transform, "HOME", new Vector2(-150, -400), new Vector2(260, 96), MenuUi.Accent2, panel.OnClickBtnHome, 36).SceneObject;
-        var unlockNext = MenuUi.Button("UnlockAndNext", panelObj.Transform, "UNLOCK NEXT", new Vector2(0, -510), new Vector2(320, 86), MenuUi.LaneColors[2], panel.OnClickBtnUnlockAndNext, 30);
+        panel.btnNext = MenuUi.Button("Next", panelObj.Transform, "NEXT", new Vector2(0, -385), new Vector2(300, 100), MenuUi.Gold, panel.OnClickBtnNext, 44).SceneObject;
+        panel.btnReplay = MenuUi.Button("Replay", panelObj.Transform, "REPLAY", new Vector2(145, -500), new Vector2(260, 96), MenuUi.Accent, panel.OnClickBtnReplay, 36).SceneObject;
+        panel.btnHome = MenuUi.Button("Home", panelObj.Transform, "HOME", new Vector2(-145, -500), new Vector2(260, 96), MenuUi.Accent2, panel.OnClickBtnHome, 36).SceneObject;
+        var unlockNext = MenuUi.Button("UnlockAndNext", panelObj.Transform, "UNLOCK NEXT", new Vector2(0, -385), new Vector2(320, 86), MenuUi.LaneColors[2], panel.OnClickBtnUnlockAndNext, 30);
         panel.btnUnlockAndNext = unlockNext.SceneObject;
         panel.txtNumAdsRemainNextSong = MenuUi.Text("Ads", unlockNext.Transform, "", 26, new Vector2(190, 0), new Vector2(60, 40), MenuUi.Gold);
-        var unlockReplay = MenuUi.Button("UnlockAndReplay", panelObj.Transform, "UNLOCK REPLAY", new Vector2(150, -400), new Vector2(260, 96), MenuUi.LaneColors[2], panel.OnClickBtnUnlockAndReplay, 28);
+        var unlockReplay = MenuUi.Button("UnlockAndReplay", panelObj.Transform, "UNLOCK REPLAY", new Vector2(145, -500), new Vector2(260, 96), MenuUi.LaneColors[2], panel.OnClickBtnUnlockAndReplay, 28);
         panel.btnUnlockAndReplay = unlockReplay.SceneObject;
-        panel.txtNumAdsRemainCurrentSong = MenuUi.Text("Ads", unlockReplay.Transform, "", 26, new Vector2(0, -60), new Vector2(60, 40), MenuUi.Gold);
+        panel.txtNumAdsRemainCurrentSong = MenuUi.Text("Ads", unlockReplay.Transform, "", 26, new Vector2(110, 0), new Vector2(60, 40), MenuUi.Gold);
         ctrl.gGameResult = panelObj;
 
         // the week-clear panel

@@ -80,8 +80,12 @@ public class SceneLoading : Component
 
     public static void ShowCustomLoadingText(string text) => Instance.SetCustomText(text);
 
+    private Routine? hideRoutine;
+
     public void Show()
     {
+        // a hide still waiting from the last scene change must not cover up this showing
+        if (hideRoutine != null) { StopRoutine(hideRoutine); hideRoutine = null; }
         progress.fakeProgress = 0;
         progress.WriteText();
         if (progress.isCustomText) progress.isCustomText = false;
@@ -96,7 +100,7 @@ public class SceneLoading : Component
         progress.fakeProgress = 100;
         if (!progress.isCustomText) progress.WriteText();
         Push();
-        StartRoutine(HideRoutine());
+        hideRoutine = StartRoutine(HideRoutine());
     }
 
     public void SetCustomText(string text)

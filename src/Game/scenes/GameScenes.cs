@@ -13,7 +13,10 @@ public static class GameScenes
         SceneRegistry.Register(EngineDemoScene.SceneName, EngineDemoScene.Build);
         EngineGalleryScene.Register();
         GameScene.Register();
-        // the game's own scenes ("Home", "GameResult", ...) register here as they are written
+        SceneRegistry.Register(SceneController.SCENE_HOME, HomeScene.Build);
+        SceneRegistry.Register(SceneController.SCENE_MODE_SELECT, ModeSelectScene.Build);
+        SceneRegistry.Register(SceneController.SCENE_GAME_RESULT, GameResultScene.Build);
+        // the game's own scenes ("Home", "Game", "GameResult", ...) register here as they are written
     }
 
     /// <summary>"Home" once it exists, else the engine demo.</summary>

@@ -1,0 +1,247 @@
+using System.Collections;
+using Lanebeat.Engine;
+
+namespace Lanebeat.Game;
+
+/// <summary>
+/// The controller of "GameResult": shows the result panel, tells the activity bus once per play whether it was
+/// won or lost, and carries out next song (or the week-clear panel), replay and home. All ways out of the scene
+/// share one leaving guard, so a second press while one is under way does nothing.
+/// </summary>
+public class GameResultSceneController : SceneController
+{
+    public new static GameResultSceneController? ins;
+
+    public SceneObject? gGameResult;
+    public SceneObject? gGameOver;
+    public SceneObject? gWeekClear;
+    public SceneObject? itemBoostUseAutoPopup, itemGhostTappingBoostUseAutoPopup, itemLuckyStarBoostUseAutoPopup;
+    public SceneLoadOperation? replayPreload;
+    public bool isReplayPress;
+    public bool isLeaving;
+    private static MatchRecord? lastReportedRecord;
+    public Random random = Random.Shared;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        ins = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (ReferenceEquals(ins, this)) ins = null;
+    }
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        SceneLoading.EndLoading();
+        PresentResult();
+    }
+
+    public virtual void PresentResult()
+    {
+        gGameResult?.SetActive(true);
+        var data = DataTransaction.Instance;
+        // each play makes its own match record: a result scene that loads again reports nothing new
+        if (data?.matchRecorder == null || ReferenceEquals(lastReportedRecord, data.matchRecorder)) return;
+        lastReportedRecord = data.matchRecorder;
+        SaveHighScore(data);
+        if (data.IsWin) GameActivityCenter.Push(new FinishedGameActivity(data.matchRecorder));
+        else GameActivityCenter.Push(new LostGameActivity(data.matchRecorder));
+    }
+
+    // the play's score kept as the song's (or in story, the run's) best
+    private static void SaveHighScore(DataTransaction data)
+    {
+        var song = MenuPlayContext.GetCurrentSong();
+        if (song == null) return;
+        string key = MenuPlayContext.eventId + (MenuPlayContext.IsStoryMode() ? "mode-story" : song.id ?? "");
+        int best = MenuPlayContext.GetHighScore(MenuPlayContext.currentScore, song.id);
+        PlayerProgressPrefs.SetHighScore(MenuPlayContext.gameMode, key, best);
+        if (MenuPlayContext.IsStoryMode())
+        {
+            string weekKey = MenuPlayContext.eventId + "week-" + song.week;
+            int weekBest = Math.Max(MenuPlayContext.weekScore, PlayerProgressPrefs.GetHighScore(MenuPlayContext.gameMode, weekKey));
+            PlayerProgressPrefs.SetHighScore(MenuPlayContext.gameMode, weekKey, weekBest);
+        }
+        Prefs.Save();
+    }
+
+    /// <summary>Claims the scene's one way out; false when another is already under way.</summary>
+    public bool BeginLeaving()
+    {
+        if (isLeaving) return false;
+        isLeaving = true;
+        return true;
+    }
+
+    public void OnBtnNextClick()
+    {
+        if (isLeaving) return;
+        if (MenuPlayContext.IsClearWeek()) ShowWeekClearScreen();
+        else NextLevel();
+    }
+
+    public void ShowWeekClearScreen()
+    {
+        gWeekClear?.SetActive(true);
+        gGameResult?.SetActive(false);
+    }
+
+    public void OnBtnClearWeekClick()
+    {
+        if (isLeaving) return;
+        MenuPlayContext.ClearWeek();
+        NextLevel();
+    }
+
+    public void OnBtnHomeClick()
+    {
+        if (!BeginLeaving()) return;
+        StartRoutine(HomeCor());
+    }
+
+    /// <summary>Whether a song's week pack is on the device (the asset-pack service decides; tests swap it).</summary>
+    public static Func<Song, bool> IsPackPresent = AssetPacks.IsLoaded;
+
+    public static string GetHomeSceneName() => MenuPlayContext.gameMode switch
+    {
+        GameMode.FreePlay or GameMode.FreePlayNoteUp => SCENE_LEVEL_SELECT,
+        GameMode.BreltFreePlay => SCENE_LEVEL_SELECT_BRELT,
+        GameMode.FreePlayShottingGame => SCENE_LEVEL_SELECT_SHOTTING_GAME,
+        GameMode.CharacterTest => SCENE_LEVEL_SELECT_CHARACTER_TEST,
+        GameMode.TwoDromer => SCENE_LEVEL_SELECT_TWO_DROMER,
+        GameMode.CharacterTestV2 => SCENE_LEVEL_SELECT_CHARACTER_TEST_V2,
+        _ => SCENE_MODE_SELECT,
+    };
+
+    private IEnumerator HomeCor()
+    {
+        AudioManager2.Instance.StopBGM();
+        AudioManager2.Instance.PlaySFX("gameOverEnd");
+        yield return new WaitSeconds(1f);
+        string scene = GetHomeSceneName();
+        if (MenuPlayContext.gameMode is GameMode.BreltFreePlay or GameMode.FreePlayShottingGame or GameMode.CharacterTest
+            or GameMode.CharacterTestV2 or GameMode.Food)
+            MenuPlayContext.eventId = "";
+        if (!MenuPlayContext.IsDefaultEventID()) scene = MenuPlayContext.eventId;
+        if (!SceneRegistry.Contains(scene))
+        {
+            GameLog.Log("No scene " + scene + "; going to " + SCENE_MODE_SELECT);
+            scene = SCENE_MODE_SELECT;
+        }
+        bool gone = false;
+        void Go() { if (gone) return; gone = true; Scenes.Load(scene); }
+        var ads = AdsManager.Ensure();
+        if (ads == null) Go();
+        else ads.ShowAdsAndLoading(MenuPlayContext.IsStoryMode(), shown => { if (!shown) Go(); }, Go);
+    }
+
+    public virtual void NextLevel()
+    {
+        if (!BeginLeaving()) return;
+        AudioManager2.Instance.PlaySFX("confirmMenu");
+        if (MenuPlayContext.gameMode is GameMode.CharacterTest or GameMode.CharacterTestV2) { StartRoutine(HomeCor()); return; }
+        var upcoming = MenuPlayContext.GetNextSong();
+        // a missing week pack keeps the player here with the play context where it was, so next can be tried again
+        if (upcoming != null && !upcoming.isIncludeInBuild && !IsPackPresent(upcoming))
+        {
+            ToastManager.Instance?.showToast("Load asset fail, please try again!");
+            isLeaving = false;
+            return;
+        }
+        var next = MenuPlayContext.NextSong();
+        if (next == null) { StartRoutine(HomeCor()); return; }
+        var mode = MenuPlayContext.gameMode;
+        if (MenuPlayContext.CanUnlockSong()) PlayerProgressPrefs.SetSongUnlocked(mode, next.id ?? "", 1);
+        bool started = false;
+        void Start()
+        {
+            if (started) return;
+            started = true;
+            var difficulty = MenuPlayContext.gameDifficultMode;
+            if (MenuPlayContext.IsStoryMode()) StartRoutine(EnterStoryGameRoutine(next, mode, difficulty, MenuPlayContext.isTryWeek));
+            else StartRoutine(EnterGameRoutine(next, mode, difficulty, false, true, null));
+        }
+        var ads = AdsManager.Ensure();
+        if (ads == null) Start();
+        else ads.ShowAdsAndLoading(MenuPlayContext.IsStoryMode(), shown => { if (!shown) Start(); }, Start);
+    }
+
+    /// <summary>Replays after the panel's preparation; home when the play context gives no song.</summary>
+    public void ReplayLevel(bool alreadyLeaving = false)
+    {
+        if (!alreadyLeaving && !BeginLeaving()) return;
+        if (MenuPlayContext.ReplaySong() != null) StartRoutine(ReplayLevelRoutine());
+        else StartRoutine(HomeCor());
+    }
+
+    /// <summary>The game-over panel's replay: this scene's own replay.</summary>
+    public void OnBtnReplayClick()
+    {
+        if (isReplayPress || !BeginLeaving()) return;
+        isReplayPress = true;
+        StartRoutine(ConfirmReplayRoutine());
+    }
+
+    private IEnumerator ConfirmReplayRoutine()
+    {
+        AudioManager2.Instance.StopBGM();
+        AudioManager2.Instance.PlaySFX("gameOverEnd");
+        StartLoadNextLevel();
+        yield return new WaitSeconds(1f);
+        ReplayLevel(alreadyLeaving: true);
+    }
+
+    private IEnumerator ReplayLevelRoutine()
+    {
+        SceneLoading.StartLoading();
+        yield return new WaitSeconds(0.6f);
+        AudioManager2.Instance.StopBGM();
+        bool done = false;
+        void Finish() { if (done) return; done = true; NextLevelCorFinish(); }
+        var ads = AdsManager.Ensure();
+        if (ads == null) Finish();
+        else ads.ShowAdsAndLoading(MenuPlayContext.IsStoryMode(), shown => { if (!shown) Finish(); }, Finish);
+    }
+
+    public virtual void StartLoadNextLevel()
+    {
+        if (replayPreload != null) return;
+        string scene = MenuPlayContext.GetSceneGameName();
+        if (!SceneRegistry.Contains(scene)) { GameLog.Log("No scene " + scene + " to replay in"); return; }
+        replayPreload = Scenes.LoadInBackground(scene);
+        replayPreload.AllowSceneActivation = false;
+    }
+
+    public override void AllowActiveScene()
+    {
+        if (replayPreload == null) StartLoadNextLevel();
+        if (replayPreload != null) replayPreload.AllowSceneActivation = true;
+    }
+
+    public void NextLevelCorFinish()
+    {
+        var data = DataTransaction.Instance;
+        bool win = data?.IsWin ?? false;
+        GameLog.Log("NextLevelCorFinish :: isWin = " + (win ? "True" : "False") + " -- isReplayPress = " + (isReplayPress ? "True" : "False"));
+        if (!win && isReplayPress)
+        {
+            var offers = new List<SceneObject?>();
+            if (!BoostFlags.healthBoost) offers.Add(itemBoostUseAutoPopup);
+            if (!BoostFlags.ghostTapBoost) offers.Add(itemGhostTappingBoostUseAutoPopup);
+            if (!BoostFlags.luckyStarBoost && MenuPlayContext.gameMode != GameMode.BreltFreePlay) offers.Add(itemLuckyStarBoostUseAutoPopup);
+            offers.RemoveAll(o => o == null);
+            if (offers.Count > 0)
+            {
+                SceneLoading.EndLoading();
+                offers[random.Next(offers.Count)]!.SetActive(true);
+                return;
+            }
+        }
+        AllowActiveScene();
+    }
+}

@@ -1,0 +1,158 @@
+using System.Collections;
+using System.Globalization;
+using Lanebeat.Engine;
+
+namespace Lanebeat.Game;
+
+/// <summary>The result panel: reveals the play line by line, then offers home, replay and next (or unlock by ad).</summary>
+public class TavorGameResult : Component
+{
+    public Label? txtResult;
+    public bool revealDone;
+    public SceneObject? btnHome, btnNext, btnUnlockAndNext, btnReplay, btnUnlockAndReplay;
+    public Label? txtNumAdsRemainCurrentSong, txtNumAdsRemainNextSong;
+    public Label? gameResultText;
+    public float lineDelay = 1f;
+    private bool revealing;
+
+    private static GameResultSceneController? Scene => GameResultSceneController.ins;
+
+    protected override void OnEnable()
+    {
+        if (!revealDone && !revealing && txtResult != null) { revealing = true; StartRoutine(MakeRevealRoutine()); }
+    }
+
+    protected override void OnStart()
+    {
+        PlatformServices.StoreReview.RequestReview();
+        if (AppOpenAdsManager.Instance is { } appOpen) appOpen.lastShownTime = GameTime.UnscaledTime;
+        SetupResultButtons();
+    }
+
+    public virtual IEnumerator MakeRevealRoutine()
+    {
+        var data = DataTransaction.Instance!;
+        var song = MenuPlayContext.GetCurrentSong();
+        int score = MenuPlayContext.currentScore;
+        int high = MenuPlayContext.GetHighScore(score, song?.id);
+        string info = (song?.singer ?? "") + " - " + (song?.songName ?? "") + " - " + MenuPlayContext.gameDifficultMode;
+        string scoreLine = "\nScore:" + TextUtil.FormatThousands(score) + " - <color=#FBEF73>High score: " + TextUtil.FormatThousands(high) + "</color>";
+        string perf = string.Format(CultureInfo.InvariantCulture,
+            "\n<color=#43FFED>Perfect:{0}</color> - <color=#44FF46>Good:{1}</color> - Cool:{2} - <color=#B3B3B3>Bad:{3}</color> - <color=#FF5F5F>Misses:{4}</color> - Accuracy:{5}%",
+            data.perfectCount, data.goodCount, data.coolCount, data.badCount, data.missCount, data.gameAccuracy);
+        string top = string.Format(CultureInfo.InvariantCulture, "\n<color=#4BCEFF>Top {0}% player</color>", data.topPercent);
+        if (gameResultText != null) gameResultText.text = data.IsWin ? "<color=#FBEF73>VICTORY</color>" : "<color=#FF1300>LOSE</color>";
+        txtResult!.text = "";
+        yield return new WaitSeconds(lineDelay);
+        AudioManager2.Instance.PlaySFX("confirmMenu");
+        txtResult.text = info;
+        yield return new WaitSeconds(lineDelay);
+        AudioManager2.Instance.PlaySFX("confirmMenu");
+        txtResult.text += scoreLine;
+        yield return new WaitSeconds(lineDelay);
+        AudioManager2.Instance.PlaySFX("confirmMenu");
+        txtResult.text += perf;
+        yield return new WaitSeconds(lineDelay);
+        if (data.topPercent <= 90)
+        {
+            AudioManager2.Instance.PlaySFX("confirmMenu");
+            txtResult.text += top;
+            yield return new WaitSeconds(lineDelay);
+        }
+        revealDone = true;
+    }
+
+    public static int AdsNeeded(GameMode mode, Song song)
+    {
+        if (song.unlock) return 0;
+        int cost = song.IsOnline ? song.costAds : GameConstants.NATUSONG;
+        return Math.Max(0, cost - PlayerProgressPrefs.GetSongAdsWatched(mode, song.id ?? ""));
+    }
+
+    public virtual void SetupResultButtons()
+    {
+        bool won = DataTransaction.Instance?.IsWin ?? false;
+        var mode = MenuPlayContext.gameMode;
+        bool free = mode is GameMode.FreePlay or GameMode.FreePlayNoteUp or GameMode.BreltFreePlay or GameMode.FreePlayShottingGame;
+        btnUnlockAndNext?.SetActive(false);
+        btnUnlockAndReplay?.SetActive(false);
+        if (!free)
+        {
+            btnHome?.SetActive(!won);
+            btnReplay?.SetActive(!won);
+            btnNext?.SetActive(won);
+            return;
+        }
+        btnHome?.SetActive(true);
+        var current = MenuPlayContext.GetCurrentSong();
+        bool currentOpen = current == null || PlayerProgressPrefs.IsSongUnlocked(mode, current.id ?? "");
+        btnReplay?.SetActive(currentOpen);
+        btnUnlockAndReplay?.SetActive(!currentOpen);
+        if (!currentOpen && txtNumAdsRemainCurrentSong != null) txtNumAdsRemainCurrentSong.text = "x" + AdsNeeded(mode, current!);
+        var next = MenuPlayContext.GetNextSong();
+        if (won && next != null && !PlayerProgressPrefs.IsSongUnlocked(mode, next.id ?? ""))
+        {
+            btnNext?.SetActive(false);
+            btnUnlockAndNext?.SetActive(true);
+            if (txtNumAdsRemainNextSong != null) txtNumAdsRemainNextSong.text = "x" + AdsNeeded(mode, next);
+        }
+        else btnNext?.SetActive(won);
+    }
+
+    public virtual void OnClickBtnNext() => Scene?.OnBtnNextClick();
+    public void OnClickBtnHome() => Scene?.OnBtnHomeClick();
+
+    public virtual void OnClickBtnReplay()
+    {
+        var scene = Scene;
+        if (scene == null || scene.isReplayPress || !scene.BeginLeaving()) return;
+        scene.isReplayPress = true;
+        StartRoutine(PanelReplayRoutine());
+    }
+
+    private IEnumerator PanelReplayRoutine()
+    {
+        Scene?.StartLoadNextLevel();
+        yield return new WaitSeconds(1f);
+        Scene?.ReplayLevel(alreadyLeaving: true);
+    }
+
+    public virtual void OnClickBtnUnlockAndNext()
+    {
+        var next = MenuPlayContext.GetNextSong();
+        if (next != null) UnlockByAd(next, () => Scene?.NextLevel());
+    }
+
+    public void OnClickBtnUnlockAndReplay()
+    {
+        var current = MenuPlayContext.GetCurrentSong();
+        if (current != null) UnlockByAd(current, OnClickBtnReplay);
+    }
+
+    private void UnlockByAd(Song song, Action then)
+    {
+        var mode = MenuPlayContext.gameMode;
+        var ads = AdsManager.Ensure();
+        if (ads == null) return;
+        ads.ShowRewardedAd(() =>
+        {
+            string id = song.id ?? "";
+            int watched = PlayerProgressPrefs.GetSongAdsWatched(mode, id);
+            PlayerProgressPrefs.SetSongAdsWatched(mode, id, watched + 1);
+            int cost = song.IsOnline ? song.costAds : GameConstants.NATUSONG;
+            if (cost - watched - 1 <= 0)
+            {
+                PlayerProgressPrefs.SetSongUnlocked(mode, id, 1);
+                GameStatic.ins?.setLastSongsUnlock(id);
+                GameStatic.ins?.countTotalNumberSongUnlock();
+                ToastManager.Instance?.showToast("Unlock song success!");
+            }
+            AnalyticsHub.ReportDesignEvent("FreePlay:WatchAds:" + id);
+            then();
+        }, () =>
+        {
+            GameLog.Log("No ads avaiable now");
+            ToastManager.Instance?.showToast("No ads! Please try again later!");
+        }, null, true);
+    }
+}

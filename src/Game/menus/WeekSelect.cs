@@ -1,0 +1,165 @@
+using System.Collections;
+using System.Numerics;
+using Lanebeat.Engine;
+
+namespace Lanebeat.Game;
+
+/// <summary>
+/// The story-week screen inside mode select: one week at a time with its art, song names, title and high score,
+/// and either the start button or the lock with the try-with-advertisement button.
+/// </summary>
+public class WeekSelect : Component
+{
+    public static WeekSelect? ins;
+
+    public Label? highScore;
+    public Label?[] listTracks = Array.Empty<Label?>();
+    public Label? currentWeek;
+    public SceneObject? gNextWeek, gPrevWeek, gLockWeek, gStartGame;
+    public SceneObject? bannerAds;
+    public Transform? tWeekItemHolder;
+    public SelectMode? selectMode;
+    public WeekSelectItem? shownItem;
+    public WeekSelectItem? defaultItem;
+    /// <summary>Builds a week's art item by week id; none when the week has no art of its own.</summary>
+    public Func<string, Transform, WeekSelectItem?>? loadWeekArt;
+    public float artDelaySeconds = 1f;
+
+    private int artRequest;
+
+    protected override void OnCreate() => ins = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(ins, this)) ins = null;
+    }
+
+    protected override void OnStart()
+    {
+        if (MenuPlayContext.currentWeek <= 0)
+            MenuPlayContext.currentWeek = Math.Min(MenuPlayContext.GetCurrentWeekUnlock(), MenuPlayContext.GetMaxWeek());
+        ShowCurrentWeek();
+    }
+
+    protected override void OnEnable() => ShowCurrentWeek();
+
+    protected override void OnDisable()
+    {
+        if (AudioManager2.HasInstance) AudioManager2.Instance.StopBGM();
+    }
+
+    public List<Song> CurrentSongs => MenuPlayContext.GetWeekSong(MenuPlayContext.currentWeek);
+
+    public bool ShowCurrentWeek()
+    {
+        int week = MenuPlayContext.currentWeek;
+        int unlocked = MenuPlayContext.GetCurrentWeekUnlock();
+        var songs = MenuPlayContext.GetWeekSong(week);
+        if (songs.Count == 0)
+        {
+            // a banner week, or a week the catalogue has no songs for: never shown, the arrows skip it
+            bannerAds?.SetActive(false);
+            if (week <= MenuPlayContext.GetMaxWeekLocal()) return false;
+            int index = MenuPlayContext.GetWeekBannerIndex();
+            if (index < 0 || index >= MenuPlayContext.WeekBannerCount) return false;
+            gStartGame?.SetActive(false);
+            gLockWeek?.SetActive(false);
+            bannerAds?.SetActive(true);
+            return true;
+        }
+        bannerAds?.SetActive(false);
+        ShowWeekItem(songs);
+        StartRoutine(LoadWeekSelect(songs[0].weekId ?? "", ++artRequest));
+        if (highScore != null)
+        {
+            int best = PlayerProgressPrefs.GetHighScore(MenuPlayContext.gameMode, MenuPlayContext.eventId + "week-" + week);
+            highScore.text = "WEEK SCORE: " + TextUtil.FormatThousands(best);
+        }
+        if (currentWeek != null) currentWeek.text = (songs[0].singer ?? "").ToUpperInvariant();
+        gLockWeek?.SetActive(unlocked < week);
+        gStartGame?.SetActive(unlocked >= week);
+        return true;
+    }
+
+    private void ShowWeekItem(List<Song> songs)
+    {
+        var item = shownItem.Alive() ? shownItem : defaultItem;
+        if (item == null) return;
+        listTracks = item.listTrack;
+        for (int i = 0; i < listTracks.Length; i++)
+        {
+            var t = listTracks[i];
+            if (t == null) continue;
+            bool used = songs.Count > i;
+            t.SceneObject.SetActive(used);
+            if (used) t.text = songs[i].songName ?? "";
+        }
+        item.SceneObject.SetActive(true);
+    }
+
+    private IEnumerator LoadWeekSelect(string weekId, int request)
+    {
+        if (tWeekItemHolder == null) yield break;
+        if (artDelaySeconds > 0f) yield return new WaitSeconds(artDelaySeconds);
+        // a later week change asked for other art: this load is stale
+        if (request != artRequest) yield break;
+        var made = CommonExtensions_IsSafeId(weekId) ? loadWeekArt?.Invoke(weekId, tWeekItemHolder) : null;
+        if (shownItem.Alive() && !ReferenceEquals(shownItem, defaultItem))
+        {
+            if (shownItem!.Name.Contains("Default")) shownItem.SceneObject.SetActive(false);
+            else SceneObject.Destroy(shownItem.SceneObject);
+        }
+        if (made != null && !ReferenceEquals(made, defaultItem)) defaultItem?.SceneObject.SetActive(false);
+        shownItem = made ?? defaultItem;
+        if (shownItem != null)
+        {
+            shownItem.SceneObject.SetActive(true);
+            var songs = CurrentSongs;
+            if (songs.Count > 0) ShowWeekItem(songs);
+        }
+    }
+
+    private static bool CommonExtensions_IsSafeId(string id) =>
+        id.Length > 0 && id.IndexOfAny(new[] { '/', '\\', ':' }) < 0 && !id.Contains("..");
+
+    public void NextWeek()
+    {
+        int max = MenuPlayContext.GetMaxWeek();
+        for (int guard = 0; guard <= max + 1; guard++)
+        {
+            if (MenuPlayContext.currentWeek >= max)
+            {
+                MenuPlayContext.currentWeek = 0;
+                ShowCurrentWeek();
+                return;
+            }
+            MenuPlayContext.currentWeek++;
+            if (ShowCurrentWeek()) return;
+        }
+    }
+
+    public void PrevWeek()
+    {
+        while (MenuPlayContext.currentWeek > 0)
+        {
+            MenuPlayContext.currentWeek--;
+            if (ShowCurrentWeek()) return;
+        }
+        // wrap to the top; skip down past weeks that cannot show
+        int week = MenuPlayContext.GetMaxWeek();
+        for (; week > 0; week--)
+        {
+            MenuPlayContext.currentWeek = week;
+            if (ShowCurrentWeek()) return;
+        }
+        MenuPlayContext.currentWeek = 0;
+        ShowCurrentWeek();
+    }
+
+    public void SelectWeek(int week)
+    {
+        if (week == MenuPlayContext.currentWeek) return;
+        MenuPlayContext.currentWeek = week;
+        ShowCurrentWeek();
+    }
+}

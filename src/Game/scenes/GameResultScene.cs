@@ -1,0 +1,52 @@
+using System.Numerics;
+using Lanebeat.Engine;
+
+namespace Lanebeat.Game;
+
+/// <summary>"GameResult": the result panel, the week-clear panel and the game-over panel.</summary>
+public static class GameResultScene
+{
+    public static void Build()
+    {
+        MenuUi.Camera();
+        var root = MenuUi.Screen("GameResultCanvas");
+        MenuUi.LaneStripes(root.Transform, 120);
+        var ctrl = new SceneObject("GameResultController").AddComponent<GameResultSceneController>();
+
+        var panelObj = MenuUi.Node("GameResult", root.Transform, Vector2.Zero, new Vector2(640, 1137), active: false);
+        var panel = panelObj.AddComponent<TavorGameResult>();
+        MenuUi.Box("Card", panelObj.Transform, new Vector2(0, 110), new Vector2(600, 620), MenuUi.PanelColor);
+        panel.gameResultText = MenuUi.Text("Headline", panelObj.Transform, "", 92, new Vector2(0, 470), new Vector2(620, 120), Color.White);
+        panel.gameResultText.bold = true;
+        panel.txtResult = MenuUi.Text("Result", panelObj.Transform, "", 34, new Vector2(0, 110), new Vector2(540, 580), Color.White, TextAnchor.UpperCenter);
+        panel.txtResult.lineSpacing = 1.35f;
+
+        panel.btnNext = MenuUi.Button("Next", panelObj.Transform, "NEXT", new Vector2(0, -385), new Vector2(300, 100), MenuUi.Gold, panel.OnClickBtnNext, 44).SceneObject;
+        panel.btnReplay = MenuUi.Button("Replay", panelObj.Transform, "REPLAY", new Vector2(145, -500), new Vector2(260, 96), MenuUi.Accent, panel.OnClickBtnReplay, 36).SceneObject;
+        panel.btnHome = MenuUi.Button("Home", panelObj.Transform, "HOME", new Vector2(-145, -500), new Vector2(260, 96), MenuUi.Accent2, panel.OnClickBtnHome, 36).SceneObject;
+        var unlockNext = MenuUi.Button("UnlockAndNext", panelObj.Transform, "UNLOCK NEXT", new Vector2(0, -385), new Vector2(320, 86), MenuUi.LaneColors[2], panel.OnClickBtnUnlockAndNext, 30);
+        panel.btnUnlockAndNext = unlockNext.SceneObject;
+        panel.txtNumAdsRemainNextSong = MenuUi.Text("Ads", unlockNext.Transform, "", 26, new Vector2(190, 0), new Vector2(60, 40), MenuUi.Gold);
+        var unlockReplay = MenuUi.Button("UnlockAndReplay", panelObj.Transform, "UNLOCK REPLAY", new Vector2(145, -500), new Vector2(260, 96), MenuUi.LaneColors[2], panel.OnClickBtnUnlockAndReplay, 28);
+        panel.btnUnlockAndReplay = unlockReplay.SceneObject;
+        panel.txtNumAdsRemainCurrentSong = MenuUi.Text("Ads", unlockReplay.Transform, "", 26, new Vector2(110, 0), new Vector2(60, 40), MenuUi.Gold);
+        ctrl.gGameResult = panelObj;
+
+        // the week-clear panel
+        var clear = MenuUi.Node("WeekClear", root.Transform, Vector2.Zero, new Vector2(640, 1137), active: false);
+        MenuUi.Box("Card", clear.Transform, new Vector2(0, 60), new Vector2(580, 520), MenuUi.PanelColor);
+        var t = MenuUi.Text("Title", clear.Transform, "WEEK CLEARED!", 64, new Vector2(0, 240), new Vector2(580, 90), MenuUi.Gold);
+        t.bold = true;
+        MenuUi.Text("Text", clear.Transform, "Every song of the week is done.\nThe next week is open.", 34, new Vector2(0, 80), new Vector2(520, 160), Color.White);
+        MenuUi.Button("Continue", clear.Transform, "CONTINUE", new Vector2(0, -110), new Vector2(320, 100), MenuUi.Gold, ctrl.OnBtnClearWeekClick, 40);
+        ctrl.gWeekClear = clear;
+
+        // after a loss: the replay offer panel
+        var over = MenuUi.Node("GameOver", root.Transform, Vector2.Zero, new Vector2(640, 1137), active: false);
+        MenuUi.Box("Card", over.Transform, new Vector2(0, 0), new Vector2(560, 360), MenuUi.PanelColor);
+        MenuUi.Text("Title", over.Transform, "TRY AGAIN?", 60, new Vector2(0, 100), new Vector2(540, 90), MenuUi.Accent2);
+        MenuUi.Button("Replay", over.Transform, "REPLAY", new Vector2(0, -60), new Vector2(300, 96), MenuUi.Gold, ctrl.OnBtnReplayClick, 40);
+        ctrl.gGameOver = over;
+        CommonPopup.Create();
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Lanebeat.Engine;
+
+namespace Lanebeat.Game;
+
+/// <summary>The entry scene "Home": the title, a tap-anywhere to play, the settings button.</summary>
+public static class HomeScene
+{
+    public static void Build()
+    {
+        MenuUi.Camera();
+        var root = MenuUi.Screen("HomeCanvas");
+        var ctrlObj = new SceneObject("HomeController");
+        var home = ctrlObj.AddComponent<HomeController>();
+
+        // tap anywhere (under the buttons) starts
+        var tap = SceneObject.CreateUi("TapArea", root.Transform);
+        tap.RectTransform!.Stretch();
+        var tapImg = tap.AddComponent<Image>();
+        tapImg.sprite = Sprite.FromTexture(Texture.White);
+        tapImg.color = new Color(0, 0, 0, 0);
+        var tapButton = tap.AddComponent<Button>();
+        tapButton.targetGraphic = null;
+        tapButton.onClick.AddListener(home.EnterGame);
+
+        MenuUi.LaneStripes(root.Transform, 120);
+        var title = MenuUi.Text("Title", root.Transform, "<b>LANEBEAT</b>", 112, new Vector2(0, 300), new Vector2(640, 150), MenuUi.Gold);
+        title.raycastTarget = false;
+        MenuUi.Text("Subtitle", root.Transform, "four lanes  ·  one beat", 34, new Vector2(0, 200), new Vector2(600, 50), MenuUi.Muted);
+        var prompt = MenuUi.Text("TapToPlay", root.Transform, "TAP TO PLAY", 46, new Vector2(0, -260), new Vector2(600, 70), Color.White);
+        prompt.bold = true;
+        prompt.SceneObject.AddComponent<MenuPulse>().label = prompt;
+
+        var settings = SettingsScreen.Create(root.Transform);
+        home.settings = settings;
+        MenuUi.Button("SettingsButton", root.Transform, "SETTINGS", new Vector2(0, -420), new Vector2(260, 76),
+            MenuUi.Accent, () => SettingsScreen.Open(settings), 30);
+        settings.SceneObject.Transform.SetAsLastSibling();
+        MenuUi.Text("Version", root.Transform, "v" + GameConstants.GameVersion, 24, new Vector2(250, -540), new Vector2(140, 40), MenuUi.Muted);
+        CommonPopup.Create();
+        ExitGamePopup.Create(root.Transform);
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Lanebeat.Engine;
+
+namespace Lanebeat.Game;
+
+/// <summary>"ModeSelect2": the mode buttons, the difficulty picker and the story-week screen.</summary>
+public static class ModeSelectScene
+{
+    public static void Build()
+    {
+        MenuUi.Camera();
+        var root = MenuUi.Screen("ModeSelectCanvas");
+        MenuUi.LaneStripes(root.Transform, 120);
+        var ctrl = new SceneObject("ModeSelectController").AddComponent<ModeSelectController>();
+
+        var main = MenuUi.Node("Main", root.Transform, Vector2.Zero, new Vector2(640, 1137));
+        ctrl.mainScreen = main;
+        var title = MenuUi.Text("Title", main.Transform, "CHOOSE A MODE", 56, new Vector2(0, 470), new Vector2(620, 80), MenuUi.Gold);
+        title.bold = true;
+
+        MenuUi.Button("StoryMode", main.Transform, "STORY MODE", new Vector2(0, 300), new Vector2(460, 110), MenuUi.Gold, ctrl.OnClickStoryMode, 42);
+        MenuUi.Button("FreePlay", main.Transform, "FREE PLAY", new Vector2(0, 170), new Vector2(460, 96), MenuUi.Accent, ctrl.OnClickFreePlay, 36);
+        MenuUi.Button("NoteUp", main.Transform, "NOTE-UP STORY", new Vector2(0, 60), new Vector2(460, 86), MenuUi.LaneColors[0], ctrl.OnClickStoryModeNoteUp, 32);
+        MenuUi.Button("Food", main.Transform, "FOOD MODE", new Vector2(0, -40), new Vector2(460, 86), MenuUi.LaneColors[2], ctrl.OnClickFoodMode, 32);
+
+        var picker = BuildPicker(main.Transform, new Vector2(0, -200));
+        ctrl.selectMode = picker;
+
+        MenuUi.Button("Settings", main.Transform, "SETTINGS", new Vector2(-120, -470), new Vector2(220, 76), MenuUi.Accent, () => SettingsScreen.Open(ctrl.settings!), 28);
+        MenuUi.Button("Home", main.Transform, "HOME", new Vector2(120, -470), new Vector2(220, 76), MenuUi.Accent2, ctrl.OnClickHome, 28);
+
+        ctrl.weekSelect = BuildWeekSelect(root.Transform, ctrl);
+        ctrl.settings = SettingsScreen.Create(root.Transform);
+        CommonPopup.Create();
+    }
+
+    private static SelectMode BuildPicker(Transform parent, Vector2 pos)
+    {
+        var holder = MenuUi.Node("Difficulty", parent, pos, new Vector2(460, 96));
+        MenuUi.Box("Back", holder.Transform, Vector2.Zero, new Vector2(460, 96), MenuUi.PanelColor);
+        var picker = holder.AddComponent<SelectMode>();
+        string[] names = { "EASY", "NORMAL", "HARD" };
+        Color[] colours = { MenuUi.LaneColors[2], MenuUi.Gold, MenuUi.LaneColors[3] };
+        for (int i = 0; i < 3; i++)
+        {
+            var l = MenuUi.Text(names[i], holder.Transform, "<b>" + names[i] + "</b>", 40, Vector2.Zero, new Vector2(280, 80), colours[i]);
+            picker.listDifficultMode[i] = l.SceneObject;
+            var b = l.SceneObject.AddComponent<Button>();
+            l.raycastTarget = true;
+            b.onClick.AddListener(picker.OnClickCurrentMode);
+        }
+        MenuUi.ArrowButton("Prev", holder.Transform, new Vector2(-180, 0), true, picker.PreviousMode);
+        MenuUi.ArrowButton("Next", holder.Transform, new Vector2(180, 0), false, picker.NextMode);
+        return picker;
+    }
+
+    private static WeekSelect BuildWeekSelect(Transform parent, ModeSelectController ctrl)
+    {
+        var screen = MenuUi.Node("WeekSelect", parent, Vector2.Zero, new Vector2(640, 1137), active: false);
+        var w = screen.AddComponent<WeekSelect>();
+        var header = MenuUi.Text("Header", screen.Transform, "STORY MODE", 40, new Vector2(0, 500), new Vector2(600, 60), MenuUi.Muted);
+        header.bold = true;
+        w.currentWeek = MenuUi.Text("WeekTitle", screen.Transform, "", 58, new Vector2(0, 430), new Vector2(600, 80), MenuUi.Gold);
+        w.currentWeek.bold = true;
+
+        var holder = MenuUi.Node("WeekItemHolder", screen.Transform, new Vector2(0, 150), new Vector2(440, 420));
+        w.tWeekItemHolder = holder.Transform;
+        w.loadWeekArt = WeekArt.Build;
+        w.defaultItem = WeekArt.Build("Default", holder.Transform);
+
+        w.gPrevWeek = MenuUi.ArrowButton("PrevWeek", screen.Transform, new Vector2(-268, 150), true, w.PrevWeek).SceneObject;
+        w.gNextWeek = MenuUi.ArrowButton("NextWeek", screen.Transform, new Vector2(268, 150), false, w.NextWeek).SceneObject;
+
+        w.highScore = MenuUi.Text("HighScore", screen.Transform, "", 32, new Vector2(0, -110), new Vector2(600, 50), Color.White);
+
+        w.gStartGame = MenuUi.Button("Start", screen.Transform, "START", new Vector2(0, -330), new Vector2(360, 110), MenuUi.Gold, ctrl.OnClickStartStoryMode, 48).SceneObject;
+        var lockObj = MenuUi.Node("Lock", screen.Transform, new Vector2(0, -330), new Vector2(560, 200));
+        MenuUi.Text("Locked", lockObj.Transform, "LOCKED - clear the week before", 30, new Vector2(0, 60), new Vector2(560, 50), MenuUi.Accent2);
+        MenuUi.Button("TryWeek", lockObj.Transform, "TRY WITH AD", new Vector2(0, -20), new Vector2(360, 96), MenuUi.Accent, ctrl.OnClickTryWeekWithAds, 36);
+        w.gLockWeek = lockObj;
+
+        var picker = BuildPicker(screen.Transform, new Vector2(0, -200));
+        w.selectMode = picker;
+        picker.SceneObject.SetActive(true);
+        // the week screen's picker is the one that starts the week
+        ctrl.selectMode = picker;
+
+        MenuUi.Button("Back", screen.Transform, "BACK", new Vector2(0, -480), new Vector2(240, 76), MenuUi.Accent2, ctrl.CloseWeekSelect, 30);
+        return w;
+    }
+}

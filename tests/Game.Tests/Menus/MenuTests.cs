@@ -1,0 +1,244 @@
+using Lanebeat.Engine;
+using Lanebeat.Game.Tests.Core;
+using Xunit;
+
+namespace Lanebeat.Game.Tests.Menus;
+
+public class SettingsTests : GameTest
+{
+    [Fact]
+    public void Fresh_install_reads_everything_on_and_the_hud_switch_hides_its_pieces_only()
+    {
+        Assert.True(SettingController.isBgMusicOn && SettingController.isVibration && SettingController.IsShowHUD);
+        Assert.Equal(0f, SettingController.timeNoteDelay);
+        Assert.Equal(2.7f, SettingController.PlayerSensitivity);
+        SettingController.IsShowHUD = false;
+        Assert.False(SettingController.IsShowRatingStatus || SettingController.IsShowComboStatus
+            || SettingController.IsShowFPSStatus || SettingController.IsShowSongLengthStatus);
+        Assert.True(SettingController.IsShowRating);
+        Assert.True(SettingController.IsShowNoteSplash);
+    }
+
+    [Theory]
+    [InlineData(9.95f, true, 10f)]
+    [InlineData(0.55f, false, 0.5f)]
+    [InlineData(2.7f, true, 2.8f)]
+    public void Sensitivity_steps_stay_in_range(float from, bool up, float expected) =>
+        Assert.Equal(expected, SettingController.StepSensitivity(from, up), 3);
+
+    [Fact]
+    public void Ten_minus_presses_store_minus_500_and_show_it()
+    {
+        var c = new SceneObject("s").AddComponent<SettingController>();
+        c.txtDelayTime = SceneObject.CreateUi("t").AddComponent<Label>();
+        for (int i = 0; i < 10; i++) c.OnMinusDelayTime();
+        Assert.Equal(-500f, SettingController.timeNoteDelay);
+        Assert.Equal("-500ms", c.txtDelayTime.text);
+    }
+}
+
+public class PopupTests : GameTest
+{
+    [Fact]
+    public void One_button_after_four_shows_only_the_first_and_touch_out_respects_the_flag()
+    {
+        var p = CommonPopup.Create();
+        Host.RunFrame();
+        p.Show("A", "b", "1", null, "2", null, "3", null, "4", null, false);
+        int hit = 0;
+        p.Show("ERROR", "text", "OK", () => hit++, false);
+        Assert.True(p.button1!.SceneObject.ActiveSelf);
+        Assert.False(p.button2!.SceneObject.ActiveSelf || p.button3!.SceneObject.ActiveSelf || p.button4!.SceneObject.ActiveSelf);
+        p.button1.Press();
+        Assert.Equal(1, hit);
+        p.OnClickOutContainer();
+        Assert.True(p.IsShown);
+        p.Show("t", "m", true);
+        p.OnClickOutContainer();
+        Assert.False(p.IsShown);
+    }
+
+    [Theory]
+    [InlineData("Ana-Maria_99!", "AnaMaria99")]
+    [InlineData("  a b  ", "  a b  ")]
+    [InlineData("", "")]
+    public void Player_names_keep_letters_digits_and_blanks(string typed, string kept) =>
+        Assert.Equal(kept, PlayerNamePopup.CleanName(typed));
+
+    [Fact]
+    public void Countdown_ticks_each_second_then_ends_and_stop_ends_silently()
+    {
+        var cd = new SceneObject("cd").AddComponent<TimeCountDown>();
+        var ticks = new List<int>();
+        int ends = 0;
+        cd.StartRun(3, _ => ends++, ticks.Add);
+        Host.RunFor(4.5);
+        Assert.Equal(new[] { 2, 1, 0 }, ticks);
+        Assert.Equal(1, ends);
+        cd.StartRun(3, _ => ends++, null);
+        Host.RunFor(1.5);
+        cd.Stop();
+        Host.RunFor(3);
+        Assert.Equal(1, ends);
+    }
+}
+
+public class MenuFlowTests : GameTest
+{
+    public MenuFlowTests()
+    {
+        MenuPlayContext.Reset();
+        GameActivityCenter.Pending.Clear();
+        AdsManager.Outcome = FakeAdOutcome.Success;
+        GameScenes.RegisterAll();
+    }
+
+    private static Song S(string id, int week, bool inBuild = true) =>
+        new() { id = id, songName = id, singer = "Singer" + week, week = week, weekId = "w" + week, isIncludeInBuild = inBuild, unlock = true };
+
+    private static void Won()
+    {
+        var d = DataTransaction.Instance;
+        d.gameResult = GameResult.WIN;
+        d.matchRecorder = new MatchRecord();
+        d.gameAccuracy = 90f;
+        d.topPercent = 10;
+    }
+
+    public override void Dispose()
+    {
+        MenuPlayContext.Reset();
+        GameResultSceneController.IsPackPresent = AssetPacks.IsLoaded;
+        AdsManager.Outcome = FakeAdOutcome.Success;
+        base.Dispose();
+    }
+
+    [Fact]
+    public void A_result_is_reported_once_even_when_the_result_scene_loads_again()
+    {
+        MenuPlayContext.SetListSong(new List<Song> { S("a", 1), S("b", 1) });
+        MenuPlayContext.gameMode = GameMode.FreePlay;
+        Won();
+        MenuPlayContext.currentScore = 1234;
+        Host.Scenes.Load("GameResult");
+        Host.RunFrames(3);
+        Host.Scenes.Load("GameResult");
+        Host.RunFrames(3);
+        Assert.Single(GameActivityCenter.Pending);
+        Assert.IsType<FinishedGameActivity>(GameActivityCenter.Pending[0]);
+        Assert.Equal(1234, PlayerProgressPrefs.GetHighScore(GameMode.FreePlay, "a"));
+    }
+
+    [Fact]
+    public void Next_after_a_missing_pack_stays_and_does_not_advance_then_all_ways_out_share_one_guard()
+    {
+        MenuPlayContext.SetListSong(new List<Song> { S("a", 1), S("b", 1, inBuild: false) });
+        MenuPlayContext.gameMode = GameMode.FreePlay;
+        Won();
+        Host.Scenes.Load("GameResult");
+        Host.RunFrames(3);
+        var ctrl = GameResultSceneController.ins!;
+        GameResultSceneController.IsPackPresent = _ => false;
+        ctrl.OnBtnNextClick();
+        Assert.Equal(0, MenuPlayContext.currentSongId);
+        Assert.False(ctrl.isLeaving);
+        Assert.Equal("GameResult", Host.Scenes.ActiveName);
+
+        ctrl.OnBtnHomeClick();
+        Assert.True(ctrl.isLeaving);
+        GameResultSceneController.IsPackPresent = _ => true;
+        ctrl.OnBtnNextClick();
+        ctrl.OnBtnReplayClick();
+        Assert.Equal(0, MenuPlayContext.currentSongId);
+        Assert.False(ctrl.isReplayPress);
+        Host.RunFor(1.5);
+        Assert.Equal("ModeSelect2", Host.Scenes.ActiveName); // free-play list is not built yet: falls back
+    }
+
+    [Fact]
+    public void Week_screen_skips_weeks_without_songs_and_wraps_both_ways()
+    {
+        MenuPlayContext.gameMode = GameMode.StoryMode;
+        MenuPlayContext.SetListSong(new List<Song> { S("t", 0), S("a", 1), S("b", 1), S("c", 3) });
+        var w = new SceneObject("w").AddComponent<WeekSelect>();
+        w.currentWeek = SceneObject.CreateUi("title").AddComponent<Label>();
+        Host.RunFrame();
+        MenuPlayContext.currentWeek = 1;
+        w.NextWeek();
+        Assert.Equal(3, MenuPlayContext.currentWeek); // week 2 has no songs
+        w.NextWeek();
+        Assert.Equal(0, MenuPlayContext.currentWeek);
+        w.PrevWeek();
+        Assert.Equal(3, MenuPlayContext.currentWeek);
+        w.PrevWeek();
+        Assert.Equal(1, MenuPlayContext.currentWeek);
+        Assert.Equal("SINGER1", w.currentWeek.text);
+    }
+
+    [Fact]
+    public void Overlapping_week_art_loads_show_the_week_asked_for_last()
+    {
+        MenuPlayContext.gameMode = GameMode.StoryMode;
+        MenuPlayContext.SetListSong(new List<Song> { S("t", 0), S("a", 1), S("b", 2) });
+        var holder = SceneObject.CreateUi("holder");
+        var w = new SceneObject("w").AddComponent<WeekSelect>();
+        w.tWeekItemHolder = holder.Transform;
+        w.loadWeekArt = WeekArt.Build;
+        Host.RunFrame();
+        MenuPlayContext.currentWeek = 1;
+        w.ShowCurrentWeek();
+        Host.RunFor(0.5);
+        MenuPlayContext.currentWeek = 2;
+        w.ShowCurrentWeek();
+        Host.RunFor(2);
+        Assert.Equal("weekselect/w2", w.shownItem!.Name);
+        Assert.Single(holder.GetComponentsInChildren<WeekSelectItem>(), i => i.SceneObject.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(FakeAdOutcome.Fail)]
+    [InlineData(FakeAdOutcome.Skip)]
+    public void A_failed_try_week_ad_frees_the_screen(FakeAdOutcome outcome)
+    {
+        MenuPlayContext.gameMode = GameMode.StoryMode;
+        MenuPlayContext.SetListSong(new List<Song> { S("t", 0), S("a", 1) });
+        AdsManager.Outcome = outcome;
+        Prefs.SetString("ModeSelect2subScene", "StoryMode");
+        Host.Scenes.Load("ModeSelect2");
+        Host.RunFrames(2);
+        MenuPlayContext.currentWeek = 1;
+        var ms = (ModeSelectController)SceneController.ins!;
+        ms.OnClickTryWeekWithAds();
+        Host.RunFor(3.5);
+        Assert.False(ms.isModeChosen);
+        Assert.False(ms.isChangingScene);
+        Assert.Null(ms.preloadOperation);
+        Assert.Equal("ModeSelect2", Host.Scenes.ActiveName);
+        Assert.False(MenuPlayContext.isTryWeek);
+    }
+
+    private sealed class StuckIntro : IHomeIntro
+    {
+        public bool fail;
+        public void Preload() { }
+        public bool IsPreloaded => false;
+        public bool LoadFailed => fail;
+        public void PlayGameIntro() { }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Home_uncovers_when_the_intro_fails_or_never_loads(bool fails)
+    {
+        GameConstants.TIMEWLAOA = 0;
+        PlayerProgressPrefs.isFirstHomeEntry = true;
+        PlayerProgressPrefs.SetGamesPlayed(5);
+        Host.Scenes.Load("Home");
+        var home = (HomeController)SceneController.ins!;
+        home.intro = new StuckIntro { fail = fails };
+        Host.RunFor(fails ? 0.5 : 6.5);
+        Assert.True(home.isWaitOver);
+        Assert.Equal("ModeSelect2", home.preloadOperation!.SceneName);
+    }
+}

@@ -1,0 +1,47 @@
+using Lanebeat.Engine;
+
+namespace Lanebeat.Game;
+
+/// <summary>The local player as the score services see it.</summary>
+public class GamePlayer
+{
+    public const string ApplicationId = "lanebeat.desktop";
+
+    public string name;
+    public string playerId;
+    public string gamePackageId;
+
+    public static GamePlayer CurrentPlayer { get; set; } = new();
+
+    public GamePlayer()
+    {
+        name = StoreRegistry.instance.GetCharacterSelectionStore().GetPlayerName();
+        playerId = DeviceId;
+        gamePackageId = ApplicationId;
+    }
+
+    /// <summary>This installation's identifier: a random id made once and kept in the preference store.</summary>
+    public static string DeviceId
+    {
+        get
+        {
+            string id = Prefs.GetString("device_unique_id", "");
+            if (id.Length == 0)
+            {
+                id = Guid.NewGuid().ToString("N");
+                Prefs.SetString("device_unique_id", id);
+            }
+            return id;
+        }
+    }
+
+    public bool IsMainPlayer => playerId == DeviceId;
+
+    public string Name
+    {
+        get => IsMainPlayer ? StoreRegistry.instance.GetCharacterSelectionStore().GetPlayerName() : name;
+        set => name = value;
+    }
+
+    public string PlayerId => playerId;
+}

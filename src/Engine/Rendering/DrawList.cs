@@ -13,6 +13,10 @@ public struct QuadCommand
     public Color Color;
     /// <summary>Index into the pass's clip stack (-1: no clip).</summary>
     public int Clip;
+    /// <summary>When set, each corner has its own texture coordinate (pixels, y down) instead of <see cref="Source"/>'s
+    /// corners: for triangles (a quad whose last two corners coincide) such as radial fills.</summary>
+    public bool HasCornerUv;
+    public Vector2 UvBottomLeft, UvTopLeft, UvTopRight, UvBottomRight;
 }
 
 /// <summary>
@@ -52,6 +56,18 @@ public sealed class DrawList
         q.BottomLeft = bl; q.TopLeft = tl; q.TopRight = tr; q.BottomRight = br;
         q.Color = Alpha >= 1f ? color : color.WithAlpha(color.a * Alpha);
         q.Clip = clipStack.Count > 0 ? clipStack.Peek() : -1;
+        q.HasCornerUv = false;
+    }
+
+    /// <summary>A quad (or a triangle, with <paramref name="br"/> equal to <paramref name="tr"/>) whose corners carry
+    /// their own texture coordinates in pixels, y down.</summary>
+    public void QuadUv(Texture texture, Vector3 bl, Vector3 tl, Vector3 tr, Vector3 br,
+        Vector2 uvBl, Vector2 uvTl, Vector2 uvTr, Vector2 uvBr, Color color)
+    {
+        Quad(texture, default, bl, tl, tr, br, color);
+        ref var q = ref quads[Count - 1];
+        q.HasCornerUv = true;
+        q.UvBottomLeft = uvBl; q.UvTopLeft = uvTl; q.UvTopRight = uvTr; q.UvBottomRight = uvBr;
     }
 
     /// <summary>A quad given as a rectangle in local space, placed by <paramref name="localToPass"/>.</summary>

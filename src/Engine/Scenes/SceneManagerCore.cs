@@ -15,6 +15,9 @@ public sealed class SceneManagerCore
     internal SceneManagerCore(EngineHost host) { this.host = host; }
 
     public Scene Active => active;
+
+    /// <summary>The scene holding objects kept across loads (walked by the renderer without allocating).</summary>
+    internal Scene Kept => kept;
     public string ActiveName => active.Name;
 
     /// <summary>Raised after a scene has been built and activated.</summary>

@@ -72,7 +72,7 @@ public class MusicPlayer : Component
             StartRoutine(WaitPhysicsThenLoaded(gen));
             return;
         }
-        string fileId = string.IsNullOrEmpty(song.fileId) ? song.id : song.fileId;
+        string fileId = song.GetFileId();
         instSource!.Clip = null;
         voiceSource!.Clip = null;
         if (this.song!.hasVocal)

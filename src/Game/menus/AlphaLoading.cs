@@ -1,28 +1,129 @@
+using System.Collections;
 using Lanebeat.Engine;
 
 namespace Lanebeat.Game;
 
-// Placeholder for the translucent loading overlay; the menus subsystem builds its looks and fades. The hub's
-// song preparation shows and hides it.
+/// <summary>
+/// The translucent overlay around advertisements, rewarded purchases and small waits. It fades in and out,
+/// destroys itself after each hide and is made again from its template on the next use.
+/// </summary>
 public class AlphaLoading : Component
 {
+    public const string TemplatePath = "AlphaLoadingCanvas";
     private static AlphaLoading? instance;
+
+    /// <summary>Seconds after which an overlay nobody hid fades out by itself.</summary>
+    public int maxTimeDestroy = 999999;
+    /// <summary>Alpha of the overlay's background (the drawn veil).</summary>
+    public float bgAlpha;
+    public readonly LoadingOverlayProgress progress = new();
+    public float shownTime;
+    public Action<string>? loadingText;
+    private float fadeFrom, fadeTo, fadeTime, fadeElapsed;
+    private bool fading;
 
     public static AlphaLoading Instance
     {
         get
         {
             if (instance.Alive()) return instance!;
-            instance = SceneObject.FindFirstOfType<AlphaLoading>() ?? new SceneObject("AlphaLoading").AddComponent<AlphaLoading>();
-            return instance;
+            var obj = Templates.IsRegistered(TemplatePath) ? Templates.Instantiate(TemplatePath) : null;
+            obj ??= new SceneObject(TemplatePath);
+            var found = obj.GetComponentInChildren<AlphaLoading>(true) ?? obj.AddComponent<AlphaLoading>();
+            instance = found;
+            obj.Transform.Root.SceneObject.KeepAcrossLoads();
+            return found;
         }
     }
 
-    public bool IsShowing { get; private set; }
+    public static bool HasInstance => instance.Alive();
 
-    public void StartLoading(float fadeSeconds) => IsShowing = true;
+    public static void StartLoading(float fadeSeconds) => Instance.Begin(fadeSeconds);
 
-    public void EndLoading(float fadeSeconds) => IsShowing = false;
+    /// <summary>Fades out and destroys the overlay when one is up; does not make one just to hide it.</summary>
+    public static void EndLoading(float fadeSeconds)
+    {
+        if (instance.Alive()) instance!.FadeOutAndDestroy(fadeSeconds);
+    }
 
-    public void ShowCustomLoadingText(string text) { }
+    public static void ShowCustomLoadingText(string text)
+    {
+        var a = Instance;
+        a.progress.ShowCustomText(text);
+        a.loadingText?.Invoke(text);
+    }
+
+    protected override void OnCreate()
+    {
+        if (instance.Alive() && !ReferenceEquals(instance, this))
+        {
+            SceneObject.Destroy(SceneObject);
+            return;
+        }
+        instance = this;
+    }
+
+    protected override void OnStart() => ResetOverlay();
+
+    protected override void OnUpdate()
+    {
+        progress.StepProgress();
+        loadingText?.Invoke(progress.text);
+        if (fading)
+        {
+            fadeElapsed += GameTime.UnscaledDeltaTime;
+            float k = fadeTime <= 0f ? 1f : Math.Clamp(fadeElapsed / fadeTime, 0f, 1f);
+            bgAlpha = fadeFrom + (fadeTo - fadeFrom) * k;
+            if (k >= 1f) fading = false;
+        }
+        shownTime += GameTime.DeltaTime;
+        if (shownTime > maxTimeDestroy) FadeOutAndDestroy(0.5f);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    private void Begin(float fadeSeconds)
+    {
+        ResetOverlay();
+        Fade(1f, fadeSeconds);
+    }
+
+    private void ResetOverlay()
+    {
+        progress.WriteText();
+        shownTime = 0f;
+        bgAlpha = 0f;
+        fading = false;
+    }
+
+    private void Fade(float to, float seconds)
+    {
+        fadeFrom = bgAlpha;
+        fadeTo = to;
+        fadeTime = seconds;
+        fadeElapsed = 0f;
+        fading = true;
+        if (seconds <= 0f) { bgAlpha = to; fading = false; }
+    }
+
+    private bool destroying;
+
+    public void FadeOutAndDestroy(float fadeSeconds)
+    {
+        if (destroying) return;
+        destroying = true;
+        Fade(0f, fadeSeconds);
+        progress.fakeProgress = 100;
+        StartRoutine(DestroyAfter(fadeSeconds));
+    }
+
+    private IEnumerator DestroyAfter(float seconds)
+    {
+        yield return new WaitRealSeconds(seconds);
+        if (ReferenceEquals(instance, this)) instance = null;
+        SceneObject.Destroy(SceneObject.Transform.Root.SceneObject);
+    }
 }

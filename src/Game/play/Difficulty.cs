@@ -1,4 +1,9 @@
 namespace Lanebeat.Game;
 
-// Song difficulty; owned by the song-play subsystem.
-public enum Difficulty { easy = 0, normal = 1, hard = 2 }
+/// <summary>Chart difficulty; the value doubles as the difficulty number added to note scores.</summary>
+public enum Difficulty
+{
+    easy = 0,
+    normal = 1,
+    hard = 2,
+}

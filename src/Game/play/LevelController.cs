@@ -21,6 +21,22 @@ public class LevelController : Component
     /// <summary>The current event's id ("" outside event weeks).</summary>
     public static string eventId = "";
 
+    /// <summary>Difficulty of the current play as its index: easy 0, normal 1, hard 2.</summary>
+    public static int gameDifficultMode
+    {
+        get => (int)gameDifficulty;
+        set => gameDifficulty = (Difficulty)value;
+    }
+
+    /// <summary>The player and opponent have been swapped for this play.</summary>
+    public static bool isSwapCharacter;
+
+    /// <summary>A clip of the player's own that the song clock plays in place of the song's music.</summary>
+    public static Lanebeat.Engine.Audio.AudioClip? customAudioClip;
+
+    /// <summary>Health changes from animation hooks are ignored (the character tests).</summary>
+    public static bool IsIgnoreHealthChangeFromTool() => false;
+
     public static string DifficultyText(Difficulty d) => d == Difficulty.normal ? "" : "-" + d;
 
     protected override void OnCreate() => ins = this;

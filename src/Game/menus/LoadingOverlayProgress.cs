@@ -1,0 +1,33 @@
+namespace Lanebeat.Game;
+
+/// <summary>The fake percentage both loading overlays show: it creeps towards 99 while they are up and reads
+/// 100 only once the load has ended.</summary>
+public sealed class LoadingOverlayProgress
+{
+    /// <summary>Steps drawn at random each frame: thirteen of eighteen add nothing.</summary>
+    public int[] progressSteps = { 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 1, 2, 3, 4, 5 };
+
+    public int fakeProgress;
+    public string progressSuffix = "%";
+    public bool isCustomText;
+    public string text = "";
+    private readonly Random random;
+
+    public LoadingOverlayProgress(Random? random = null) { this.random = random ?? Random.Shared; }
+
+    /// <summary>One frame: maybe a step forward (never past 99), then the text unless a caller's text is shown.</summary>
+    public void StepProgress()
+    {
+        if (fakeProgress <= 98 && progressSteps.Length > 0)
+            fakeProgress = Math.Min(99, fakeProgress + progressSteps[random.Next(progressSteps.Length)]);
+        if (!isCustomText) WriteText();
+    }
+
+    public void WriteText() => text = fakeProgress.ToString(System.Globalization.CultureInfo.InvariantCulture) + progressSuffix;
+
+    public void ShowCustomText(string value)
+    {
+        isCustomText = true;
+        text = value;
+    }
+}

@@ -1,10 +1,91 @@
+using Lanebeat.Engine;
+using Lanebeat.Engine.RaylibBackend;
+using Lanebeat.Game;
+
 namespace Lanebeat.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine(Lanebeat.Game.GameInfo.Title);
+        var options = DesktopOptions.Parse(args, out string error);
+        if (options == null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 2;
+        }
+        return Run(options);
+    }
+
+    private static int Run(DesktopOptions options)
+    {
+        RaylibWindow? window = null;
+        if (!options.Headless)
+        {
+            if (!RaylibWindow.CanOpen(out string why))
+            {
+                Console.Error.WriteLine($"{GameInfo.Title}: cannot open a window: {why}");
+                return 1;
+            }
+        }
+        else if (options.ScreenshotPath != null)
+            Console.WriteLine("headless runs draw nothing, so no screenshot can be saved; ignoring --screenshot");
+
+        string dataDir = options.DataDir ?? PreferenceStore.DefaultDataFolder(GameInfo.DataFolderName);
+        var host = new EngineHost(options.Headless ? new FixedStepClock() : new RealClock());
+        host.Prefs = new PreferenceStore(Path.Combine(dataDir, "prefs.json"));
+
+        IRenderBackend backend;
+        if (options.Headless) backend = new HeadlessRenderBackend();
+        else
+        {
+            try { window = RaylibWindow.Open(540, 960, GameInfo.Title); }
+            catch (InvalidOperationException e)
+            {
+                Console.Error.WriteLine($"{GameInfo.Title}: {e.Message}");
+                return 1;
+            }
+            host.Input.AddSource(new RaylibInput(window, host.Input));
+            backend = window;
+        }
+        Renderer.Install(host, backend);
+        EventSystem.Ensure(host);
+
+        GameScenes.RegisterAll();
+        string first = options.Scene ?? GameScenes.FirstScene;
+        if (!SceneRegistry.Contains(first))
+        {
+            Console.Error.WriteLine($"no scene named '{first}'; known: {string.Join(", ", SceneRegistry.Names)}");
+            window?.Dispose();
+            return 2;
+        }
+        host.Scenes.Load(first);
+
+        int frame = 0;
+        try
+        {
+            while (!host.QuitRequested)
+            {
+                if (window != null && window.ShouldClose) { host.Quit(); break; }
+                // the last frame of a counted run; an endless run has no last frame to wait for, so it saves frame 120
+                bool last = options.Frames > 0 ? frame == options.Frames - 1 : frame == 119;
+                if (last && window != null && options.ScreenshotPath != null) window.RequestScreenshot(options.ScreenshotPath);
+                host.RunFrame();
+                frame++;
+                if (options.Frames > 0 && frame >= options.Frames) { host.Quit(); break; }
+            }
+        }
+        finally
+        {
+            if (!host.QuitRequested) host.Quit();
+            window?.Dispose();
+        }
+        if (window != null && options.ScreenshotPath != null)
+        {
+            if (!window.ScreenshotSaved) { Console.Error.WriteLine($"screenshot '{options.ScreenshotPath}' was not saved"); return 1; }
+            Console.WriteLine($"screenshot saved to {options.ScreenshotPath}");
+        }
         return 0;
     }
 }

@@ -51,17 +51,14 @@ public sealed class Renderer
         public RendererComponent Renderer;
     }
 
-    private sealed class ItemOrder : IComparer<Item>
+    // a cached delegate: sorting through an IComparer would wrap it in a new delegate every frame
+    private static readonly Comparison<Item> ItemOrder = static (a, b) =>
     {
-        public static readonly ItemOrder Instance = new();
-        public int Compare(Item a, Item b)
-        {
-            if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
-            if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
-            if (a.Z != b.Z) return b.Z.CompareTo(a.Z);
-            return a.Id.CompareTo(b.Id);
-        }
-    }
+        if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
+        if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
+        if (a.Z != b.Z) return b.Z.CompareTo(a.Z);
+        return a.Id.CompareTo(b.Id);
+    };
 
     private Renderer(EngineHost host, IRenderBackend backend)
     {
@@ -149,7 +146,7 @@ public sealed class Renderer
         masks.Clear();
         WalkRoots(host.Scenes.Active.roots);
         WalkRoots(host.Scenes.Kept.roots);
-        if (itemCount > 1) Array.Sort(items, 0, itemCount, ItemOrder.Instance);
+        if (itemCount > 1) items.AsSpan(0, itemCount).Sort(ItemOrder);
         if (screenCanvases.Count > 1) screenCanvases.Sort(CanvasOrder);
         if (worldCanvases.Count > 1) worldCanvases.Sort(CanvasOrder);
     }

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Lanebeat.Engine;
+
+namespace Lanebeat.Game;
+
+/// <summary>Pictures for the engine demo, drawn by code: a gradient, an arrow and a rounded panel.</summary>
+internal static class EngineDemoArt
+{
+    /// <summary>A vertical gradient, top colour first.</summary>
+    public static Texture Gradient(Color top, Color bottom, int height = 256)
+    {
+        var px = new byte[4 * height * 4];
+        for (int y = 0; y < height; y++)
+        {
+            var c = Color.Lerp(top, bottom, y / (float)(height - 1));
+            for (int x = 0; x < 4; x++)
+            {
+                int i = (y * 4 + x) * 4;
+                px[i] = c.R8; px[i + 1] = c.G8; px[i + 2] = c.B8; px[i + 3] = 255;
+            }
+        }
+        return new Texture("demo:gradient", 4, height, px);
+    }
+
+    private static readonly Vector2[] ArrowShape =
+    {
+        new(0.50f, 0.94f), new(0.92f, 0.52f), new(0.66f, 0.52f), new(0.66f, 0.08f),
+        new(0.34f, 0.08f), new(0.34f, 0.52f), new(0.08f, 0.52f),
+    };
+
+    /// <summary>An arrow pointing up: white body, dark rim, smooth edges (tint it per lane).</summary>
+    public static Texture Arrow(int size = 128)
+    {
+        var inner = new Vector2[ArrowShape.Length];
+        var centre = new Vector2(0.5f, 0.5f);
+        for (int i = 0; i < inner.Length; i++) inner[i] = centre + (ArrowShape[i] - centre) * 0.8f;
+        var px = new byte[size * size * 4];
+        const int ss = 4;
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            int outerHits = 0, innerHits = 0;
+            for (int sy = 0; sy < ss; sy++)
+            for (int sx = 0; sx < ss; sx++)
+            {
+                var p = new Vector2((x + (sx + 0.5f) / ss) / size, 1f - (y + (sy + 0.5f) / ss) / size);
+                if (Inside(ArrowShape, p)) outerHits++;
+                if (Inside(inner, p)) innerHits++;
+            }
+            float a = outerHits / (float)(ss * ss), body = innerHits / (float)(ss * ss);
+            // a soft highlight towards the tip makes the body read as a raised shape
+            float shade = 0.28f + 0.72f * body;
+            int i = (y * size + x) * 4;
+            byte v = (byte)(255 * shade);
+            px[i] = v; px[i + 1] = v; px[i + 2] = v; px[i + 3] = (byte)(255 * a);
+        }
+        return new Texture("demo:arrow", size, size, px);
+    }
+
+    private static bool Inside(Vector2[] poly, Vector2 p)
+    {
+        bool inside = false;
+        for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++)
+        {
+            var a = poly[i]; var b = poly[j];
+            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
+        }
+        return inside;
+    }
+
+    /// <summary>A white rounded rectangle for nine-slicing (border = radius + 2 on every side).</summary>
+    public static Sprite Panel(int size = 64, int radius = 18)
+    {
+        var px = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float cx = Math.Clamp(x + 0.5f, radius, size - radius), cy = Math.Clamp(y + 0.5f, radius, size - radius);
+            float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(cx, cy));
+            float a = Math.Clamp(radius - d + 0.5f, 0f, 1f);
+            int i = (y * size + x) * 4;
+            px[i] = px[i + 1] = px[i + 2] = 255; px[i + 3] = (byte)(255 * a);
+        }
+        var tex = new Texture("demo:panel", size, size, px);
+        float b = radius + 2;
+        return new Sprite("demo:panel", tex, new RectF(0, 0, size, size), border: new Vector4(b, b, b, b));
+    }
+
+    /// <summary>A white disc with smooth edges.</summary>
+    public static Sprite Disc(int size = 128)
+    {
+        var px = new byte[size * size * 4];
+        float r = size * 0.5f - 1f;
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size * 0.5f));
+            int i = (y * size + x) * 4;
+            px[i] = px[i + 1] = px[i + 2] = 255;
+            px[i + 3] = (byte)(255 * Math.Clamp(r - d + 0.5f, 0f, 1f));
+        }
+        return Sprite.FromTexture(new Texture("demo:disc", size, size, px));
+    }
+}

@@ -1,0 +1,19 @@
+using Lanebeat.Engine;
+
+namespace Lanebeat.Game;
+
+/// <summary>The one place where every scene of the game is registered by name.</summary>
+public static class GameScenes
+{
+    public const string Home = "Home";
+
+    /// <summary>Registers every scene builder (call once at start-up, before loading the first scene).</summary>
+    public static void RegisterAll()
+    {
+        SceneRegistry.Register(EngineDemoScene.SceneName, EngineDemoScene.Build);
+        // the game's own scenes ("Home", "Game", "GameResult", ...) register here as they are written
+    }
+
+    /// <summary>"Home" once it exists, else the engine demo.</summary>
+    public static string FirstScene => SceneRegistry.Contains(Home) ? Home : EngineDemoScene.SceneName;
+}

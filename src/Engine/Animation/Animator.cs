@@ -21,6 +21,7 @@ public class Animator : Component
     private float stateTime;
     private int stateVersion;
     private SpriteRenderer? spriteTarget;
+    private Image? imageTarget;
     private Action<Sprite?>? frameSink;
     private Sprite? shown;
 
@@ -147,6 +148,7 @@ public class Animator : Component
     protected internal override void OnCreate()
     {
         spriteTarget = GetComponent<SpriteRenderer>();
+        imageTarget = spriteTarget == null ? GetComponent<Image>() : null;
         if (controller != null && state == null) Controller = controller;
     }
 
@@ -154,6 +156,7 @@ public class Animator : Component
     {
         AnimatorSystem.Current.Add(this);
         spriteTarget ??= GetComponent<SpriteRenderer>();
+        if (spriteTarget == null) imageTarget ??= GetComponent<Image>();
         shown = null;
         ApplyFrame();
     }
@@ -262,11 +265,13 @@ public class Animator : Component
         if (s == null || ReferenceEquals(s, shown)) return;
         if (frameSink != null) { shown = s; frameSink(s); return; }
         if (spriteTarget.Alive()) { shown = s; spriteTarget!.sprite = s; }
+        else if (imageTarget.Alive()) { shown = s; imageTarget!.sprite = s; }
     }
 
     protected internal override void OnCopied(Component original)
     {
         spriteTarget = null;
+        imageTarget = null;
         shown = null;
     }
 }

@@ -34,6 +34,7 @@ public class Toggle : Component, IPointerClickHandler
     }
 
     protected internal override void OnCreate() => ShowGraphic();
+    protected internal override void OnStart() => ShowGraphic();
 
     private void Set(bool value, bool notify)
     {

@@ -38,19 +38,22 @@ public class AlphaLoading : Component
 
     public static bool HasInstance => instance.Alive();
 
-    public static void StartLoading(float fadeSeconds) => Instance.Begin(fadeSeconds);
+    public bool IsShowing => !destroying && bgAlpha > 0f || fading && fadeTo > 0f;
 
-    /// <summary>Fades out and destroys the overlay when one is up; does not make one just to hide it.</summary>
-    public static void EndLoading(float fadeSeconds)
+    public void StartLoading(float fadeSeconds) => Begin(fadeSeconds);
+
+    public void EndLoading(float fadeSeconds) => FadeOutAndDestroy(fadeSeconds);
+
+    /// <summary>Hides the overlay when one is up, without making one just to hide it.</summary>
+    public static void EndIfShown(float fadeSeconds)
     {
         if (instance.Alive()) instance!.FadeOutAndDestroy(fadeSeconds);
     }
 
-    public static void ShowCustomLoadingText(string text)
+    public void ShowCustomLoadingText(string text)
     {
-        var a = Instance;
-        a.progress.ShowCustomText(text);
-        a.loadingText?.Invoke(text);
+        progress.ShowCustomText(text);
+        loadingText?.Invoke(text);
     }
 
     protected override void OnCreate()

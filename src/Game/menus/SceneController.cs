@@ -1,15 +1,180 @@
+using System.Collections;
 using Lanebeat.Engine;
 
 namespace Lanebeat.Game;
 
-/// <summary>Base of every scene's controller: scene names and the scene-change routine. (Stub: only what the
-/// chart loader and the song controller's base need so far.)</summary>
+/// <summary>
+/// Base of every scene's controller: the scene names, the scene change (a background load held until it may
+/// activate, maybe after an interstitial), starting a song, and the memory of the open sub-screen.
+/// </summary>
 public class SceneController : Component
 {
     public const string SCENE_HOME = "Home";
+    public const string SCENE_MODE_SELECT = "ModeSelect2";
+    public const string SCENE_LEVEL_SELECT = "LevelSelect2";
+    public const string SCENE_LEVEL_SELECT_TWO_DROMER = "LevelSelectTwoDromer";
     public const string SCENE_GAME = "Game";
+    public const string SCENE_GAME_NOTE_UP = "GameDownToUp";
+    public const string SCENE_GAME_TWO_DROMER = "GameTwoDromer";
+    public const string SCENE_GAME_CHALLENGE = "GameChallenge";
+    public const string SCENE_GAME_BRELT = "BreltGame";
+    public const string SCENE_LEVEL_SELECT_BRELT = "LevelSelectBrelt";
+    public const string SCENE_LEVEL_SELECT_SHOTTING_GAME = "LevelSelectShottingGame";
+    public const string SCENE_GAME_SHOTTING_GAME = "ShottingGame";
+    public const string SCENE_CHALLENGE = "Challenge";
+    public const string SCENE_LEVEL_SELECT_CHARACTER_TEST = "CharacterSelect";
+    public const string SCENE_GAME_CHARACTER_TEST = "GameCharTestSimulator";
     public const string SCENE_GAME_RESULT = "GameResult";
+    public const string SCENE_CHALLENGE_GAME_RESULT = "ChallengeGameResult";
+    public const string SCENE_LEADERBOARD = "Leaderboard";
+    public const string SCENE_TWO_DROMER_GAME_RESULT = "TwoDromerGameResult";
+    public const string SCENE_GAME_CHALLENGE_DOWN_TO_UP = "GameChallengeDownToUp";
+    public const string SCENE_GAME_CHALLENGE_BRELT = "GameChallengeBrelt";
+    public const string SCENE_GAME_CHALLENGE_SHOOTING_GAME = "GameChallengeShooting";
+    public const string SCENE_FOOD_GAME_RESULT = "GameResultFood";
+    public const string SCENE_LEVEL_SELECT_CHARACTER_TEST_V2 = "LevelSelectCharTestSimulatorV2";
+    public const string SCENE_GAME_CHARACTER_TEST_V2 = "GameCharTestSimulatorV2";
 
-    /// <summary>Starts loading the named scene; returns at once.</summary>
-    public virtual void LoadScene(string sceneName) { }
+    public static SceneController? ins;
+
+    /// <summary>Fired when a scene change starts (hide animations of the screen).</summary>
+    public List<Action> listTrigger = new();
+    public float delayTimeBeforeLoading;
+    public float delayLoadingTime = 1f;
+    public bool isChangingScene;
+    public SceneLoadOperation? preloadOperation;
+    public string currentSubScreen = "";
+
+    protected override void OnCreate()
+    {
+        ins = this;
+        if (LevelController.ins != null && LevelController.CanUpdateNeedSongInScene(Scenes.ActiveName))
+        {
+            LevelController.ins.UpdateListSong();
+            LevelController.needUpdateListSong = false;
+        }
+    }
+
+    protected override void OnStart() => OpenSubScreen("");
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(ins, this)) ins = null;
+    }
+
+    public virtual void ReloadScene() => Scenes.Load(Scenes.ActiveName);
+
+    public virtual void OpenSubScreen(string name)
+    {
+        string key = Scenes.ActiveName + "subScene";
+        if (string.IsNullOrEmpty(name)) name = Prefs.GetString(key, "");
+        else Prefs.SetString(key, name);
+        currentSubScreen = name;
+    }
+
+    public void OnCloseSubScreen() => Prefs.SetString(Scenes.ActiveName + "subScene", "");
+
+    public virtual void LoadScene(string sceneName) => StartRoutine(LoadSceneRoutine(sceneName));
+
+    public void EnterGame(Song song, GameMode gameMode, Difficulty difficulty, bool isTryWeek, bool isChangeSceneAfterLoaded,
+        Action? onLoadedSceneCb) =>
+        StartRoutine(EnterGameRoutine(song, gameMode, difficulty, isTryWeek, isChangeSceneAfterLoaded, onLoadedSceneCb));
+
+    private IEnumerator PreloadSceneRoutine(string scene)
+    {
+        preloadOperation = Scenes.LoadInBackground(scene);
+        preloadOperation.AllowSceneActivation = false;
+        var op = preloadOperation;
+        while (!op.IsDone) yield return WaitNextFrame.Instance;
+    }
+
+    private void FireTriggers()
+    {
+        foreach (var t in listTrigger) t();
+    }
+
+    public IEnumerator LoadSceneRoutine(string scene)
+    {
+        if (isChangingScene) yield break;
+        isChangingScene = true;
+        StartRoutine(PreloadSceneRoutine(scene));
+        PlaySound("confirmMenu");
+        FireTriggers();
+        yield return new WaitSeconds(delayTimeBeforeLoading);
+        SceneLoading.StartLoading();
+        yield return new WaitSeconds(delayLoadingTime);
+        AllowActiveScene();
+    }
+
+    public IEnumerator EnterGameRoutine(Song song, GameMode gameMode, Difficulty difficulty, bool isTryWeek,
+        bool isChangeSceneAfterLoaded, Action? onLoadedSceneCb)
+    {
+        if (isChangingScene) yield break;
+        isChangingScene = true;
+        bool ok = true;
+        yield return EnterGameSteps(song, difficulty, r => ok = r);
+        if (!ok) yield break;
+        PlaySound("confirmMenu");
+        LevelController.Ensure().StartGame(gameMode, song.id ?? "", isTryWeek);
+        onLoadedSceneCb?.Invoke();
+        if (isChangeSceneAfterLoaded) AllowActiveScene();
+    }
+
+    public IEnumerator EnterStoryGameRoutine(Song song, GameMode gameMode, Difficulty difficulty, bool isTryWeek)
+    {
+        if (isChangingScene) yield break;
+        isChangingScene = true;
+        bool ok = true;
+        yield return EnterGameSteps(song, difficulty, r => ok = r);
+        if (!ok) yield break;
+        PlaySound("confirmMenu");
+        LevelController.Ensure().PrepareStartGame(gameMode, song.id ?? "", isTryWeek);
+        AllowActiveScene();
+    }
+
+    private IEnumerator EnterGameSteps(Song song, Difficulty difficulty, Action<bool> result)
+    {
+        FireTriggers();
+        yield return new WaitSeconds(delayTimeBeforeLoading);
+        SceneLoading.StartLoading();
+        yield return new WaitSeconds(delayLoadingTime);
+        LevelController.gameDifficultMode = difficulty;
+        if (!song.isIncludeInBuild)
+        {
+            yield return AssetPacks.CheckAndDownloadMap(song);
+            if (!AssetPacks.IsLoaded(song))
+            {
+                ToastManager.Instance?.showToast("Load asset fail, please try again!");
+                SceneLoading.EndLoading();
+                isChangingScene = false;
+                ReloadScene();
+                result(false);
+                yield break;
+            }
+        }
+        StartRoutine(PreloadSceneRoutine(LevelController.GetSceneGameName()));
+        result(true);
+    }
+
+    /// <summary>Lets the held load activate; past the first launches the ads service may show an interstitial first.</summary>
+    public virtual void AllowActiveScene()
+    {
+        if (PlayerProgressPrefs.GetGamesPlayed() < GameConstants.MIN_LAUNCHES_FOR_SCENE_AD) ActivatePreloadedScene();
+        else AdsManager.ShowAdsAndLoadingOrNot(false, OnSceneAdResult, ActivatePreloadedScene);
+    }
+
+    public void OnSceneAdResult(bool shown)
+    {
+        if (!shown) ActivatePreloadedScene();
+    }
+
+    public void ActivatePreloadedScene()
+    {
+        if (preloadOperation != null) preloadOperation.AllowSceneActivation = true;
+    }
+
+    private static void PlaySound(string name)
+    {
+        if (AudioManager2.HasInstance) AudioManager2.Instance.PlaySFX(name);
+    }
 }

@@ -1,75 +1,707 @@
+using System.Collections;
 using System.Numerics;
 using Lanebeat.Engine;
 
 namespace Lanebeat.Game;
 
 /// <summary>
-/// The song scene's controller. (Stub: only the operations that notes, stages, characters, song events and
-/// animation hooks call; the song-play code fills them in.)
+/// Runs the play of one song in the song scene: loads the stage and its characters, fits the camera, plays the
+/// start animations and the count-in, then each frame advances the clocks, spawns and moves the notes, checks
+/// the end of the song, alternates the camera focus and handles touches. The extra modes derive from it and
+/// replace its virtual steps.
 /// </summary>
-public class GameController : SceneController
+public partial class GameController : SceneController
 {
+    public static bool notDie;
+    public const int SCORE_TOUCHED_PERFECT = PlayMath.SCORE_TOUCHED_PERFECT;
+    public const int SCORE_TOUCHED_GOOD = PlayMath.SCORE_TOUCHED_GOOD;
+    public const int SCORE_TOUCHED_COOL = PlayMath.SCORE_TOUCHED_COOL;
+    public const float PERFECT_WINDOW_RATIO = PlayMath.PERFECT_WINDOW_RATIO;
+    public const float GOOD_WINDOW_RATIO = PlayMath.GOOD_WINDOW_RATIO;
+    public const float COOL_WINDOW_RATIO = PlayMath.COOL_WINDOW_RATIO;
     public static GameController? THIS;
 
+    public const int SCORE_NOTE_SINGLE = 1;
+    public const int SCORE_NOTE_BONUS = 5;
+    public const int NUMBER_NOTE_BONUS = 150;
+    public const int NUMBER_NOTE_GEN_BEFORE = 5;
+    public const int TOTAL_NOTE_ABS_PER_SONG = 400;
+    public const int NEXT_ROUND_STATE = 1;
+    public const int NEXT_BONUS_TIME = 2;
+    public const int PREVIEW_MODE = 99;
+    public const float DEFAULT_BOX_SIZE_OF_NOTE_SINGLE = 2.8f;
+    public const float TIME_CHECK_GEN_NOTE = 0.2f;
+    public const float TIME_RESET_DELAY = 0.25f;
+
+    public ObjectPool boxSquarePool = new();
+    public ObjectPool boxSquareLongPool = new();
+    public ObjectPool boxNumPool = new();
+    public Dictionary<string, ObjectPool> touchEffectPoolHash = new();
+    public Dictionary<string, ObjectPool> specialBoxPoolHash = new();
+    public ObjectPool textTouchEffPool = new();
+    public SceneObject? boxsContainer;
+    public Template? boxSquarePrefab;
+    public Template? boxSquareLongPrefab;
+    public Template? touchEffectPrefab;
+    public Transform[] defaulBoxPos = Array.Empty<Transform>();
+    public Camera? mainCamera;
     public GameState gameState = GameState.PREPARING;
     public int score;
-    public bool isTwoDromerMode;
-    public bool isNoteDownToUp;
-    public float damageReceivedWhenMissNote;
-    public float hpBonusByLongNoteRatio = 1f;
-    public float leadDamageReceivedRatio;
-    public float focusObjectDuration = -1f;
-    public HealthBar? healthBar;
-    public MapData? mapData;
+    public int spawnedNoteCount;
+    public int boxInScreenCount;
+    public int boxPassCount;
+    public int judgedNoteCount;
+    public List<SceneObject> activeTouches = new();
+    public float gameSpeed = 1f;
+    public float boxSpeed;
+    public float timeMoving = 1f;
+    public float distanceMoving;
+    public SceneObject? lastTouchedBoxObject;
+    public Transform? lastSpawnedTransform;
+    public float currentTimeMusic;
+    public int timeWaitBeforStart = 4;
+    public bool isGameStarted;
     public MusicController? musicController;
+    public Transform? bottom1Transform, topTransform;
+    public Transform? tTapArea;
+    public Transform? tTapArea2;
+    public SceneObject? gDefaultTapArea;
+    public Transform? perfectArea;
+    public Component? defaultTextScoreBonusEffect;
+    public float safePositionY = 1000f;
+    public bool isRevival;
+    public string songID = "tutorial";
+    public ImageAnimate[] listTouchEffect = Array.Empty<ImageAnimate>();
+    public ImageAnimate[] listNoteTargetEffect = Array.Empty<ImageAnimate>();
+    public SceneObject? background;
+    public HealthBar? healthBar;
+    public SceneObject? gGameOver;
+    public GameUI? gameUI;
+    public MapData? mapData;
+    public bool isAnimationDone;
+    public Routine? animationRoutine;
+    public List<SceneObject>? currentAnimationList;
+    public Action? onAnimationsDone;
+    public int missCount, perfectCount, goodCount, coolCount, badCount;
+    public bool isDataSwap;
+    public float timeSinceFocusChange;
+    public float focusChangeInterval;
+    public Character? focusedCharacter;
+    public event Action<BoxBase>? onTouchBox;
+    public event Action<BoxBase?>? onMissOrWrongTapBox;
+    public bool isFocusLocked;
+    public bool opNoteSameWithPlayer;
+    public bool canTouchedNote = true;
+    public float unDyingUntil;
+    public float baseCameraSize;
+    public float baseMapScale;
+    public float currentMapScale;
+    private MatchRecord matchRecordValue = new();
+    public bool isNoteDownToUp;
+    public bool isTwoDromerMode;
+    public float tapAreaY;
+    public float tapArea2Y;
+    public float baseBoxSpeed;
+    public float leadDamageReceivedRatio, minTimeBetweenTwoNote, minTimeBetweenTwoSpecialNote, maxHealth,
+        damageReceivedWhenMissNote, damageReceivedWhenPressWrongNote;
+    public float hpBonusByLongNoteRatio = 1f;
+    public bool returnHomeAfterEnd;
+    public string inUseMapId = "";
+    public VideoPlayerComponent? activeVideoPlayer;
+    private readonly HashSet<SceneObject> playedAnimations = new();
+    public float lastPlayerNoteEnd = -10f;
+    public float[] laneLastStart = { -10f, -10f, -10f, -10f };
+    public float[] laneLastLength = { -10f, -10f, -10f, -10f };
+    public Dictionary<string, float> specialLastStart = new();
+    public BoxBase?[] laneLastBox = new BoxBase?[4];
+    public bool isTestGroupNote;
+    public float noteClock;
+    public float travelClock;
+    public List<SceneObject> preventTouchDownObjects = new();
+    public List<SceneObject> preventTouchUpObjects = new();
+    public BoxBase? lastSpawnedBox;
+    public SceneLoadOperation? sceneLoadOperation;
+    public int combo;
+    public int popupSortingOrder = 120;
+    public double lastFocusSwitchTime;
+    public bool isFocusOnOpponent = true;
+    public bool isFocusingObject, isFollowingObject;
+    public Transform? focusObject;
+    public float focusObjectDuration = -1f;
+    public float focusObjectElapsed;
+    public Vector3 focusObjectOffset;
+    public bool isFirstZoomDone;
 
-    /// <summary>The food mode's controller answers true: its holds do not heal.</summary>
-    public virtual bool IsFoodMode => false;
+    /// <summary>The song time read once at the start of this frame's clock step.</summary>
+    public float FrameSongTime { get; private set; }
 
-    protected override void OnCreate() => THIS = this;
+    // ---- match record accessors ----
+
+    public MatchRecord matchRecord
+    {
+        get => GetMatchRecord();
+        set => SetMatchRecord(value);
+    }
+
+    public virtual MatchRecord GetMatchRecord() => matchRecordValue;
+
+    public virtual void SetMatchRecord(MatchRecord record) => matchRecordValue = record;
+
+    public virtual MatchRecord CreateMatchRecord(string songId, int week, string weekId, Difficulty difficulty) =>
+        new() { songId = songId, week = week, weekId = weekId, difficulty = difficulty };
+
+    public void FillMatchRecord()
+    {
+        var r = GetMatchRecord();
+        var lc = LevelController.ins;
+        r.SetGameMode(LevelController.gameMode);
+        r.clearWeek = lc != null && lc.IsClearWeek();
+        r.tryWeek = LevelController.isTryWeek;
+        r.missCount = missCount;
+        r.accuracy = GetAccuracy();
+        r.score = score;
+        r.coolCount = coolCount;
+        r.goodCount = goodCount;
+        r.perfectCount = perfectCount;
+        r.rating = GetTopPercent();
+        r.date = DateTime.Now;
+    }
+
+    /// <summary>The sound service when one lives (a headless test may run without it).</summary>
+    private static AudioManager2? Sound => AudioManager2.HasInstance ? AudioManager2.Instance : null;
+
+    // ---- lifecycle ----
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        THIS = this;
+        if (GameStatic.ins != null) GameStatic.ins.gameController = this;
+        GameTime.TargetFrameRate = 60;
+    }
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        var lc = LevelController.Ensure();
+        var song = lc.GetCurrentSong();
+        if (song == null)
+        {
+            Log.Error("No song to play: the song list is empty; going home");
+            GoToHome();
+            return;
+        }
+        initGame(song);
+        gameUI?.UpdateScoreInfo();
+        Sound?.StopBGM();
+        ReportSongStart();
+    }
 
     protected override void OnDestroy()
     {
-        if (THIS == this) THIS = null;
+        Tweens.Kill(this);
+        musicController?.Dispose();
+        if (ReferenceEquals(THIS, this)) THIS = null;
+        base.OnDestroy();
     }
 
-    // ---- asked by notes ----
-    public virtual bool isPlaying() => gameState == GameState.PLAYING;
-    public virtual bool IsBoxPassTouchArea(BoxBase box) => false;
-    public virtual bool isTriggerExitBottom1(BoxBase box) => false;
-    public virtual bool isTriggerPerfect(BoxBase box) => false;
-    public virtual Transform? GetBoxsContainer(bool upward) => null;
-    public virtual Transform? GetPerfectArea(bool upward) => null;
-    public virtual void TruePressButton(bool isOpponent) { }
-    public virtual void HandleTouchSuccessNote(BoxBase box) { }
-    public virtual JudgeGrade PlayBoxTouchedEffectText(BoxBase box) => JudgeGrade.PERFECT;
-    public virtual void addTouchEffect(BoxBase box, Vector3 position, int animIndex, Template? effect) { }
-    public virtual void PlayTouchAnim(int lane, bool upward) { }
-    public virtual void StartLoopTouchAnim(int lane, bool upward) { }
-    public virtual void StopLoopTouchAnime(int lane, bool upward) { }
-    public virtual void OnTouchedBox(BoxBase box) { }
-    public virtual void AddScore(int amount) { }
-    public virtual int GetScoreTouchedBonus(JudgeGrade grade) => 0;
-    public virtual void MissNote(int lane, int count) { }
-    public virtual void HandleMissNote(BoxBase box) { }
-    public virtual void countBoxPass(bool isPlayerNote) { }
-    public virtual bool IsOpNoteSameWithPlayer() => false;
-    /// <summary>Returns a number display of a note to its pool.</summary>
-    public virtual void ReturnBoxNum(SceneObject numberObject) { }
+    public virtual void ReportSongStart() => AnalyticsHub.ReportProgression("start", "song_index_" + LevelController.currentSongId);
 
-    // ---- song events and animation hooks ----
-    public virtual void HandleEvent(NoteEventItem item) { }
-    public virtual void ScreenShakePosition(string a, string b) { }
-    public virtual void ScreenShakeRotation(string a, string b) { }
-    public virtual void ScreenShakeScale(string a, string b) { }
-    public virtual void SetCameraZoom(float zoom, float duration) { }
-    public virtual void SetMapZoom(float zoom, float duration) { }
-    public virtual void FocusCharacter(Character? character) { }
-    public virtual void FocusObject(SceneObject? obj) { }
-    public virtual void LockFocusCharacter() { }
-    public virtual void UnlockFocusCharacter() { }
-    public virtual void ChangeTapArea(SceneObject? tapArea) { }
-    public virtual void DecreaseHP(float amount, int minRemain) { }
-    public virtual void updateScore(int newScore) => score = newScore;
-    public virtual void NextLevel() { }
+    public virtual void initGame(Song song)
+    {
+        SetMatchRecord(CreateMatchRecord(song.id ?? "", song.week, song.weekId, LevelController.gameDifficultMode));
+        songID = song.id ?? "";
+        isDataSwap = song.isDataSwap;
+        LoadSpeedConstants();
+        StartRoutine(LoadSongRoutine(song));
+    }
+
+    public virtual void LoadSpeedConstants()
+    {
+        tapAreaY = GameConstants.JUDGE_LINE_Y;
+        tapArea2Y = GameConstants.UPPER_LINE_Y;
+        baseBoxSpeed = GameConstants.DEFAULT_NOTE_SPEED;
+    }
+
+    /// <summary>Loads stage, characters, chart and audio, then starts the start animations or the count-in.</summary>
+    public virtual IEnumerator LoadSongRoutine(Song song)
+    {
+        inUseMapId = Prefs.GetString("MAP-InUseCharacter", "default-map");
+        MapData? previous = null;
+        SceneObject? stageObject = null;
+        if (background == null)
+        {
+            stageObject = mapData?.SceneObject;
+        }
+        else
+        {
+            if (LevelController.mapPreload != null && LevelController.mapPreloadId == song.id &&
+                     LevelController.gameDifficultMode == Difficulty.normal)
+            {
+                // the preloaded stage is only the song's own when its id is exactly the song's
+                stageObject = SceneObject.Instantiate(LevelController.mapPreload);
+            }
+            else
+            {
+                yield return AssetPacks.CheckAndDownloadMap(song);
+                var template = AssetPacks.GetMap(song);
+                if (template == null)
+                {
+                    OnMapLoadFailed(song);
+                    yield break;
+                }
+                stageObject = SceneObject.Instantiate(template);
+            }
+        }
+        mapData = stageObject?.GetComponentInChildren<MapData>(true) ?? mapData;
+        if (mapData == null || stageObject == null)
+        {
+            OnMapLoadFailed(song);
+            yield break;
+        }
+        OnStageLoaded(mapData);
+
+        if (!string.IsNullOrEmpty(inUseMapId) && inUseMapId != "default-map" && mapData.isAllowChangeCharacter && background != null)
+        {
+            var chosenSong = LevelController.ins?.GetSong(inUseMapId);
+            Template? chosen = null;
+            if (chosenSong != null)
+            {
+                yield return AssetPacks.CheckAndDownloadMap(chosenSong);
+                chosen = AssetPacks.GetMap(chosenSong);
+            }
+            if (chosen == null)
+            {
+                // a chosen stage that cannot be loaded is forgotten, and the song's own stage plays
+                Log.Warning("Chosen stage '" + inUseMapId + "' is not available; playing the song's own stage");
+                Prefs.DeleteKey("MAP-InUseCharacter");
+                inUseMapId = "default-map";
+            }
+            else
+            {
+                previous = mapData;
+                stageObject.SetActive(false);
+                stageObject = SceneObject.Instantiate(chosen);
+                var chosenMap = stageObject.GetComponentInChildren<MapData>(true);
+                if (chosenMap == null)
+                {
+                    Log.Warning("Chosen stage '" + inUseMapId + "' has no stage record; playing the song's own stage");
+                    SceneObject.Destroy(stageObject);
+                    stageObject = previous.SceneObject;
+                    stageObject.SetActive(true);
+                    previous = null;
+                    Prefs.DeleteKey("MAP-InUseCharacter");
+                }
+                else
+                {
+                    mapData = chosenMap;
+                    mapData.musicInst = previous.musicInst;
+                    mapData.musicVoice = previous.musicVoice;
+                    Prefs.DeleteKey("MAP-InUseCharacter");
+                }
+            }
+        }
+
+        if (background != null)
+        {
+            var t = stageObject.Transform;
+            var scale = t.LocalScale; var pos = t.LocalPosition; var rot = t.LocalRotation;
+            t.SetParent(background.Transform, false);
+            t.LocalScale = scale; t.LocalPosition = pos; t.LocalRotation = rot;
+            stageObject.SetActive(true);
+            mapData.myPlayer?.SceneObject.SetActive(false);
+            mapData.opPlayer?.SceneObject.SetActive(false);
+            mapData.companionPlayer?.SceneObject.SetActive(false);
+        }
+        if (mapData.textScoreBonusEffect == null) mapData.textScoreBonusEffect = defaultTextScoreBonusEffect;
+
+        SkipAnimationsOutsideStory();
+        if (musicController != null)
+        {
+            musicController.Init(song, this);
+            musicController.LoadMusic(song);
+            int bpm = musicController.bpm > 0 ? musicController.bpm : 100;
+            focusChangeInterval = GameConstants.FOCUS_CHANGE_BEATS * 60f / bpm;
+            GameLog.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                " time change focus num {0} + bpm {1} ", GameConstants.FOCUS_CHANGE_BEATS, bpm));
+        }
+
+        yield return LoadPlayerRoutine(previous);
+        yield return LoadCompanionRoutine(previous);
+        yield return LoadOpponentRoutine(previous);
+        if (previous != null) SceneObject.Destroy(previous.SceneObject);
+        ApplyCharacterSwap(song);
+        yield return LoadTapArea();
+
+        AddTick(mapData);
+        LoadCustomHealthBar(mapData);
+        LoadCustomCharacterHealthBar(mapData.myPlayer, mapData.opPlayer);
+        if (healthBar != null) healthBar.onDie += PreGameOver;
+        LoadCustomTimeBar();
+        if (TavorEventHandler.ins != null)
+        {
+            var handler = mapData.GetComponent<DataEventHandler>() ?? mapData.GetComponentInChildren<DataEventHandler>(true) ?? DataEventHandler.ins;
+            if (handler != null)
+            {
+                DataEventHandler.ins = handler;
+                TavorEventHandler.ins.AppendNoteEventListener(handler.listNoteEvents);
+            }
+        }
+        BindPerfectArea();
+
+        float oldSize = mainCamera?.orthographicSize ?? 5f;
+        float aspect = mainCamera != null ? mainCamera.Aspect : 0.5625f;
+        float newSize = 3.2f / MathF.Min(aspect, GameConstants.MAX_CAMERA_ASPECT);
+        baseCameraSize = newSize;
+        if (mainCamera != null) mainCamera.orthographicSize = newSize;
+        baseMapScale = currentMapScale = stageObject.Transform.LocalScale.X;
+
+        ResetPlayState();
+        OnCameraSizeChange(oldSize, baseCameraSize);
+        ComputeDistanceMoving();
+        resetSpeed();
+
+        SceneLoading.EndLoading();
+        if (mapData.listStartAnimation.Count == 0) StartAnimationsDone();
+        else
+        {
+            isAnimationDone = false;
+            currentAnimationList = mapData.listStartAnimation;
+            animationRoutine = StartRoutine(PlayStartAnimationsRoutine());
+        }
+        LevelController.mapPreload = null;
+        LevelController.mapPreloadId = "";
+        ApplyDifficultyConfig(LevelController.gameDifficultMode);
+        healthBar?.Reset(mapData);
+        gameUI?.UpdateScoreInfo();
+        OnSongLoaded();
+    }
+
+    /// <summary>The stage could not be found: the common popup offers the way home.</summary>
+    public void OnMapLoadFailed(Song song)
+    {
+        Log.Error("Map is not found from downloaded asset " + song.weekId);
+        var popup = CommonPopup.ins;
+        if (popup != null)
+            popup.Show("ERROR", "Load assets fail, please back to home and try again!", "Home", OnLoadFailHomeClicked, false);
+        else GoToHome();
+    }
+
+    public void OnLoadFailHomeClicked() => GoToHome();
+
+    public virtual void OnStageLoaded(MapData stage) { }
+
+    public virtual void OnSongLoaded() { }
+
+    public virtual void BindPerfectArea() => perfectArea = tTapArea;
+
+    public virtual void ApplyCharacterSwap(Song song)
+    {
+        if (LevelController.isSwapCharacter && song.IsSecondCharacterUnlocked()) mapData?.SwapCharacter();
+        else LevelController.isSwapCharacter = false;
+    }
+
+    // The chosen-character loaders belong to the character screens; without a custom choice the stage's own
+    // characters (or the previous stage's, when a chosen stage replaced it) sing.
+    public virtual IEnumerator LoadPlayerRoutine(MapData? previousStage)
+    {
+        if (mapData == null) yield break;
+        if (previousStage?.myPlayer != null && mapData.myPlayer != null)
+            mapData.myPlayer = ReplaceCharacter(mapData.myPlayer, previousStage.myPlayer);
+        mapData.myPlayer?.SceneObject.SetActive(true);
+    }
+
+    public virtual IEnumerator LoadCompanionRoutine(MapData? previousStage)
+    {
+        if (mapData == null) yield break;
+        if (previousStage?.companionPlayer != null && mapData.companionPlayer != null)
+            mapData.companionPlayer = ReplaceCharacter(mapData.companionPlayer, previousStage.companionPlayer);
+        mapData.companionPlayer?.SceneObject.SetActive(true);
+    }
+
+    public virtual IEnumerator LoadOpponentRoutine(MapData? previousStage)
+    {
+        if (mapData == null) yield break;
+        if (previousStage?.opPlayer != null && mapData.opPlayer != null)
+            mapData.opPlayer = ReplaceCharacter(mapData.opPlayer, previousStage.opPlayer);
+        mapData.opPlayer?.SceneObject.SetActive(true);
+    }
+
+    private Character ReplaceCharacter(Character current, Character incoming)
+    {
+        incoming.Transform.SetParent(current.Transform.Parent, false);
+        incoming.Transform.LocalPosition = current.Transform.LocalPosition;
+        SceneObject.DestroyImmediate(current.SceneObject);
+        return incoming;
+    }
+
+    public virtual void LoadCustomHealthBar(MapData stage) { }
+
+    public virtual void LoadCustomTimeBar() { }
+
+    public virtual void LoadCustomCharacterHealthBar(Character? player, Character? opponent) { }
+
+    public virtual void ResetPlayState()
+    {
+        resetSpeed();
+        ResetNotesAndClock(true);
+        judgedNoteCount = 0;
+        score = 0;
+        PlayerProgressPrefs.IncrementSongsPlayed();
+        LevelController.numRevival = 0;
+        isRevival = false;
+        safePositionY = 1000f;
+        combo = 0;
+        isFocusLocked = false;
+        badCount = missCount = perfectCount = goodCount = coolCount = 0;
+    }
+
+    public virtual void SkipAnimationsOutsideStory()
+    {
+        if (GameConstants.STAGE_ANIMATIONS_OUTSIDE_STORY == 0 && !LevelController.IsStoryMode()) ClearStageAnimations();
+    }
+
+    public virtual void ClearStageAnimations()
+    {
+        if (mapData == null) return;
+        mapData.listStartAnimation.Clear();
+        mapData.listEndAnimation.Clear();
+        mapData.listLoseAnimation.Clear();
+    }
+
+    // ---- start animations and count-in ----
+
+    public virtual IEnumerator PlayStartAnimationsRoutine()
+    {
+        gameUI?.StartAnimation();
+        onAnimationsDone = StartAnimationsDone;
+        if (mapData?.backgroundMusicStart != null) Sound?.PlayBGMusic(mapData.backgroundMusicStart, true);
+        if (mapData != null)
+            foreach (var obj in mapData.listStartAnimation.ToArray())
+                yield return RunAnimation(obj);
+        StartAnimationsDone();
+    }
+
+    /// <summary>Plays one animation object of a stage sequence to its end.</summary>
+    public IEnumerator RunAnimation(SceneObject obj)
+    {
+        if (!playedAnimations.Add(obj)) yield break;
+        var animator = obj.GetComponent<Animator>();
+        if (animator != null)
+        {
+            obj.SetActive(true);
+            float length = animator.Clips.Count > 0 ? animator.Clips[0].Length : 0f;
+            float speed = animator.CurrentSpeed;
+            yield return new WaitSeconds(speed > 0f ? length / speed : length);
+            obj.SetActive(false);
+            yield break;
+        }
+        Log.Error("Co animation null hoac khong hop le");
+    }
+
+    public virtual void StartAnimationsDone()
+    {
+        Sound?.StopBGM();
+        isAnimationDone = true;
+        if (!isGameStarted) startGame(1);
+    }
+
+    public virtual void SkipAnimation()
+    {
+        if (animationRoutine == null || animationRoutine.IsFinished || currentAnimationList == null) return;
+        foreach (var obj in currentAnimationList)
+        {
+            if (playedAnimations.Contains(obj)) continue;
+            // a stage animation can be skipped unless it asks to be watched (a dialogue)
+            if (obj.GetComponent<Animator>() == null) break;
+            playedAnimations.Add(obj);
+        }
+        StopRoutine(animationRoutine);
+        animationRoutine = StartRoutine(SkipRest(currentAnimationList));
+    }
+
+    private IEnumerator SkipRest(List<SceneObject> list)
+    {
+        foreach (var obj in list.ToArray())
+        {
+            if (!playedAnimations.Contains(obj)) yield return RunAnimation(obj);
+            else obj.SetActive(false);
+        }
+        gameUI?.EndAnimation();
+        onAnimationsDone?.Invoke();
+    }
+
+    public void SkipAnimationOld()
+    {
+        onAnimationsDone?.Invoke();
+        StopRoutine(animationRoutine);
+        if (mapData != null)
+        {
+            foreach (var o in mapData.listStartAnimation) if (o.ActiveSelf) o.SetActive(false);
+            foreach (var o in mapData.listEndAnimation) if (o.ActiveSelf) o.SetActive(false);
+            foreach (var o in mapData.listLoseAnimation) if (o.ActiveSelf) o.SetActive(false);
+        }
+        gameUI?.EndAnimation();
+    }
+
+    private Routine? countInRoutine;
+    /// <summary>The song's audio has been started by the count-in (a pause before it restarts from scratch).</summary>
+    public bool musicStarted;
+    private int countInSerial;
+
+    /// <summary>Starts the count-in: 1 first start, 0 restart after a pause or revival, 2 even when the clock cannot start.</summary>
+    public void startGame(int startMode)
+    {
+        if (!isAnimationDone) return;
+        if (musicController != null && !musicController.CanStartGame() && startMode != 2) return;
+        isGameStarted = true;
+        bool resume;
+        if (startMode >= 1)
+        {
+            musicController?.SetCanGenerateNextNote(true);
+            resume = false;
+        }
+        else resume = isRevival;
+        StartCountIn(resume);
+    }
+
+    /// <summary>Starts a count-in; one that is already running is cancelled, so a pause and resume during the
+    /// count-in start play once.</summary>
+    private void StartCountIn(bool resume)
+    {
+        if (countInRoutine != null) StopRoutine(countInRoutine);
+        countInSerial++;
+        countInRoutine = StartRoutine(CountInRoutine(resume, countInSerial));
+    }
+
+    private IEnumerator CountInRoutine(bool resume, int serial)
+    {
+        yield return WaitEndOfFrame.Instance;
+        yield return PlayStartRoutine(PlayMath.CountInDelay(resume, timeMoving), resume, serial);
+    }
+
+    private IEnumerator PlayStartRoutine(float delay, bool resume, int serial)
+    {
+        gameUI?.StartGameCount();
+        StartRoutine(FirstBeatZoomRoutine());
+        yield return new WaitSeconds(delay);
+        if (gameState == GameState.PAUSE || serial != countInSerial) yield break;
+        gameUI?.EndAnimation();
+        gameState = GameState.PLAYING;
+        if (!resume)
+        {
+            currentTimeMusic = timeWaitBeforStart;
+            yield return new WaitSeconds(timeMoving);
+            if (gameState == GameState.PAUSE || serial != countInSerial) yield break;
+        }
+        musicController?.PlayMusic();
+        musicStarted = true;
+        GrantBoostLuckyStarOnce();
+    }
+
+    public virtual void GrantBoostLuckyStarOnce()
+    {
+        // the lucky items belong to the progression screens; without them the star is kept for later
+        if (!BoostFlags.luckyStarBoost) return;
+    }
+
+    // ---- per frame ----
+
+    protected override void OnUpdate()
+    {
+        if (gameState == GameState.PLAYING)
+        {
+            float dt = GameTime.DeltaTime;
+            currentTimeMusic += dt;
+            timeSinceFocusChange += dt;
+            if (currentTimeMusic > timeWaitBeforStart)
+            {
+                travelClock += dt;
+                FrameSongTime = musicController?.GetCurrentTimePlay() ?? 0f;
+                noteClock = travelClock < timeMoving ? travelClock : FrameSongTime + timeMoving;
+                GenerateNote();
+                MoveNotesContainer();
+                if (musicController != null && musicController.CheckEndSong()) EndSong();
+            }
+            if (gameState == GameState.PLAYING && timeSinceFocusChange > focusChangeInterval && mapData != null)
+                FocusCharacter(focusedCharacter == mapData.myPlayer ? mapData.opPlayer : mapData.myPlayer);
+        }
+        if (gameState == GameState.PLAYING || gameState == GameState.PAUSE_TUTORIAL)
+        {
+            if (canTouchedNote) HandleTouch();
+            CheckAndUpdateTapAreaButtonGroup();
+            FollowFocusObject();
+        }
+    }
+
+    public bool isPlaying() => gameState == GameState.PLAYING;
+
+    public bool isPreparing() => gameState == GameState.PREPARING;
+
+    public void countBoxInScreen() => boxInScreenCount++;
+
+    public void countBoxPass(bool judged)
+    {
+        boxPassCount++;
+        if (judged) judgedNoteCount++;
+    }
+
+    // ---- pausing ----
+
+    public virtual void PauseGame()
+    {
+        if (gameState != GameState.PAUSE_TUTORIAL) gameState = GameState.PAUSE;
+        musicController?.PauseMusic();
+    }
+
+    /// <summary>Restarts after a pause. Before the music has started the count-in runs as for a fresh start.</summary>
+    public virtual void ResumeGame()
+    {
+        if (gameState == GameState.PAUSE_TUTORIAL) return;
+        gameState = GameState.PREPARING;
+        if (isGameStarted && musicStarted) StartCountIn(travelClock > 0f);
+        else if (isGameStarted)
+        {
+            // paused before the music began: the notes already on their way would run ahead of the song,
+            // so the play starts over as a fresh start
+            ResetNotesAndClock(false);
+            musicController?.resetData();
+            StartCountIn(false);
+        }
+        else startGame(1);
+        AdsManager.ins?.hideBannerView(false);
+    }
+
+    public void PauseTutorial()
+    {
+        if (gameState != GameState.PLAYING) return;
+        gameState = GameState.PAUSE_TUTORIAL;
+        musicController?.PauseMusic();
+    }
+
+    public void ResumeTutorial()
+    {
+        if (gameState != GameState.PAUSE_TUTORIAL) return;
+        gameState = GameState.PLAYING;
+        musicController?.PlayMusic();
+    }
+
+    protected override void OnAppPause(bool paused)
+    {
+        bool onGameScreen = Scenes.ActiveName == LevelController.GetSceneGameName();
+        if (paused)
+        {
+            if (onGameScreen && gameState == GameState.PLAYING) PauseGame();
+            return;
+        }
+        if (onGameScreen && gameState == GameState.PAUSE) ResumeGame();
+    }
+
+    public void DebugSwapCharacter()
+    {
+        LevelController.isSwapCharacter = !LevelController.isSwapCharacter;
+        mapData?.SwapCharacter();
+    }
+
+    public void ToggleTestGroupNoteStatus() => isTestGroupNote = !isTestGroupNote;
 }

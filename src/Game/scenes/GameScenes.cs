@@ -11,6 +11,7 @@ public static class GameScenes
     public static void RegisterAll()
     {
         SceneRegistry.Register(EngineDemoScene.SceneName, EngineDemoScene.Build);
+        EngineGalleryScene.Register();
         // the game's own scenes ("Home", "Game", "GameResult", ...) register here as they are written
     }
 

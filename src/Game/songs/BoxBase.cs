@@ -448,7 +448,7 @@ public class BoxBase : Component
     public int calculateScore()
     {
         int b = controller?.GetScoreTouchedBonus(boxState) ?? 0;
-        int k = LevelController.gameDifficultMode;
+        int k = (int)LevelController.gameDifficultMode;
         if (IsLongNote()) return (int)MathF.Ceiling(heldLength / GameConstants.NOTE_SIZE) + b + k;
         return (int)(BoostFlags.GetSpeedFactor() * (b + k + 1));
     }

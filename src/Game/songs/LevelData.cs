@@ -45,7 +45,7 @@ public class LevelData : Component
 
         if (stage != null && stage.noteDatas.Count > 0)
         {
-            int index = LevelController.gameDifficultMode;
+            int index = (int)LevelController.gameDifficultMode;
             if (index >= 0 && index < stage.noteDatas.Count && stage.noteDatas[index] != null)
             {
                 if (TryLoad(stage.noteDatas[index]!.Text, "stage chart " + index + " of " + songId)) { loadedFrom = "stage"; return; }

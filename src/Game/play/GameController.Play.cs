@@ -1,0 +1,492 @@
+using System.Collections;
+using System.Numerics;
+using Lanebeat.Engine;
+
+namespace Lanebeat.Game;
+
+/// <summary>Lets a retired note find its way back into one of the controller's pools.</summary>
+public sealed class NotePoolLink(ObjectPool pool) : INotePool
+{
+    public ObjectPool Pool { get; } = pool;
+    public void Return(SceneObject obj) => Pool.Return(obj);
+}
+
+public partial class GameController
+{
+    private readonly Dictionary<ObjectPool, NotePoolLink> poolLinks = new(ReferenceEqualityComparer.Instance);
+
+    private NotePoolLink PoolOf(ObjectPool pool)
+    {
+        if (!poolLinks.TryGetValue(pool, out var link)) poolLinks[pool] = link = new NotePoolLink(pool);
+        return link;
+    }
+
+    public virtual bool IsFoodMode => false;
+
+    public virtual void ReturnBoxNum(SceneObject numberObject)
+    {
+        numberObject.SetActive(false);
+        boxNumPool.Return(numberObject);
+    }
+
+    // ---- judging and scoring ----
+
+    public virtual JudgeGrade JudgeBox(BoxBase note) =>
+        PlayMath.Judge(note.Transform.Position.Y, PerfectY, GetJudgeWindowSize());
+
+    public virtual JudgeGrade PlayBoxTouchedEffectText(BoxBase note)
+    {
+        var grade = JudgeBox(note);
+        CountGrade(grade);
+        var r = GetMatchRecord();
+        r.coolCount = coolCount; r.goodCount = goodCount; r.perfectCount = perfectCount;
+        float expected = PlayMath.ExpectedHitTime(note.noteStartTime, GameConstants.MUSIC_TIME_OFFSET,
+            GameConstants.DEFAULT_TIME_CORRECTION, SettingController.timeNoteDelay);
+        lastOffsetMs = PlayMath.OffsetMs(musicController?.GetCurrentTimePlay() ?? 0f, expected);
+        popupSortingOrder++;
+        gameUI?.ShowJudgement(grade, combo, lastOffsetMs, popupSortingOrder);
+        return grade;
+    }
+
+    /// <summary>Timing offset of the last judged press, milliseconds (positive = late).</summary>
+    public float lastOffsetMs;
+
+    public void PlayBoxTouchedEffectTextByState(JudgeGrade grade)
+    {
+        CountGrade(grade);
+        popupSortingOrder++;
+        gameUI?.ShowJudgement(grade, combo, float.NaN, popupSortingOrder);
+    }
+
+    private void CountGrade(JudgeGrade grade)
+    {
+        switch (grade)
+        {
+            case JudgeGrade.PERFECT: perfectCount++; break;
+            case JudgeGrade.GOOD: goodCount++; break;
+            case JudgeGrade.COOL: coolCount++; break;
+            default: badCount++; break;
+        }
+        combo++;
+    }
+
+    public virtual int GetScoreTouchedBonus(JudgeGrade grade) => PlayMath.ScoreTouchedBonus(grade, combo);
+
+    public virtual void AddScore(int points) => updateScore(score + points);
+
+    public virtual void updateScore(int newScore)
+    {
+        score = newScore;
+        GetMatchRecord().score = score;
+        gameUI?.UpdateScoreInfo();
+    }
+
+    public float GetAccuracy() => PlayMath.Accuracy(perfectCount, goodCount, coolCount, badCount, missCount);
+
+    public float GetPerfectPercent() => PlayMath.PerfectPercent(perfectCount, judgedNoteCount);
+
+    public int GetTopPercent() => PlayMath.TopPercent(GetAccuracy(), perfectCount, judgedNoteCount);
+
+    public int GetScoreBonusBySpeed() => (int)MathF.Floor(MathF.Max(0f, boxSpeed - baseBoxSpeed));
+
+    public int GetScoreBonusByGameSpeed() => (int)((gameSpeed - 1f) * 10f);
+
+    public virtual void HandleEndTouchSuccessNote(BoxBase note) { }
+
+    // ---- health ----
+
+    public virtual void ApplyDifficultyConfig(Difficulty difficulty)
+    {
+        if (mapData == null) return;
+        var c = mapData.mapDataConfig;
+        float miss, wrong;
+        switch (difficulty)
+        {
+            case Difficulty.easy:
+                leadDamageReceivedRatio = c.leadDamageReceivedRatioEasy; minTimeBetweenTwoNote = c.minTimeBetweenTwoNoteEasy;
+                minTimeBetweenTwoSpecialNote = c.minTimeBetweenTwoSpecialNoteEasy; maxHealth = c.maxHealthEasy;
+                miss = c.damageReceivedWhenMissNoteEasy; wrong = c.damageReceivedWhenPressWrongNoteEasy;
+                break;
+            case Difficulty.normal:
+                leadDamageReceivedRatio = c.leadDamageReceivedRatioNormal; minTimeBetweenTwoNote = c.minTimeBetweenTwoNoteNormal;
+                minTimeBetweenTwoSpecialNote = c.minTimeBetweenTwoSpecialNoteNormal; maxHealth = c.maxHealthNormal;
+                miss = c.damageReceivedWhenMissNoteNormal; wrong = c.damageReceivedWhenPressWrongNoteNormal;
+                break;
+            default:
+                leadDamageReceivedRatio = c.leadDamageReceivedRatioHard; minTimeBetweenTwoNote = c.minTimeBetweenTwoNoteHard;
+                minTimeBetweenTwoSpecialNote = c.minTimeBetweenTwoSpecialNoteHard; maxHealth = c.maxHealthHard;
+                miss = c.damageReceivedWhenMissNoteHard; wrong = c.damageReceivedWhenPressWrongNoteHard;
+                break;
+        }
+        damageReceivedWhenMissNote = PlayMath.MissDamage(miss, GameConstants.HEALTH_LOSS_PER_MISS);
+        damageReceivedWhenPressWrongNote = PlayMath.WrongPressDamage(wrong, mapData.hpReduceWhenPressWrong, GameConstants.HEALTH_LOSS_PER_MISS);
+    }
+
+    public virtual bool IsUnDying() => (musicController?.GetCurrentTimePlay() ?? 0f) < unDyingUntil;
+
+    public virtual void DecreaseHP(float amount, int minRemain)
+    {
+        if (notDie || IsUnDying()) return;
+        healthBar?.Decrease(amount, minRemain);
+    }
+
+    public virtual void MissNote(int lane, int damage)
+    {
+        var pre = PreGameOverController.Instance;
+        if (pre != null) pre.gameOverReason = GameOverReason.MISS_NOTE;
+        ApplyMiss(lane, damage);
+    }
+
+    public virtual void ApplyMiss(int lane, int damage)
+    {
+        DecreaseHP(damage, 0);
+        PlayerCharacter()?.MissNote(lane);
+        musicController?.musicPlayer?.SetVolume(true, 0f);
+        missCount++;
+        GetMatchRecord().missCount = missCount;
+        gameUI?.UpdateScoreInfo();
+        combo = 0;
+        onMissOrWrongTapBox?.Invoke(null);
+    }
+
+    private Character? PlayerCharacter() => LevelController.isSwapCharacter ? mapData?.opPlayer : mapData?.myPlayer;
+
+    public virtual void HandleTouchSuccessNote(BoxBase note)
+    {
+        if (!note.isOpponent)
+        {
+            healthBar?.Increase(GameConstants.HEALTH_GAIN_PER_HIT);
+            return;
+        }
+        if (mapData != null && mapData.enemyDamage > 0f)
+            healthBar?.Decrease(mapData.enemyDamage * leadDamageReceivedRatio, mapData.minHPRemainWhenEnemyDamage);
+    }
+
+    public virtual void HandleMissNote(BoxBase note) { }
+
+    public virtual void Revival(bool half)
+    {
+        LevelController.numRevival++;
+        healthBar?.SetPlayerHealth(half ? (healthBar.MAX_HEALTH * 0.5f) : healthBar.MAX_HEALTH);
+        musicController?.SetTimePlayMusic((musicController.GetCurrentTimePlay()) - GameConstants.REVIVAL_REWIND_TIME);
+        isRevival = true;
+        gameState = GameState.PREPARING;
+        CallLater(0.5f, ResumeAfterRevival);
+    }
+
+    public void CheckAndShowRevivalPopup()
+    {
+        if (LevelController.numRevival < GameConstants.MAX_REVIVALS && gameUI != null && gameUI.ShowReplayScreen()) return;
+        gameOver();
+    }
+
+    // ---- end of song ----
+
+    public void EndSong()
+    {
+        gameState = GameState.PRE_GAME_OVER;
+        musicController?.PauseMusic();
+        LevelController.ins?.EndSong();
+        LevelController.ins?.AddScore(score);
+        FocusCharacter(null);
+        if (mapData == null || mapData.listEndAnimation.Count == 0) EndAnimationEnd();
+        else
+        {
+            isAnimationDone = false;
+            currentAnimationList = mapData.listEndAnimation;
+            animationRoutine = StartRoutine(PlayEndAnimationsRoutine());
+        }
+    }
+
+    public virtual IEnumerator PlayEndAnimationsRoutine() => PlaySequence(mapData?.listEndAnimation, EndAnimationEnd);
+
+    public virtual IEnumerator PlayLoseAnimationsRoutine() => PlaySequence(mapData?.listLoseAnimation, LoseAnimationEnd);
+
+    private IEnumerator PlaySequence(List<SceneObject>? list, Action final)
+    {
+        AdsManager.ins?.showBannerView(false);
+        gameUI?.StartAnimation();
+        onAnimationsDone = final;
+        FocusCharacter(null);
+        if (mapData?.backgroundMusicEnd != null) Sound?.PlayBGMusic(mapData.backgroundMusicEnd, true);
+        yield return new WaitSeconds(1f);
+        if (list != null) foreach (var o in list.ToArray()) yield return RunAnimation(o);
+        final();
+    }
+
+    public virtual void EndAnimationEnd()
+    {
+        Sound?.StopBGM();
+        isAnimationDone = true;
+        BoostFlags.ClearAll();
+        AdsManager.ins?.showBannerView(false);
+        if (LevelController.IsStoryMode()) GoToWinResult();
+        else AdsManager.ShowAdsAndLoadingOrNot(true, _ => GoToWinResult(), null);
+    }
+
+    public virtual void GoToWinResult() => GoToResultScreen(GameResult.WIN);
+
+    public virtual void PreGameOver()
+    {
+        if (LevelController.currentSongId == 0 && LevelController.IsStoryMode()) return;
+        if (gameState == GameState.GAME_OVER) return;
+        GameLog.Log("PreGameOver");
+        gameState = GameState.GAME_OVER;
+        musicController?.PauseMusic();
+        SubmitSongScore();
+        PlayLoseSequence();
+    }
+
+    public virtual void PlayLoseSequence()
+    {
+        healthBar?.UpdateBar();
+        boxNumPool.ReturnAll();
+        if (mapData == null || mapData.listLoseAnimation.Count == 0) LoseAnimationEnd();
+        else
+        {
+            isAnimationDone = false;
+            currentAnimationList = mapData.listLoseAnimation;
+            animationRoutine = StartRoutine(PlayLoseAnimationsRoutine());
+        }
+    }
+
+    public void LoseAnimationEnd()
+    {
+        Sound?.StopBGM();
+        isAnimationDone = true;
+        if (returnHomeAfterEnd) LoadScene(SCENE_HOME);
+        else ShowGameOver();
+    }
+
+    public virtual void ShowGameOver()
+    {
+        gameState = GameState.GAME_OVER;
+        FocusCharacter(null);
+        if (gameUI != null) gameUI.ShowGameOver(this);
+        else CheckAndShowRevivalPopup();
+    }
+
+    public virtual void gameOver()
+    {
+        LevelController.ins?.AddScore(score);
+        BoostFlags.ClearAll();
+        GoToResultScreen(GameResult.LOSE);
+    }
+
+    public virtual void GoToResultScreen(GameResult result)
+    {
+        if (returnHomeAfterEnd) { LoadScene(SCENE_HOME); return; }
+        StoreResultForResultScreen(result);
+        ResultHandedOver?.Invoke(result);
+        LoadScene(SCENE_GAME_RESULT);
+    }
+
+    /// <summary>Raised once the result is in <see cref="DataTransaction"/> (the desktop report listens).</summary>
+    public static event Action<GameResult>? ResultHandedOver;
+
+    public virtual void StoreResultForResultScreen(GameResult result)
+    {
+        FillMatchRecord();
+        var r = GetMatchRecord();
+        r.isWin = result == GameResult.WIN;
+        var d = DataTransaction.Instance;
+        d.perfectCount = perfectCount; d.goodCount = goodCount; d.coolCount = coolCount; d.badCount = badCount;
+        d.missCount = missCount; d.gameAccuracy = GetAccuracy(); d.topPercent = GetTopPercent();
+        d.matchRecorder = r; d.gameResult = result; d.score = score;
+    }
+
+    public virtual void SubmitSongScore() => AnalyticsHub.ReportProgression("fail", "song_index_" + LevelController.currentSongId, score);
+
+    public virtual void ReportSongCompleted() => AnalyticsHub.ReportProgression("complete", "song_index_" + LevelController.currentSongId, score);
+
+    public virtual void PushFinishedGameActivity()
+    {
+        GameLog.Log("PushFinishedGameActivity: " + GetMatchRecord());
+        GameActivityCenter.Push(new FinishedGameActivity(GetMatchRecord()));
+    }
+
+    public virtual void PushFinishedGameActivityAlways()
+    {
+        GameLog.Log("PushFinishedGameActivityAlways: " + GetMatchRecord());
+        GameActivityCenter.Push(new FinishedGameActivity(GetMatchRecord()));
+    }
+
+    public virtual void PushLostGameActivity()
+    {
+        FillMatchRecord();
+        GetMatchRecord().isWin = false;
+        GameActivityCenter.Push(new LostGameActivity(GetMatchRecord()));
+    }
+
+    public void FillAndPushFinished() { FillMatchRecord(); PushFinishedGameActivity(); }
+
+    public void FillAndPushFinishedAlways() { FillMatchRecord(); PushFinishedGameActivityAlways(); }
+
+    public virtual void NextLevel()
+    {
+        gameState = GameState.PRE_GAME_OVER;
+        ReportSongCompleted();
+        var lc = LevelController.ins;
+        var song = lc?.NextSong();
+        Sound?.PlaySFX("confirmMenu");
+        if (song == null || lc == null) { GoToHome(); return; }
+        if (LevelController.IsStoryMode())
+            StartRoutine(EnterStoryGameRoutine(song, LevelController.gameMode, LevelController.gameDifficultMode, LevelController.isTryWeek));
+        else
+            StartRoutine(EnterGameRoutine(song, LevelController.gameMode, LevelController.gameDifficultMode, false, true, null));
+    }
+
+    public void PreviousLevel()
+    {
+        gameState = GameState.PRE_GAME_OVER;
+        LevelController.ins?.AddScore(score);
+        if (LevelController.ins?.PreviousSong() != null) ReloadScene();
+        else GoToHome();
+    }
+
+    public virtual void ReplayLevel()
+    {
+        gameState = GameState.PRE_GAME_OVER;
+        if (LevelController.ins?.ReplaySong() != null) ReloadScene();
+        else GoToHome();
+    }
+
+    public virtual void GoToHome()
+    {
+        Sound?.StopBGM();
+        SceneLoading.StartLoading();
+        AdsManager.ins?.showBannerView(false);
+        StartRoutine(GoToHomeCor());
+    }
+
+    public virtual IEnumerator GoToHomeCor()
+    {
+        yield return new WaitSeconds(1f);
+        string target = LevelController.IsStoryMode() ? SCENE_MODE_SELECT : SCENE_LEVEL_SELECT;
+        if (!string.IsNullOrEmpty(LevelController.eventId)) target = LevelController.eventId;
+        LoadScene(target);
+    }
+
+    public void replay()
+    {
+        ResetPlayState();
+        musicController?.SetCanStartGame(true);
+    }
+
+    public void loadOldGame() { }
+
+    // ---- song events, camera and focus ----
+
+    public virtual void HandleEvent(NoteEventItem e)
+    {
+        switch (e.triggerType)
+        {
+            case ChartEventType.Add_Camera_Zoom:
+            case ChartEventType.Add_Map_Zoom:
+                if (TryParse(e.mappingEventData1, out float a) && TryParse(e.mappingEventData2, out float b) && b + 1f != 0f)
+                    SetMapZoom(a - b / (b + 1f), musicController != null && musicController.bpm > 0 ? 60f / musicController.bpm : 0.5f);
+                break;
+            case ChartEventType.Change_Scroll_Speed:
+            {
+                float f = TryParse(e.mappingEventData1, out float ff) ? ff : 1f;
+                // a factor of zero or less would stop or reverse the notes: such an event is ignored
+                if (f <= 0f) { Log.Warning("Change scroll speed ignored: factor " + e.mappingEventData1); break; }
+                float target = f * SpeedProduct();
+                GameLog.Log("Change scroll speed from " + boxSpeed + " to " + target);
+                SetSpeed(target);
+                break;
+            }
+        }
+    }
+
+    private static bool TryParse(string? s, out float v) =>
+        float.TryParse(s, System.Globalization.NumberStyles.Any, System.Globalization.CultureInfo.InvariantCulture, out v);
+
+    public virtual void ScreenShakePosition(string a, string b) { }
+    public virtual void ScreenShakeRotation(string a, string b) { }
+    public virtual void ScreenShakeScale(string a, string b) { }
+
+    public virtual void SetCameraZoom(float zoom, float duration)
+    {
+        // a divisor of zero gives no size at all: ignored like any other non-positive size
+        if (zoom + 1f == 0f || mainCamera == null) return;
+        float size = baseCameraSize / (zoom + 1f);
+        if (!(size > 0f)) return;
+        mainCamera.orthographicSize = size;
+    }
+
+    public virtual void SetMapZoom(float zoom, float duration)
+    {
+        if (mapData == null) return;
+        float s = zoom + 1f;
+        if (s == 0f) return;
+        currentMapScale = s;
+        float scale = s >= 0f ? s * baseMapScale : -baseMapScale / s;
+        mapData.Transform.LocalScale = new Vector3(scale, scale, 1f);
+    }
+
+    public virtual void FocusCharacter(Character? c)
+    {
+        if (isFocusingObject) return;
+        timeSinceFocusChange = 0f;
+        if (c == null || isFocusLocked) return;
+        focusedCharacter = c;
+    }
+
+    public virtual void CheckFocusCharacterChange(BoxBase note) { }
+
+    public virtual void FocusObject(SceneObject? obj) { }
+
+    public virtual void LockFocusCharacter() { isFocusLocked = true; FocusCharacter(null); }
+
+    public virtual void UnlockFocusCharacter() => isFocusLocked = false;
+
+    private void FollowFocusObject() { }
+
+    private IEnumerator FirstBeatZoomRoutine()
+    {
+        if (isFirstZoomDone) yield break;
+        isFirstZoomDone = true;
+        isFocusLocked = true;
+        yield return new WaitSeconds(musicController != null && musicController.bpm > 0 ? 150f / musicController.bpm : 1.5f);
+        isFocusLocked = false;
+    }
+
+    public virtual void OnCameraSizeChange(float oldSize, float newSize)
+    {
+        GameLog.Log("onSizeChange " + oldSize + " -> " + newSize);
+        if (oldSize == 0f) return;
+        float k = newSize / oldSize;
+        if (bottom1Transform != null) bottom1Transform.LocalPosition *= k;
+        if (topTransform != null) topTransform.LocalPosition *= k;
+        if (tTapArea != null) tTapArea.LocalPosition = new Vector3(0f, tapAreaY, 0f) * k;
+        if (background != null) background.Transform.LocalScale *= k;
+    }
+
+    public virtual void AddTick(MapData stage)
+    {
+        var mc = musicController;
+        if (mc == null) return;
+        if (stage.myPlayer != null) mc.Add(stage.myPlayer.SceneObject);
+        if (stage.opPlayer != null) mc.Add(stage.opPlayer.SceneObject);
+        foreach (var c in stage.myPlayers) mc.Add(c.SceneObject);
+        foreach (var c in stage.opPlayers) mc.Add(c.SceneObject);
+        mc.Add(stage.SceneObject);
+        foreach (var o in stage.listTick) mc.Add(o);
+        if (stage.companionPlayer != null && stage.companionPlayer != stage.opPlayer) mc.Add(stage.companionPlayer.SceneObject);
+    }
+
+    public void RemoveTick(MapData stage)
+    {
+        var mc = musicController;
+        if (mc == null) return;
+        if (stage.myPlayer != null) mc.Remove(stage.myPlayer.SceneObject);
+        if (stage.opPlayer != null) mc.Remove(stage.opPlayer.SceneObject);
+        mc.Remove(stage.SceneObject);
+        foreach (var o in stage.listTick) mc.Remove(o);
+    }
+
+    public virtual void IgnoreEventTouchNote() { }
+
+    public virtual void DropTouchNoteEvents() => IgnoreEventTouchNote();
+}

@@ -1,0 +1,172 @@
+using Lanebeat.Engine;
+using Lanebeat.Game.Tests.Core;
+using Xunit;
+
+namespace Lanebeat.Game.Tests.Songs;
+
+public class ChartTests : GameTest
+{
+    private static LevelData NewLevel() => new SceneObject("clock").AddComponent<LevelData>();
+
+    private const string Section = """
+        {"song":{"bpm":150.9,"speed":1,"notes":[
+          {"sectionNotes":[[1500,2,0],[2000,1,500,"Hey"],[2500,-1,"x",7,99]],"mustHitSection":true,"changeBPM":true,"bpm":180},
+          {"mustHitSection":false,"sectionNotes":[[3000,5,0]]},
+          {"changeBPM":true,"bpm":90,"sectionNotes":[]}]}}
+        """;
+
+    [Fact]
+    public void SectionLayoutReadsMillisecondsTagsAndFirstRowTempo()
+    {
+        var level = NewLevel();
+        level.LoadV2(Section);
+        var b = level.boxes;
+        Assert.Equal(4, b.Count);
+        Assert.Equal(4, level.numNote);
+        Assert.Equal(150, level.bpm);
+        Assert.Equal(0f, level.offsetSpeed);
+        Assert.Equal(0, level.minLength);
+        (float start, int id, float len, string tag, bool must, int bpm)[] want =
+        {
+            (1.5f, 2, 0f, "", true, 180), (2f, 1, 0.5f, "\"Hey\"", true, -1), (2.5f, -1, 0f, "7", true, -1), (3f, 5, 0f, "", false, -1),
+        };
+        for (int i = 0; i < want.Length; i++)
+        {
+            Assert.Equal(want[i].start, b[i].start_time, 4);
+            Assert.Equal(want[i].id, b[i].note_id);
+            Assert.Equal(want[i].id, b[i].midi);
+            Assert.Equal(want[i].len, b[i].length, 4);
+            Assert.Equal(want[i].tag, b[i].note_tag);
+            Assert.Equal(want[i].must, b[i].mustHitSection);
+            Assert.Equal(want[i].bpm, b[i].bpm);
+        }
+        Assert.False(level.level!.song.notes[0].changeBPM);
+        Assert.True(level.level.song.notes[2].changeBPM); // a tempo-changing section without rows changes nothing
+    }
+
+    [Fact]
+    public void SpeedTwoDoublesTheBaseSpeed()
+    {
+        var level = NewLevel();
+        level.LoadV2("""{"song":{"bpm":120,"speed":2,"notes":[{"sectionNotes":[]}]}}""");
+        Assert.Equal(GameConstants.DEFAULT_NOTE_SPEED, level.offsetSpeed, 4);
+    }
+
+    private const string Compact = """
+        {"c1":2,"e1":9,"bpm":128,"speed_offset":1.5,"g1":[{"b1":0,"end_time":10,"o1":[[
+          {"h1":3,"f1":true,"q1":"Hey","n1":0.5,"b1":1.25,"bpm":null,"o1":[],"l1":[]},
+          {"h1":1,"f1":false,"q1":"a1","b1":2,"bpm":140,"midi":60,"o1":[{"h1":1,"b1":2,"vol":1,"n1":0,"i1":0}],"l1":[]}]]}]}
+        """;
+
+    [Fact]
+    public void CompactLayoutExpandsCodesAndKeepsTheFileNoteCount()
+    {
+        var level = NewLevel();
+        level.LoadV1(Compact);
+        Assert.Equal(2, level.boxes.Count);
+        Assert.Equal(9, level.numNote);
+        Assert.Equal(2, level.minLength);
+        Assert.Equal(1.5f, level.offsetSpeed);
+        var a = level.boxes[0];
+        Assert.Equal((3, true, "Hey", 0.5f, 1.25f, -1, 0), (a.note_id, a.mustHitSection, a.note_tag, a.length, a.start_time, a.bpm, a.midi));
+        var b = level.boxes[1];
+        Assert.Equal(("singer", 140, 60), (b.note_tag, b.bpm, b.midi));
+    }
+
+    [Fact]
+    public void SectionNotesAnywhereMeansSectionLayout()
+    {
+        string compactWithWord = Compact.Replace("\"Hey\"", "\"sectionNotes\"");
+        var level = NewLevel();
+        level.Init("s", "s", StageWith(compactWithWord));
+        Assert.NotNull(level.level); // read as a section chart (which has no notes of that shape)
+    }
+
+    [Fact]
+    public void CompactNoteWithoutSubNoteListsIsABrokenChart()
+    {
+        var level = NewLevel();
+        Assert.Throws<ChartFormatException>(() => level.LoadV1("""{"g1":[{"o1":[[{"h1":1}]]}]}"""));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-20)]
+    public void TempoOfZeroOrLessBecomesTheDefault(int bpm)
+    {
+        var level = NewLevel();
+        level.LoadV2("{\"song\":{\"bpm\":" + bpm + ",\"speed\":1,\"notes\":[{\"sectionNotes\":[[0,1,0]]}]}}");
+        Assert.Equal(LevelData.DEFAULT_BPM, level.bpm);
+        Assert.Contains(Logged, l => l.Contains("tempo", StringComparison.Ordinal));
+    }
+
+    private static MapData StageWith(string chart)
+    {
+        var map = new SceneObject("stage").AddComponent<MapData>();
+        map.noteDatas.Add(TextResource.FromText("c", chart));
+        map.noteDatas.Add(TextResource.FromText("c", chart));
+        map.noteDatas.Add(TextResource.FromText("c", chart));
+        return map;
+    }
+
+    private sealed class Folders : IDisposable
+    {
+        public readonly string Content = Directory.CreateTempSubdirectory("lb-content").FullName;
+        public readonly string Data = Directory.CreateTempSubdirectory("lb-data").FullName;
+        private readonly string oldContent = ContentStore.Root;
+        private readonly string oldData = GamePaths.persistentDataPath;
+
+        public Folders()
+        {
+            Directory.CreateDirectory(Path.Combine(Content, "Level"));
+            ContentStore.Root = Content;
+            GamePaths.persistentDataPath = Data;
+        }
+
+        public void Packaged(string name, string text) => File.WriteAllText(Path.Combine(Content, "Level", name + ".json"), text);
+        public void Downloaded(string name, string text) => File.WriteAllText(Path.Combine(Data, name + ".json"), text);
+
+        public void Dispose()
+        {
+            ContentStore.Root = oldContent;
+            GamePaths.persistentDataPath = oldData;
+            Directory.Delete(Content, true);
+            Directory.Delete(Data, true);
+        }
+    }
+
+    private static string OneNote(int id) => "{\"song\":{\"bpm\":100,\"speed\":1,\"notes\":[{\"sectionNotes\":[[0," + id + ",0]]}]}}";
+
+    // Sources in order: the stage's chart, a downloaded chart, the packaged chart, the tutorial. A broken or
+    // unsafe source falls through to the next one.
+    [Theory]
+    [InlineData(true, "ok", "ok", "song-hard", "stage", 1)]
+    [InlineData(false, "ok", "ok", "song-hard", "data", 2)]
+    [InlineData(false, "broken", "ok", "song-hard", "packaged", 3)]
+    [InlineData(false, "none", "ok", "song-hard", "packaged", 3)]
+    [InlineData(false, "broken", "broken", "song-hard", "tutorial", 4)]
+    [InlineData(false, "none", "none", "song-hard", "tutorial", 4)]
+    [InlineData(false, "ok", "ok", "../song-hard", "tutorial", 4)]
+    public void ChartSourcesInOrder(bool stage, string downloaded, string packaged, string fileName, string from, int id)
+    {
+        using var f = new Folders();
+        if (downloaded != "none") f.Downloaded("song-hard", downloaded == "ok" ? OneNote(2) : "{\"song\":{\"notes\":[{\"sectionNotes\":[[0,");
+        if (packaged != "none") f.Packaged("song-hard", packaged == "ok" ? OneNote(3) : "{\"song\":{\"notes\":[7,{\"sectionNotes\":[]}]}}");
+        f.Packaged("tutorial", OneNote(4));
+        var level = NewLevel();
+        level.Init("song", fileName, stage ? StageWith(OneNote(1)) : null);
+        Assert.Equal(from, level.loadedFrom);
+        Assert.Single(level.boxes);
+        Assert.Equal(id, level.boxes[0].note_id);
+    }
+
+    [Fact]
+    public void SecondLoadEmptiesTheRecordsFirst()
+    {
+        var level = NewLevel();
+        level.Init("a", "a", StageWith(OneNote(1)));
+        level.Init("b", "b", StageWith(OneNote(2)));
+        Assert.Single(level.boxes);
+        Assert.Equal("b", level.songID);
+    }
+}

@@ -133,9 +133,9 @@ public class GameStatic : Component
     {
         bool chartReady = !song.hasSongData || HasChartFile(song, LevelController.gameDifficulty);
         bool audioReady = song.IsOnline || HasSongAudioFile(song);
-        AlphaLoading.StartLoading(0.5f);
+        AlphaLoading.Instance.StartLoading(0.5f);
         yield return null;
-        AlphaLoading.EndLoading(0.5f);
+        AlphaLoading.Instance.EndLoading(0.5f);
         if (chartReady && audioReady)
         {
             callback?.Invoke();

@@ -44,7 +44,7 @@ public class RhythmDataConverter : Component
         clip = loaded;
         analysis = analyzer.Analyze(samples, channels, loaded.Frequency);
         Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Onset count {0}", analyzer.onsetCount));
-        LevelController.customAudioClip = loaded;
+        LevelController.Ensure().customAudioClip = loaded;
         return true;
     }
 }

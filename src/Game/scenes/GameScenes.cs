@@ -12,6 +12,7 @@ public static class GameScenes
     {
         SceneRegistry.Register(EngineDemoScene.SceneName, EngineDemoScene.Build);
         EngineGalleryScene.Register();
+        SceneRegistry.Register(LevelSelectScene.SceneName, LevelSelectScene.Build);
         // the game's own scenes ("Home", "Game", "GameResult", ...) register here as they are written
     }
 

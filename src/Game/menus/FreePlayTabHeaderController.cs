@@ -79,8 +79,8 @@ public class FreePlayTabHeaderController : TabController
 
     private static void Click(FreePlayTabHeader tab, Action action)
     {
+        // a fresh button per tab: a button copied from the template would share the template's click event
         var b = tab.GetComponent<Button>() ?? tab.SceneObject.AddComponent<Button>();
-        b.onClick.RemoveAllListeners();
         b.onClick.AddListener(action);
     }
 

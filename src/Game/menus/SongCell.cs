@@ -46,6 +46,37 @@ public class SongUI : RecyclingCell
     /// <summary>The game scene is being loaded from a row of a list with no scene controller (a bare list).</summary>
     private static bool startingWithoutController;
 
+    private static readonly string[] DifficultyNames = { "EASY", "NORMAL", "HARD" };
+
+    protected override void OnCreate() => BindButtons();
+
+    /// <summary>Gives each button of this row its own click handler. Runs for every copy of the row template: a
+    /// button copied from the template would share the template's click event.</summary>
+    public void BindButtons()
+    {
+        Bind("Favorite", toggleLikeSong);
+        Bind("UnlockGroup/PlayButton", Play);
+        Bind("UnlockButton", viewAdsToUnlock);
+        for (int d = 0; d < DifficultyNames.Length; d++)
+        {
+            var difficulty = (Difficulty)d;
+            Bind("UnlockGroup/Difficulty" + DifficultyNames[d], () => SetDifficulty(difficulty));
+        }
+        if (swapCharacterSelect != null)
+        {
+            var swap = swapCharacterSelect;
+            Bind("UnlockGroup/SwapCharacter/Char1", () => swap.SelectChar1());
+            Bind("UnlockGroup/SwapCharacter/Char2", () => swap.SwapCharacter());
+        }
+    }
+
+    private void Bind(string path, Action action)
+    {
+        var o = SceneObject.FindChild(path);
+        if (o == null || o.GetComponent<Button>() != null) return;
+        o.AddComponent<Button>().onClick.AddListener(action);
+    }
+
     // ---- filling ----
 
     public virtual bool HideLoadingAfterAssets() => false;

@@ -94,7 +94,9 @@ public static class LevelSelectScene
         bct.SizeDelta = new Vector2(600, 0);
         var hl = barContent.AddComponent<HorizontalLayout>();
         hl.spacing = 8; hl.paddingLeft = 10; hl.paddingRight = 10; hl.paddingTop = 10; hl.paddingBottom = 10;
-        barContent.AddComponent<ContentSizeFitter>().fitWidth = true;
+        var fitter = barContent.AddComponent<ContentSizeFitter>();
+        fitter.fitWidth = true;
+        fitter.fitHeight = false; // the bar's height is fixed; its tabs stretch to it
         var barScroll = barObj.AddComponent<ScrollView>();
         barScroll.viewport = barView.RectTransform;
         barScroll.content = bct;
@@ -154,6 +156,18 @@ public static class LevelSelectScene
         return l;
     }
 
+    // Buttons inside row and tab templates are added to each copy at run time (SongUI.BindButtons), since a copied
+    // button would share its click event with the template.
+    private static Image MakeFace(string name, Transform parent, string caption, Vector2 pos, Vector2 size, Color face, float fontSize = 28)
+    {
+        var img = Box(name, parent, pos, size, face);
+        img.raycastTarget = true;
+        var c = Text("Caption", img.Transform, caption, fontSize, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter);
+        c.RectTransform.Stretch();
+        c.color = new Color(0.04f, 0.05f, 0.12f);
+        return img;
+    }
+
     private static Button MakeButton(string name, Transform parent, string caption, Vector2 pos, Vector2 size, Color face, float fontSize = 28)
     {
         var img = Box(name, parent, pos, size, face);
@@ -170,7 +184,6 @@ public static class LevelSelectScene
         var o = Node(name, parent, Vector2.Zero, new Vector2(width, 64));
         var face = o.AddComponent<Image>();
         face.sprite = PanelSprite; face.type = ImageType.Sliced; face.color = new Color(0.22f, 0.18f, 0.38f, 1f);
-        o.AddComponent<Button>();
         var tab = o.AddComponent<FreePlayTabHeader>();
         var on = Box("ActiveMark", o.transformOf(), new Vector2(0, -27), new Vector2(width - 24, 6), Accent);
         tab.listObjActive.Add(on.SceneObject);
@@ -249,7 +262,6 @@ public static class LevelSelectScene
         var favObj = Node("Favorite", o.Transform, new Vector2(250, 100), new Vector2(64, 64));
         var favFace = favObj.AddComponent<Image>();
         favFace.sprite = DiscSprite; favFace.color = new Color(1, 1, 1, 0.001f);
-        var favButton = favObj.AddComponent<Button>();
         var fav = favObj.AddComponent<TabHeader>();
         var favOn = Box("On", favObj.Transform, Vector2.Zero, new Vector2(46, 46), Accent2, sprite: DiscSprite);
         var favOff = Box("Off", favObj.Transform, Vector2.Zero, new Vector2(46, 46), new Color(1, 1, 1, 0.25f), sprite: DiscSprite);
@@ -257,7 +269,6 @@ public static class LevelSelectScene
         fav.listObjActive.Add(favOn.SceneObject);
         fav.objInActive = favOff.SceneObject;
         cell.favoriteStar = fav;
-        favButton.onClick.AddListener(cell.toggleLikeSong);
 
         // unlocked: difficulty, who to sing as, play, best score
         var group = Node("UnlockGroup", o.Transform, new Vector2(0, -40), new Vector2(600, 200));
@@ -268,11 +279,9 @@ public static class LevelSelectScene
         string[] names = { "EASY", "NORMAL", "HARD" };
         for (int d = 0; d < 3; d++)
         {
-            int difficulty = d;
             var tabObj = Node("Difficulty" + names[d], group.Transform, new Vector2(-215 + d * 120, 20), new Vector2(112, 50));
             var face = tabObj.AddComponent<Image>();
             face.sprite = PanelSprite; face.type = ImageType.Sliced; face.color = new Color(0.25f, 0.22f, 0.40f);
-            var b = tabObj.AddComponent<Button>();
             var tab = tabObj.AddComponent<TabHeader>();
             var on = Box("On", tabObj.Transform, Vector2.Zero, Vector2.Zero, EngineDemoScene.LaneColors[d == 0 ? 2 : d == 1 ? 1 : 3], stretch: true);
             tab.listObjActive.Add(on.SceneObject);
@@ -280,7 +289,6 @@ public static class LevelSelectScene
             l.RectTransform.Stretch();
             tab.text = l;
             cell.difficultyTabs.Add(tab);
-            b.onClick.AddListener(() => cell.SetDifficulty((Difficulty)difficulty));
         }
 
         var swapObj = Node("SwapCharacter", group.Transform, new Vector2(-160, -55), new Vector2(240, 80));
@@ -293,16 +301,11 @@ public static class LevelSelectScene
         lock2.color = new Color(0.1f, 0.1f, 0.15f);
         swap.gSelect1 = sel1.SceneObject; swap.gSelect2 = sel2.SceneObject;
         swap.char1Image = c1; swap.char2Image = c2; swap.gLockChar2 = lock2.SceneObject;
-        var swapButton = c2.SceneObject.AddComponent<Button>();
-        c2.raycastTarget = true;
-        swapButton.onClick.AddListener(swap.SwapCharacter);
-        var b1 = c1.SceneObject.AddComponent<Button>();
         c1.raycastTarget = true;
-        b1.onClick.AddListener(swap.SelectChar1);
+        c2.raycastTarget = true;
         cell.swapCharacterSelect = swap;
 
-        var play = MakeButton("PlayButton", group.Transform, "<b>PLAY</b>", new Vector2(180, -50), new Vector2(200, 80), Accent, 34);
-        play.onClick.AddListener(cell.Play);
+        MakeFace("PlayButton", group.Transform, "<b>PLAY</b>", new Vector2(180, -50), new Vector2(200, 80), Accent, 34);
         var hs = Node("Highscore", group.Transform, new Vector2(180, 20), new Vector2(220, 40));
         var hsLabel = hs.AddComponent<Label>();
         hsLabel.fontSize = 22; hsLabel.alignment = TextAnchor.MiddleCenter; hsLabel.color = Gold;
@@ -312,8 +315,7 @@ public static class LevelSelectScene
         var lockIcon = Text("IconLock", o.Transform, "<b>LOCKED</b>", 30, new Vector2(-150, -40), new Vector2(220, 60), TextAnchor.MiddleCenter);
         lockIcon.color = Muted;
         cell.iconLock = lockIcon.SceneObject;
-        var unlock = MakeButton("UnlockButton", o.Transform, "", new Vector2(150, -40), new Vector2(250, 90), Gold);
-        unlock.onClick.AddListener(cell.viewAdsToUnlock);
+        var unlock = MakeFace("UnlockButton", o.Transform, "", new Vector2(150, -40), new Vector2(250, 90), Gold);
         var caption = unlock.SceneObject.FindChild("Caption")!.GetComponent<Label>()!;
         caption.text = "<b>WATCH AD</b>";
         caption.RectTransform.AnchoredPosition = new Vector2(-30, 0);

@@ -265,7 +265,7 @@ public static class LevelSelectScene
         var fav = favObj.AddComponent<TabHeader>();
         var favOn = Box("On", favObj.Transform, Vector2.Zero, new Vector2(46, 46), Accent2, sprite: DiscSprite);
         var favOff = Box("Off", favObj.Transform, Vector2.Zero, new Vector2(46, 46), new Color(1, 1, 1, 0.25f), sprite: DiscSprite);
-        Text("Heart", favObj.Transform, "<b>♥</b>", 30, Vector2.Zero, new Vector2(50, 50), TextAnchor.MiddleCenter);
+        Text("Heart", favObj.Transform, "<b>FAV</b>", 16, Vector2.Zero, new Vector2(50, 50), TextAnchor.MiddleCenter);
         fav.listObjActive.Add(favOn.SceneObject);
         fav.objInActive = favOff.SceneObject;
         cell.favoriteStar = fav;
@@ -286,8 +286,7 @@ public static class LevelSelectScene
             var on = Box("On", tabObj.Transform, Vector2.Zero, Vector2.Zero, EngineDemoScene.LaneColors[d == 0 ? 2 : d == 1 ? 1 : 3], stretch: true);
             tab.listObjActive.Add(on.SceneObject);
             var l = Text("Label", tabObj.Transform, "<b>" + names[d] + "</b>", 22, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter);
-            l.RectTransform.Stretch();
-            tab.text = l;
+            l.RectTransform.Stretch(); // white on both looks: the fill alone marks the choice
             cell.difficultyTabs.Add(tab);
         }
 

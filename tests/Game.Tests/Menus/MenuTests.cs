@@ -152,7 +152,7 @@ public class MenuFlowTests : GameTest
         Assert.Equal(0, MenuPlayContext.currentSongId);
         Assert.False(ctrl.isReplayPress);
         Host.RunFor(1.5);
-        Assert.Equal("ModeSelect2", Host.Scenes.ActiveName); // free-play list is not built yet: falls back
+        Assert.Equal("LevelSelect2", Host.Scenes.ActiveName); // home from a free-play result is the song list
     }
 
     [Fact]

@@ -1,0 +1,383 @@
+using System.Collections;
+using System.Globalization;
+using Lanebeat.Engine;
+
+namespace Lanebeat.Game;
+
+/// <summary>
+/// One row of the free-play list: number, name, singer, stars, favourite mark and lock state; the difficulty,
+/// who to sing as, and the play button of an unlocked song; the advertisement unlock of a locked one. The
+/// extra modes' rows derive from it and replace its virtual steps.
+/// </summary>
+public class SongUI : RecyclingCell
+{
+    public Label? indexTxt;
+    public Label? songNameTxt;
+    public Label? singerTxt;
+    public Label? numVoteTxt;
+    public Label? rankText;
+    public Label? numAdsRemainText;
+    public List<SceneObject> Stars = new();
+    public TabHeader? favoriteStar;
+    public SceneObject? guildText;
+    public SceneObject? unlockGroup;
+    public SceneObject? unlockButton;
+    public SceneObject? iconLock;
+    public Image? mainBackground;
+    public Color[] backgroundColor = { new(0.20f, 0.18f, 0.28f, 0.95f), new(0.16f, 0.12f, 0.34f, 0.95f) };
+    public Image? tabHeader;
+    public Image? avatar;
+
+    /// <summary>The difficulty picker of the row: one tab per difficulty, easy to hard.</summary>
+    public List<TabHeader> difficultyTabs = new();
+    public Difficulty currentDifficultMode = Difficulty.normal;
+    public SwapCharacterSelect? swapCharacterSelect;
+    /// <summary>Rising notes (the note-up game) instead of falling ones.</summary>
+    public bool noteDirectionUp;
+
+    public Song? song;
+    public string songID = "";
+    public int totalNumAdsToUnlock;
+
+    private Label? highScoreLabel;
+    private bool highScoreLooked;
+    private Routine? assetsRoutine;
+
+    /// <summary>The game scene is being loaded from a row of a list with no scene controller (a bare list).</summary>
+    private static bool startingWithoutController;
+
+    private static readonly string[] DifficultyNames = { "EASY", "NORMAL", "HARD" };
+
+    protected override void OnCreate() => BindButtons();
+
+    /// <summary>Gives each button of this row its own click handler. Runs for every copy of the row template: a
+    /// button copied from the template would share the template's click event.</summary>
+    public void BindButtons()
+    {
+        Bind("Favorite", toggleLikeSong);
+        Bind("UnlockGroup/PlayButton", Play);
+        Bind("UnlockButton", viewAdsToUnlock);
+        for (int d = 0; d < DifficultyNames.Length; d++)
+        {
+            var difficulty = (Difficulty)d;
+            Bind("UnlockGroup/Difficulty" + DifficultyNames[d], () => SetDifficulty(difficulty));
+        }
+        if (swapCharacterSelect != null)
+        {
+            var swap = swapCharacterSelect;
+            Bind("UnlockGroup/SwapCharacter/Char1", () => swap.SelectChar1());
+            Bind("UnlockGroup/SwapCharacter/Char2", () => swap.SwapCharacter());
+        }
+    }
+
+    private void Bind(string path, Action action)
+    {
+        var o = SceneObject.FindChild(path);
+        if (o == null || o.GetComponent<Button>() != null) return;
+        o.AddComponent<Button>().onClick.AddListener(action);
+    }
+
+    // ---- filling ----
+
+    public virtual bool HideLoadingAfterAssets() => false;
+
+    public virtual void SetInfo(string number, Song s, int stars, int adsLeft, bool isFavourite, bool isUnlocked, int totalAds)
+    {
+        song = s;
+        songID = s.id ?? "";
+        SetText(indexTxt, number);
+        SetText(songNameTxt, s.songName ?? "");
+        SetText(singerTxt, s.singer ?? "");
+        ShowStars(stars);
+        favoriteStar?.setActive(isFavourite);
+        ShowLockState(isUnlocked || s.unlock, adsLeft);
+        totalNumAdsToUnlock = totalAds;
+        RefreshHighScore();
+        SetDifficulty(LevelController.gameDifficultMode);
+        noteDirectionUp = false;
+        swapCharacterSelect?.Init(s);
+    }
+
+    /// <summary>The row filled from texts, for the unlock popup and lists without song records.</summary>
+    public void SetInfo(string number, string name, string singer, int stars, string id, int adsLeft, bool isFavourite, bool isUnlocked, int totalAds)
+    {
+        songID = id;
+        SetText(indexTxt, number);
+        SetText(songNameTxt, name);
+        SetText(singerTxt, singer);
+        ShowStars(stars);
+        favoriteStar?.setActive(isFavourite);
+        ShowLockState(isUnlocked, adsLeft);
+        totalNumAdsToUnlock = totalAds;
+    }
+
+    public void updateInfo(Song s)
+    {
+        song = s;
+        songID = s.id ?? "";
+        SetText(songNameTxt, s.songName ?? "");
+        SetText(singerTxt, s.singer ?? "");
+        if (avatar.Alive() && SongDiscAvatar.ins.Alive()) avatar!.sprite = SongDiscAvatar.ins!.getAvatar(songID);
+    }
+
+    public void SetVoteNumber(int n)
+    {
+        if (numVoteTxt.Alive())
+        {
+            numVoteTxt!.SceneObject.SetActive(true);
+            numVoteTxt.text = n.ToString(CultureInfo.InvariantCulture) + " requests";
+        }
+        if (rankText.Alive()) rankText!.SceneObject.SetActive(false);
+    }
+
+    public void ShowLeaderBoard() { }
+
+    public void DownloadSong() { }
+
+    private static void SetText(Label? label, string text)
+    {
+        if (label.Alive() && !ReferenceEquals(label!.text, text) && label.text != text) label.text = text;
+    }
+
+    private void ShowStars(int stars)
+    {
+        for (int i = 0; i < Stars.Count; i++)
+            if (Stars[i].Alive()) Stars[i].SetActive(i < stars);
+    }
+
+    protected override void OnEnable()
+    {
+        if (songID.Length > 0) ShowStars(GameStatic.ins?.getHighScoreStar(songID) ?? 0);
+    }
+
+    public void ShowLockState(bool isUnlocked, int adsLeft)
+    {
+        if (isUnlocked)
+        {
+            if (unlockGroup.Alive()) unlockGroup!.SetActive(true);
+            if (unlockButton.Alive()) unlockButton!.SetActive(false);
+            if (iconLock.Alive()) iconLock!.SetActive(false);
+            if (favoriteStar.Alive()) favoriteStar!.SceneObject.SetActive(true);
+            if (mainBackground.Alive() && backgroundColor.Length > 1) mainBackground!.color = backgroundColor[1];
+            if (tabHeader.Alive()) tabHeader!.SceneObject.SetActive(true);
+        }
+        else
+        {
+            SetText(numAdsRemainText, AdsText(Math.Max(0, adsLeft)));
+            if (unlockGroup.Alive()) unlockGroup!.SetActive(false);
+            if (unlockButton.Alive()) unlockButton!.SetActive(true);
+            if (iconLock.Alive()) iconLock!.SetActive(true);
+            if (favoriteStar.Alive()) favoriteStar!.SceneObject.SetActive(false);
+            if (mainBackground.Alive() && backgroundColor.Length > 0) mainBackground!.color = backgroundColor[0];
+            if (tabHeader.Alive()) tabHeader!.SceneObject.SetActive(false);
+        }
+        if (guildText?.GetComponentInChildren<Label>(includeInactive: true) is { } g) SetText(g, "Difficult");
+    }
+
+    private static readonly string[] adsTexts = new string[16];
+
+    private static string AdsText(int n) =>
+        n < adsTexts.Length ? adsTexts[n] ??= "x" + n.ToString(CultureInfo.InvariantCulture) : "x" + n.ToString(CultureInfo.InvariantCulture);
+
+    private static readonly Dictionary<string, (int Score, string Text)> highScoreTexts = new(StringComparer.Ordinal);
+
+    private void RefreshHighScore()
+    {
+        if (!highScoreLooked)
+        {
+            highScoreLooked = true;
+            highScoreLabel = SceneObject.FindChild("UnlockGroup/Highscore")?.GetComponentInChildren<Label>(includeInactive: true);
+        }
+        if (!highScoreLabel.Alive()) return;
+        int best = PlayerProgressPrefs.GetHighScore(GameMode.FreePlay, songID);
+        if (!highScoreTexts.TryGetValue(songID, out var cached) || cached.Score != best)
+            highScoreTexts[songID] = cached = (best, "Highscore: " + TextUtil.FormatThousands(best));
+        SetText(highScoreLabel, cached.Text);
+        var holder = SceneObject.FindChild("UnlockGroup/Highscore");
+        if (holder != null && holder.ActiveSelf != best > 0) holder.SetActive(best > 0);
+    }
+
+    // ---- choices ----
+
+    public void SetDifficulty(Difficulty d)
+    {
+        currentDifficultMode = d;
+        int i = (int)d;
+        if (i < difficultyTabs.Count && difficultyTabs[i].Alive()) difficultyTabs[i].setActive(true);
+        for (int k = 0; k < difficultyTabs.Count; k++)
+            if (k != i && difficultyTabs[k].Alive()) difficultyTabs[k].setActive(false);
+    }
+
+    public virtual void ToggleFavorite(GameMode gameMode)
+    {
+        bool f = PlayerProgressPrefs.IsFavoriteSong(gameMode, songID);
+        favoriteStar?.setActive(!f);
+        PlayerProgressPrefs.SetFavoriteSong(gameMode, songID, !f);
+        GameStatic.ins?.listSongController?.RefreshSong(songID);
+        GetComponentInParent<ListSongController>()?.RefreshSong(songID);
+    }
+
+    public virtual void toggleLikeSong() => ToggleFavorite(GameMode.FreePlay);
+
+    // ---- playing ----
+
+    public void Play() => RunWithAssets(TryPlay);
+
+    public void viewAdsToUnlock() => RunWithAssets(_viewAdsToUnlock);
+
+    private void RunWithAssets(Action callback)
+    {
+        if (song == null || song.isIncludeInBuild)
+        {
+            callback();
+            return;
+        }
+        StopRoutine(assetsRoutine);
+        assetsRoutine = StartRoutine(EnsureSongAssetsRoutine(callback));
+    }
+
+    public IEnumerator EnsureSongAssetsRoutine(Action? callback)
+    {
+        if (song == null || song.isIncludeInBuild)
+        {
+            callback?.Invoke();
+            yield break;
+        }
+        LevelSelectServices.StartSceneLoading();
+        yield return AssetPacks.CheckAndDownloadMap(song);
+        if (AssetPacks.IsLoaded(song))
+        {
+            if (callback == null) yield break;
+            callback();
+            if (HideLoadingAfterAssets()) LevelSelectServices.EndSceneLoading();
+        }
+        else
+        {
+            LevelSelectServices.Toast("Load asset fail, please try again!");
+            LevelSelectServices.EndSceneLoading();
+        }
+    }
+
+    public void TryPlay()
+    {
+        if (song == null)
+        {
+            Log.Error("Song :: " + songID + " undefined!!!");
+            return;
+        }
+        CheckNetworkThenStart();
+    }
+
+    private void CheckNetworkThenStart()
+    {
+        // there is no connection check on the desktop: a switched-on check passes
+        StartSong();
+    }
+
+    /// <summary>True while a scene change runs, from this row or from anywhere else in the scene.</summary>
+    public static bool IsSceneChanging => SceneController.ins.Alive() ? SceneController.ins!.isChangingScene : startingWithoutController;
+
+    public virtual void StartSong()
+    {
+        // one load for a double tap: the row shares the scene's busy flag with every other scene change
+        if (IsSceneChanging) return;
+        var controller = SceneController.ins.Alive() ? SceneController.ins : null;
+        if (controller != null) controller.isChangingScene = true;
+        else startingWithoutController = true;
+
+        GetComponentInParent<ListSongController>()?.RememberPlace();
+        LevelController.gameDifficultMode = currentDifficultMode;
+        LevelController.isSwapCharacter = swapCharacterSelect?.isSwapCharacter ?? false;
+        var mode = noteDirectionUp ? GameMode.FreePlayNoteUp : GameMode.FreePlay;
+        LevelController.Ensure().StartGame(mode, songID, false);
+        LevelSelectServices.StopMusic();
+        LevelSelectServices.PlaySfx("confirmMenu");
+        LevelSelectServices.StartSceneLoading();
+        Component host = controller != null ? controller : this;
+        host.StartRoutine(LoadGameAfterAdRoutine());
+        AnalyticsHub.ReportDesignEvent("FreePlay:PlaySong:" + songID);
+    }
+
+    private IEnumerator LoadGameAfterAdRoutine()
+    {
+        yield return new WaitSeconds(1f);
+        if (PlayerProgressPrefs.GetGamesPlayed() < GameConstants.TPGSCSA)
+        {
+            LoadGameScene();
+            yield break;
+        }
+        bool go = false;
+        LevelSelectServices.ShowInterstitial(shown => { if (!shown) go = true; }, () => go = true);
+        while (!go) yield return WaitNextFrame.Instance;
+        LoadGameScene();
+    }
+
+    public virtual void LoadGameScene()
+    {
+        Component host = SceneController.ins.Alive() ? SceneController.ins! : this;
+        host.StartRoutine(LoadSceneWithProgressRoutine(LevelController.GetSceneGameName()));
+    }
+
+    public static IEnumerator LoadSceneWithProgressRoutine(string sceneName)
+    {
+        var op = Scenes.LoadInBackground(sceneName);
+        op.AllowSceneActivation = true;
+        while (!op.IsDone)
+        {
+            LevelSelectServices.ShowLoadingText(((int)(op.Progress * 100)).ToString(CultureInfo.InvariantCulture) + "%");
+            yield return WaitNextFrame.Instance;
+        }
+        startingWithoutController = false;
+    }
+
+    // ---- unlocking by advertisements ----
+
+    public virtual void _viewAdsToUnlock()
+    {
+        if (GameConstants.DEBUG_MODE)
+        {
+            bool unlocked = CountWatchedAd();
+            if (!unlocked) TryPlay();
+            else GameStatic.ins?.listSongController?.loadListSong(GameStatic.ins.listSongController.currentTab, true);
+            return;
+        }
+        LevelSelectServices.ShowRewardedAd(OnUnlockAdWatched, () =>
+        {
+            GameLog.Log("No ads avaiable now");
+            LevelSelectServices.EndSceneLoading();
+            LevelSelectServices.Toast("No ads! Please try again later!");
+        }, null);
+    }
+
+    public void OnUnlockAdWatched()
+    {
+        CountWatchedAd();
+        TryPlay();
+        AnalyticsHub.ReportDesignEvent("FreePlay:WatchAds:" + songID);
+    }
+
+    /// <summary>Counts one watched advertisement; true when it unlocked the song.</summary>
+    private bool CountWatchedAd()
+    {
+        int w = PlayerProgressPrefs.GetSongAdsWatched(GameMode.FreePlay, songID);
+        PlayerProgressPrefs.SetSongAdsWatched(GameMode.FreePlay, songID, w + 1);
+        int left = Math.Max(0, totalNumAdsToUnlock - w - 1);
+        bool unlocked = left == 0 || song is { unlock: true };
+        if (!unlocked)
+        {
+            ShowLockState(false, left);
+        }
+        else
+        {
+            PlayerProgressPrefs.SetSongUnlocked(GameMode.FreePlay, songID, 1);
+            GameStatic.ins?.setLastSongsUnlock(songID);
+            GameStatic.ins?.countTotalNumberSongUnlock();
+            ShowLockState(true, 0);
+            LevelSelectServices.Toast("Unlock song success!");
+        }
+        GameStatic.ins?.listSongController?.RefreshSong(songID);
+        return unlocked;
+    }
+
+    internal static void ResetForTests() => startingWithoutController = false;
+}

@@ -1,0 +1,327 @@
+using System.Numerics;
+using Lanebeat.Engine;
+
+namespace Lanebeat.Game;
+
+/// <summary>Composes the free-play scene "LevelSelect2": a title bar with the back button, the tab bar with the
+/// search box, and the song list under it, laid out for the portrait canvas.</summary>
+public static class LevelSelectScene
+{
+    public const string SceneName = SceneController.SCENE_LEVEL_SELECT;
+
+    internal static readonly Color Backdrop = new(0.07f, 0.05f, 0.14f);
+    internal static readonly Color Panel = new(0.13f, 0.10f, 0.24f, 0.94f);
+    internal static readonly Color Accent = new(0.25f, 0.78f, 0.98f);
+    internal static readonly Color Accent2 = new(0.98f, 0.38f, 0.62f);
+    internal static readonly Color Gold = new(0.98f, 0.84f, 0.35f);
+    internal static readonly Color Muted = new(0.72f, 0.72f, 0.85f);
+    internal static readonly Color LockedRow = new(0.17f, 0.16f, 0.22f, 0.95f);
+    internal static readonly Color OpenRow = new(0.16f, 0.12f, 0.34f, 0.95f);
+
+    private static Sprite? panel, disc;
+    private static Sprite PanelSprite => panel ??= EngineDemoArt.Panel();
+    private static Sprite DiscSprite => disc ??= EngineDemoArt.Disc();
+
+    public static void Build()
+    {
+        var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        camObj.Transform.LocalPosition = new Vector3(0, 0, -10);
+        camObj.AddComponent<Camera>().backgroundColor = Backdrop;
+
+        var hub = new SceneObject("GameStatic");
+        var lc = LevelController.Ensure();
+        hub.AddComponent<GameStatic>().songData = lc.songData;
+
+        var root = SceneObject.CreateUi("Canvas");
+        root.AddComponent<Canvas>();
+        var bg = Node("Backdrop", root.Transform, Vector2.Zero, Vector2.Zero);
+        bg.RectTransform!.Stretch();
+        var bgImage = bg.AddComponent<Image>();
+        bgImage.sprite = Sprite.FromTexture(EngineDemoArt.Gradient(new Color(0.20f, 0.08f, 0.34f), new Color(0.03f, 0.10f, 0.20f)));
+        bgImage.raycastTarget = false;
+
+        var controllerObj = new SceneObject("FreePlayController");
+        var controller = controllerObj.AddComponent<FreePlayController>();
+
+        // title bar
+        var top = Node("TopBar", root.Transform, new Vector2(0, -60), new Vector2(0, 110), anchorTop: true);
+        Box("Bar", top.Transform, Vector2.Zero, Vector2.Zero, new Color(0.05f, 0.04f, 0.10f, 0.85f), stretch: true);
+        var back = MakeButton("BackButton", top.Transform, "<b>BACK</b>", new Vector2(-240, 0), new Vector2(130, 70), Accent2);
+        back.onClick.AddListener(controller.OnBackButtonClick);
+        Text("Title", top.Transform, "<b>FREE PLAY</b>", 46, new Vector2(40, 0), new Vector2(420, 70), TextAnchor.MiddleCenter).color = Gold;
+
+        // list
+        var listObj = Node("SongList", root.Transform, Vector2.Zero, Vector2.Zero);
+        var lrt = listObj.RectTransform!;
+        lrt.SetAnchors(Vector2.Zero, Vector2.One);
+        lrt.SizeDelta = new Vector2(-20, -(110 + 96 + 20));
+        lrt.AnchoredPosition = new Vector2(0, -(110 + 96 + 10) / 2f + 5);
+        var listBack = listObj.AddComponent<Image>();
+        listBack.sprite = PanelSprite; listBack.type = ImageType.Sliced; listBack.color = new Color(0, 0, 0, 0.25f);
+        var viewport = Node("Viewport", listObj.Transform, Vector2.Zero, Vector2.Zero);
+        viewport.RectTransform!.Stretch();
+        viewport.AddComponent<RectMask>();
+        var content = Node("Content", viewport.Transform, Vector2.Zero, Vector2.Zero);
+        var sv = listObj.AddComponent<ScrollView>();
+        sv.viewport = viewport.RectTransform;
+        sv.content = content.RectTransform;
+        var recycling = listObj.AddComponent<RecyclingList>();
+        recycling.spacing = 10;
+        recycling.paddingTop = 8;
+        recycling.paddingBottom = 8;
+
+        var templates = new SceneObject("RowTemplates");
+        templates.SetActive(false);
+        var list = listObj.AddComponent<ListSongController>();
+        list.scroller = recycling;
+        list.gameMode = GameMode.FreePlay;
+        list.songPrefab = BuildSongRow(templates.Transform);
+        list.textNoticeSongPrefab = BuildNoticeRow(templates.Transform);
+        var inform = Text("NothingFound", listObj.Transform, "No song matches your search.", 32, new Vector2(0, 200), new Vector2(560, 60), TextAnchor.MiddleCenter);
+        inform.color = Muted;
+        inform.SceneObject.SetActive(false);
+        list.informText = inform;
+
+        // tab bar with the search box at its end
+        var barObj = Node("TabBar", root.Transform, new Vector2(0, -110 - 48), new Vector2(0, 84), anchorTop: true);
+        var barView = Node("TabViewport", barObj.Transform, Vector2.Zero, Vector2.Zero);
+        barView.RectTransform!.Stretch();
+        barView.AddComponent<RectMask>();
+        var barContent = Node("Tabs", barView.Transform, Vector2.Zero, new Vector2(0, 84));
+        var bct = barContent.RectTransform!;
+        bct.SetAnchors(new Vector2(0, 0), new Vector2(0, 1));
+        bct.Pivot = new Vector2(0, 0.5f);
+        bct.SizeDelta = new Vector2(600, 0);
+        var hl = barContent.AddComponent<HorizontalLayout>();
+        hl.spacing = 8; hl.paddingLeft = 10; hl.paddingRight = 10; hl.paddingTop = 10; hl.paddingBottom = 10;
+        var fitter = barContent.AddComponent<ContentSizeFitter>();
+        fitter.fitWidth = true;
+        fitter.fitHeight = false; // the bar's height is fixed; its tabs stretch to it
+        var barScroll = barObj.AddComponent<ScrollView>();
+        barScroll.viewport = barView.RectTransform;
+        barScroll.content = bct;
+        barScroll.horizontal = true;
+        barScroll.vertical = false;
+        var raycastBack = barObj.AddComponent<Image>();
+        raycastBack.color = new Color(0, 0, 0, 0.001f);
+
+        var bar = barContent.AddComponent<FreePlayTabHeaderController>();
+        bar.listSongController = list;
+        bar.tabAllPrefab = BuildTab(templates.Transform, "AllTab", 110);
+        bar.tabNewPrefab = BuildTab(templates.Transform, "NewTab", 110);
+        bar.tabFavoritePrefab = BuildTab(templates.Transform, "FavoriteTab", 150);
+        bar.tabHeaderPrefab = BuildTab(templates.Transform, "WeekTab", 210, withIcon: true);
+        var search = BuildSearchBox(barContent.Transform);
+        bar.gSearchBox = search.SceneObject;
+        list.searchInputField = search;
+
+        controller.listSongController = list;
+        controller.tabBar = bar;
+    }
+
+    private static SceneObject Node(string name, Transform parent, Vector2 pos, Vector2 size, bool anchorTop = false)
+    {
+        var o = SceneObject.CreateUi(name, parent);
+        var rt = o.RectTransform!;
+        if (anchorTop)
+        {
+            rt.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
+            rt.SizeDelta = new Vector2(size.X, size.Y);
+        }
+        else rt.SizeDelta = size;
+        rt.AnchoredPosition = pos;
+        return o;
+    }
+
+    private static Image Box(string name, Transform parent, Vector2 pos, Vector2 size, Color color, bool stretch = false, Sprite? sprite = null)
+    {
+        var o = Node(name, parent, pos, size);
+        if (stretch) o.RectTransform!.Stretch();
+        var img = o.AddComponent<Image>();
+        img.sprite = sprite ?? PanelSprite;
+        img.type = sprite == null ? ImageType.Sliced : ImageType.Simple;
+        img.color = color;
+        img.raycastTarget = false;
+        return img;
+    }
+
+    private static Label Text(string name, Transform parent, string text, float size, Vector2 pos, Vector2 rect, TextAnchor align = TextAnchor.MiddleLeft)
+    {
+        var o = Node(name, parent, pos, rect);
+        var l = o.AddComponent<Label>();
+        l.text = text;
+        l.fontSize = size;
+        l.alignment = align;
+        l.horizontalOverflow = HorizontalWrapMode.Overflow;
+        return l;
+    }
+
+    // Buttons inside row and tab templates are added to each copy at run time (SongUI.BindButtons), since a copied
+    // button would share its click event with the template.
+    private static Image MakeFace(string name, Transform parent, string caption, Vector2 pos, Vector2 size, Color face, float fontSize = 28)
+    {
+        var img = Box(name, parent, pos, size, face);
+        img.raycastTarget = true;
+        var c = Text("Caption", img.Transform, caption, fontSize, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter);
+        c.RectTransform.Stretch();
+        c.color = new Color(0.04f, 0.05f, 0.12f);
+        return img;
+    }
+
+    private static Button MakeButton(string name, Transform parent, string caption, Vector2 pos, Vector2 size, Color face, float fontSize = 28)
+    {
+        var img = Box(name, parent, pos, size, face);
+        img.raycastTarget = true;
+        var b = img.SceneObject.AddComponent<Button>();
+        var c = Text("Caption", img.Transform, caption, fontSize, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter);
+        c.RectTransform.Stretch();
+        c.color = new Color(0.04f, 0.05f, 0.12f);
+        return b;
+    }
+
+    private static FreePlayTabHeader BuildTab(Transform parent, string name, float width, bool withIcon = false)
+    {
+        var o = Node(name, parent, Vector2.Zero, new Vector2(width, 64));
+        var face = o.AddComponent<Image>();
+        face.sprite = PanelSprite; face.type = ImageType.Sliced; face.color = new Color(0.22f, 0.18f, 0.38f, 1f);
+        var tab = o.AddComponent<FreePlayTabHeader>();
+        var on = Box("ActiveMark", o.transformOf(), new Vector2(0, -27), new Vector2(width - 24, 6), Accent);
+        tab.listObjActive.Add(on.SceneObject);
+        if (withIcon)
+        {
+            var icon = Box("Icon", o.transformOf(), new Vector2(-width / 2 + 30, 0), new Vector2(40, 40), Color.White, sprite: DiscSprite);
+            tab.icon = icon;
+        }
+        var label = Text("Label", o.transformOf(), "", 26, new Vector2(withIcon ? 22 : 0, 2), new Vector2(width - (withIcon ? 60 : 16), 50), TextAnchor.MiddleCenter);
+        label.bold = true;
+        label.autoSize = true;
+        label.minSize = 16;
+        label.horizontalOverflow = HorizontalWrapMode.Wrap;
+        tab.text = label;
+        return tab;
+    }
+
+    private static Transform transformOf(this SceneObject o) => o.Transform;
+
+    private static InputField BuildSearchBox(Transform parent)
+    {
+        var o = Node("SearchBox", parent, Vector2.Zero, new Vector2(230, 64));
+        var face = o.AddComponent<Image>();
+        face.sprite = PanelSprite; face.type = ImageType.Sliced; face.color = new Color(0.93f, 0.93f, 0.98f, 1f);
+        var field = o.AddComponent<InputField>();
+        var text = Text("Text", o.Transform, "", 26, new Vector2(0, 0), new Vector2(200, 50));
+        text.color = new Color(0.08f, 0.08f, 0.15f);
+        var hint = Text("Placeholder", o.Transform, "Search...", 26, new Vector2(0, 0), new Vector2(200, 50));
+        hint.color = new Color(0.45f, 0.45f, 0.55f);
+        field.textComponent = text;
+        field.placeholder = hint;
+        field.characterLimit = 40;
+        return field;
+    }
+
+    private static RecyclingCell BuildNoticeRow(Transform parent)
+    {
+        var o = Node("NoticeRow", parent, Vector2.Zero, new Vector2(600, ListSongController.NoticeRowHeight));
+        var cell = o.AddComponent<RecyclingCell>();
+        Box("Back", o.Transform, Vector2.Zero, Vector2.Zero, new Color(0.98f, 0.84f, 0.35f, 0.18f), stretch: true);
+        var l = Text("Text", o.Transform, "Get <color=#FFD166>3 stars</color> on the songs above, or watch ads, to unlock the songs below!",
+            26, Vector2.Zero, new Vector2(560, 100), TextAnchor.MiddleCenter);
+        l.horizontalOverflow = HorizontalWrapMode.Wrap;
+        l.color = new Color(1f, 0.97f, 0.9f);
+        return cell;
+    }
+
+    private static SongUI BuildSongRow(Transform parent)
+    {
+        var o = Node("SongRow", parent, Vector2.Zero, new Vector2(600, ListSongController.SongRowHeight));
+        var cell = o.AddComponent<SongUI>();
+        cell.backgroundColor = new[] { LockedRow, OpenRow };
+        var back = Box("Background", o.Transform, Vector2.Zero, Vector2.Zero, OpenRow, stretch: true);
+        back.raycastTarget = true; // the row catches drags for the list
+        cell.mainBackground = back;
+        var accent = Box("Accent", o.Transform, new Vector2(-292, 0), new Vector2(8, 260), Accent);
+        cell.tabHeader = accent;
+
+        var num = Text("Index", o.Transform, "1", 44, new Vector2(-250, 92), new Vector2(70, 60), TextAnchor.MiddleCenter);
+        num.bold = true; num.color = Gold;
+        cell.indexTxt = num;
+        var name = Text("SongName", o.Transform, "", 36, new Vector2(-20, 104), new Vector2(380, 48));
+        name.bold = true; name.autoSize = true; name.minSize = 20; name.horizontalOverflow = HorizontalWrapMode.Wrap;
+        cell.songNameTxt = name;
+        var singer = Text("Singer", o.Transform, "", 26, new Vector2(-20, 64), new Vector2(380, 34));
+        singer.color = Muted;
+        cell.singerTxt = singer;
+
+        for (int i = 0; i < 3; i++)
+        {
+            var star = Box("Star" + i, o.Transform, new Vector2(-270 + i * 30, 40), new Vector2(24, 24), Gold, sprite: DiscSprite);
+            cell.Stars.Add(star.SceneObject);
+        }
+
+        // favourite mark: a heart-coloured disc, bright when the song is a favourite
+        var favObj = Node("Favorite", o.Transform, new Vector2(250, 100), new Vector2(64, 64));
+        var favFace = favObj.AddComponent<Image>();
+        favFace.sprite = DiscSprite; favFace.color = new Color(1, 1, 1, 0.001f);
+        var fav = favObj.AddComponent<TabHeader>();
+        var favOn = Box("On", favObj.Transform, Vector2.Zero, new Vector2(46, 46), Accent2, sprite: DiscSprite);
+        var favOff = Box("Off", favObj.Transform, Vector2.Zero, new Vector2(46, 46), new Color(1, 1, 1, 0.25f), sprite: DiscSprite);
+        Text("Heart", favObj.Transform, "<b>FAV</b>", 16, Vector2.Zero, new Vector2(50, 50), TextAnchor.MiddleCenter);
+        fav.listObjActive.Add(favOn.SceneObject);
+        fav.objInActive = favOff.SceneObject;
+        cell.favoriteStar = fav;
+
+        // unlocked: difficulty, who to sing as, play, best score
+        var group = Node("UnlockGroup", o.Transform, new Vector2(0, -40), new Vector2(600, 200));
+        cell.unlockGroup = group;
+        var guild = Text("Guild", group.Transform, "Difficult", 22, new Vector2(-200, 62), new Vector2(160, 30));
+        guild.color = Muted;
+        cell.guildText = guild.SceneObject;
+        string[] names = { "EASY", "NORMAL", "HARD" };
+        for (int d = 0; d < 3; d++)
+        {
+            var tabObj = Node("Difficulty" + names[d], group.Transform, new Vector2(-215 + d * 120, 20), new Vector2(112, 50));
+            var face = tabObj.AddComponent<Image>();
+            face.sprite = PanelSprite; face.type = ImageType.Sliced; face.color = new Color(0.25f, 0.22f, 0.40f);
+            var tab = tabObj.AddComponent<TabHeader>();
+            var on = Box("On", tabObj.Transform, Vector2.Zero, Vector2.Zero, EngineDemoScene.LaneColors[d == 0 ? 2 : d == 1 ? 1 : 3], stretch: true);
+            tab.listObjActive.Add(on.SceneObject);
+            var l = Text("Label", tabObj.Transform, "<b>" + names[d] + "</b>", 22, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter);
+            l.RectTransform.Stretch(); // white on both looks: the fill alone marks the choice
+            cell.difficultyTabs.Add(tab);
+        }
+
+        var swapObj = Node("SwapCharacter", group.Transform, new Vector2(-160, -55), new Vector2(240, 80));
+        var swap = swapObj.AddComponent<SwapCharacterSelect>();
+        var sel1 = Box("Select1", swapObj.Transform, new Vector2(-55, 0), new Vector2(80, 80), Accent, sprite: DiscSprite);
+        var sel2 = Box("Select2", swapObj.Transform, new Vector2(55, 0), new Vector2(80, 80), Accent2, sprite: DiscSprite);
+        var c1 = Box("Char1", swapObj.Transform, new Vector2(-55, 0), new Vector2(66, 66), new Color(0.9f, 0.9f, 1f), sprite: DiscSprite);
+        var c2 = Box("Char2", swapObj.Transform, new Vector2(55, 0), new Vector2(66, 66), new Color(0.9f, 0.9f, 1f), sprite: DiscSprite);
+        var lock2 = Text("Lock2", swapObj.Transform, "<b>AD</b>", 22, new Vector2(55, 0), new Vector2(60, 40), TextAnchor.MiddleCenter);
+        lock2.color = new Color(0.1f, 0.1f, 0.15f);
+        swap.gSelect1 = sel1.SceneObject; swap.gSelect2 = sel2.SceneObject;
+        swap.char1Image = c1; swap.char2Image = c2; swap.gLockChar2 = lock2.SceneObject;
+        c1.raycastTarget = true;
+        c2.raycastTarget = true;
+        cell.swapCharacterSelect = swap;
+
+        MakeFace("PlayButton", group.Transform, "<b>PLAY</b>", new Vector2(180, -50), new Vector2(200, 80), Accent, 34);
+        var hs = Node("Highscore", group.Transform, new Vector2(180, 20), new Vector2(220, 40));
+        var hsLabel = hs.AddComponent<Label>();
+        hsLabel.fontSize = 22; hsLabel.alignment = TextAnchor.MiddleCenter; hsLabel.color = Gold;
+        hsLabel.horizontalOverflow = HorizontalWrapMode.Overflow;
+
+        // locked: a lock and the advertisement unlock
+        var lockIcon = Text("IconLock", o.Transform, "<b>LOCKED</b>", 30, new Vector2(-150, -40), new Vector2(220, 60), TextAnchor.MiddleCenter);
+        lockIcon.color = Muted;
+        cell.iconLock = lockIcon.SceneObject;
+        var unlock = MakeFace("UnlockButton", o.Transform, "", new Vector2(150, -40), new Vector2(250, 90), Gold);
+        var caption = unlock.SceneObject.FindChild("Caption")!.GetComponent<Label>()!;
+        caption.text = "<b>WATCH AD</b>";
+        caption.RectTransform.AnchoredPosition = new Vector2(-30, 0);
+        var ads = Text("AdsLeft", unlock.Transform, "x3", 30, new Vector2(90, 0), new Vector2(70, 50), TextAnchor.MiddleCenter);
+        ads.bold = true; ads.color = new Color(0.5f, 0.1f, 0.2f);
+        cell.numAdsRemainText = ads;
+        cell.unlockButton = unlock.SceneObject;
+        return cell;
+    }
+}

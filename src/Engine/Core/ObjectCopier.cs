@@ -3,6 +3,13 @@ using System.Reflection;
 
 namespace Lanebeat.Engine;
 
+/// <summary>A value that a copied component must not share with its original (a widget's listener list:
+/// listeners are wired in code to one object, so a copy starts with none of them).</summary>
+public interface ICopiedFresh
+{
+    object FreshCopy();
+}
+
 /// <summary>Copies an object tree with its components' state, remapping references into the copy.</summary>
 internal static class ObjectCopier
 {
@@ -83,9 +90,10 @@ internal static class ObjectCopier
         {
             foreach (var fi in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (fi.IsInitOnly && !fi.FieldType.IsValueType && !IsCopyableCollection(fi.FieldType) && !IsEngineRef(fi.FieldType)) continue;
+                if (fi.IsInitOnly && !fi.FieldType.IsValueType && !IsCopyableCollection(fi.FieldType) && !IsEngineRef(fi.FieldType)
+                    && !typeof(ICopiedFresh).IsAssignableFrom(fi.FieldType)) continue;
                 if (fi.FieldType.IsValueType || fi.FieldType == typeof(string)) continue;
-                if (IsEngineRef(fi.FieldType) || IsCopyableCollection(fi.FieldType)) list.Add(fi);
+                if (IsEngineRef(fi.FieldType) || IsCopyableCollection(fi.FieldType) || typeof(ICopiedFresh).IsAssignableFrom(fi.FieldType)) list.Add(fi);
             }
         }
         f = list.ToArray();
@@ -105,6 +113,11 @@ internal static class ObjectCopier
         {
             object? v = fi.GetValue(copy);
             if (v == null) continue;
+            if (v is ICopiedFresh fresh)
+            {
+                fi.SetValue(copy, fresh.FreshCopy());
+                continue;
+            }
             if (v is SceneObject || v is Component)
             {
                 if (map.TryGetValue(v, out var mapped)) fi.SetValue(copy, mapped);

@@ -1,9 +1,11 @@
 namespace Lanebeat.Engine;
 
 /// <summary>A list of listeners a widget calls (a button's click). Listeners added or removed while it is being
-/// raised take effect on the next raise.</summary>
-public sealed class UiEvent
+/// raised take effect on the next raise. A copied widget starts with no listeners: each copy is wired in code.</summary>
+public sealed class UiEvent : ICopiedFresh
 {
+    object ICopiedFresh.FreshCopy() => new UiEvent();
+
     private readonly List<Action> listeners = new();
     private Action[] snapshot = Array.Empty<Action>();
     private bool dirty;
@@ -25,8 +27,10 @@ public sealed class UiEvent
 }
 
 /// <summary>A list of listeners taking the widget's new value.</summary>
-public sealed class UiEvent<T>
+public sealed class UiEvent<T> : ICopiedFresh
 {
+    object ICopiedFresh.FreshCopy() => new UiEvent<T>();
+
     private readonly List<Action<T>> listeners = new();
     private Action<T>[] snapshot = Array.Empty<Action<T>>();
     private bool dirty;

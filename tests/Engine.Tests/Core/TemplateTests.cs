@@ -136,4 +136,20 @@ public class TemplateTests : EngineTest
         Assert.Same(lead.FindChild("Foot")!.Transform, h.anchor);
         Assert.True(lead.GetComponent<Counter>()!.Created);
     }
+
+    [Fact]
+    public void ACopiedButtonDoesNotShareTheOriginalsClickListeners()
+    {
+        var original = SceneObject.CreateUi("button");
+        var b = original.AddComponent<Button>();
+        int originalClicks = 0;
+        b.onClick.AddListener(() => originalClicks++);
+        var copy = SceneObject.Instantiate(original).GetComponent<Button>()!;
+        int copyClicks = 0;
+        copy.onClick.AddListener(() => copyClicks++);
+        copy.onClick.Invoke();
+        Assert.Equal(0, originalClicks);
+        Assert.Equal(1, copyClicks);
+        Assert.NotSame(b.onClick, copy.onClick);
+    }
 }

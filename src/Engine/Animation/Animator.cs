@@ -231,6 +231,7 @@ public class Animator : Component
             if (b > len) b = len + 1e-4f; // an event at the very end fires when the end is reached
         }
         int first = (int)MathF.Floor(a / len), last = (int)MathF.Floor(b / len);
+        if (!clip.Loop) first = last = 0; // a clip that plays once has one pass, however its end is reached
         if (last - first > 4) first = last - 4; // a huge step does not replay dozens of passes
         int version = stateVersion;
         for (int k = first; k <= last; k++)
@@ -276,46 +277,78 @@ public class Animator : Component
     }
 }
 
-/// <summary>Calls a clip event's function on every component of an object that has a public one-argument method
-/// of that name taking text, a whole number, a number or an object.</summary>
+/// <summary>Calls a clip event's function on every component of an object that has a public method of that name:
+/// one taking text, a whole number, a number or an object, or one taking nothing. Where a component has several,
+/// the one whose argument matches what the event carries is chosen (text, then an object, then a number, then a
+/// whole number), so overloads behave as the clip's author meant.</summary>
 internal static class AnimationEventDispatch
 {
-    private static readonly Dictionary<(Type, string), MethodInfo?> Methods = new();
+    private enum Carried { Text, Object, Float, Int, Nothing }
+
+    private static readonly Dictionary<(Type, string, Carried), MethodInfo?> Methods = new();
     private static readonly object?[] Args = new object?[1];
     private static readonly List<Component> Scratch = new();
 
     public static void Send(SceneObject obj, AnimationEvent e)
     {
+        Carried carried = !string.IsNullOrEmpty(e.stringParameter) ? Carried.Text
+            : e.objectParameter != null ? Carried.Object
+            : e.floatParameter != 0f ? Carried.Float
+            : e.intParameter != 0 ? Carried.Int
+            : Carried.Nothing;
         Scratch.Clear();
         obj.GetComponents(Scratch);
         foreach (var c in Scratch)
         {
-            var m = Find(c.GetType(), e.function);
+            var m = Find(c.GetType(), e.function, carried);
             if (m == null) continue;
-            var pt = m.GetParameters()[0].ParameterType;
-            Args[0] = pt == typeof(string) ? e.stringParameter
-                : pt == typeof(int) ? e.intParameter
-                : pt == typeof(float) ? e.floatParameter
-                : e.objectParameter is string path && pt == typeof(AnimatorController) ? AnimatorController.Load(path)
-                : e.objectParameter;
-            try { m.Invoke(c, Args); }
+            var ps = m.GetParameters();
+            object?[]? args = null;
+            if (ps.Length == 1)
+            {
+                var pt = ps[0].ParameterType;
+                Args[0] = pt == typeof(string) ? e.stringParameter
+                    : pt == typeof(int) ? e.intParameter
+                    : pt == typeof(float) ? e.floatParameter
+                    : pt == typeof(bool) ? e.intParameter != 0
+                    : e.objectParameter is string path && pt == typeof(AnimatorController) ? AnimatorController.Load(path)
+                    : e.objectParameter;
+                args = Args;
+            }
+            try { m.Invoke(c, args); }
             catch (TargetInvocationException ex) { Log.Error($"animation event '{e.function}' on '{obj.Name}' failed: {ex.InnerException?.Message}"); }
             catch (ArgumentException ex) { Log.Error($"animation event '{e.function}' on '{obj.Name}' has the wrong argument: {ex.Message}"); }
         }
         Scratch.Clear();
     }
 
-    private static MethodInfo? Find(Type t, string name)
+    private static MethodInfo? Find(Type t, string name, Carried carried)
     {
-        if (Methods.TryGetValue((t, name), out var m)) return m;
-        m = null;
+        if (Methods.TryGetValue((t, name, carried), out var m)) return m;
+        MethodInfo? none = null, any = null;
+        MethodInfo? text = null, obj = null, num = null, whole = null;
         foreach (var mi in t.GetMethods(BindingFlags.Instance | BindingFlags.Public))
         {
-            if (mi.Name != name) continue;
+            if (mi.Name != name || mi.IsGenericMethodDefinition) continue;
             var ps = mi.GetParameters();
-            if (ps.Length == 1) { m = mi; break; }
+            if (ps.Length == 0) { none ??= mi; continue; }
+            if (ps.Length != 1) continue;
+            var pt = ps[0].ParameterType;
+            if (pt == typeof(string)) text ??= mi;
+            else if (pt == typeof(float)) num ??= mi;
+            else if (pt == typeof(int) || pt == typeof(bool)) whole ??= mi;
+            else if (!pt.IsValueType) obj ??= mi;
+            any ??= mi;
         }
-        Methods[(t, name)] = m;
+        m = carried switch
+        {
+            Carried.Text => text ?? any ?? none,
+            Carried.Object => obj ?? any ?? none,
+            Carried.Float => num ?? whole ?? any ?? none,
+            Carried.Int => whole ?? num ?? any ?? none,
+            _ => none ?? text ?? whole ?? num ?? any,
+        };
+        Methods[(t, name, carried)] = m;
         return m;
     }
 }

@@ -12,8 +12,39 @@ public class EventCatcher : Component
     public void OnLoud(float f) => Heard.Add("loud:" + f.ToString(System.Globalization.CultureInfo.InvariantCulture));
 }
 
+/// <summary>Hooks with overloads and with no argument, as the song's stage hooks are written.</summary>
+public class OverloadedHooks : Component
+{
+    public readonly List<string> Heard = new();
+    public void Lock() => Heard.Add("lock");
+    public void Health(string s) => Heard.Add("text:" + s);
+    public void Health(float f) => Heard.Add("float:" + f.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    public void Health(int n) => Heard.Add("int:" + n);
+    public void Pair(int a, int b) => Heard.Add("never");
+}
+
 public class AnimatorTests : EngineTest
 {
+    [Fact]
+    public void Clip_events_pick_the_overload_that_matches_what_they_carry_and_reach_argumentless_hooks()
+    {
+        var frames = new[] { new Sprite("f", new Texture("f", 2, 2), new RectF(0, 0, 2, 2)) };
+        var clip = new AnimationClip("hooks", frames, 10, loop: false)
+            .AddEvent(0.0f, "Lock")
+            .AddEvent(0.01f, "Health", value: 0.25f)
+            .AddEvent(0.02f, "Health", text: "1.5:2")
+            .AddEvent(0.03f, "Health", number: 3)
+            .AddEvent(0.04f, "Pair");
+        var c = new AnimatorController("hooks");
+        c.AddState(clip);
+        var o = new SceneObject("stage");
+        o.AddComponent<SpriteRenderer>();
+        var hooks = o.AddComponent<OverloadedHooks>();
+        o.AddComponent<Animator>().Controller = c;
+        Host.RunFor(0.2);
+        Assert.Equal(new[] { "lock", "float:0.25", "text:1.5:2", "int:3" }, hooks.Heard);
+    }
+
     private const string Json = """
     {
       "name": "figure",

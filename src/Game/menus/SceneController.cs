@@ -95,7 +95,7 @@ public class SceneController : Component
 
     public IEnumerator LoadSceneRoutine(string scene)
     {
-        if (isChangingScene) yield break;
+        if (isChangingScene || IsMissing(scene)) yield break;
         isChangingScene = true;
         StartRoutine(PreloadSceneRoutine(scene));
         PlaySound("confirmMenu");
@@ -109,7 +109,7 @@ public class SceneController : Component
     public IEnumerator EnterGameRoutine(Song song, GameMode gameMode, Difficulty difficulty, bool isTryWeek,
         bool isChangeSceneAfterLoaded, Action? onLoadedSceneCb)
     {
-        if (isChangingScene) yield break;
+        if (isChangingScene || IsMissing(LevelController.GetSceneGameName(gameMode, LevelController.gameModeChallenge))) yield break;
         isChangingScene = true;
         bool ok = true;
         yield return EnterGameSteps(song, difficulty, r => ok = r);
@@ -122,7 +122,7 @@ public class SceneController : Component
 
     public IEnumerator EnterStoryGameRoutine(Song song, GameMode gameMode, Difficulty difficulty, bool isTryWeek)
     {
-        if (isChangingScene) yield break;
+        if (isChangingScene || IsMissing(LevelController.GetSceneGameName(gameMode, LevelController.gameModeChallenge))) yield break;
         isChangingScene = true;
         bool ok = true;
         yield return EnterGameSteps(song, difficulty, r => ok = r);
@@ -171,6 +171,19 @@ public class SceneController : Component
     public void ActivatePreloadedScene()
     {
         if (preloadOperation != null) preloadOperation.AllowSceneActivation = true;
+    }
+
+    /// <summary>Text shown when a screen of this build does not exist (a mode still to come).</summary>
+    public const string SCENE_MISSING_MESSAGE = "This mode is not in the game yet!";
+
+    /// <summary>True (with a toast and a log line) when no scene of that name is built into the game, so a
+    /// button for a mode still to come never leaves the player behind a loading screen.</summary>
+    public static bool IsMissing(string sceneName)
+    {
+        if (SceneRegistry.Contains(sceneName)) return false;
+        Log.Warning($"scene '{sceneName}' is not part of this build; staying in '{Scenes.ActiveName}'");
+        ToastManager.Instance?.showToast(SCENE_MISSING_MESSAGE);
+        return true;
     }
 
     private static void PlaySound(string name)

@@ -217,6 +217,23 @@ public class MenuFlowTests : GameTest
         Assert.False(MenuPlayContext.isTryWeek);
     }
 
+    [Fact]
+    public void A_mode_whose_scene_is_not_built_stays_on_mode_select_with_a_message()
+    {
+        MenuPlayContext.SetListSong(new List<Song> { S("t", 0), S("a", 1) });
+        Host.Scenes.Load("ModeSelect2");
+        Host.RunFrames(2);
+        var ms = (ModeSelectController)SceneController.ins!;
+        ms.OnClickFoodMode();
+        Host.RunFor(2.0);
+        Assert.Equal("ModeSelect2", Host.Scenes.ActiveName);
+        Assert.False(ms.isChangingScene);
+        Assert.Contains(Logged, l => l.Contains("not part of this build"));
+        ms.LoadScene("LevelSelect2"); // the screen is still free for a mode that exists
+        Host.RunFor(2.0);
+        Assert.Equal("LevelSelect2", Host.Scenes.ActiveName);
+    }
+
     private sealed class StuckIntro : IHomeIntro
     {
         public bool fail;

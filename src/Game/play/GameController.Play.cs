@@ -155,7 +155,7 @@ public partial class GameController
     {
         if (!note.isOpponent)
         {
-            healthBar?.Increase(GameConstants.HEALTH_GAIN_PER_HIT);
+            healthBar?.Increase(1);
             return;
         }
         if (mapData != null && mapData.enemyDamage > 0f)
@@ -234,7 +234,7 @@ public partial class GameController
         gameState = GameState.GAME_OVER;
         musicController?.PauseMusic();
         SubmitSongScore();
-        PlayLoseSequence();
+        PreGameOverController.RunOrSkip(this, PlayLoseSequence);
     }
 
     public virtual void PlayLoseSequence()

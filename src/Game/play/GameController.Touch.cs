@@ -44,6 +44,7 @@ public partial class GameController
     /// <summary>Per-frame touch handling: presses, holds and releases of notes, and presses on empty lanes.</summary>
     public virtual void HandleTouch()
     {
+        if (gameUI != null && gameUI.IsBlockingPlayTouches) { activeTouches.Clear(); return; }
         CollectTouches();
         if (frameTouches.Count == 0)
         {

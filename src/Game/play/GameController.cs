@@ -213,6 +213,7 @@ public partial class GameController : SceneController
         songID = song.id ?? "";
         isDataSwap = song.isDataSwap;
         LoadSpeedConstants();
+        if (LevelController.currentSongId == 0 && LevelController.IsStoryMode()) SceneObject.GetOrAddComponent<TutorialController>();
         StartRoutine(LoadSongRoutine(song));
     }
 

@@ -1,71 +1,378 @@
+using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Lanebeat.Engine;
 
 namespace Lanebeat.Game;
 
 /// <summary>
-/// The in-song HUD: a score line, the count-in and the last judgement. This is the plain look; the full HUD
-/// (skip button, song-length bar, game-over screens) replaces these steps.
+/// The HUD over the stage while a song is played: the info line, the count-in, which HUD pieces the player's
+/// settings show, the switch to the game-over, result and week-clear panels, the choice of revival screen,
+/// the rewarded-advert revival and the pause, replay and home buttons.
 /// </summary>
 public class GameUI : Component
 {
+    public SceneObject? gStartGameCountDown;
+    /// <summary>Count-in images; element k shows at count-in step k + 1.</summary>
+    public SceneObject[] listCountDown = Array.Empty<SceneObject>();
+    public SceneObject? gReplayScreen;
+    public SceneObject? gReplayAutoScreen;
     public Label? textInfo;
-    public Label? textJudge;
-    public Label? textCount;
+    public SceneObject? gButtonSkip;
+    public SceneObject? gButtonSkipTutorial;
+    /// <summary>HUD pieces shown once the stage's start animation ends.</summary>
     public List<SceneObject> listStartGame = new();
+    public SceneObject? gGameResult;
+    public SceneObject? gGameOver;
+    public SceneObject? gWeekClear;
+    public SceneObject? buttonPause;
+    /// <summary>The pause panel the pause button opens (the buttons pass it too).</summary>
+    public SceneObject? pausePanel;
+    /// <summary>The template judgement popups are copied from when the stage brings none.</summary>
+    public TextScoreBonusEffect? defaultJudgePopup;
+    /// <summary>Where new judgement popups are put (the stage, else this HUD's parent).</summary>
+    public Transform? judgePopupParent;
+
+    public readonly ObjectPool judgePool = new();
+    private SceneObject? openPausePanel;
+    private Routine? countDownRoutine;
+    private bool enabledOnce;
+
+    /// <summary>True from the pause button until a button of the pause panel is used: presses on the lanes
+    /// belong to the panel then, not to the notes under it (the tutorial hold still handles touches).</summary>
+    public bool IsBlockingPlayTouches => openPausePanel.Alive() && openPausePanel!.ActiveInHierarchy;
+
+    /// <summary>The song controller this HUD serves; the running one when not set.</summary>
     public GameController? controller;
-    private float judgeShownFor;
-    private float countIn = -1f;
+
+    private GameController? Controller => controller ?? GameController.THIS;
+
+    protected override void OnCreate() => ApplyHudVisibility();
+
+    protected override void OnEnable()
+    {
+        if (enabledOnce) return;
+        enabledOnce = true;
+        gButtonSkipTutorial?.SetActive(LevelController.currentSongId == 0 && LevelController.gameMode == GameMode.StoryMode);
+        if (buttonPause != null && PlayerProgressPrefs.isTutorialSongRun) buttonPause.SetActive(false);
+    }
+
+    // ---- HUD visibility ----
+
+    public void ApplyHudVisibility()
+    {
+        bool hud = HudSettings.IsShowHUD;
+        for (int i = 0; i < listStartGame.Count; i++)
+        {
+            var o = listStartGame[i];
+            if (!o.Alive()) continue;
+            o.SetActive(IsPieceShown(o, hud));
+        }
+        if (textInfo != null) textInfo.SceneObject.SetActive(hud && !(Controller?.isTwoDromerMode ?? false));
+    }
+
+    private static bool IsPieceShown(SceneObject o, bool hud)
+    {
+        bool shown = true;
+        if (HasComponentNamed(o, "MusicTimeBar")) shown = HudSettings.IsShowSongLengthStatus;
+        if (o.GetComponent<HealthBar>() != null) shown = shown && hud;
+        return shown;
+    }
+
+    // the song time bar belongs to the song code; the HUD only needs to recognise it
+    private static bool HasComponentNamed(SceneObject o, string typeName)
+    {
+        var list = o.Components;
+        for (int i = 0; i < list.Count; i++) if (list[i].GetType().Name == typeName) return true;
+        return false;
+    }
+
+    public void ApplySetting() => ApplyHudVisibility();
+
+    public void HideSkipButton() => gButtonSkip?.SetActive(false);
+
+    // ---- info line ----
+
+    private string shownInfo = "";
 
     public virtual void UpdateScoreInfo()
     {
-        var c = controller ?? GameController.THIS;
-        if (c == null || textInfo == null) return;
-        textInfo.text = string.Format(CultureInfo.InvariantCulture, "Score: {0} | Misses: {1} | Accuracy: {2}% | Combo: {3}",
-            c.score, c.missCount, c.GetAccuracy(), c.combo);
+        if (textInfo == null) return;
+        var gc = Controller;
+        var song = LevelController.ins?.GetCurrentSong();
+        string line = FormatInfo(song?.singer ?? "", song?.songName ?? "", gc?.GetSpeedRate() ?? 1f,
+            LevelController.currentScore + (gc?.score ?? 0), gc?.missCount ?? 0, gc?.GetAccuracy() ?? 100f);
+        if (line == shownInfo) return;
+        shownInfo = line;
+        textInfo.text = line;
     }
 
-    public virtual void StartGameCount()
+    /// <summary>The info line: singer, song and speed, then score, misses and accuracy (invariant culture).</summary>
+    public static string FormatInfo(string singer, string songName, float speedRate, long score, int misses, float accuracy) =>
+        string.Format(CultureInfo.InvariantCulture, "{3} | {4} | Speed:x{5:0.#}\n Score:{0} | Misses:{1} | Accuracy:{2}%",
+            TextUtil.FormatThousands(score), misses, accuracy, singer, songName, speedRate);
+
+    // ---- count-in ----
+
+    public void StartGameCount()
     {
-        countIn = 3f;
-        foreach (var o in listStartGame) o.SetActive(true);
+        StopRoutine(countDownRoutine);
+        countDownRoutine = StartRoutine(CountDownRoutine());
     }
 
-    public virtual void StartAnimation() { }
-
-    public virtual void EndAnimation()
+    private IEnumerator CountDownRoutine()
     {
-        countIn = -1f;
-        if (textCount != null) textCount.text = "";
-    }
-
-    public virtual void ShowJudgement(JudgeGrade grade, int combo, float offsetMs, int sortingOrder)
-    {
-        if (textJudge == null) return;
-        textJudge.text = float.IsNaN(offsetMs)
-            ? grade + "  x" + combo.ToString(CultureInfo.InvariantCulture)
-            : grade + "  x" + combo.ToString(CultureInfo.InvariantCulture) + "  " +
-              offsetMs.ToString(CultureInfo.InvariantCulture) + "ms";
-        judgeShownFor = 0.6f;
-    }
-
-    /// <summary>Offers a revival; false when none can be offered here (the play then ends).</summary>
-    public virtual bool ShowReplayScreen() => false;
-
-    public virtual void ShowGameOver(GameController c) => c.CheckAndShowRevivalPopup();
-
-    protected override void OnUpdate()
-    {
-        if (judgeShownFor > 0f)
+        gStartGameCountDown?.SetActive(true);
+        for (int step = 4; step >= 0; step--)
         {
-            judgeShownFor -= GameTime.DeltaTime;
-            if (judgeShownFor <= 0f && textJudge != null) textJudge.text = "";
+            yield return new WaitSeconds(0.5f);
+            CountDownStep(step);
         }
-        if (countIn > 0f && textCount != null)
-        {
-            countIn -= GameTime.DeltaTime;
-            int n = (int)MathF.Ceiling(countIn);
-            textCount.text = n > 0 ? n.ToString(CultureInfo.InvariantCulture) : "";
-        }
+        gStartGameCountDown?.SetActive(false);
+        countDownRoutine = null;
     }
+
+    public void CountDownStep(int step)
+    {
+        for (int k = 0; k < listCountDown.Length; k++) listCountDown[k]?.SetActive(step == k + 1);
+        AudioManager2.Instance?.PlaySFX("intro" + (5 - step));
+    }
+
+    // ---- start animation ----
+
+    public void StartAnimation()
+    {
+        gButtonSkip?.SetActive(true);
+        for (int i = 0; i < listStartGame.Count; i++) listStartGame[i]?.SetActive(false);
+        var gc = Controller;
+        gc?.tTapArea?.SceneObject.SetActive(false);
+        gc?.tTapArea2?.SceneObject.SetActive(false);
+        gc?.mapData?.videoPlayer?.SceneObject.SetActive(false);
+        GunVisible(false);
+    }
+
+    public void EndAnimation()
+    {
+        gButtonSkip?.SetActive(false);
+        ApplyHudVisibility();
+        var gc = Controller;
+        EnterTapArea(gc?.tTapArea, -10f);
+        EnterTapArea(gc?.tTapArea2, 10f);
+        gc?.mapData?.videoPlayer?.SceneObject.SetActive(true);
+        GunVisible(true);
+        GameUIServices.HideBanner();
+    }
+
+    private static void EnterTapArea(Transform? area, float fromY)
+    {
+        if (area == null || area.SceneObject.ActiveSelf) return;
+        float y = area.LocalPosition.Y;
+        var p = area.LocalPosition;
+        area.LocalPosition = new Vector3(p.X, fromY, p.Z);
+        area.SceneObject.SetActive(true);
+        Tweens.MoveLocalY(area, y, 0.5f).Eased(Ease.InOutBounce);
+    }
+
+    /// <summary>The shooting mode's gun comes and goes with the HUD.</summary>
+    public static Action<bool> GunVisible = _ => { };
+
+    // ---- end of song panels ----
+
+    /// <summary>The song controller's hand-over to the game-over screen.</summary>
+    public void ShowGameOver(GameController gc) => ShowGameOverScreen(gc.mapData?.animCustomGameOver as Animator);
+
+    public void ShowGameOverScreen(Animator? customAnimator)
+    {
+        if (gGameOver == null)
+        {
+            Controller?.CheckAndShowRevivalPopup();
+            return;
+        }
+        var over = gGameOver.GetComponent<GameOverController>();
+        if (over != null)
+        {
+            if (customAnimator != null)
+            {
+                over.animator = customAnimator;
+                customAnimator.SceneObject.SetActive(true);
+            }
+            else if (Controller?.mapData?.myPlayer is { } player) over.charPosStart = player.Transform.Position;
+        }
+        gReplayScreen?.SetActive(false);
+        gReplayAutoScreen?.SetActive(false);
+        gGameOver.SetActive(true);
+        for (int i = 0; i < listStartGame.Count; i++)
+        {
+            var o = listStartGame[i];
+            if (o.Alive() && (textInfo == null || o != textInfo.SceneObject)) o.SetActive(false);
+        }
+        GunVisible(false);
+    }
+
+    public void ShowResultScreen()
+    {
+        gGameResult?.SetActive(true);
+        gButtonSkip?.SetActive(false);
+        for (int i = 0; i < listStartGame.Count; i++) listStartGame[i]?.SetActive(false);
+        Controller?.tTapArea?.SceneObject.SetActive(false);
+        Controller?.tTapArea2?.SceneObject.SetActive(false);
+        GunVisible(false);
+    }
+
+    public void ShowWeekClearScreen()
+    {
+        gWeekClear?.SetActive(true);
+        gGameResult?.SetActive(false);
+        GameUIServices.ShowAdsAndLoading(false, null, null);
+    }
+
+    // ---- revival ----
+
+    /// <summary>Which revival screen a loss opens: the auto screen (with its countdown to a rewarded
+    /// interstitial) only late in a song, once the run's free revival is spent or the device has been
+    /// launched often, and only with an interstitial ready. <paramref name="adReady"/> is asked only then.</summary>
+    public static (bool auto, bool markFreeUsed) ChooseReplayScreen(bool freeRevivalUsed, int gamesPlayed, float playTime,
+        Func<bool> adReady, int dialogType)
+    {
+        if (!freeRevivalUsed && gamesPlayed <= GameConstants.FREE_REVIVAL_LAUNCHES) return (false, true);
+        if (playTime <= GameConstants.FREE_REVIVAL_SONG_TIME) return (false, true);
+        bool auto = adReady() && dialogType == 0;
+        return (auto, false);
+    }
+
+    /// <summary>Opens a revival screen; false when the scene has neither.</summary>
+    public bool ShowReplayScreen()
+    {
+        float t = Controller?.musicController?.GetCurrentTimePlay() ?? 0f;
+        var (auto, mark) = ChooseReplayScreen(PlayerProgressPrefs.freeRevivalUsed, PlayerProgressPrefs.GetGamesPlayed(), t,
+            GameUIServices.IsRewardedInterstitialAdReady, GameConstants.REPLAY_DIALOG_TYPE);
+        var screen = auto && gReplayAutoScreen != null ? gReplayAutoScreen : gReplayScreen ?? gReplayAutoScreen;
+        if (screen == null) return false;
+        // the panel picks its free or advert button when it opens, so it must see the flag's earlier value
+        screen.SetActive(true);
+        if (mark) PlayerProgressPrefs.freeRevivalUsed = true;
+        return true;
+    }
+
+    public void ShowAdsRewardToRevival() =>
+        GameUIServices.ShowRewardedAd(OnRewardedRevival, OnRewardedRevivalFailed, OnRewardedRevivalSkipped);
+
+    private void OnRewardedRevival()
+    {
+        gReplayScreen?.SetActive(false);
+        gReplayAutoScreen?.SetActive(false);
+        Controller?.Revival(false);
+        GameUIServices.EndAlphaLoading(0.5f);
+        AudioManager2.Instance?.StopBGM();
+    }
+
+    private void OnRewardedRevivalFailed()
+    {
+        GameUIServices.ShowPopup("ERROR", "No ads found. Please check your network connection and try again!", "OK", () => { });
+        GameUIServices.EndAlphaLoading(0.5f);
+    }
+
+    private void OnRewardedRevivalSkipped()
+    {
+        // the offer is over either way: the panel must not stay open over the result
+        gReplayScreen?.SetActive(false);
+        gReplayAutoScreen?.SetActive(false);
+        Controller?.gameOver();
+        GameUIServices.EndAlphaLoading(0.5f);
+    }
+
+    // ---- game-over buttons ----
+
+    public void OnBtnReplayClick() => StartRoutine(AfterGameOverRoutine(replay: true));
+
+    public void OnBtnHomeClick() => StartRoutine(AfterGameOverRoutine(replay: false));
+
+    private IEnumerator AfterGameOverRoutine(bool replay)
+    {
+        AudioManager2.Instance?.StopBGM();
+        AudioManager2.Instance?.PlaySFX("gameOverEnd");
+        gGameOver?.GetComponent<GameOverController>()?.animator?.SetTrigger("Confirm");
+        yield return new WaitSeconds(1f);
+        if (replay) Controller?.ReplayLevel();
+        else Controller?.GoToHome();
+    }
+
+    // ---- pause ----
+
+    /// <summary>Pausing is possible only while notes run or the tutorial holds the song.</summary>
+    public static bool CanPause(GameState state) => state == GameState.PLAYING || state == GameState.PAUSE_TUTORIAL;
+
+    public void OnPauseButtonClick(SceneObject? panel)
+    {
+        var gc = Controller;
+        if (gc == null || !CanPause(gc.gameState)) return;
+        panel ??= pausePanel;
+        panel?.SetActive(true);
+        openPausePanel = panel;
+        gc.PauseGame();
+        GameUIServices.ShowBanner();
+        GameTime.TimeScale = 0f;
+    }
+
+    public void OnPauseScreenPlayButtonClick(SceneObject? panel)
+    {
+        GameTime.TimeScale = 1f;
+        (panel ?? pausePanel)?.SetActive(false);
+        openPausePanel = null;
+        GameUIServices.ShowAdsAndLoading(true, shown => { if (!shown) Controller?.ResumeGame(); }, () => Controller?.ResumeGame());
+        GameUIServices.HideBanner();
+    }
+
+    public void OnPauseScreenExitButtonClick()
+    {
+        GameTime.TimeScale = 1f;
+        openPausePanel = null;
+        Controller?.GoToHome();
+        BoostFlags.ClearAll();
+    }
+
+    /// <summary>Called when the pause panel closes some other way (the replay button).</summary>
+    internal void PausePanelClosed() => openPausePanel = null;
+
+    // ---- judgement popups ----
+
+    /// <summary>One judgement popup for a judged note: its grade, the combo and the timing offset
+    /// (NaN when the grade came without a press, e.g. from a mode's own rule).</summary>
+    public void ShowJudgement(JudgeGrade grade, int combo, float offsetMs, int sortingOrder)
+    {
+        var popup = TakeJudgePopup();
+        if (popup == null) return;
+        string combotext = combo.ToString(CultureInfo.InvariantCulture);
+        string timing = float.IsNaN(offsetMs) ? "" : offsetMs.ToString("0.##", CultureInfo.InvariantCulture) + "ms";
+        popup.PlayEffectByState(grade, combotext, timing, sortingOrder);
+    }
+
+    /// <summary>A free popup from the pool, else a new copy of the stage's template (or the HUD's own).</summary>
+    public TextScoreBonusEffect? TakeJudgePopup()
+    {
+        var free = judgePool.Take();
+        if (free != null && free.GetComponent<TextScoreBonusEffect>() is { } reused) return reused;
+        var template = Controller?.mapData?.textScoreBonusEffect as TextScoreBonusEffect ?? defaultJudgePopup;
+        if (template == null) return null;
+        var parent = Controller?.mapData?.Transform ?? judgePopupParent ?? template.Transform.Parent;
+        var copy = SceneObject.Instantiate(template.SceneObject, parent);
+        copy.Transform.Position = template.Transform.Position;
+        copy.Transform.LocalScale = template.Transform.LocalScale;
+        copy.SetActive(true);
+        var effect = copy.GetComponent<TextScoreBonusEffect>()!;
+        effect.SetPoolObject(judgePool);
+        judgePool.MarkInUse(copy);
+        return effect;
+    }
+}
+
+/// <summary>The player's HUD switches, read live from the preference store; each status switch also needs the
+/// HUD itself on.</summary>
+public static class HudSettings
+{
+    public static bool IsShowHUD => Prefs.GetInt("is_show_hud", 1) > 0;
+    public static bool IsShowSongLengthStatus => Prefs.GetInt("is_show_song_length", 1) > 0 && IsShowHUD;
+    public static bool IsShowFPSStatus => Prefs.GetInt("is_show_fps", 1) > 0 && IsShowHUD;
+    public static bool IsShowRatingStatus => Prefs.GetInt("is_show_rating", 1) > 0 && IsShowHUD;
+    public static bool IsShowComboStatus => Prefs.GetInt("is_show_combo", 1) > 0 && IsShowHUD;
 }

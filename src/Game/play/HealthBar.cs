@@ -2,45 +2,169 @@ using Lanebeat.Engine;
 
 namespace Lanebeat.Game;
 
-/// <summary>The player's health: rises with hits, falls with misses; at zero it raises <see cref="onDie"/>.</summary>
+/// <summary>
+/// The tug-of-war bar between the player and the opponent. It keeps the player's health within
+/// [0, <see cref="MAX_HEALTH"/>], draws the balance, swaps the singers' icons by it and raises
+/// <see cref="onDie"/> whenever a decrease empties it.
+/// </summary>
 public class HealthBar : Component
 {
-    public float MAX_HEALTH = 30f;
-    public float currentHealth = 15f;
+    public float currentHealth = 30f;
+    /// <summary>The opponent's share of the bar.</summary>
+    public Image? fillImage;
+    /// <summary>Carries the two icons; its value is the player's share.</summary>
+    public Slider? iconSlider;
+    public Image? myIcon;
+    public Image? opIcon;
+    public Label? txtHealth;
     public event Action? onDie;
-    /// <summary>Receives the fill (0..1) whenever the bar changes (the drawn bar).</summary>
-    public Action<float>? onChanged;
+    public float MAX_HEALTH = 30f;
+    public Image? myHealthImage;
+    public Image? opHealthImage;
 
-    public float Fill => MAX_HEALTH <= 0f ? 0f : Math.Clamp(currentHealth / MAX_HEALTH, 0f, 1f);
+    /// <summary>Seconds the fill and the icons take to reach a new balance.</summary>
+    public const float BarTweenSeconds = 0.5f;
 
-    /// <summary>Maximum from the controller's difficulty (else the stage's, else the default), times the boost; starts at half.</summary>
-    public virtual void Reset(MapData? map)
+    // cached so a redraw after every hit allocates no closures
+    private Func<float>? fillGet, sliderGet;
+    private Action<float>? fillSet, sliderSet;
+    private int shownHealthText = int.MinValue;
+
+    /// <summary>The character pair whose icons the bar shows; by default the running song's stage.</summary>
+    public Func<(Character? player, Character? opponent)>? singers;
+
+    /// <summary>Runs after every redraw; the song controller re-applies the singers' own bar colours here.</summary>
+    public Action<HealthBar>? afterRedraw;
+
+    /// <summary>Maximum from the difficulty, else the stage, else the default; health starts at half of it.</summary>
+    public virtual void Reset(MapData? stage)
     {
-        float max = GameController.THIS != null && GameController.THIS.maxHealth > 0f ? GameController.THIS.maxHealth
-            : map != null && map.maxHealth > 0 ? map.maxHealth : GameConstants.DEFAULT_MAX_HEALTH;
-        MAX_HEALTH = max * BoostFlags.GetHealthFactor();
+        MAX_HEALTH = ComputeMaxHealth(GameController.THIS?.maxHealth ?? 0f, stage?.maxHealth ?? 0, BoostFlags.GetHealthFactor());
         currentHealth = MAX_HEALTH * 0.5f;
+        UpdateBar();
+    }
+
+    /// <summary>The bar's maximum: the difficulty's value when set, else the stage's when at least 1, else the
+    /// game default; the health boost multiplies whichever applies.</summary>
+    public static float ComputeMaxHealth(float difficultyMax, int stageMax, float boostFactor)
+    {
+        if (difficultyMax > 0f) return boostFactor * difficultyMax;
+        if (stageMax < 1) return boostFactor * GameConstants.DEFAULT_MAX_HEALTH;
+        return boostFactor * stageMax;
+    }
+
+    public virtual void Decrease(float amount)
+    {
+        currentHealth = Math.Clamp(currentHealth - amount, 0f, MaxOrZero);
+        if (currentHealth <= 0f) onDie?.Invoke();
+        else UpdateBar();
+    }
+
+    /// <summary>
+    /// Lowers health by <paramref name="amount"/> (a negative amount heals) but never below
+    /// <paramref name="floor"/>, and not at all while health is already below it.
+    /// </summary>
+    public virtual void Decrease(float amount, int floor)
+    {
+        float low = MathF.Min(MathF.Floor(currentHealth), floor);
+        float max = MaxOrZero;
+        currentHealth = Math.Clamp(currentHealth - amount, MathF.Min(low, max), max);
+        if (currentHealth <= 0f) onDie?.Invoke();
+        else UpdateBar();
+    }
+
+    public virtual void Increase(int hits)
+    {
+        currentHealth = Math.Clamp(currentHealth + hits * GameConstants.HEALTH_GAIN_PER_HIT, 0f, MaxOrZero);
         UpdateBar();
     }
 
     public void SetPlayerHealth(float value)
     {
-        currentHealth = Math.Clamp(value, 0f, MAX_HEALTH);
+        currentHealth = Math.Clamp(value, 0f, MaxOrZero);
         UpdateBar();
     }
 
-    /// <summary>Health - amount, kept between min(current, floor) and the maximum; at 0 or below the bar dies.</summary>
-    public virtual void Decrease(float amount, int minRemain)
+    public void RefillFull()
     {
-        float low = MathF.Min(MathF.Truncate(currentHealth), minRemain);
-        currentHealth = Math.Clamp(currentHealth - amount, MathF.Min(low, MAX_HEALTH), MAX_HEALTH);
+        currentHealth = MAX_HEALTH;
         UpdateBar();
-        if (currentHealth <= 0f) onDie?.Invoke();
     }
 
-    public virtual void Decrease(float amount) => Decrease(amount, 0);
+    /// <summary>A stage's own bar taking over the running values.</summary>
+    public void Copy(HealthBar? other)
+    {
+        if (other == null) return;
+        currentHealth = other.currentHealth;
+        MAX_HEALTH = other.MAX_HEALTH;
+        UpdateBar();
+    }
 
-    public virtual void Increase(float amount) => Decrease(-amount, 0);
+    private float MaxOrZero => MAX_HEALTH > 0f ? MAX_HEALTH : 0f;
 
-    public virtual void UpdateBar() => onChanged?.Invoke(Fill);
+    /// <summary>The player's share of the bar, 0..1.</summary>
+    public float PlayerShare => MAX_HEALTH > 0f ? currentHealth / MAX_HEALTH : 0f;
+
+    /// <summary>Which icons the balance calls for: losing at a quarter or less, winning at three quarters or more.</summary>
+    public static (bool playerLosing, bool playerWinning) Balance(float health, float max) =>
+        (health <= 0.25f * max, health > 0.25f * max && health >= 0.75f * max);
+
+    public virtual void UpdateBar()
+    {
+        float share = MAX_HEALTH > 0f ? (MAX_HEALTH - currentHealth) / MAX_HEALTH : 1f;
+        TweenShares(share);
+
+        var (player, opponent) = singers != null ? singers() : DefaultSingers();
+        var (losing, winning) = Balance(currentHealth, MAX_HEALTH);
+        Sprite? mine, theirs;
+        if (losing) { mine = player?.iconDie; theirs = opponent?.icon; }
+        else if (winning) { mine = player?.icon; theirs = opponent?.iconDie; }
+        else { mine = player?.icon; theirs = opponent?.icon; }
+        SetIcon(myIcon, mine);
+        SetIcon(opIcon, theirs);
+
+        int whole = (int)currentHealth;
+        if (txtHealth != null && whole != shownHealthText)
+        {
+            shownHealthText = whole;
+            txtHealth.text = whole.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        afterRedraw?.Invoke(this);
+    }
+
+    private static (Character?, Character?) DefaultSingers()
+    {
+        var stage = GameController.THIS?.mapData;
+        return (stage?.myPlayer, stage?.opPlayer);
+    }
+
+    private void TweenShares(float share)
+    {
+        if (fillImage != null)
+        {
+            fillGet ??= () => fillImage!.fillAmount;
+            fillSet ??= v => fillImage!.fillAmount = v;
+            Tweens.Kill(fillImage);
+            if (IsActiveAndEnabled) Tweens.Float(fillImage, fillGet, fillSet, share, BarTweenSeconds);
+            else fillImage.fillAmount = share;
+        }
+        if (iconSlider != null)
+        {
+            sliderGet ??= () => iconSlider!.Value;
+            sliderSet ??= v => iconSlider!.SetValueWithoutNotify(v);
+            Tweens.Kill(iconSlider);
+            if (IsActiveAndEnabled) Tweens.Float(iconSlider, sliderGet, sliderSet, 1f - share, BarTweenSeconds);
+            else iconSlider.SetValueWithoutNotify(1f - share);
+        }
+    }
+
+    /// <summary>Shows the sprite when there is one and fits the icon's height to its aspect.</summary>
+    private static void SetIcon(Image? icon, Sprite? sprite)
+    {
+        if (icon == null || sprite == null || ReferenceEquals(icon.sprite, sprite)) return;
+        icon.sprite = sprite;
+        var rt = icon.RectTransform;
+        var f = sprite.Frame;
+        if (f.width > 0f) rt.SizeDelta = new System.Numerics.Vector2(rt.SizeDelta.X, rt.SizeDelta.X * f.height / f.width);
+    }
 }

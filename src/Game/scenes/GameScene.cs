@@ -107,8 +107,7 @@ public static class GameScene
         var top = new SceneObject("Top", root.Transform);
         top.Transform.LocalPosition = new Vector3(0, 6.5f, 0);
 
-        var hb = root.AddComponent<HealthBar>();
-        var ui = root.AddComponent<GameUI>();
+        root.AddComponent<PreGameOverController>();
 
         var gc = root.AddComponent<GameController>();
         gc.mainCamera = cam;
@@ -120,9 +119,7 @@ public static class GameScene
         gc.tTapArea = tap.Transform;
         gc.bottom1Transform = bottom.Transform;
         gc.topTransform = top.Transform;
-        gc.healthBar = hb;
-        gc.gameUI = ui;
-        ui.controller = gc;
+        GameUIBuilder.Build(gc);
         gc.boxSquarePrefab = Templates.Get(ShortNotePath);
         gc.boxSquareLongPrefab = Templates.Get(LongNotePath);
         gc.listTouchEffect = receptors.ToArray();

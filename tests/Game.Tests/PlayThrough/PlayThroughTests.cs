@@ -48,6 +48,11 @@ public class PlayThroughTests : GameTest
             for (int i = 0; i < maxFrames && !handed; i++)
             {
                 Host.RunFrame();
+                // a player who lost moves on from the game-over screen and declines the revival
+                var ui = gc.gameUI;
+                if (ui?.gGameOver is { ActiveInHierarchy: true } over) over.GetComponent<GameOverController>()?.OnClickNextBtn();
+                if (ui?.gReplayScreen is { ActiveInHierarchy: true } offer) offer.GetComponent<ReplayGame>()?.Skip();
+                if (ui?.gReplayAutoScreen is { ActiveInHierarchy: true } autoOffer) autoOffer.GetComponent<ReplayGame>()?.Skip();
                 // the song's audio decodes in the background on real time: give it a moment before play starts
                 if (gc.gameState == GameState.PREPARING && !gc.isGameStarted && watch.Elapsed.TotalSeconds < 5) Thread.Sleep(1);
             }

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Lanebeat.Engine;
+
+namespace Lanebeat.Game;
+
+/// <summary>The game-over screen: the player's picture slides in, then the next button leads on to the
+/// revival offer or the result.</summary>
+public class GameOverController : Component
+{
+    public SceneObject[] listGameOverObject = Array.Empty<SceneObject>();
+    public Animator? animator;
+    public Transform? charSprite;
+    public Transform? btnNext;
+    public Vector3 charPosStart;
+    private bool enabledOnce;
+
+    /// <summary>The leaderboard of a mode, as the game-over screen needs it; set by the services.</summary>
+    public static Func<GameMode, IGameOverLeaderboard?> Leaderboards = _ => null;
+
+    private static GameController? Gc => GameController.THIS;
+
+    protected override void OnEnable()
+    {
+        if (!enabledOnce)
+        {
+            enabledOnce = true;
+            PostLeaderboardScore();
+        }
+        if (Gc?.mapData?.animCustomGameOver != null)
+        {
+            for (int i = 0; i < listGameOverObject.Length; i++) listGameOverObject[i]?.SetActive(false);
+            return;
+        }
+        if (charSprite == null) return;
+        charSprite.Position = charPosStart;
+        if (btnNext != null) btnNext.LocalScale = Vector3.Zero;
+        Tweens.Move(charSprite, Vector3.Zero, 1f).WhenDone(ShowNextButton);
+    }
+
+    public void ShowNextButton()
+    {
+        if (btnNext != null) Tweens.Scale(btnNext, 0.6f, 0.5f);
+    }
+
+    public void OnClickNextBtn()
+    {
+        SceneObject.SetActive(false);
+        Gc?.CheckAndShowRevivalPopup();
+        Gc?.mapData?.animCustomGameOver?.SceneObject.SetActive(false);
+    }
+
+    /// <summary>Story songs of week 1 and later post the player's best to the story leaderboard when the play
+    /// rates in the top 5 % or the board already has players. The figures are those of the play that just
+    /// ended, taken from the controller, not the previous result left in the hand-over record.</summary>
+    private void PostLeaderboardScore()
+    {
+        if (LevelController.gameMode != GameMode.StoryMode) return;
+        var gc = Gc;
+        var song = LevelController.ins?.GetCurrentSong();
+        if (gc == null || song == null || song.week < 1) return;
+        var board = Leaderboards(LevelController.gameMode);
+        if (board == null) return;
+        int topPercent = gc.GetTopPercent();
+        if (!ShouldPost(topPercent, board.PlayerCount)) return;
+        board.PostScore(LevelController.currentScore + gc.score);
+    }
+
+    public static bool ShouldPost(int topPercent, int listedPlayers) => topPercent <= 5 || listedPlayers > 0;
+}
+
+/// <summary>What the game-over screen needs of a leaderboard.</summary>
+public interface IGameOverLeaderboard
+{
+    int PlayerCount { get; }
+    void PostScore(int score);
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Lanebeat.Engine;
+
+namespace Lanebeat.Game;
+
+/// <summary>The HUD's own drawn shapes and text helpers (rounded panels, discs), made once per run.</summary>
+public static class GameUIArt
+{
+    private static Sprite? panel, disc;
+
+    public static readonly Color Ink = new(0.06f, 0.05f, 0.12f, 1f);
+    public static readonly Color Cream = new(1f, 0.97f, 0.9f, 1f);
+    public static readonly Color Gold = new(1f, 0.82f, 0.4f, 1f);
+    public static readonly Color Teal = new(0.25f, 0.78f, 0.98f, 1f);
+    public static readonly Color Rose = new(0.98f, 0.38f, 0.42f, 1f);
+    public static readonly Color Lime = new(0.36f, 0.9f, 0.45f, 1f);
+
+    public static Sprite Panel => panel ??= EngineDemoArt.Panel();
+    public static Sprite Disc => disc ??= EngineDemoArt.Disc();
+
+    public static Label Text(Transform parent, string name, string text, float size, Vector2 pos, Vector2 rect,
+        TextAnchor align = TextAnchor.MiddleCenter)
+    {
+        var o = SceneObject.CreateUi(name, parent);
+        o.RectTransform!.AnchoredPosition = pos;
+        o.RectTransform.SizeDelta = rect;
+        var l = o.AddComponent<Label>();
+        l.text = text;
+        l.fontSize = size;
+        l.alignment = align;
+        l.color = Cream;
+        return l;
+    }
+
+    public static Image Box(Transform parent, string name, Vector2 pos, Vector2 size, Color colour, bool sliced = true)
+    {
+        var o = SceneObject.CreateUi(name, parent);
+        o.RectTransform!.AnchoredPosition = pos;
+        o.RectTransform.SizeDelta = size;
+        var img = o.AddComponent<Image>();
+        img.sprite = Panel;
+        img.type = sliced ? ImageType.Sliced : ImageType.Simple;
+        img.color = colour;
+        img.raycastTarget = false;
+        return img;
+    }
+
+    public static Button Button(Transform parent, string name, string caption, Vector2 pos, Vector2 size, Color face, Action onClick)
+    {
+        var img = Box(parent, name, pos, size, face);
+        img.raycastTarget = true;
+        var b = img.SceneObject.AddComponent<Button>();
+        b.targetGraphic = img;
+        b.onClick.AddListener(onClick);
+        var l = Text(img.Transform, "Caption", "<b>" + caption + "</b>", size.Y * 0.42f, Vector2.Zero, size);
+        l.color = Ink;
+        return b;
+    }
+}

@@ -1,0 +1,175 @@
+using System.Numerics;
+using Lanebeat.Engine;
+
+namespace Lanebeat.Game;
+
+/// <summary>
+/// Builds the song scene's HUD on a portrait canvas (reference 640 x 1137.78): the health bar with both
+/// singers' icons, the info line, the pause button and panel, the count-in, the judgement popup template,
+/// the two revival screens and the game-over screen; and wires them to the HUD and the controller.
+/// </summary>
+public static class GameUIBuilder
+{
+    public static GameUI Build(GameController gc, GameUI? ui = null, HealthBar? bar = null)
+    {
+        var root = SceneObject.CreateUi("GameCanvas");
+        root.AddComponent<Canvas>().sortingOrder = 10;
+        var t = root.Transform;
+        ui ??= root.AddComponent<GameUI>();
+        ui.controller = gc;
+        gc.gameUI = ui;
+
+        // health bar, low on the screen under the lanes
+        var barObj = SceneObject.CreateUi("HealthBar", t);
+        barObj.RectTransform!.AnchoredPosition = new Vector2(0, -440);
+        barObj.RectTransform.SizeDelta = new Vector2(520, 34);
+        bar ??= barObj.AddComponent<HealthBar>();
+        gc.healthBar = bar;
+        bar.afterRedraw = _ => gc.LoadCustomCharacterHealthBar(gc.mapData?.myPlayer, gc.mapData?.opPlayer);
+        var frame = GameUIArt.Box(barObj.Transform, "Frame", Vector2.Zero, new Vector2(530, 44), GameUIArt.Ink);
+        var mine = GameUIArt.Box(barObj.Transform, "Mine", Vector2.Zero, new Vector2(520, 30), GameUIArt.Lime, sliced: false);
+        mine.sprite = null;
+        var theirs = GameUIArt.Box(barObj.Transform, "Theirs", Vector2.Zero, new Vector2(520, 30), GameUIArt.Rose, sliced: false);
+        theirs.sprite = null;
+        theirs.type = ImageType.Filled;
+        theirs.fillMethod = FillMethod.Horizontal;
+        theirs.fillAmount = 0.5f;
+        bar.fillImage = theirs;
+        bar.myHealthImage = mine;
+        bar.opHealthImage = theirs;
+        _ = frame;
+        var sliderObj = SceneObject.CreateUi("Icons", barObj.Transform);
+        sliderObj.RectTransform!.SizeDelta = new Vector2(520, 30);
+        var slider = sliderObj.AddComponent<Slider>();
+        slider.interactable = false;
+        slider.direction = SliderDirection.RightToLeft;
+        var handle = SceneObject.CreateUi("Handle", sliderObj.Transform);
+        handle.RectTransform!.SizeDelta = new Vector2(0, 30);
+        slider.handleRect = handle.RectTransform;
+        slider.SetValueWithoutNotify(0.5f);
+        bar.iconSlider = slider;
+        bar.myIcon = Icon(handle.Transform, "MyIcon", new Vector2(40, 0), GameUIArt.Lime);
+        bar.opIcon = Icon(handle.Transform, "OpIcon", new Vector2(-40, 0), GameUIArt.Rose);
+        bar.txtHealth = GameUIArt.Text(barObj.Transform, "Health", "15", 22, new Vector2(0, -38), new Vector2(120, 30));
+        ui.listStartGame.Add(barObj);
+
+        // info line
+        var info = GameUIArt.Text(t, "Info", "", 22, new Vector2(0, -505), new Vector2(620, 64));
+        info.color = new Color(1f, 1f, 1f, 0.9f);
+        ui.textInfo = info;
+        ui.listStartGame.Add(info.SceneObject);
+
+        // pause button and panel
+        var pausePanel = PausePanel(t, ui);
+        ui.pausePanel = pausePanel;
+        var pause = GameUIArt.Button(t, "Pause", "II", new Vector2(270, 520), new Vector2(70, 70), GameUIArt.Cream,
+            () => ui.OnPauseButtonClick(pausePanel));
+        ui.buttonPause = pause.SceneObject;
+        ui.listStartGame.Add(pause.SceneObject);
+
+        // skip buttons
+        var skip = GameUIArt.Button(t, "Skip", "Skip", new Vector2(230, -380), new Vector2(140, 56), GameUIArt.Cream, () => gc.SkipAnimationOld());
+        skip.SceneObject.SetActive(false);
+        ui.gButtonSkip = skip.SceneObject;
+
+        // count-in
+        var count = SceneObject.CreateUi("CountDown", t);
+        count.RectTransform!.Stretch();
+        string[] steps = { "Go!", "1", "2", "3" };
+        var list = new SceneObject[4];
+        for (int k = 0; k < 4; k++)
+        {
+            var l = GameUIArt.Text(count.Transform, "Step" + k, "<b>" + steps[k] + "</b>", k == 0 ? 150 : 190, new Vector2(0, 80), new Vector2(600, 240));
+            l.color = k == 0 ? GameUIArt.Gold : GameUIArt.Cream;
+            l.SceneObject.SetActive(false);
+            list[k] = l.SceneObject;
+        }
+        count.SetActive(false);
+        ui.gStartGameCountDown = count;
+        ui.listCountDown = list;
+
+        ui.gReplayScreen = ReplayScreen(t, auto: false);
+        ui.gReplayAutoScreen = ReplayScreen(t, auto: true);
+        ui.gGameOver = GameOverScreen(t, ui);
+        return ui;
+    }
+
+    private static Image Icon(Transform parent, string name, Vector2 pos, Color ring)
+    {
+        var back = GameUIArt.Box(parent, name + "Ring", pos, new Vector2(78, 78), ring, sliced: false);
+        back.sprite = GameUIArt.Disc;
+        var icon = GameUIArt.Box(back.Transform, name, Vector2.Zero, new Vector2(70, 70), Color.White, sliced: false);
+        icon.sprite = GameUIArt.Disc;
+        icon.color = GameUIArt.Ink;
+        icon.preserveAspect = true;
+        return icon;
+    }
+
+    private static SceneObject Modal(Transform parent, string name, string title, float height)
+    {
+        var o = SceneObject.CreateUi(name, parent);
+        o.RectTransform!.Stretch();
+        o.AddComponent<ModalBlock>().color = new Color(0f, 0f, 0f, 0.6f);
+        GameUIArt.Box(o.Transform, "Card", new Vector2(0, 0), new Vector2(520, height), new Color(0.1f, 0.08f, 0.2f, 0.96f));
+        GameUIArt.Text(o.Transform, "Title", "<b>" + title + "</b>", 52, new Vector2(0, height * 0.5f - 60), new Vector2(500, 70)).color = GameUIArt.Gold;
+        o.SetActive(false);
+        return o;
+    }
+
+    private static SceneObject PausePanel(Transform parent, GameUI ui)
+    {
+        var p = Modal(parent, "PausePanel", "Paused", 460);
+        var replay = p.AddComponent<PauseGameUI>();
+        GameUIArt.Button(p.Transform, "Resume", "Resume", new Vector2(0, 40), new Vector2(320, 76), GameUIArt.Lime, () => ui.OnPauseScreenPlayButtonClick(p));
+        GameUIArt.Button(p.Transform, "Replay", "Replay", new Vector2(0, -50), new Vector2(320, 76), GameUIArt.Teal, () =>
+        {
+            p.SetActive(false);
+            replay.OnBtnReplayClick();
+        });
+        GameUIArt.Button(p.Transform, "Exit", "Exit", new Vector2(0, -140), new Vector2(320, 76), GameUIArt.Rose, ui.OnPauseScreenExitButtonClick);
+        return p;
+    }
+
+    private static SceneObject ReplayScreen(Transform parent, bool auto)
+    {
+        var p = Modal(parent, auto ? "ReplayAutoScreen" : "ReplayScreen", "Keep going?", 480);
+        GameUIArt.Text(p.Transform, "Line", auto ? "A short video revives you with full health." : "Revive and pick up a little before you fell.",
+            26, new Vector2(0, 100), new Vector2(480, 80));
+        var panel = p.AddComponent<ReplayGame>();
+        if (auto)
+        {
+            var l = GameUIArt.Text(p.Transform, "Count", "3", 96, new Vector2(0, -10), new Vector2(200, 120));
+            l.color = GameUIArt.Gold;
+            var cd = l.SceneObject.AddComponent<ReviveCountdown>();
+            cd.label = l;
+            panel.txtCountDown = cd;
+            GameUIArt.Button(p.Transform, "Watch", "Watch video", new Vector2(0, -110), new Vector2(340, 76), GameUIArt.Lime, panel.ShowAdsRewardToRevival);
+        }
+        else
+        {
+            panel.btnFreeRevival = GameUIArt.Button(p.Transform, "Free", "Revive free", new Vector2(0, 0), new Vector2(340, 80), GameUIArt.Lime, panel.FreeRevival).SceneObject;
+            panel.btnRevival = GameUIArt.Button(p.Transform, "Video", "Revive (video)", new Vector2(0, 0), new Vector2(340, 80), GameUIArt.Teal,
+                () => GameController.THIS?.gameUI?.ShowAdsRewardToRevival()).SceneObject;
+        }
+        GameUIArt.Button(p.Transform, "GiveUp", "No thanks", new Vector2(0, -190), new Vector2(260, 64), GameUIArt.Cream, panel.Skip);
+        return p;
+    }
+
+    private static SceneObject GameOverScreen(Transform parent, GameUI ui)
+    {
+        var p = SceneObject.CreateUi("GameOver", parent);
+        p.RectTransform!.Stretch();
+        p.AddComponent<ModalBlock>().color = new Color(0.05f, 0f, 0.06f, 0.72f);
+        var over = p.AddComponent<GameOverController>();
+        var title = GameUIArt.Text(p.Transform, "Title", "<b>GAME OVER</b>", 84, new Vector2(0, 330), new Vector2(620, 120));
+        title.color = GameUIArt.Rose;
+        var deco = GameUIArt.Text(p.Transform, "Sub", "The crowd went quiet...", 30, new Vector2(0, 250), new Vector2(600, 50));
+        over.listGameOverObject = new[] { title.SceneObject, deco.SceneObject };
+        var next = GameUIArt.Button(p.Transform, "Next", "Next", new Vector2(0, -280), new Vector2(300, 110), GameUIArt.Gold, over.OnClickNextBtn);
+        over.btnNext = next.Transform;
+        GameUIArt.Button(p.Transform, "Retry", "Retry", new Vector2(-160, -400), new Vector2(220, 64), GameUIArt.Teal, ui.OnBtnReplayClick);
+        GameUIArt.Button(p.Transform, "Home", "Home", new Vector2(160, -400), new Vector2(220, 64), GameUIArt.Cream, ui.OnBtnHomeClick);
+        p.SetActive(false);
+        return p;
+    }
+}

@@ -1,0 +1,90 @@
+using Lanebeat.Engine;
+
+namespace Lanebeat.Game;
+
+/// <summary>
+/// The revival offer. The plain screen shows a free or an advert button; the automatic screen counts three
+/// seconds down and then asks for a rewarded interstitial by itself. Every way out of the panel (a revival,
+/// a failed or skipped advert, the give-up button) closes it.
+/// </summary>
+public class ReplayGame : Component
+{
+    public ReviveCountdown? txtCountDown;
+    public SceneObject? btnRevival;
+    public SceneObject? btnFreeRevival;
+
+    private static GameController? Gc => GameController.THIS;
+
+    private static float PlayTime => Gc?.musicController?.GetCurrentTimePlay() ?? 0f;
+
+    protected override void OnEnable()
+    {
+        txtCountDown?.StartRun(3f, _ => OnCountDownEnd(), null);
+        if (btnRevival != null && btnFreeRevival != null)
+        {
+            bool ad = ShowsAdvertButton(PlayerProgressPrefs.freeRevivalUsed, PlayerProgressPrefs.GetGamesPlayed(), PlayTime,
+                LevelController.gameMode);
+            btnRevival.SetActive(ad);
+            btnFreeRevival.SetActive(!ad);
+        }
+    }
+
+    protected override void OnDisable() => txtCountDown?.Stop();
+
+    /// <summary>The plain screen's button: the advert once the free revival is spent (or the device has been
+    /// launched often) and the loss came late in the song; the food mode always asks for an advert.</summary>
+    public static bool ShowsAdvertButton(bool freeRevivalUsed, int gamesPlayed, float playTime, GameMode mode)
+    {
+        if ((freeRevivalUsed || gamesPlayed > GameConstants.FREE_REVIVAL_LAUNCHES) && playTime > GameConstants.FREE_REVIVAL_SONG_TIME)
+            return true;
+        return mode == GameMode.Food;
+    }
+
+    public void OnCountDownEnd()
+    {
+        ShowAdsRewardToRevival();
+        Close();
+    }
+
+    public void ShowAdsRewardToRevival()
+    {
+        // once an advert is asked for, the countdown must not ask again
+        txtCountDown?.Stop();
+        GameUIServices.ShowRewardedInterstitialAd(OnReward, OnLost, OnLost);
+    }
+
+    private void OnReward()
+    {
+        Close();
+        Gc?.Revival(false);
+        GameUIServices.EndAlphaLoading(0.5f);
+        AudioManager2.Instance?.StopBGM();
+    }
+
+    private void OnLost()
+    {
+        Close();
+        Gc?.gameOver();
+        GameUIServices.EndAlphaLoading(0.5f);
+    }
+
+    public void FreeRevival()
+    {
+        txtCountDown?.Stop();
+        Close();
+        Gc?.Revival(PlayTime <= GameConstants.FREE_REVIVAL_SONG_TIME);
+        AudioManager2.Instance?.StopBGM();
+    }
+
+    public void Skip()
+    {
+        txtCountDown?.Stop();
+        Close();
+        Gc?.gameOver();
+    }
+
+    private void Close()
+    {
+        if (SceneObject.Alive()) SceneObject.SetActive(false);
+    }
+}

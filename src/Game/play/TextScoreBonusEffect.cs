@@ -1,0 +1,199 @@
+using System.Numerics;
+using Lanebeat.Engine;
+
+namespace Lanebeat.Game;
+
+/// <summary>
+/// The judgement popup: the grade graphic, the combo in digit sprites and the timing text, rising and fading
+/// out over a second, then back to its pool.
+/// </summary>
+public class TextScoreBonusEffect : Component
+{
+    public Color colorEffectBad = Color.White;
+    public Color colorEffectCool = Color.White;
+    public Color colorEffectGood = Color.White;
+    public Color colorEffectPerfect = Color.White;
+    public SceneObject? gTextBad;
+    public SceneObject? gTextCool;
+    public SceneObject? gTextGood;
+    public SceneObject? gTextPerfect;
+    public SceneObject? container;
+    public SceneObject? ratingContainer;
+    public SceneObject? comboContainer;
+    public Label? mainText;
+    /// <summary>Combo digit places, most significant first.</summary>
+    public List<SpriteRenderer> numSprites = new();
+    /// <summary>The ten digit images, index = digit value.</summary>
+    public List<Sprite?> numSpritesSource = new();
+    public ObjectPool? ownerPool;
+
+    private float gTextEffPos;
+    private float[] numSpritePos = Array.Empty<float>();
+    private SceneObject? playingGrade;
+    private Action? onSequenceDone, onFallbackDone;
+    private SceneObject? fallbackGrade;
+
+    public void SetPoolObject(ObjectPool? pool) => ownerPool = pool;
+
+    public void PlayEffectByState(JudgeGrade grade, string comboText, string text, int sortingOrder)
+    {
+        switch (grade)
+        {
+            case JudgeGrade.PERFECT: PlayTextEffect(gTextPerfect, comboText, text, colorEffectPerfect, sortingOrder); break;
+            case JudgeGrade.GOOD: PlayTextEffect(gTextGood, comboText, text, colorEffectGood, sortingOrder); break;
+            case JudgeGrade.COOL: PlayTextEffect(gTextCool, comboText, text, colorEffectCool, sortingOrder); break;
+            case JudgeGrade.BAD: PlayTextEffect(gTextBad, comboText, text, colorEffectBad, sortingOrder); break;
+        }
+    }
+
+    /// <summary>The characters the combo places show: nothing for an empty or zero combo, else the combo
+    /// padded with zeros to three characters; a longer combo keeps all its digits.</summary>
+    public static string ComboDigits(string? comboText)
+    {
+        if (string.IsNullOrEmpty(comboText) || comboText == "0") return "";
+        return comboText.Length < 3 ? comboText.PadLeft(3, '0') : comboText;
+    }
+
+    public void PlayTextEffect(SceneObject? gradeObject, string comboText, string text, Color colour, int sortingOrder)
+    {
+        if (container == null)
+        {
+            PlayTextEffect(gradeObject, "x" + comboText, colour, sortingOrder);
+            return;
+        }
+        container.SetActive(true);
+        ratingContainer?.SetActive(HudSettings.IsShowRatingStatus);
+        comboContainer?.SetActive(HudSettings.IsShowComboStatus);
+        mainText?.SceneObject.SetActive(HudSettings.IsShowHUD);
+
+        HideGrades();
+        gradeObject?.SetActive(true);
+        if (gradeObject?.GetComponent<SpriteRenderer>() is { } gr) gr.SortingOrder = sortingOrder;
+        if (mainText != null) mainText.text = text;
+
+        ShowDigits(ComboDigits(comboText), sortingOrder);
+        if (mainText != null) mainText.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0f);
+
+        // a popup taken again before its end starts over from where its last run was put back
+        if (Tweens.Kill(this) > 0) ResetPositions();
+        Animate(gradeObject);
+    }
+
+    /// <summary>Shows the digit places: as many places as the digits need (placed around the centre of the
+    /// three-place row), the rest hidden.</summary>
+    private void ShowDigits(string digits, int sortingOrder)
+    {
+        int places = numSprites.Count;
+        for (int k = places - 1; k >= 0; k--)
+        {
+            var place = numSprites[k];
+            if (place == null) continue;
+            if (k < digits.Length)
+            {
+                int d = digits[k] - '0';
+                place.SceneObject.SetActive(true);
+                if (d >= 0 && d < numSpritesSource.Count) place.sprite = numSpritesSource[d];
+                place.SortingOrder = sortingOrder;
+            }
+            else place.SceneObject.SetActive(false);
+        }
+    }
+
+    private void HideGrades()
+    {
+        gTextBad?.SetActive(false);
+        gTextCool?.SetActive(false);
+        gTextGood?.SetActive(false);
+        gTextPerfect?.SetActive(false);
+    }
+
+    private void Animate(SceneObject? gradeObject)
+    {
+        playingGrade = gradeObject;
+        var g = gradeObject?.Transform;
+        gTextEffPos = g?.LocalPosition.Y ?? 0f;
+        if (numSpritePos.Length != numSprites.Count) numSpritePos = new float[numSprites.Count];
+        for (int i = 0; i < numSprites.Count; i++) numSpritePos[i] = numSprites[i]?.Transform.LocalPosition.Y ?? 0f;
+
+        var seq = Tweens.Sequence().Tagged(this);
+        if (g != null) seq.Insert(0f, Tweens.MoveLocalY(g, gTextEffPos + 0.3f, 0.5f));
+        for (int i = 0; i < numSprites.Count; i++)
+            if (numSprites[i] is { } n) seq.Insert(0f, Tweens.MoveLocalY(n.Transform, numSpritePos[i] + 0.3f, 0.2f));
+        if (g != null)
+        {
+            seq.Insert(0.5f, Tweens.MoveLocalY(g, gTextEffPos + 0.2f, 0.3f));
+            if (gradeObject!.GetComponent<SpriteRenderer>() is { } r) seq.Insert(0.5f, Tweens.Fade(r, 0f, 0.5f));
+        }
+        for (int i = 0; i < numSprites.Count; i++)
+        {
+            if (numSprites[i] is not { } n) continue;
+            seq.Insert(0.5f, Tweens.MoveLocalY(n.Transform, numSpritePos[i] + 0.2f, 0.3f));
+            seq.Insert(0.5f, Tweens.Fade(n, 0f, 0.5f));
+        }
+        if (mainText != null) seq.Insert(0.5f, Tweens.Fade(mainText, 0f, 0.5f));
+        seq.WhenDone(onSequenceDone ??= OnSequenceDone);
+    }
+
+    private void OnSequenceDone()
+    {
+        container?.SetActive(false);
+        ResetPositions();
+        ReturnToPool();
+    }
+
+    private void ResetPositions()
+    {
+        if (playingGrade?.Transform is { } g)
+        {
+            var p = g.LocalPosition;
+            g.LocalPosition = new Vector3(p.X, gTextEffPos, p.Z);
+            if (playingGrade.GetComponent<SpriteRenderer>() is { } r) r.color = r.color.WithAlpha(1f);
+        }
+        for (int i = 0; i < numSprites.Count && i < numSpritePos.Length; i++)
+        {
+            if (numSprites[i] is not { } n) continue;
+            var p = n.Transform.LocalPosition;
+            n.Transform.LocalPosition = new Vector3(p.X, numSpritePos[i], p.Z);
+            n.color = n.color.WithAlpha(1f);
+        }
+        if (mainText != null) mainText.color = mainText.color.WithAlpha(1f);
+    }
+
+    private void ReturnToPool()
+    {
+        if (ownerPool == null || !SceneObject.Alive()) return;
+        SceneObject.SetActive(false);
+        ownerPool.Return(SceneObject);
+    }
+
+    /// <summary>Popups without a container: the grade and "x" + combo, scaled up, held, faded; then the
+    /// popup goes back to its pool like the main layout does, so pooled copies are reused.</summary>
+    public void PlayTextEffect(SceneObject? gradeObject, string text, Color colour, int sortingOrder)
+    {
+        HideGrades();
+        gradeObject?.SetActive(true);
+        if (gradeObject?.GetComponent<SpriteRenderer>() is { } gr) gr.SortingOrder = sortingOrder;
+        fallbackGrade = gradeObject;
+        if (mainText == null)
+        {
+            Tweens.Delay(1f, onFallbackDone ??= OnFallbackDone, this);
+            return;
+        }
+        mainText.text = text;
+        mainText.color = colour;
+        Tweens.Kill(mainText);
+        mainText.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0f);
+        var seq = Tweens.Sequence().Tagged(mainText);
+        seq.Append(Tweens.Scale(mainText.Transform, Vector3.One, 0.1f));
+        seq.AppendInterval(0.5f);
+        seq.Append(Tweens.Fade(mainText, 0f, 0.4f));
+        seq.WhenDone(onFallbackDone ??= OnFallbackDone);
+    }
+
+    private void OnFallbackDone()
+    {
+        fallbackGrade?.SetActive(false);
+        if (mainText != null) mainText.color = mainText.color.WithAlpha(1f);
+        ReturnToPool();
+    }
+}

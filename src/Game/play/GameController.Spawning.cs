@@ -137,7 +137,7 @@ public partial class GameController
             if (box == null)
             {
                 var template = mapData?.noteMappingData?.FindNotePrefab(id, tag, player, isLong);
-                if (template != null) box = MakeNote(template, pool);
+                if (template != null) box = MakeNote(template, pool, isLong);
                 else tag = "";
             }
         }
@@ -149,7 +149,7 @@ public partial class GameController
             {
                 var template = isLong ? boxSquareLongPrefab : boxSquarePrefab;
                 if (template == null) return null;
-                box = MakeNote(template, pool);
+                box = MakeNote(template, pool, isLong);
             }
         }
         if (box == null) return null;
@@ -183,12 +183,13 @@ public partial class GameController
         return box;
     }
 
-    private BoxBase? MakeNote(Template template, ObjectPool pool)
+    private BoxBase? MakeNote(Template template, ObjectPool pool, bool isLong)
     {
         var obj = SceneObject.Instantiate(template, boxsContainer?.Transform);
         obj.SetActive(true);
         pool.MarkInUse(obj);
         var box = obj.GetComponent<BoxBase>();
+        if (box != null) NoteSkinParts.Wire(box, isLong);
         box?.setInfo(this, PoolOf(pool));
         return box;
     }

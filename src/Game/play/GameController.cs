@@ -610,6 +610,7 @@ public partial class GameController : SceneController
 
     protected override void OnUpdate()
     {
+        StepTouchEffects(GameTime.DeltaTime);
         if (gameState == GameState.PLAYING)
         {
             float dt = GameTime.DeltaTime;

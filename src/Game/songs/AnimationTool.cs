@@ -1,15 +1,24 @@
 using Lanebeat.Engine;
+using Lanebeat.Engine.Audio;
 
 namespace Lanebeat.Game;
 
 /// <summary>
 /// Hooks that animation events of stage and character clips call by name to reach into the running song:
 /// camera shakes and zooms, focus, singer swaps, health and score changes, note remapping.
-/// Every hook does nothing without a running song controller.
+/// The song hooks do nothing without a running song controller; the sound, activity, hit-point, word-game and
+/// week-list hooks need only the service they call.
 /// </summary>
 public class AnimationTool : Component
 {
-    private static GameController? Song => GameController.THIS.Alive() ? GameController.THIS : null;
+    private static GameController? Song => SongHub.Controller;
+
+    /// <summary>The stage's integer hit-point counter while one lives (it registers itself).</summary>
+    public static IHitPointCounter? PlayerHealth2;
+    /// <summary>The in-song word game while one lives (it registers itself).</summary>
+    public static IWordGame? TextGameController;
+
+    private static T? Live<T>(T? service) where T : class => service is Component c && !c.Alive() ? null : service;
 
     private static Character? PlayerCharacter(MapData map) => LevelController.isSwapCharacter ? map.opPlayer : map.myPlayer;
     private static Character? OpponentCharacter(MapData map) => LevelController.isSwapCharacter ? map.myPlayer : map.opPlayer;
@@ -121,4 +130,45 @@ public class AnimationTool : Component
     public void AddGameScore(float factor) { if (Song is { } s) s.updateScore((int)(s.score * factor)); }
 
     public void NextLevel() => Song?.NextLevel();
+
+    public void ChangePlayerHealth2(int amount) => Live(PlayerHealth2)?.Change(amount);
+    public void SetPlayerHealth2(int value) => Live(PlayerHealth2)?.SetHP(value);
+    public void ShowTextGameController(int maxTime) => Live(TextGameController)?.Play(maxTime);
+
+    /// <summary>Rewrites a story week's song list ("weekId:id1,id2"); only in story mode.</summary>
+    public void ChangeListSongWeekStoryMode(string text)
+    {
+        var context = LevelController.ins;
+        if (!context.Alive() || !LevelController.IsStoryMode()) return;
+        if (string.IsNullOrEmpty(text) || text.IndexOf(':') < 0)
+        {
+            Log.Warning("week list '" + text + "' is not \"weekId:id1,id2\"; the week stays as it is");
+            return;
+        }
+        context!.ChangeListSongWeek(text);
+        LevelController.needUpdateListSong = true;
+    }
+
+    public void PlaySound(AudioClip? clip)
+    {
+        if (clip == null) return;
+        AudioManager2.Instance.PlaySFX(clip, "");
+    }
+
+    /// <summary>No clip stops the background music.</summary>
+    public void PlayBGMusic(AudioClip? clip)
+    {
+        if (clip == null) AudioManager2.Instance.StopBGM();
+        else AudioManager2.Instance.PlayBGMusic(clip, true);
+    }
+
+    public void FireActionEvent(ActionEvent? actionEvent)
+    {
+        if (actionEvent == null)
+        {
+            Log.Warning("an animation fired an action event without its event; nothing reported");
+            return;
+        }
+        GameActivityCenter.Push(new ActionEventActivity(actionEvent));
+    }
 }

@@ -33,7 +33,7 @@ public class DataEventHandler : Component
 
     protected override void OnUpdate()
     {
-        var controller = GameController.THIS;
+        var controller = SongHub.Controller;
         if (controller == null || TavorEventHandler.ins == null || listNoteEvents.Count == 0) return;
         var clock = controller.musicController;
         if (clock == null) return;

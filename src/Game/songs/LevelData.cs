@@ -73,7 +73,7 @@ public class LevelData : Component
         Log.Error($"no playable chart for '{fileName}', not even the tutorial; going home");
         boxes.Clear();
         level = null;
-        var controller = GameController.THIS;
+        var controller = SongHub.Controller;
         if (controller.Alive()) controller!.LoadScene(SceneController.SCENE_HOME);
     }
 

@@ -97,7 +97,7 @@ public class MapData : Component
 
     private void ChangeSide(SceneObject? obj, string logText, bool mine)
     {
-        var controller = GameController.THIS;
+        var controller = SongHub.Controller;
         if (obj == null || controller == null) return;
         GameLog.Log(logText + obj.Name);
         var character = obj.GetComponent<Character>();
@@ -110,7 +110,7 @@ public class MapData : Component
 
     public void ChangeCompanionInMap(SceneObject? characterObject)
     {
-        var controller = GameController.THIS;
+        var controller = SongHub.Controller;
         if (characterObject == null || controller == null) return;
         GameLog.Log("ChangeCompanionInMap " + characterObject.Name);
         var character = characterObject.GetComponent<Character>();

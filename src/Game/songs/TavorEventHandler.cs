@@ -64,7 +64,7 @@ public class TavorEventHandler : Component
     /// <summary>Hands a song event to the running song controller, which does what its type says.</summary>
     public void HandleEvent(NoteEventItem item)
     {
-        var controller = GameController.THIS;
+        var controller = SongHub.Controller;
         if (controller.Alive()) controller!.HandleEvent(item);
     }
 

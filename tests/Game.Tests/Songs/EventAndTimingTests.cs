@@ -142,6 +142,6 @@ public class EventAndTimingTests : GameTest
         var converter = new SceneObject("converter").AddComponent<RhythmDataConverter>();
         Assert.False(converter.OnAudioLoaded(null, default, 1));
         Assert.Null(converter.analysis);
-        Assert.Null(LevelController.customAudioClip);
+        Assert.Null(converter.clip);
     }
 }

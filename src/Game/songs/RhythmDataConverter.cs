@@ -67,7 +67,8 @@ public class RhythmDataConverter : Component
         analysis = analyzer.Analyze(pcm, pcmChannels, clip.Frequency, 5f);
         while (!analyzer.isDone) yield return null;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Onset count {0}", analyzer.onsetCount));
-        LevelController.Ensure().customAudioClip = clip;
+        LevelController.Ensure();
+        LevelController.customAudioClip = clip;
         AudioManager2.Instance.PlaySFX("confirmMenu");
         if (characterSelect.Alive()) characterSelect!.Open(EnterGame);
         else Log.Warning("no character picker in the scene; the converted song waits");

@@ -359,6 +359,7 @@ public partial class GameController : SceneController
 
         ResetPlayState();
         OnCameraSizeChange(oldSize, baseCameraSize);
+        ComputeFocusLimits();
         ComputeDistanceMoving();
         resetSpeed();
 

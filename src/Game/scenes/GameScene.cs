@@ -123,6 +123,7 @@ public static class GameScene
             if (lane.lane >= 0 && lane.lane < 4)
                 anchors[lane.lane].LocalPosition = new Vector3(lane.Transform.LocalPosition.X, SpawnY, 0f);
         MakeLaneGuides(root.Transform, anchors);
+        MakeJudgeBand(tap.Transform);
 
         var bottom = new SceneObject("Bottom", root.Transform);
         bottom.Transform.LocalPosition = new Vector3(0, -6.5f, 0);
@@ -164,9 +165,20 @@ public static class GameScene
             var sr = g.AddComponent<SpriteRenderer>();
             sr.sprite = Square;
             sr.size = new Vector2(1.36f, 9.6f);
-            sr.color = new Color(0.05f, 0.03f, 0.12f, 0.38f);
+            sr.color = new Color(0.05f, 0.03f, 0.12f, 0.3f);
             sr.SortingOrder = 30;
         }
+    }
+
+    /// <summary>A dark band under the receptors: the judging line stays readable over the singers.</summary>
+    private static void MakeJudgeBand(Transform tapArea)
+    {
+        var band = new SceneObject("JudgeBand", tapArea);
+        var sr = band.AddComponent<SpriteRenderer>();
+        sr.sprite = Square;
+        sr.size = new Vector2(6.6f, 1.7f);
+        sr.color = new Color(0.06f, 0.03f, 0.14f, 0.5f);
+        sr.SortingOrder = 35;
     }
 
     private static SceneObject MakePlainTapArea(Transform parent)

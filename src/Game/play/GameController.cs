@@ -651,11 +651,18 @@ public partial class GameController : SceneController
 
     // ---- pausing ----
 
+    /// <summary>Pauses the play, the count-in included. The end of a song, a lost song and the loading are not
+    /// paused: a pause there would stop their sequences half-way. The tutorial's hold stays as it is.</summary>
     public virtual void PauseGame()
     {
+        if (!CanPause(gameState, isGameStarted)) return;
         if (gameState != GameState.PAUSE_TUTORIAL) gameState = GameState.PAUSE;
         musicController?.PauseMusic();
     }
+
+    public static bool CanPause(GameState state, bool countInStarted) =>
+        state == GameState.PLAYING || state == GameState.PAUSE_TUTORIAL || state == GameState.PAUSE ||
+        (state == GameState.PREPARING && countInStarted);
 
     /// <summary>Restarts after a pause. Before the music has started the count-in runs as for a fresh start.</summary>
     public virtual void ResumeGame()

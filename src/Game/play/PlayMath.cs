@@ -133,4 +133,13 @@ public static class PlayMath
         var second = (next < 0 ? rest : rest.Slice(0, next)).Trim();
         if (second.Length > 0 && !float.TryParse(second, System.Globalization.NumberStyles.Any, System.Globalization.CultureInfo.InvariantCulture, out strength)) strength = 0f;
     }
+
+    /// <summary>Whether any chart row from <paramref name="index"/> on could still become a note: event rows
+    /// (negative ids) never do.</summary>
+    public static bool HasSpawnableRow(List<BoxBaseData> rows, int index)
+    {
+        for (int i = Math.Max(0, index); i < rows.Count; i++)
+            if (rows[i].note_id >= 0) return true;
+        return false;
+    }
 }

@@ -331,20 +331,18 @@ public sealed class SceneObject
         if (initial && !now) { activeInHierarchy = false; return; }
         activeInHierarchy = now;
         var host = EngineHost.Current;
-        if (components.Count > 0)
+        // walked by index rather than over a copy: pooled notes and popups switch on and off every frame, and a
+        // hook that adds a component or a child during the walk is harmless (a new component is activated by
+        // AddComponent itself, and activation is idempotent)
+        for (int i = 0; i < components.Count; i++)
         {
-            var snapshot = components.ToArray();
-            foreach (var c in snapshot)
-            {
-                if (c.destroyed) continue;
-                if (now) host.ComponentActivated(c); else host.ComponentDeactivated(c);
-            }
+            var c = components[i];
+            if (c.destroyed) continue;
+            if (now) host.ComponentActivated(c); else host.ComponentDeactivated(c);
+            if (activeInHierarchy != now) return; // a hook switched this object again; that call finished the walk
         }
-        if (transform.children.Count > 0)
-        {
-            var kids = transform.children.ToArray();
-            foreach (var k in kids) k.owner?.RefreshActive(initial: false);
-        }
+        var kids = transform.children;
+        for (int i = 0; i < kids.Count; i++) kids[i].owner?.RefreshActive(initial: false);
     }
 
     internal void MarkPrototypeRoot()

@@ -333,25 +333,25 @@ public partial class GameController
         {
             var target = next ?? note;
             isFocusOnOpponent = target.isOpponent;
-            FocusCharacter(FirstOf(target.isOpponent ? mapData.GetOpPlayer(target.noteTag) : mapData.GetMyPlayer(target.noteTag)));
+            FocusCharacter(target.isOpponent ? MapData.FirstSinger(mapData.opPlayers, mapData.opPlayer, target.noteTag)
+                : MapData.FirstSinger(mapData.myPlayers, mapData.myPlayer, target.noteTag));
             lastFocusSwitchTime = now;
             return;
         }
         if (note.isOpponent == isFocusOnOpponent)
         {
             if (focusedCharacter == null) return;
-            var first = FirstOf(mapData.GetPlayer(note.SceneObject.Tag));
+            var first = MapData.FirstSinger(mapData.myPlayers, mapData.myPlayer, note.SceneObject.Tag);
             if (first == null || first.tag == focusedCharacter.tag) return;
         }
         if (now - lastFocusSwitchTime > GameConstants.FOCUS_CHANGE_MIN_TIME)
         {
-            FocusCharacter(FirstOf(note.isOpponent ? mapData.GetOpPlayer(note.noteTag) : mapData.GetMyPlayer(note.noteTag)));
+            FocusCharacter(note.isOpponent ? MapData.FirstSinger(mapData.opPlayers, mapData.opPlayer, note.noteTag)
+                : MapData.FirstSinger(mapData.myPlayers, mapData.myPlayer, note.noteTag));
             lastFocusSwitchTime = now;
             isFocusOnOpponent = note.isOpponent;
         }
     }
-
-    private static Character? FirstOf(List<Character?> list) => list.Count > 0 ? list[0] : null;
 
     public virtual void LockFocusCharacter() { isFocusLocked = true; FocusCharacter(null); }
 

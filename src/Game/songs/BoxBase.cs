@@ -79,7 +79,9 @@ public class BoxBase : Component
     public List<Action<BoxBase>> onMiss = new();
     public List<Action<BoxBase>> onTap = new();
 
-    private Routine? iconRoutine;
+    // the icon shows one physics step after initialisation; a flag read at the fixed step, not a routine,
+    // since every pooled note is initialised again and again during a song
+    private bool iconPending;
     private readonly List<Character?> singers = new();
 
     public void setInfo(GameController controller, INotePool? pool)
@@ -125,9 +127,8 @@ public class BoxBase : Component
         scoreText = null;
         if (cloneLineObj != null) cloneLineObj.SetActive(false);
 
-        StopRoutine(iconRoutine);
-        iconRoutine = SceneObject.ActiveInHierarchy ? StartRoutine(ShowIconAfterStep()) : null;
-        if (iconRoutine == null && icon != null) icon.Visible = isShowNote;
+        iconPending = SceneObject.ActiveInHierarchy;
+        if (!iconPending && icon != null) icon.Visible = isShowNote;
 
         ApplyLaneSprites(isOpponent);
 
@@ -157,17 +158,19 @@ public class BoxBase : Component
 
     /// <summary>The icon shows one physics step after initialisation (once the note stands at its spawn place).
     /// A note touched in the meantime stays touched.</summary>
-    private IEnumerator ShowIconAfterStep()
+    protected override void OnFixedUpdate()
     {
-        yield return WaitFixedStep.Instance;
+        if (!iconPending) return;
+        iconPending = false;
         if (!isTouched)
         {
             touchEnded = false;
             canTouchLong = false;
             if (icon != null) icon.Visible = isShowNote;
         }
-        iconRoutine = null;
     }
+
+    protected override void OnDisable() => iconPending = false;
 
     private static Sprite? At(Sprite?[] list, int i) => i >= 0 && i < list.Length ? list[i] : null;
 
@@ -197,7 +200,7 @@ public class BoxBase : Component
         }
         if (line != null) line.Visible = isShowNote;
         if (lineEnd != null) lineEnd.Visible = isShowNote;
-        if (icon != null) icon.Visible = isShowNote && iconRoutine == null;
+        if (icon != null) icon.Visible = isShowNote && !iconPending;
     }
 
     private void ApplySkin(SpriteRenderer? r, Sprite?[] own, List<SpriteListData> overrides)

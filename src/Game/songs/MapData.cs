@@ -74,6 +74,21 @@ public class MapData : Component
         return result;
     }
 
+    /// <summary>The first singer <see cref="FillSingers"/> would give, without building a list (the camera focus
+    /// asks on every note).</summary>
+    public static Character? FirstSinger(List<Character> side, Character? main, string? tag)
+    {
+        if (!string.IsNullOrEmpty(tag))
+        {
+            for (int i = 0; i < side.Count; i++)
+            {
+                var c = side[i];
+                if (c.Alive() && c.SceneObject.ActiveInHierarchy && c.HasTag(tag)) return c;
+            }
+        }
+        return main.Alive() ? main : null;
+    }
+
     /// <summary>The singers of one side for a note tag into <paramref name="into"/> (cleared first): the side's
     /// active characters carrying the tag, else the side's main character (which may be none).</summary>
     public static void FillSingers(List<Character> side, Character? main, string? tag, List<Character?> into)

@@ -123,6 +123,7 @@ public static class GameScene
         gc.boxSquarePrefab = Templates.Get(ShortNotePath);
         gc.boxSquareLongPrefab = Templates.Get(LongNotePath);
         gc.listTouchEffect = receptors.ToArray();
+        ToastHolder.Ensure();
         _ = lc;
     }
 }

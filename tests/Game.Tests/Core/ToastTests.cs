@@ -102,9 +102,13 @@ public class ToastTests : GameTest
     public void Every_menu_scene_has_a_toast_holder(string scene)
     {
         GameScenes.RegisterAll();
+        Host.Scenes.Load("Home"); // the holder of the scene left behind must not stand in for the new one's
+        Host.RunFrames(2);
+        var first = ToastHolder.Instance;
         Host.Scenes.Load(scene);
         Host.RunFrames(2);
         Assert.True(ToastHolder.Instance.Alive());
+        Assert.False(first.Alive());
         Assert.Equal(scene, ToastHolder.Instance!.SceneObject.Scene?.Name);
         Assert.DoesNotContain(Logged, l => l.Contains("Can not find toast holder"));
     }

@@ -1,11 +1,20 @@
 using System.Globalization;
 using System.Text;
+using Lanebeat.Engine;
 
 namespace Lanebeat.Game;
 
 /// <summary>Animator-name and duration helpers shared by the HUD and the menus.</summary>
 public static class AnimationParamUtil
 {
+    /// <summary>
+    /// True when the animator is there and its controller has a parameter of exactly that name. Every trigger,
+    /// bool and float the game sets goes through this, since characters and widgets are authored with only the
+    /// parameters they use.
+    /// </summary>
+    public static bool HasParameter(string? name, Animator? animator) =>
+        animator.Alive() && !string.IsNullOrEmpty(name) && animator!.HasParameter(name);
+
     /// <summary>True when some entry equals <paramref name="text"/> ignoring case.</summary>
     public static bool ContainsIgnoreCase(IEnumerable<string>? texts, string? text)
     {

@@ -77,4 +77,14 @@ public static class CommonExtensions
         if (!obj.Alive()) return;
         foreach (var c in obj!.GetComponentsInChildren<T>(includeInactive: true)) SceneObject.Destroy(c.SceneObject);
     }
+
+    /// <summary>
+    /// Takes every tap action off the button, so a reused button (a pooled row, a popup shown again) does not run
+    /// the actions of its earlier use. Every listener here is wired in code (a copied button starts with none), so
+    /// clearing the code listeners clears them all. Nothing for a missing button.
+    /// </summary>
+    public static void ClearButtonListeners(Button? button)
+    {
+        if (button.Alive()) button!.onClick.RemoveAllListeners();
+    }
 }

@@ -5,6 +5,9 @@ namespace Lanebeat.Game;
 /// <summary>Marks the canvas under which toasts appear in a scene.</summary>
 public class ToastHolder : Component
 {
+    /// <summary>Draw order of the holder's canvas: above every screen, popup and loading overlay.</summary>
+    public const int SortingOrder = 30000;
+
     public static ToastHolder? Instance;
 
     protected override void OnCreate() => Instance = this;
@@ -12,5 +15,17 @@ public class ToastHolder : Component
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+    }
+
+    /// <summary>
+    /// The scene's holder, made when the scene has none: a screen-space canvas drawn over everything else, with
+    /// nothing on it that takes touches. Scenes that can show toasts call this while they are built.
+    /// </summary>
+    public static ToastHolder Ensure()
+    {
+        if (Instance.Alive()) return Instance!;
+        var root = SceneObject.CreateUi("ToastHolder");
+        root.AddComponent<Canvas>().sortingOrder = SortingOrder;
+        return root.AddComponent<ToastHolder>();
     }
 }

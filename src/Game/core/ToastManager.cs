@@ -5,7 +5,8 @@ namespace Lanebeat.Game;
 /// <summary>
 /// Shows toasts on demand under the scene's <see cref="ToastHolder"/> and recycles their objects. Each call shows
 /// its own toast at once (toasts asked for together are visible together). The toast object comes from the
-/// template "Toast"; a plain one is registered when the content has none.
+/// template "Toast"; the built-in rounded panel (<see cref="ToastTemplate"/>) is registered when the
+/// content has none.
 /// </summary>
 public class ToastManager : Singleton<ToastManager>, IToastCache
 {
@@ -44,11 +45,6 @@ public class ToastManager : Singleton<ToastManager>, IToastCache
     private static void EnsureTemplate()
     {
         if (Templates.IsRegistered(TemplatePath) || ContentStore.Exists(TemplatePath + ".template.json")) return;
-        Templates.Register(TemplatePath, () =>
-        {
-            var o = SceneObject.CreateUi("Toast");
-            o.AddComponent<Toast>();
-            return o;
-        });
+        Templates.Register(TemplatePath, ToastTemplate.Build);
     }
 }

@@ -48,5 +48,6 @@ public static class GameResultScene
         MenuUi.Button("Replay", over.Transform, "REPLAY", new Vector2(0, -60), new Vector2(300, 96), MenuUi.Gold, ctrl.OnBtnReplayClick, 40);
         ctrl.gGameOver = over;
         CommonPopup.Create();
+        ToastHolder.Ensure();
     }
 }

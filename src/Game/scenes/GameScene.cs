@@ -146,6 +146,7 @@ public static class GameScene
         gc.boxSquarePrefab = skin?.shortNote ?? Templates.Get(ShortNotePath);
         gc.boxSquareLongPrefab = skin?.longNote ?? Templates.Get(LongNotePath);
         gc.touchEffectPrefab = Templates.Get(SplashPath);
+        ToastHolder.Ensure();
     }
 
     /// <summary>The receptors' size on the lane, a little under the lane spacing so neighbours do not touch.</summary>

@@ -39,5 +39,6 @@ public static class HomeScene
         MenuUi.Text("Version", root.Transform, "v" + GameConstants.GameVersion, 24, new Vector2(250, -540), new Vector2(140, 40), MenuUi.Muted);
         CommonPopup.Create();
         ExitGamePopup.Create(root.Transform);
+        ToastHolder.Ensure();
     }
 }

@@ -117,6 +117,7 @@ public static class LevelSelectScene
 
         controller.listSongController = list;
         controller.tabBar = bar;
+        ToastHolder.Ensure();
     }
 
     private static SceneObject Node(string name, Transform parent, Vector2 pos, Vector2 size, bool anchorTop = false)

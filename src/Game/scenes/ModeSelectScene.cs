@@ -32,6 +32,7 @@ public static class ModeSelectScene
         ctrl.weekSelect = BuildWeekSelect(root.Transform, ctrl);
         ctrl.settings = SettingsScreen.Create(root.Transform);
         CommonPopup.Create();
+        ToastHolder.Ensure();
     }
 
     private static SelectMode BuildPicker(Transform parent, Vector2 pos)

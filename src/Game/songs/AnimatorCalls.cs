@@ -8,7 +8,7 @@ namespace Lanebeat.Game;
 /// </summary>
 internal static class AnimatorCalls
 {
-    public static bool Has(Animator? animator, string name) => animator != null && !animator.IsDestroyed && animator.HasParameter(name);
+    public static bool Has(Animator? animator, string name) => AnimationParamUtil.HasParameter(name, animator);
 
     public static void Trigger(Animator? animator, string name)
     {

@@ -57,8 +57,15 @@ public static class Program
         Row(d.Id, "inst", ip, rate, instOn, instErr, pitchInst, tpI, lI, s, Side(ip));
 
         // Voice: onsets against each sung note's start, and each note's fundamental.
-        var vOn = Onsets(vp[0], rate, 2.5);
-        var vErr = GridErrors(s, vOn);
+        // Sung notes run legato, so a blind detector misses many; instead, find each note's attack near where the
+        // score puts it and measure how far it lies from that beat.
+        var vOn = new List<double>(); var vErr = new List<double>();
+        foreach (var m in s.Melody)
+        {
+            double t0 = s.Tempo.TimeAt(m.Beat);
+            var at = AttackNear(vp[0], rate, t0);
+            if (at is double a) { vOn.Add(a); vErr.Add((a - t0) * 1000); }
+        }
         var pitchV = new List<double>();
         double prev = 0;
         foreach (var m in s.Melody)
@@ -70,7 +77,7 @@ public static class Program
             if (c is double v) { pitchV.Add(v); if (Math.Abs(v) > 30) Console.Error.WriteLine($"{d.Id} voice beat {m.Beat} midi {midi} off by {v:0} c"); }
             prev = midi;
         }
-        foreach (var (t, e) in vOn.Zip(vErr)) if (Math.Abs(e) > 10) Console.Error.WriteLine($"{d.Id} voice onset {t:0.000} s off grid by {e:0.0} ms");
+        foreach (var (t, e) in vOn.Zip(vErr)) if (Math.Abs(e) > 10) Console.Error.WriteLine($"{d.Id} voice onset {t:0.000} s off its note by {e:0.0} ms");
         var (tpV, lV) = Loudness(voc);
         Row(d.Id, "voice", vp, rate, vOn, vErr, pitchV, tpV, lV, s, double.NaN);
         if (ip[0].Length != vp[0].Length) Console.Error.WriteLine($"{d.Id}: inst {ip[0].Length} samples, voice {vp[0].Length}");
@@ -151,10 +158,10 @@ public static class Program
         for (int f = 0; f < frames; f++)
         {
             double acc = 0;
-            for (int i = f * hop; i < (f + 1) * hop; i++) { double h = x[i] - prev; prev = x[i]; acc += h * h + 0.05 * x[i] * x[i]; }
+            for (int i = f * hop; i < (f + 1) * hop; i++) { double h = x[i] - prev; prev = x[i]; acc += h * h; }
             e[f] = acc / hop;
         }
-        double floor = 1e-9 + e.Average() * 1e-3;
+        double floor = 1e-9 + e.Average() * 0.05; // ignore jumps in near-silence (reverb tails, the breath of a held vowel)
         var result = new List<double>();
         int last = -1000;
         for (int f = 0; f + 2 < frames; f++)
@@ -173,6 +180,30 @@ public static class Program
             }
         }
         return result;
+    }
+
+    /// <summary>
+    /// The attack nearest <paramref name="t"/> (within -30..+50 ms), from how much the high-passed energy of each
+    /// 1 ms frame rises over the 10 ms before it.
+    /// </summary>
+    public static double? AttackNear(float[] x, int rate, double t)
+    {
+        int hop = rate / 1000, c = (int)(t * rate);
+        int f0 = Math.Max(11, (c - 30 * hop) / hop), f1 = Math.Min(x.Length / hop - 1, (c + 50 * hop) / hop);
+        if (f1 <= f0) return null;
+        double E(int f) { double a = 0; for (int i = Math.Max(1, f * hop); i < (f + 1) * hop; i++) { double h = x[i] - x[i - 1]; a += h * h; } return a; }
+        var rise = new double[f1 - f0 + 1];
+        for (int f = f0; f <= f1; f++)
+        {
+            double before = 0; for (int k = f - 10; k < f; k++) before += E(k);
+            rise[f - f0] = E(f) + E(f + 1) - 2 * before / 10;
+        }
+        // The earliest frame that rises at least half as much as the strongest: a sung note may swell again as
+        // its pitch slides across a vowel's resonance, but it starts where the consonant and the buzz come in.
+        double best = rise.Max();
+        if (best <= 0) return null;
+        for (int i = 0; i < rise.Length; i++) if (rise[i] >= 0.5 * best) return (f0 + i) * hop / (double)rate;
+        return null;
     }
 
     /// <summary>Cents between a note's measured fundamental and its intended pitch, from the first harmonics' peaks.</summary>

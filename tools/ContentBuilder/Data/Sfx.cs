@@ -27,12 +27,29 @@ public static class Sfx
     public static void WritePiano(string root)
     {
         string dir = Path.Combine(root, "PianoSound");
-        for (int m = 21; m <= 108; m++)
-            AudioFile.WriteOgg(Path.Combine(dir, "piano" + m.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".ogg"), R, 0, Synth.Piano(m, 0.9, R));
-        AudioFile.WriteOgg(Path.Combine(dir, "Instrument1.ogg"), R, 0, Synth.Piano(105, 0.9, R));
+        // One gain for the whole keyboard, so its natural balance across the registers stays, peaking near -3 dBFS.
+        var notes = new Dictionary<int, float[]>();
+        for (int m = 21; m <= 108; m++) notes[m] = Synth.Piano(m, 0.9, R);
+        double peak = notes.Values.Max(b => b.Max(Math.Abs));
+        float g = (float)(0.7 / peak);
+        foreach (var (m, b) in notes)
+        {
+            for (int i = 0; i < b.Length; i++) b[i] *= g;
+            AudioFile.WriteOgg(Path.Combine(dir, "piano" + m.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".ogg"), R, 0, b);
+        }
+        var inst = Synth.Piano(105, 0.9, R);
+        for (int i = 0; i < inst.Length; i++) inst[i] *= g;
+        AudioFile.WriteOgg(Path.Combine(dir, "Instrument1.ogg"), R, 0, inst);
     }
 
-    private static void Save(string dir, string name, float[] pcm) => AudioFile.WriteOgg(Path.Combine(dir, name + ".ogg"), R, 2, pcm);
+    /// <summary>Effects peak at -6 dBFS (a crowd at -8), a little under the songs, which peak near -1.5.</summary>
+    private static void Save(string dir, string name, float[] pcm)
+    {
+        double peak = pcm.Max(Math.Abs);
+        float g = (float)((name == "cheeringppl" ? 0.4 : 0.5) / Math.Max(peak, 1e-6));
+        for (int i = 0; i < pcm.Length; i++) pcm[i] *= g;
+        AudioFile.WriteOgg(Path.Combine(dir, name + ".ogg"), R, 2, pcm);
+    }
 
     private static float[] Blip(double hz, double len, double gain)
     {
@@ -51,7 +68,8 @@ public static class Sfx
         for (int i = 0; i < b.Length; i++)
         {
             double x = i / (double)R;
-            b[i] = (float)(gain * ((x * hz % 1) < 0.5 ? 1 : -1) * (1 - x / len));
+            double dt = hz / R, ph = x * hz % 1;
+            b[i] = (float)(gain * Synth.Pulse(ph, dt, 0.5) * (1 - x / len) * Math.Min(1, x * 2000));
         }
         return b;
     }
@@ -80,9 +98,10 @@ public static class Sfx
         for (int i = 0; i < b.Length; i++)
         {
             double x = i / (double)R;
-            ph += (220 - 300 * x) / R;
-            double v = ((ph % 1) < 0.5 ? 1 : -1) * 0.5 + rng.Signed() * 0.25;
-            b[i] = (float)(0.5 * v * Math.Exp(-x * 7));
+            double dt = (220 - 300 * x) / R;
+            ph += dt; ph -= Math.Floor(ph);
+            double v = Synth.Pulse(ph, dt, 0.5) * 0.5 + rng.Signed() * 0.25;
+            b[i] = (float)(0.5 * v * Math.Exp(-x * 7) * Math.Min(1, x * 1500) * Math.Min(1, (b.Length - i) / (0.01 * R)));
         }
         return b;
     }
@@ -129,6 +148,8 @@ public static class Sfx
             Synth.Lead(tmp, s.Tempo.TimeAt(m.Beat), s.Tempo.TimeAt(m.Length) - 0.05, m.Midi + 12, 0.12);
             for (int i = 0; i < n; i++) { l[i] += tmp[i] * 0.8f; r[i] += tmp[i] * 0.7f; }
         }
+        // The menu plays alone, a little under the songs.
+        SongRenderer.Finish(l, r, null, -16, 0);
         AudioFile.WriteOgg(Path.Combine(dir, "menuLoop.ogg"), Synth.Rate, 2, l, r);
     }
 }

@@ -36,8 +36,8 @@ public static class AudioFile
         for (int i = 0; i < n; i++)
             for (int k = 0; k < c; k++)
             {
-                double v = Math.Tanh(ch[k][i] * 1.1) / Math.Tanh(1.1); // gentle limiter instead of hard clipping
-                w.Write((short)Math.Round(Math.Clamp(v, -1, 1) * 32000));
+                // Levels are set (and limited) by the mix; the writer only guards the 16-bit range.
+                w.Write((short)Math.Round(Math.Clamp(ch[k][i], -1f, 1f) * 32767));
             }
     }
 

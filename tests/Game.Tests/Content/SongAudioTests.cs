@@ -1,0 +1,68 @@
+using NVorbis;
+using Xunit;
+
+namespace Lanebeat.Game.Tests.Content;
+
+/// <summary>
+/// Guards the shipped songs' audio cheaply: the two tracks of a song line up sample for sample, neither they nor
+/// their sum reach full scale over the opening (intro and the first sung phrase), and the song opens on an audible downbeat.
+/// </summary>
+public class SongAudioTests
+{
+    private static readonly string Root = Path.Combine(FindRepo(), "content", "MusicData");
+
+    private static string FindRepo()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Lanebeat.sln"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        return dir!.FullName;
+    }
+
+    public static IEnumerable<object[]> Songs() =>
+        Directory.GetFiles(Root, "*_Inst.ogg").Order(StringComparer.Ordinal)
+            .Select(f => new object[] { Path.GetFileName(f)[..^"_Inst.ogg".Length] });
+
+    private static (float[] Mono, float[] Left, float[] Right, long Total, int Rate) Opening(string path, double seconds)
+    {
+        using var r = new VorbisReader(path);
+        int ch = r.Channels, n = (int)(seconds * r.SampleRate);
+        var buf = new float[n * ch];
+        int got = 0;
+        while (got < buf.Length) { int k = r.ReadSamples(buf, got, buf.Length - got); if (k <= 0) break; got += k; }
+        var left = new float[n]; var right = new float[n]; var mono = new float[n];
+        for (int i = 0; i < got / ch; i++)
+        {
+            left[i] = buf[i * ch]; right[i] = buf[i * ch + ch - 1];
+            mono[i] = 0.5f * (left[i] + right[i]);
+        }
+        return (mono, left, right, r.TotalSamples, r.SampleRate);
+    }
+
+    [Theory]
+    [MemberData(nameof(Songs))]
+    public void Song_tracks_line_up_stay_under_full_scale_and_open_on_a_downbeat(string id)
+    {
+        var inst = Opening(Path.Combine(Root, id + "_Inst.ogg"), 12);
+        var voice = Opening(Path.Combine(Root, id + "_Voices.ogg"), 12);
+        Assert.Equal(inst.Rate, voice.Rate);
+        Assert.Equal(inst.Total, voice.Total);
+
+        double peakInst = 0, peakVoice = 0, peakSum = 0;
+        for (int i = 0; i < inst.Mono.Length; i++)
+        {
+            peakInst = Math.Max(peakInst, Math.Max(Math.Abs(inst.Left[i]), Math.Abs(inst.Right[i])));
+            peakVoice = Math.Max(peakVoice, Math.Abs(voice.Mono[i]));
+            peakSum = Math.Max(peakSum, Math.Max(Math.Abs(inst.Left[i] + voice.Mono[i]), Math.Abs(inst.Right[i] + voice.Mono[i])));
+        }
+        Assert.True(peakInst < 0.95, $"{id} instrumental peaks at {peakInst:0.000}");
+        Assert.True(peakVoice < 0.95, $"{id} voice peaks at {peakVoice:0.000}");
+        Assert.True(peakSum < 1.0, $"{id} instrumental and voice together reach {peakSum:0.000}");
+        Assert.True(peakVoice > 0.1, $"{id} voice is silent over its first phrase");
+
+        // The first beat is struck: the opening 30 ms are already loud, not a fade-in.
+        double downbeat = 0;
+        for (int i = 0; i < (int)(0.03 * inst.Rate); i++) downbeat = Math.Max(downbeat, Math.Abs(inst.Mono[i]));
+        Assert.True(downbeat > 0.2, $"{id} opens at {downbeat:0.000}, no clear downbeat");
+    }
+}

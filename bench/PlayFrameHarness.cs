@@ -4,13 +4,31 @@ using Lanebeat.Game;
 
 namespace Lanebeat.Bench;
 
-/// <summary>Per-frame cost of a song in play: a hard chart played by the automatic player, headless.</summary>
+/// <summary>Per-frame cost of a song in play, headless, played by the automatic player: by default a dense hard
+/// chart made in memory (20 notes a second on each side, every fifth one a hold) over the song's stage;
+/// "--shipped" plays the song's own hard chart instead.</summary>
 public static class PlayFrameHarness
 {
+    /// <summary>Rows for both sides, 1 / perSecond apart on each, lanes walking round; every fifth note of a
+    /// side is a hold of three steps.</summary>
+    public static void DenseChart(List<BoxBaseData> rows, float seconds, int perSecond)
+    {
+        rows.Clear();
+        float step = 1f / perSecond;
+        int n = (int)(seconds * perSecond);
+        for (int i = 0; i < n; i++)
+        {
+            float t = 1f + i * step;
+            bool hold = i % 5 == 0;
+            rows.Add(new BoxBaseData { note_id = i % 4, start_time = t, length = hold ? 3 * step : 0f, mustHitSection = true });
+            rows.Add(new BoxBaseData { note_id = (i + 2) % 4, start_time = t + step * 0.5f, length = hold ? 3 * step : 0f, mustHitSection = false });
+        }
+    }
+
     [Harness("play-frame")]
     public static void Run(string[] args)
     {
-        string song = args.Length > 0 ? args[0] : "lantern-street";
+        string song = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "lantern-street";
         var host = new EngineHost(new FixedStepClock(1.0 / 60.0));
         host.Prefs = new PreferenceStore(null);
         AudioEngine.Reset();
@@ -23,9 +41,41 @@ public static class PlayFrameHarness
         }
         var gc = GameController.THIS!;
         var watch = System.Diagnostics.Stopwatch.StartNew();
+        bool dense = Array.IndexOf(args, "--shipped") < 0;
+        while (!gc.isGameStarted && watch.Elapsed.TotalSeconds < 10) { host.RunFrame(); Thread.Sleep(1); }
+        if (dense && gc.musicController?.levelData is { } level)
+        {
+            DenseChart(level.boxes, seconds: 120f, perSecond: 20);
+            level.numNote = level.boxes.Count;
+            gc.musicController.currentNoteIndex = 0;
+            song += ", dense 20/s a side";
+        }
         while (gc.gameState != GameState.PLAYING && watch.Elapsed.TotalSeconds < 10) { host.RunFrame(); Thread.Sleep(1); }
         for (int i = 0; i < 300; i++) host.RunFrame(); // into the song, notes on screen
         Harnesses.Measure("play-frame (" + song + ", hard, autoplay)", () => host.RunFrame(), warmup: 120, frames: 1200);
+        if (Array.IndexOf(args, "--alloc-frames") >= 0)
+        {
+            // which frames allocate, beside what happened in them
+            for (int i = 0; i < 1200 && gc.gameState == GameState.PLAYING; i++)
+            {
+                int spawned = gc.spawnedNoteCount, judged = gc.perfectCount + gc.goodCount + gc.coolCount + gc.badCount, passed = gc.boxPassCount;
+                int score = gc.score;
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
+                host.RunFrame();
+                long b = GC.GetAllocatedBytesForCurrentThread() - b0;
+                if (b > 0)
+                    Console.WriteLine("frame " + i + ": " + b + " B; spawned +" + (gc.spawnedNoteCount - spawned) + ", judged +" +
+                        (gc.perfectCount + gc.goodCount + gc.coolCount + gc.badCount - judged) + ", passed +" + (gc.boxPassCount - passed) +
+                        ", score +" + (gc.score - score));
+            }
+        }
+        if (Array.IndexOf(args, "--alloc-types") >= 0)
+        {
+            // a long run so the runtime's sampled allocation ticks name what the frames allocate
+            using var sampler = new AllocationSampler();
+            for (int i = 0; i < 6000 && gc.gameState == GameState.PLAYING; i++) host.RunFrame();
+            sampler.Print();
+        }
         Console.WriteLine("state " + gc.gameState + ", notes judged " + (gc.perfectCount + gc.goodCount + gc.coolCount) + ", misses " + gc.missCount);
     }
 }

@@ -5,13 +5,16 @@ namespace Lanebeat.Game;
 
 public partial class GameController
 {
+    /// <summary>Set once the chart's last note is on its way; spawning stops then.</summary>
+    public bool lastNoteSpawned;
+
     /// <summary>Spawns every chart note that the note clock has reached.</summary>
     public void GenerateNote()
     {
         var mc = musicController;
         var level = mc?.levelData;
         if (mc == null || level == null) return;
-        while (spawnedNoteCount < level.numNote && mc.CanGenerateNextNote())
+        while (!lastNoteSpawned && spawnedNoteCount < level.numNote && mc.CanGenerateNextNote())
         {
             var data = mc.GetNextNote(noteClock);
             if (data == null) return;
@@ -137,7 +140,7 @@ public partial class GameController
             if (box == null)
             {
                 var template = mapData?.noteMappingData?.FindNotePrefab(id, tag, player, isLong);
-                if (template != null) box = MakeNote(template, pool);
+                if (template != null) box = MakeNote(template, pool, isLong);
                 else tag = "";
             }
         }
@@ -149,7 +152,7 @@ public partial class GameController
             {
                 var template = isLong ? boxSquareLongPrefab : boxSquarePrefab;
                 if (template == null) return null;
-                box = MakeNote(template, pool);
+                box = MakeNote(template, pool, isLong);
             }
         }
         if (box == null) return null;
@@ -175,7 +178,11 @@ public partial class GameController
         float length = L == 0f && level != null ? level.minLength : L;
         box.initBox(spawnedNoteCount, length, x, y, depth, lane, id, !player, show, tag, s, id, midi);
         box.setScaleBox(z);
-        box.isLastBox = level != null && spawnedNoteCount == level.numNote;
+        // the chart's count includes event rows, which never become notes: the last note is also the one after
+        // which no row that could become a note is left
+        box.isLastBox = level != null && (spawnedNoteCount == level.numNote ||
+            (groupIndex == 0 && musicController != null && !PlayMath.HasSpawnableRow(level.boxes, musicController.currentNoteIndex)));
+        if (box.isLastBox) lastNoteSpawned = true;
         if (groupIndex == 0) lastSpawnedTransform = box.Transform;
         box.previousBox = lastSpawnedBox;
         if (lastSpawnedBox != null) lastSpawnedBox.nextBox = box;
@@ -183,12 +190,13 @@ public partial class GameController
         return box;
     }
 
-    private BoxBase? MakeNote(Template template, ObjectPool pool)
+    private BoxBase? MakeNote(Template template, ObjectPool pool, bool isLong)
     {
         var obj = SceneObject.Instantiate(template, boxsContainer?.Transform);
         obj.SetActive(true);
         pool.MarkInUse(obj);
         var box = obj.GetComponent<BoxBase>();
+        if (box != null) NoteSkinParts.Wire(box, isLong);
         box?.setInfo(this, PoolOf(pool));
         return box;
     }
@@ -304,6 +312,7 @@ public partial class GameController
         travelClock = 0f;
         currentTimeMusic = 0f;
         spawnedNoteCount = 0;
+        lastNoteSpawned = false;
         boxInScreenCount = 0;
         boxPassCount = 0;
         if (boxsContainer != null) boxsContainer.Transform.Position = Vector3.Zero;

@@ -356,21 +356,137 @@ public partial class GameController
 
     public virtual Transform? GetPerfectArea(bool upward) => tTapArea;
 
-    public virtual void PlayTouchAnim(int lane, bool upward) => ReceptorPulse(lane);
-    public virtual void PlayTouchAnimMiss(int lane, bool upward) => ReceptorPulse(lane);
-    public virtual void StartLoopTouchAnim(int lane, bool upward) => ReceptorPulse(lane);
-    public virtual void StopLoopTouchAnime(int lane, bool upward) { }
+    /// <summary>The lanes' receptors on the judging line, by lane (the second tap area's in <see cref="listTapArea2"/>).</summary>
+    public TapArea?[] listTapArea = new TapArea?[4];
+    public TapArea?[] listTapArea2 = new TapArea?[4];
 
-    private void ReceptorPulse(int lane)
+    public virtual void PlayTouchAnim(int lane, bool upward)
     {
-        if (lane < 0 || lane >= listTouchEffect.Length) return;
-        var r = listTouchEffect[lane];
+        ReceptorPulse(listTouchEffect, lane, false);
+        At(listTapArea, lane)?.Press();
+        if (upward)
+        {
+            ReceptorPulse(listNoteTargetEffect, lane, false);
+            At(listTapArea2, lane)?.Press();
+        }
+    }
+
+    public virtual void PlayTouchAnimMiss(int lane, bool upward)
+    {
+        ReceptorPulse(listTouchEffect, lane, false);
+        At(listTapArea, lane)?.Press();
+    }
+
+    public virtual void StartLoopTouchAnim(int lane, bool upward)
+    {
+        ReceptorPulse(listTouchEffect, lane, true);
+        At(listTapArea, lane)?.Hold();
+        if (upward)
+        {
+            ReceptorPulse(listNoteTargetEffect, lane, true);
+            At(listTapArea2, lane)?.Hold();
+        }
+    }
+
+    public virtual void StopLoopTouchAnime(int lane, bool upward)
+    {
+        StopReceptor(listTouchEffect, lane);
+        At(listTapArea, lane)?.Release();
+        if (upward)
+        {
+            StopReceptor(listNoteTargetEffect, lane);
+            At(listTapArea2, lane)?.Release();
+        }
+    }
+
+    private static TapArea? At(TapArea?[] list, int lane) =>
+        lane >= 0 && lane < list.Length && list[lane] != null && !list[lane]!.IsDestroyed ? list[lane] : null;
+
+    private static void ReceptorPulse(ImageAnimate[] list, int lane, bool loop)
+    {
+        if (lane < 0 || lane >= list.Length) return;
+        var r = list[lane];
         if (r == null || r.IsDestroyed) return;
-        r.isLoop = false;
+        r.isLoop = loop;
         r.Play();
     }
 
-    public virtual void addTouchEffect(BoxBase note, Vector3 localPos, int lane, Template? template) { }
+    private static void StopReceptor(ImageAnimate[] list, int lane)
+    {
+        if (lane < 0 || lane >= list.Length) return;
+        var r = list[lane];
+        if (r == null || r.IsDestroyed) return;
+        r.Stop();
+    }
+
+    // ---- touch effects ----
+
+    /// <summary>A splash waiting to go back to its pool.</summary>
+    private struct PendingEffect
+    {
+        public SceneObject obj;
+        public ObjectPool pool;
+        public float returnAt;
+    }
+
+    private readonly List<PendingEffect> pendingEffects = new(16);
+    private readonly Dictionary<Template, string> effectKeys = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Seconds a splash shows before its object is free again.</summary>
+    public const float TOUCH_EFFECT_TIME = 0.3f;
+
+    /// <summary>The splash of a perfect hit (and along a perfectly held hold note): a pooled effect on the
+    /// judging line of the note's lane, and the lane receptor's glow.</summary>
+    public virtual void addTouchEffect(BoxBase note, Vector3 localPos, int lane, Template? template)
+    {
+        int l = note.lane;
+        At(note.isNoteDownToUp ? listTapArea2 : listTapArea, l)?.Perfect();
+        if (!SettingController.IsShowNoteSplash) return;
+        template ??= mapData?.tapEffect ?? touchEffectPrefab;
+        if (template == null) return;
+        if (!effectKeys.TryGetValue(template, out var key))
+        {
+            key = "touch-effect-" + effectKeys.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            effectKeys[template] = key;
+        }
+        if (!touchEffectPoolHash.TryGetValue(key, out var pool)) touchEffectPoolHash[key] = pool = new ObjectPool();
+        var obj = pool.Take();
+        if (obj == null)
+        {
+            obj = SceneObject.Instantiate(template, SceneObject.Transform);
+            pool.MarkInUse(obj);
+        }
+        obj.SetActive(true);
+        // the splash belongs on the line, whatever height the caller measured the note at
+        float lineY = GetPerfectArea(note.isNoteDownToUp)?.Position.Y ?? tapAreaY;
+        obj.Transform.Position = new Vector3(localPos.X, lineY, 0f);
+        var anim = obj.GetComponent<ImageAnimate>();
+        if (anim != null)
+        {
+            anim.spriteRenderer ??= obj.GetComponent<SpriteRenderer>();
+            anim.UpdateSprite(0);
+            anim.Play();
+        }
+        var tint = obj.GetComponent<SpriteRenderer>();
+        var area = At(listTapArea, l);
+        if (tint != null && area != null) tint.color = area.laneColor;
+        pendingEffects.Add(new PendingEffect { obj = obj, pool = pool, returnAt = effectClock + TOUCH_EFFECT_TIME });
+    }
+
+    private float effectClock;
+
+    /// <summary>Puts finished splashes back in their pools (each frame while the scene runs).</summary>
+    private void StepTouchEffects(float dt)
+    {
+        effectClock += dt;
+        for (int i = pendingEffects.Count - 1; i >= 0; i--)
+        {
+            var p = pendingEffects[i];
+            if (p.returnAt > effectClock) continue;
+            if (p.obj.Alive()) { p.obj.SetActive(false); p.pool.Return(p.obj); }
+            pendingEffects.RemoveAt(i);
+        }
+    }
 
     public virtual System.Collections.IEnumerator LoadTapArea()
     {
@@ -383,11 +499,28 @@ public partial class GameController
         if (tTapArea != null)
         {
             tTapArea.LocalPosition = new Vector3(0f, tapAreaY, 0f);
-            listTouchEffect = tTapArea.SceneObject.GetComponentsInChildren<ImageAnimate>(true).ToArray();
+            RefreshTapAreaLists();
             musicController?.Add(tTapArea.SceneObject);
         }
         OnTapAreaChanged();
         yield break;
+    }
+
+    /// <summary>Finds the receptors under the tap areas: frame animations in order, lane receptors by lane.</summary>
+    public void RefreshTapAreaLists()
+    {
+        listTouchEffect = tTapArea != null ? tTapArea.SceneObject.GetComponentsInChildren<ImageAnimate>(true).ToArray() : Array.Empty<ImageAnimate>();
+        listNoteTargetEffect = tTapArea2 != null ? tTapArea2.SceneObject.GetComponentsInChildren<ImageAnimate>(true).ToArray() : Array.Empty<ImageAnimate>();
+        FillLanes(tTapArea, listTapArea);
+        FillLanes(tTapArea2, listTapArea2);
+    }
+
+    private static void FillLanes(Transform? area, TapArea?[] into)
+    {
+        Array.Clear(into);
+        if (area == null) return;
+        foreach (var t in area.SceneObject.GetComponentsInChildren<TapArea>(true))
+            if (t.lane >= 0 && t.lane < into.Length && into[t.lane] == null) into[t.lane] = t;
     }
 
     public virtual void OnTapAreaChanged() { }

@@ -362,6 +362,7 @@ public partial class GameController : SceneController, ISongStageLinks
 
         ResetPlayState();
         OnCameraSizeChange(oldSize, baseCameraSize);
+        ComputeFocusLimits();
         ComputeDistanceMoving();
         resetSpeed();
 
@@ -613,6 +614,7 @@ public partial class GameController : SceneController, ISongStageLinks
 
     protected override void OnUpdate()
     {
+        StepTouchEffects(GameTime.DeltaTime);
         if (gameState == GameState.PLAYING)
         {
             float dt = GameTime.DeltaTime;
@@ -652,11 +654,18 @@ public partial class GameController : SceneController, ISongStageLinks
 
     // ---- pausing ----
 
+    /// <summary>Pauses the play, the count-in included. The end of a song, a lost song and the loading are not
+    /// paused: a pause there would stop their sequences half-way. The tutorial's hold stays as it is.</summary>
     public virtual void PauseGame()
     {
+        if (!CanPause(gameState, isGameStarted)) return;
         if (gameState != GameState.PAUSE_TUTORIAL) gameState = GameState.PAUSE;
         musicController?.PauseMusic();
     }
+
+    public static bool CanPause(GameState state, bool countInStarted) =>
+        state == GameState.PLAYING || state == GameState.PAUSE_TUTORIAL || state == GameState.PAUSE ||
+        (state == GameState.PREPARING && countInStarted);
 
     /// <summary>Restarts after a pause. Before the music has started the count-in runs as for a fresh start.</summary>
     public virtual void ResumeGame()

@@ -82,7 +82,7 @@ public class LevelController : Component
         SceneObject.KeepAcrossLoads();
         ins = this;
         songData ??= SongCatalog.Load(SongCatalog.MainResource);
-        songDataCharacterTest ??= SongCatalog.Load(SongCatalog.CharacterTestResource);
+        songDataCharacterTest ??= LoadOptionalCatalogue(SongCatalog.CharacterTestResource);
         PrepareListSong();
         ApplyDefaultDifficulty();
         subscribedConfig = RemoteConfig.ins;
@@ -105,6 +105,19 @@ public class LevelController : Component
     }
 
     /// <summary>The live play context, made on first use (kept across scenes).</summary>
+    /// <summary>The character-test catalogue ships only with builds that have that mode: its absence is normal,
+    /// so it is noted on the detail log and gives an empty catalogue.</summary>
+    public static SongData LoadOptionalCatalogue(string resourcePath)
+    {
+        string? text = ContentStore.LoadText(resourcePath, logMissing: false);
+        if (text == null)
+        {
+            GameLog.LogDetail("optional song catalogue '" + resourcePath + "' not shipped");
+            return new SongData();
+        }
+        return SongCatalog.Parse(text, resourcePath);
+    }
+
     public static LevelController Ensure()
     {
         if (ins.Alive()) return ins!;

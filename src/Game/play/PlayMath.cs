@@ -117,4 +117,29 @@ public static class PlayMath
         if (configValue != -1f) return configValue;
         return stageHpReduce != -1 ? stageHpReduce : defaultLoss;
     }
+
+    /// <summary>Reads a shake text "duration, strength" (any number style, invariant culture); a missing or
+    /// unreadable part counts as 0.</summary>
+    public static void ParseShake(string? text, out float duration, out float strength)
+    {
+        duration = strength = 0f;
+        if (string.IsNullOrEmpty(text)) return;
+        int comma = text.IndexOf(',');
+        var first = (comma < 0 ? text.AsSpan() : text.AsSpan(0, comma)).Trim();
+        if (first.Length > 0 && !float.TryParse(first, System.Globalization.NumberStyles.Any, System.Globalization.CultureInfo.InvariantCulture, out duration)) duration = 0f;
+        if (comma < 0) return;
+        var rest = text.AsSpan(comma + 1);
+        int next = rest.IndexOf(',');
+        var second = (next < 0 ? rest : rest.Slice(0, next)).Trim();
+        if (second.Length > 0 && !float.TryParse(second, System.Globalization.NumberStyles.Any, System.Globalization.CultureInfo.InvariantCulture, out strength)) strength = 0f;
+    }
+
+    /// <summary>Whether any chart row from <paramref name="index"/> on could still become a note: event rows
+    /// (negative ids) never do.</summary>
+    public static bool HasSpawnableRow(List<BoxBaseData> rows, int index)
+    {
+        for (int i = Math.Max(0, index); i < rows.Count; i++)
+            if (rows[i].note_id >= 0) return true;
+        return false;
+    }
 }

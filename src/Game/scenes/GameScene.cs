@@ -12,13 +12,13 @@ public static class GameScene
 {
     public const string ShortNotePath = "play/note-short";
     public const string LongNotePath = "play/note-long";
-    public static readonly float[] LaneX = { -1.8f, -0.6f, 0.6f, 1.8f };
-    /// <summary>Height of the spawn line above the judging line's default place.</summary>
-    public const float SpawnY = 2.7f;
+    public static readonly float[] LaneX = { -2.4f, -0.8f, 0.8f, 2.4f };
+    /// <summary>Height of the spawn line: just above the top of the portrait screen, so arrows glide in.</summary>
+    public const float SpawnY = 6.6f;
 
     private static readonly Color[] LaneColors =
     {
-        new(0.76f, 0.29f, 0.86f, 1f), new(0.0f, 0.75f, 0.95f, 1f), new(0.12f, 0.85f, 0.35f, 1f), new(0.95f, 0.24f, 0.3f, 1f),
+        new(1f, 0.478f, 0.349f, 1f), new(1f, 0.788f, 0.235f, 1f), new(0.239f, 0.863f, 0.592f, 1f), new(0.306f, 0.659f, 1f, 1f),
     };
 
     private static Sprite? square;
@@ -58,9 +58,31 @@ public static class GameScene
         return o;
     }
 
+    /// <summary>The note skin the song scene uses when the player has chosen none.</summary>
+    public const string DefaultNoteSkin = "default-note";
+
+    /// <summary>The note skin in use: its judging-line and note templates, or null when it cannot be loaded
+    /// (the plain built-in notes are used then).</summary>
+    public static NoteThemeData? LoadNoteSkin()
+    {
+        string id = Prefs.GetString("NOTE-InUseCharacter", DefaultNoteSkin);
+        if (string.IsNullOrEmpty(id) || !PathGuard.IsSafeFileName(id)) id = DefaultNoteSkin;
+        var skin = Templates.Get("notes/" + id) ?? (id != DefaultNoteSkin ? Templates.Get("notes/" + DefaultNoteSkin) : null);
+        if (skin == null)
+        {
+            Log.Warning("note skin 'notes/" + id + "' is missing; the song plays with the plain notes");
+            return null;
+        }
+        var obj = SceneObject.Instantiate(skin);
+        obj.SetActive(false);
+        var theme = obj.GetComponent<NoteThemeData>();
+        if (theme == null) Log.Warning("note skin 'notes/" + id + "' has no NoteThemeData; the song plays with the plain notes");
+        return theme;
+    }
+
     public static void Build()
     {
-        var lc = LevelController.Ensure();
+        LevelController.Ensure();
         AdsManager.Ensure();
 
         var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
@@ -84,23 +106,24 @@ public static class GameScene
             anchors[i] = a.Transform;
         }
 
-        var tap = new SceneObject("TapArea", root.Transform);
-        var receptors = new List<ImageAnimate>();
-        for (int i = 0; i < 4; i++)
+        var skin = LoadNoteSkin();
+        SceneObject tap;
+        if (skin?.tapArea != null)
         {
-            var r = new SceneObject("Receptor" + i, tap.Transform);
-            r.Transform.LocalPosition = new Vector3(LaneX[i], 0f, 0f);
-            var sr = r.AddComponent<SpriteRenderer>();
-            sr.sprite = Square;
-            sr.size = new Vector2(1.15f, 0.6f);
-            sr.color = LaneColors[i].WithAlpha(0.35f);
-            sr.SortingOrder = 10;
-            var anim = r.AddComponent<ImageAnimate>();
-            anim.spriteRenderer = sr;
-            anim.autoPlay = false;
-            anim.spriteList = new Sprite?[] { Square };
-            receptors.Add(anim);
+            tap = SceneObject.Instantiate(skin.tapArea, root.Transform);
+            tap.Name = "TapArea";
+            tap.SetActive(true);
+            foreach (var lane in tap.GetComponentsInChildren<TapArea>(true))
+                lane.Transform.LocalScale = new Vector3(ReceptorScale, ReceptorScale, 1f);
         }
+        else tap = MakePlainTapArea(root.Transform);
+        // the note lanes start where the receptors stand
+        var lanes = tap.GetComponentsInChildren<TapArea>(true);
+        foreach (var lane in lanes)
+            if (lane.lane >= 0 && lane.lane < 4)
+                anchors[lane.lane].LocalPosition = new Vector3(lane.Transform.LocalPosition.X, SpawnY, 0f);
+        MakeLaneGuides(root.Transform, anchors);
+        MakeJudgeBand(tap.Transform);
 
         var bottom = new SceneObject("Bottom", root.Transform);
         bottom.Transform.LocalPosition = new Vector3(0, -6.5f, 0);
@@ -120,9 +143,60 @@ public static class GameScene
         gc.bottom1Transform = bottom.Transform;
         gc.topTransform = top.Transform;
         GameUIBuilder.Build(gc);
-        gc.boxSquarePrefab = Templates.Get(ShortNotePath);
-        gc.boxSquareLongPrefab = Templates.Get(LongNotePath);
-        gc.listTouchEffect = receptors.ToArray();
-        _ = lc;
+        gc.boxSquarePrefab = skin?.shortNote ?? Templates.Get(ShortNotePath);
+        gc.boxSquareLongPrefab = skin?.longNote ?? Templates.Get(LongNotePath);
+        gc.touchEffectPrefab = Templates.Get(SplashPath);
+    }
+
+    /// <summary>The receptors' size on the lane, a little under the lane spacing so neighbours do not touch.</summary>
+    public const float ReceptorScale = 0.85f;
+
+    public const string SplashPath = "notes/default-note-splash";
+
+    /// <summary>Faint lines between the lanes from the top of the screen to the judging line: over a busy stage
+    /// they tell the eye which lane a falling arrow is in.</summary>
+    private static void MakeLaneGuides(Transform parent, Transform[] anchors)
+    {
+        var guides = new SceneObject("LaneGuides", parent);
+        for (int i = 0; i < anchors.Length; i++)
+        {
+            var g = new SceneObject("Guide" + i, guides.Transform);
+            g.Transform.LocalPosition = new Vector3(anchors[i].LocalPosition.X, 1.6f, 0f);
+            var sr = g.AddComponent<SpriteRenderer>();
+            sr.sprite = Square;
+            sr.size = new Vector2(1.36f, 9.6f);
+            sr.color = new Color(0.05f, 0.03f, 0.12f, 0.3f);
+            sr.SortingOrder = 30;
+        }
+    }
+
+    /// <summary>A dark band under the receptors: the judging line stays readable over the singers.</summary>
+    private static void MakeJudgeBand(Transform tapArea)
+    {
+        var band = new SceneObject("JudgeBand", tapArea);
+        var sr = band.AddComponent<SpriteRenderer>();
+        sr.sprite = Square;
+        sr.size = new Vector2(6.6f, 1.7f);
+        sr.color = new Color(0.06f, 0.03f, 0.14f, 0.5f);
+        sr.SortingOrder = 35;
+    }
+
+    private static SceneObject MakePlainTapArea(Transform parent)
+    {
+        var tap = new SceneObject("TapArea", parent);
+        for (int i = 0; i < 4; i++)
+        {
+            var r = new SceneObject("Receptor" + i, tap.Transform);
+            r.Transform.LocalPosition = new Vector3(LaneX[i], 0f, 0f);
+            var sr = r.AddComponent<SpriteRenderer>();
+            sr.sprite = Square;
+            sr.size = new Vector2(1.15f, 0.6f);
+            sr.color = LaneColors[i].WithAlpha(0.5f);
+            sr.SortingOrder = 40;
+            var t = r.AddComponent<TapArea>();
+            t.lane = i;
+            t.laneColor = LaneColors[i];
+        }
+        return tap;
     }
 }

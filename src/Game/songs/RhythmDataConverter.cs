@@ -67,6 +67,7 @@ public class RhythmDataConverter : Component
         analysis = analyzer.Analyze(pcm, pcmChannels, clip.Frequency, 5f);
         while (!analyzer.isDone) yield return null;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Onset count {0}", analyzer.onsetCount));
+        LevelController.Ensure();
         LevelController.customAudioClip = clip;
         AudioManager2.Instance.PlaySFX("confirmMenu");
         if (characterSelect.Alive()) characterSelect!.Open(EnterGame);

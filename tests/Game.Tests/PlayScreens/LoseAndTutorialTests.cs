@@ -9,6 +9,12 @@ public class LoseSequenceTests : GameTest
 {
     public override void Dispose() { GameTime.TimeScale = 1f; base.Dispose(); }
 
+    /// <summary>A song controller that starts no song of its own: only the lose sequence runs.</summary>
+    private sealed class IdleController : GameController
+    {
+        protected override void OnStart() { }
+    }
+
     private static BoxBase Note(Transform parent, int lane)
     {
         var o = new SceneObject("note" + lane, parent);
@@ -27,8 +33,7 @@ public class LoseSequenceTests : GameTest
     [InlineData(GameOverReason.OP_DAMAGE, false)]
     public void Each_cause_hands_over_once_and_leaves_normal_time_and_no_copies(GameOverReason reason, bool withNote)
     {
-        // no song and no scenes: the controller's own start goes nowhere, only the lose sequence runs
-        var gc = new SceneObject("gc").AddComponent<GameController>();
+        var gc = new SceneObject("gc").AddComponent<IdleController>();
         gc.tTapArea = new SceneObject("tap").Transform;
         gc.boxSquarePrefab = Templates.Register("test/short-note", () =>
         {

@@ -23,14 +23,19 @@ public class TimeCountDown : Component
     public float updateInterval = 1f;
     public double lastUpdateTime;
 
+    // set once code has run or stopped a countdown: the start-up run is only for a time set on the template,
+    // so a countdown started and stopped before its first frame is not brought back
+    private bool runByCode;
+
     protected override void OnStart()
     {
         text ??= GetComponent<Label>();
-        if (time > 0f) StartRun((int)time, onEnd, onTick);
+        if (!runByCode && time > 0f) StartRun((int)time, onEnd, onTick);
     }
 
     public void StartRun(float seconds, Action<bool>? onEnd, Action<int>? onTick)
     {
+        runByCode = true;
         time = seconds;
         lastUpdateTime = GameTime.UnscaledTime;
         isRunning = true;
@@ -42,7 +47,11 @@ public class TimeCountDown : Component
     }
 
     /// <summary>Stops without calling the end callback.</summary>
-    public void Stop() => isRunning = false;
+    public void Stop()
+    {
+        runByCode = true;
+        isRunning = false;
+    }
 
     public int GetTime() => (int)time;
 

@@ -81,6 +81,18 @@ public class PopupTests : GameTest
         Host.RunFor(3);
         Assert.Equal(1, ends);
     }
+
+    [Fact]
+    public void A_countdown_stopped_before_its_first_frame_stays_stopped()
+    {
+        var cd = new SceneObject("cd").AddComponent<TimeCountDown>();
+        int ends = 0;
+        cd.StartRun(3, _ => ends++, null);
+        cd.Stop();
+        Host.RunFor(4.5);
+        Assert.False(cd.isRunning);
+        Assert.Equal(0, ends);
+    }
 }
 
 public class MenuFlowTests : GameTest

@@ -38,7 +38,9 @@ public static class GameResultScene
         var t = MenuUi.Text("Title", clear.Transform, "WEEK CLEARED!", 64, new Vector2(0, 240), new Vector2(580, 90), MenuUi.Gold);
         t.bold = true;
         MenuUi.Text("Text", clear.Transform, "Every song of the week is done.\nThe next week is open.", 34, new Vector2(0, 80), new Vector2(520, 160), Color.White);
-        MenuUi.Button("Continue", clear.Transform, "CONTINUE", new Vector2(0, -110), new Vector2(320, 100), MenuUi.Gold, ctrl.OnBtnClearWeekClick, 40);
+        MenuUi.Button("Continue", clear.Transform, "NEXT WEEK", new Vector2(0, -90), new Vector2(340, 100), MenuUi.Gold, ctrl.OnBtnClearWeekClick, 40);
+        // a cleared week may also end the session's story run: back to the week screen
+        MenuUi.Button("Home", clear.Transform, "HOME", new Vector2(0, -210), new Vector2(260, 86), MenuUi.Accent2, ctrl.OnBtnHomeClick, 34);
         ctrl.gWeekClear = clear;
 
         // after a loss: the replay offer panel

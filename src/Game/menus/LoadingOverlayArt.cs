@@ -25,7 +25,7 @@ public static class LoadingOverlayArt
         bg.RectTransform!.Stretch();
         var dim = bg.AddComponent<Image>();
         dim.sprite = MenuUi.Gradient;
-        dim.color = new Color(1f, 1f, 1f, 0.96f);
+        dim.color = Color.White;
         overlay.bg = bg;
 
         var content = MenuUi.Node("Content", root.Transform, Vector2.Zero, new Vector2(640, 600));

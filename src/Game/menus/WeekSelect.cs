@@ -94,6 +94,14 @@ public class WeekSelect : Component
             t.SceneObject.SetActive(used);
             if (used) t.text = songs[i].songName ?? "";
         }
+        if (item.weekLabel != null)
+            item.weekLabel.text = "WEEK " + MenuPlayContext.currentWeek.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                + "  ·  " + songs.Count.ToString(System.Globalization.CultureInfo.InvariantCulture) + (songs.Count == 1 ? " SONG" : " SONGS");
+        if (item.character?.FindChild("Face") is { } face && face.GetComponent<Image>() is { } faceImage)
+        {
+            faceImage.sprite = songs[0].opCharacterIcon;
+            face.SetActive(faceImage.sprite != null);
+        }
         item.SceneObject.SetActive(true);
     }
 

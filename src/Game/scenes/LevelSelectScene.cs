@@ -119,7 +119,7 @@ public static class LevelSelectScene
         bar.tabAllPrefab = BuildTab(templates.Transform, "AllTab", 110);
         bar.tabNewPrefab = BuildTab(templates.Transform, "NewTab", 110);
         bar.tabFavoritePrefab = BuildTab(templates.Transform, "FavoriteTab", 150);
-        bar.tabHeaderPrefab = BuildTab(templates.Transform, "WeekTab", 210, withIcon: true);
+        bar.tabHeaderPrefab = BuildTab(templates.Transform, "WeekTab", 260, withIcon: true); // room for a singer on one line
         bar.gSearchBox = search.SceneObject;
         list.searchInputField = search;
 
@@ -200,7 +200,7 @@ public static class LevelSelectScene
             var icon = Box("Icon", o.transformOf(), new Vector2(-width / 2 + 30, 0), new Vector2(40, 40), Color.White, sprite: DiscSprite);
             tab.icon = icon;
         }
-        var label = Text("Label", o.transformOf(), "", 26, new Vector2(withIcon ? 22 : 0, 2), new Vector2(width - (withIcon ? 60 : 16), 50), TextAnchor.MiddleCenter);
+        var label = Text("Label", o.transformOf(), "", 24, new Vector2(withIcon ? 22 : 0, 2), new Vector2(width - (withIcon ? 60 : 16), 50), TextAnchor.MiddleCenter);
         label.bold = true;
         label.autoSize = true;
         label.minSize = 16;

@@ -87,6 +87,8 @@ public class GameResultSceneController : SceneController
 
     public void ShowWeekClearScreen()
     {
+        // asked before the unlock is stored, which would make the answer no
+        if (gWeekClear?.GetComponent<TavorWeekClear>() is { } panel) panel.opensNextWeek = CanUnlockNextWeek();
         UnlockClearedWeek();
         gWeekClear?.SetActive(true);
         gGameResult?.SetActive(false);
@@ -108,6 +110,14 @@ public class GameResultSceneController : SceneController
             MenuPlayContext.SetCurrentWeekUnlock(next);
             Prefs.Save();
         }
+    }
+
+    /// <summary>True when this won story play ends a week whose next week is still locked.</summary>
+    public static bool CanUnlockNextWeek()
+    {
+        if (!MenuPlayContext.IsStoryMode() || MenuPlayContext.isTryWeek) return false;
+        var next = MenuPlayContext.GetNextSong();
+        return next != null && MenuPlayContext.GetCurrentWeekUnlock() < next.week;
     }
 
     public void OnBtnClearWeekClick()

@@ -44,13 +44,21 @@ public static class GameResultScene
 
         // the week-clear panel
         var clear = MenuUi.Node("WeekClear", root.Transform, Vector2.Zero, new Vector2(640, 1137), active: false);
-        MenuUi.Box("Card", clear.Transform, new Vector2(0, 60), new Vector2(580, 520), MenuUi.PanelColor);
-        var t = MenuUi.Text("Title", clear.Transform, "WEEK CLEARED!", 64, new Vector2(0, 240), new Vector2(580, 90), MenuUi.Gold);
+        var clearPanel = clear.AddComponent<TavorWeekClear>();
+        MenuUi.Box("Card", clear.Transform, new Vector2(0, 20), new Vector2(580, 640), MenuUi.PanelColor);
+        var t = MenuUi.Text("Title", clear.Transform, "WEEK CLEARED!", 64, new Vector2(0, 270), new Vector2(580, 90), MenuUi.Gold);
         t.bold = true;
-        MenuUi.Text("Text", clear.Transform, "Every song of the week is done.\nThe next week is open.", 34, new Vector2(0, 80), new Vector2(520, 160), Color.White);
-        MenuUi.Button("Continue", clear.Transform, "NEXT WEEK", new Vector2(0, -90), new Vector2(340, 100), MenuUi.Gold, ctrl.OnBtnClearWeekClick, 40);
+        clearPanel.txtResult = MenuUi.Text("Result", clear.Transform, "", 32, new Vector2(0, 160), new Vector2(540, 110), Color.White);
+        clearPanel.txtResult.lineSpacing = 1.3f;
+        var unlock = MenuUi.Node("UnlockWeek", clear.Transform, new Vector2(0, 10), new Vector2(540, 150), active: false);
+        MenuUi.Box("Strip", unlock.Transform, Vector2.Zero, new Vector2(540, 150), new Color(0f, 0f, 0f, 0.28f));
+        MenuUi.Text("Opened", unlock.Transform, "NEW WEEK OPEN", 26, new Vector2(0, 50), new Vector2(500, 36), MenuUi.Accent).bold = true;
+        clearPanel.txtResult2 = MenuUi.Text("Next", unlock.Transform, "", 25, new Vector2(0, -15), new Vector2(520, 90), Color.White);
+        clearPanel.txtResult2.horizontalOverflow = HorizontalWrapMode.Wrap;
+        clearPanel.gUnlockWeek = unlock;
+        clearPanel.btnContinue = MenuUi.Button("Continue", clear.Transform, "NEXT WEEK", new Vector2(0, -135), new Vector2(340, 100), MenuUi.Gold, ctrl.OnBtnClearWeekClick, 40);
         // a cleared week may also end the session's story run: back to the week screen
-        MenuUi.Button("Home", clear.Transform, "HOME", new Vector2(0, -210), new Vector2(260, 86), MenuUi.Accent2, ctrl.OnBtnHomeClick, 34);
+        MenuUi.Button("Home", clear.Transform, "HOME", new Vector2(0, -240), new Vector2(260, 80), MenuUi.Accent2, ctrl.OnBtnHomeClick, 34);
         ctrl.gWeekClear = clear;
 
         // after a loss: the replay offer panel

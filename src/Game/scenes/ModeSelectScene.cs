@@ -23,7 +23,8 @@ public static class ModeSelectScene
         MenuUi.Button("NoteUp", main.Transform, "NOTE-UP STORY", new Vector2(0, 60), new Vector2(460, 86), MenuUi.LaneColors[0], ctrl.OnClickStoryModeNoteUp, 32);
         MenuUi.Button("Food", main.Transform, "FOOD MODE", new Vector2(0, -40), new Vector2(460, 86), MenuUi.LaneColors[2], ctrl.OnClickFoodMode, 32);
 
-        var picker = BuildPicker(main.Transform, new Vector2(0, -200));
+        MenuUi.Text("DifficultyCaption", main.Transform, "DIFFICULTY", 26, new Vector2(0, -130), new Vector2(460, 36), MenuUi.Muted).bold = true;
+        var picker = BuildPicker(main.Transform, new Vector2(0, -185));
         ctrl.selectMode = picker;
 
         MenuUi.Button("Settings", main.Transform, "SETTINGS", new Vector2(-120, -470), new Vector2(220, 76), MenuUi.Accent, () => SettingsScreen.Open(ctrl.settings!), 28);

@@ -52,6 +52,14 @@ public class WeekClearTests : GameTest
         ctrl.OnBtnNextClick();
         Assert.True(ctrl.gWeekClear!.ActiveSelf);
         Assert.Equal(after, MenuPlayContext.GetCurrentWeekUnlock());
+        // the panel names the week it opened, and only then
+        var panel = ctrl.gWeekClear.GetComponent<TavorWeekClear>()!;
+        Host.RunFor(3.5);
+        Assert.True(panel.done);
+        bool opened = week == 0 && after > before;
+        Assert.Equal(opened, panel.gUnlockWeek!.ActiveSelf);
+        if (opened) Assert.Equal("<color=#FBEF73>SINGER1</color>\na - b", panel.txtResult2!.text);
+        Assert.StartsWith(week == 0 ? "SINGER0 - NORMAL" : "SINGER1 - NORMAL", panel.txtResult!.text);
         ctrl.OnBtnClearWeekClick();
         Host.RunFor(3);
         // continuing past the last week goes home without raising the unlock a second time

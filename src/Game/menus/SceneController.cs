@@ -93,9 +93,29 @@ public class SceneController : Component
         foreach (var t in listTrigger) t();
     }
 
+    /// <summary>
+    /// A scene this build does not have (a mode still to come, a wrong name): the player stays on the screen
+    /// with a message, the overlay goes and the screen takes touches again. False when the scene is missing.
+    /// </summary>
+    public bool CheckSceneExists(string scene)
+    {
+        if (SceneRegistry.Contains(scene)) return true;
+        Log.Warning("No scene " + scene + " in this build; staying in " + Scenes.ActiveName);
+        ToastManager.Instance?.showToast("This mode is not available yet!");
+        if (SceneLoading.HasInstance) SceneLoading.EndLoading();
+        isChangingScene = false;
+        preloadOperation = null;
+        OnSceneMissing(scene);
+        return false;
+    }
+
+    /// <summary>Called when a scene change gave up on a missing scene (screens free their own guards).</summary>
+    protected virtual void OnSceneMissing(string scene) { }
+
     public IEnumerator LoadSceneRoutine(string scene)
     {
         if (isChangingScene) yield break;
+        if (!CheckSceneExists(scene)) yield break;
         isChangingScene = true;
         StartRoutine(PreloadSceneRoutine(scene));
         PlaySound("confirmMenu");
@@ -151,6 +171,11 @@ public class SceneController : Component
                 result(false);
                 yield break;
             }
+        }
+        if (!CheckSceneExists(LevelController.GetSceneGameName()))
+        {
+            result(false);
+            yield break;
         }
         StartRoutine(PreloadSceneRoutine(LevelController.GetSceneGameName()));
         result(true);

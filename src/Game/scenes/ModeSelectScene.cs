@@ -18,13 +18,22 @@ public static class ModeSelectScene
         var title = MenuUi.Text("Title", main.Transform, "CHOOSE A MODE", 56, new Vector2(0, 470), new Vector2(620, 80), MenuUi.Gold);
         title.bold = true;
 
-        MenuUi.Button("StoryMode", main.Transform, "STORY MODE", new Vector2(0, 300), new Vector2(460, 110), MenuUi.Gold, ctrl.OnClickStoryMode, 42);
-        MenuUi.Button("FreePlay", main.Transform, "FREE PLAY", new Vector2(0, 170), new Vector2(460, 96), MenuUi.Accent, ctrl.OnClickFreePlay, 36);
-        MenuUi.Button("NoteUp", main.Transform, "NOTE-UP STORY", new Vector2(0, 60), new Vector2(460, 86), MenuUi.LaneColors[0], ctrl.OnClickStoryModeNoteUp, 32);
-        MenuUi.Button("Food", main.Transform, "FOOD MODE", new Vector2(0, -40), new Vector2(460, 86), MenuUi.LaneColors[2], ctrl.OnClickFoodMode, 32);
+        // the modes this build can play, one under the other; a mode whose game scene is missing is not offered
+        float y = 355;
+        void Mode(string name, string caption, float height, Color face, Action click, float font, string? scene = null)
+        {
+            if (scene != null && !SceneRegistry.Contains(scene)) return;
+            MenuUi.Button(name, main.Transform, caption, new Vector2(0, y - height / 2), new Vector2(460, height), face, click, font);
+            y -= height + 22;
+        }
+        Mode("StoryMode", "STORY MODE", 110, MenuUi.Gold, ctrl.OnClickStoryMode, 42);
+        Mode("FreePlay", "FREE PLAY", 96, MenuUi.Accent, ctrl.OnClickFreePlay, 36);
+        Mode("NoteUp", "NOTE-UP STORY", 86, MenuUi.LaneColors[0], ctrl.OnClickStoryModeNoteUp, 32, SceneController.SCENE_GAME_NOTE_UP);
+        Mode("Food", "FOOD MODE", 86, MenuUi.LaneColors[2], ctrl.OnClickFoodMode, 32, "Game" + GameMode.Food);
 
-        MenuUi.Text("DifficultyCaption", main.Transform, "DIFFICULTY", 26, new Vector2(0, -130), new Vector2(460, 36), MenuUi.Muted).bold = true;
-        var picker = BuildPicker(main.Transform, new Vector2(0, -185));
+        y -= 30;
+        MenuUi.Text("DifficultyCaption", main.Transform, "DIFFICULTY", 26, new Vector2(0, y - 18), new Vector2(460, 36), MenuUi.Muted).bold = true;
+        var picker = BuildPicker(main.Transform, new Vector2(0, y - 36 - 10 - 48));
         ctrl.selectMode = picker;
 
         MenuUi.Button("Settings", main.Transform, "SETTINGS", new Vector2(-120, -470), new Vector2(220, 76), MenuUi.Accent, () => SettingsScreen.Open(ctrl.settings!), 28);

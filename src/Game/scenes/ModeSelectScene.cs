@@ -19,17 +19,24 @@ public static class ModeSelectScene
         title.bold = true;
 
         // the modes this build can play, one under the other; a mode whose game scene is missing is not offered
-        float y = 355;
-        void Mode(string name, string caption, float height, Color face, Action click, float font, string? scene = null)
+        var modes = new List<(string Name, string Caption, float Height, Color Face, Action Click, float Font)>
         {
-            if (scene != null && !SceneRegistry.Contains(scene)) return;
-            MenuUi.Button(name, main.Transform, caption, new Vector2(0, y - height / 2), new Vector2(460, height), face, click, font);
-            y -= height + 22;
+            ("StoryMode", "STORY MODE", 110, MenuUi.Gold, ctrl.OnClickStoryMode, 42),
+            ("FreePlay", "FREE PLAY", 96, MenuUi.Accent, ctrl.OnClickFreePlay, 36),
+        };
+        if (SceneRegistry.Contains(SceneController.SCENE_GAME_NOTE_UP))
+            modes.Add(("NoteUp", "NOTE-UP STORY", 86, MenuUi.LaneColors[0], ctrl.OnClickStoryModeNoteUp, 32));
+        if (SceneRegistry.Contains("Game" + GameMode.Food))
+            modes.Add(("Food", "FOOD MODE", 86, MenuUi.LaneColors[2], ctrl.OnClickFoodMode, 32));
+        const float gap = 22f, pickerBlock = 30f + 36f + 10f + 96f;
+        float column = modes.Sum(m => m.Height + gap) + pickerBlock;
+        // the column sits a little above the middle, between the title and the bottom buttons
+        float y = Math.Min(380f, column / 2f + 60f);
+        foreach (var m in modes)
+        {
+            MenuUi.Button(m.Name, main.Transform, m.Caption, new Vector2(0, y - m.Height / 2), new Vector2(460, m.Height), m.Face, m.Click, m.Font);
+            y -= m.Height + gap;
         }
-        Mode("StoryMode", "STORY MODE", 110, MenuUi.Gold, ctrl.OnClickStoryMode, 42);
-        Mode("FreePlay", "FREE PLAY", 96, MenuUi.Accent, ctrl.OnClickFreePlay, 36);
-        Mode("NoteUp", "NOTE-UP STORY", 86, MenuUi.LaneColors[0], ctrl.OnClickStoryModeNoteUp, 32, SceneController.SCENE_GAME_NOTE_UP);
-        Mode("Food", "FOOD MODE", 86, MenuUi.LaneColors[2], ctrl.OnClickFoodMode, 32, "Game" + GameMode.Food);
 
         y -= 30;
         MenuUi.Text("DifficultyCaption", main.Transform, "DIFFICULTY", 26, new Vector2(0, y - 18), new Vector2(460, 36), MenuUi.Muted).bold = true;

@@ -74,6 +74,8 @@ public class WeekSelect : Component
         {
             int best = PlayerProgressPrefs.GetHighScore(MenuPlayContext.gameMode, MenuPlayContext.eventId + "week-" + week);
             highScore.text = "WEEK SCORE: " + TextUtil.FormatThousands(best);
+            // a week never played has no score to show
+            highScore.SceneObject.SetActive(best > 0);
         }
         if (currentWeek != null) currentWeek.text = (songs[0].singer ?? "").ToUpperInvariant();
         gLockWeek?.SetActive(unlocked < week);

@@ -297,8 +297,10 @@ public sealed class SceneObject
         foreach (var k in kids) k.owner?.DestroyNow();
         bool wasActive = activeInHierarchy;
         activeInHierarchy = false;
+        // a component's OnDestroy may destroy others on this object: re-read the list on every step
         for (int i = components.Count - 1; i >= 0; i--)
         {
+            if (i >= components.Count) continue;
             var c = components[i];
             if (c.destroyed) continue;
             host.DestroyComponentNow(c, wasActive);

@@ -19,6 +19,9 @@ public class AlphaLoading : Component
     public readonly LoadingOverlayProgress progress = new();
     public float shownTime;
     public Action<string>? loadingText;
+    /// <summary>The overlay's label and fade group (either may be absent).</summary>
+    public Label? label;
+    public CanvasGroup? group;
     private float fadeFrom, fadeTo, fadeTime, fadeElapsed;
     private bool fading;
 
@@ -28,10 +31,10 @@ public class AlphaLoading : Component
         {
             if (instance.Alive()) return instance!;
             var obj = Templates.IsRegistered(TemplatePath) ? Templates.Instantiate(TemplatePath) : null;
-            obj ??= new SceneObject(TemplatePath);
-            var found = obj.GetComponentInChildren<AlphaLoading>(true) ?? obj.AddComponent<AlphaLoading>();
+            var found = obj?.GetComponentInChildren<AlphaLoading>(true) ?? obj?.AddComponent<AlphaLoading>()
+                ?? LoadingOverlayArt.BuildAlphaLoading();
             instance = found;
-            obj.Transform.Root.SceneObject.KeepAcrossLoads();
+            found.SceneObject.Transform.Root.SceneObject.KeepAcrossLoads();
             return found;
         }
     }
@@ -54,6 +57,7 @@ public class AlphaLoading : Component
     {
         progress.ShowCustomText(text);
         loadingText?.Invoke(text);
+        if (label != null) label.text = text;
     }
 
     protected override void OnCreate()
@@ -66,7 +70,13 @@ public class AlphaLoading : Component
         instance = this;
     }
 
-    protected override void OnStart() => ResetOverlay();
+    // an overlay is made and asked to show in the same frame; its start step must not undo that showing
+    protected override void OnStart()
+    {
+        if (!begun) ResetOverlay();
+    }
+
+    private bool begun;
 
     protected override void OnUpdate()
     {
@@ -79,6 +89,13 @@ public class AlphaLoading : Component
             bgAlpha = fadeFrom + (fadeTo - fadeFrom) * k;
             if (k >= 1f) fading = false;
         }
+        if (label != null) label.text = progress.isCustomText ? progress.text : "Please wait...";
+        if (group != null)
+        {
+            group.alpha = bgAlpha;
+            // touches are held while it is up, and let through as soon as it starts to go
+            group.blocksRaycasts = !destroying && bgAlpha > 0f;
+        }
         shownTime += GameTime.DeltaTime;
         if (shownTime > maxTimeDestroy) FadeOutAndDestroy(0.5f);
     }
@@ -90,6 +107,7 @@ public class AlphaLoading : Component
 
     private void Begin(float fadeSeconds)
     {
+        begun = true;
         ResetOverlay();
         Fade(1f, fadeSeconds);
     }
@@ -118,6 +136,7 @@ public class AlphaLoading : Component
     {
         if (destroying) return;
         destroying = true;
+        if (group != null) group.blocksRaycasts = false;
         Fade(0f, fadeSeconds);
         progress.fakeProgress = 100;
         StartRoutine(DestroyAfter(fadeSeconds));

@@ -56,20 +56,24 @@ public class FreePlayController : SceneController
         if (ins == this) ins = null;
     }
 
-    /// <summary>Back on the tab and the rows the player left for a song.</summary>
+    /// <summary>Back on the tab, the search and the rows the player left for a song.</summary>
     private void RestorePlace(ListSongController.Place place)
     {
         var list = listSongController!;
-        selectedTab = place.Tab;
-        if (place.Tab == ListSongController.SEARCH_SONGS && place.Search.Length > 0 && list.searchInputField.Alive())
+        int tab = place.Tab == ListSongController.SEARCH_SONGS ? ListSongController.ALL_SONGS : place.Tab;
+        selectedTab = tab;
+        list.currentTab = tab;
+        list.weekTabWeek = place.Week;
+        if (place.Search.Length > 0 && list.searchInputField.Alive())
         {
             list.searchInputField!.SetTextWithoutNotify(place.Search);
             list.lastSearchText = "";
             list.loadListSong(ListSongController.SEARCH_SONGS, false);
         }
-        else if (place.Tab == ListSongController.WEEK_SONGS) list.LoadListSongWeek(place.Week);
-        else list.loadListSong(place.Tab, false);
-        if (place.Tab != ListSongController.SEARCH_SONGS) CallLater(0f, () => tabBar?.ShowTab(place.Tab, place.Week));
+        else if (tab == ListSongController.WEEK_SONGS) list.LoadListSongWeek(place.Week);
+        else list.loadListSong(tab, false);
+        // the tab bar builds its tabs when it starts, after this: mark the tab once they are there
+        CallLater(0f, () => tabBar?.ShowTab(tab, place.Week));
         if (place.FirstVisibleIndex > 0 && place.FirstVisibleIndex < list.listSongs.Count) list.scroller?.JumpToIndex(place.FirstVisibleIndex);
     }
 

@@ -4,7 +4,7 @@ using Lanebeat.Engine;
 namespace Lanebeat.Game;
 
 /// <summary>The free-play tab bar, built when it starts: ALL, NEW (when there are new songs), Favorite (when the
-/// mode has favourites), one tab per week named after its first singer, then the search box.</summary>
+/// mode has favourites), one tab per week named after its first singer, then the search box when it sits in the bar.</summary>
 public class FreePlayTabHeaderController : TabController
 {
     public FreePlayTabHeader? tabAllPrefab;
@@ -35,9 +35,9 @@ public class FreePlayTabHeaderController : TabController
             tab.week = info.week;
             Click(tab, () => OnWeekTabClick(tab));
         }
-        if (gSearchBox.Alive())
+        // a search box laid out among the tabs goes after the last one; one placed elsewhere stays where it is
+        if (gSearchBox.Alive() && gSearchBox!.Transform.Parent == Transform)
         {
-            gSearchBox!.Transform.SetParent(Transform, worldPositionStays: false);
             gSearchBox.Transform.SetAsLastSibling();
             gSearchBox.Transform.LocalScale = Vector3.One;
         }

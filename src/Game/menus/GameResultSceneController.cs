@@ -87,14 +87,49 @@ public class GameResultSceneController : SceneController
 
     public void ShowWeekClearScreen()
     {
+        // asked before the unlock is stored, which would make the answer no
+        if (gWeekClear?.GetComponent<TavorWeekClear>() is { } panel) panel.opensNextWeek = CanUnlockNextWeek();
+        UnlockClearedWeek();
         gWeekClear?.SetActive(true);
         gGameResult?.SetActive(false);
+    }
+
+    /// <summary>
+    /// A won week opens the next one as soon as the week-clear panel shows, whichever button the player takes
+    /// from there: going home from the panel must not lose the unlock. A try-week play unlocks nothing.
+    /// </summary>
+    public static void UnlockClearedWeek()
+    {
+        if (!MenuPlayContext.IsStoryMode() || MenuPlayContext.isTryWeek) return;
+        if (DataTransaction.Instance is not { IsWin: true }) return;
+        var song = MenuPlayContext.GetCurrentSong();
+        if (song == null) return;
+        int next = song.week + 1;
+        if (MenuPlayContext.GetCurrentWeekUnlock() < next)
+        {
+            MenuPlayContext.SetCurrentWeekUnlock(next);
+            Prefs.Save();
+        }
+    }
+
+    /// <summary>True when this won story play ends a week whose next week is still locked.</summary>
+    public static bool CanUnlockNextWeek()
+    {
+        if (!MenuPlayContext.IsStoryMode() || MenuPlayContext.isTryWeek) return false;
+        var next = MenuPlayContext.GetNextSong();
+        return next != null && MenuPlayContext.GetCurrentWeekUnlock() < next.week;
     }
 
     public void OnBtnClearWeekClick()
     {
         if (isLeaving) return;
         MenuPlayContext.ClearWeek();
+        // the last week of the story: nothing follows, and advancing the list would raise the unlock a second time
+        if (MenuPlayContext.GetNextSong() == null)
+        {
+            if (BeginLeaving()) StartRoutine(HomeCor());
+            return;
+        }
         NextLevel();
     }
 

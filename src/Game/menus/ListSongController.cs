@@ -326,8 +326,8 @@ public class ListSongController : Component, IRecyclingListSource
         if (!scroller.Alive() || currentTab == 0) return;
         savedFirstVisibleIndex = Math.Max(0, scroller!.FirstVisibleIndex);
         string search = searchInputField?.Text ?? "";
-        int tab = search.Length > 0 ? SEARCH_SONGS : currentTab;
-        places[gameMode] = new Place(tab, weekTabWeek, search, savedFirstVisibleIndex);
+        // the tab under a search is kept too: the player comes back to it when the search is cleared
+        places[gameMode] = new Place(currentTab, weekTabWeek, search, savedFirstVisibleIndex);
     }
 
     // ---- neighbours ----

@@ -33,6 +33,7 @@ public static class MenuPlayContext
     public static int WeekBannerCount => LevelController.WeekBannerCount;
     public static int GetWeekBannerIndex() => L.GetWeekBannerIndex();
     public static int GetCurrentWeekUnlock() => L.GetCurrentWeekUnlock();
+    public static void SetCurrentWeekUnlock(int week) => L.SetCurrentWeekUnlock(week);
     public static Song? GetCurrentSong() => L.GetCurrentSong();
     public static Song? GetNextSong() => L.GetNextSong();
     public static int GetCurrentSongIndex(string id) => L.GetCurrentSongIndex(id);

@@ -119,6 +119,12 @@ public class ModeSelectController : SceneController
         MenuPlayContext.isTryWeek = false;
     }
 
+    protected override void OnSceneMissing(string scene)
+    {
+        isModeChosen = false;
+        MenuPlayContext.isTryWeek = false;
+    }
+
     private bool Guard()
     {
         if (isModeChosen) return false;

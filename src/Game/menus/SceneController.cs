@@ -93,9 +93,29 @@ public class SceneController : Component
         foreach (var t in listTrigger) t();
     }
 
+    /// <summary>
+    /// A scene this build does not have (a mode still to come, a wrong name): the player stays on the screen
+    /// with a message, the overlay goes and the screen takes touches again. False when the scene is missing.
+    /// </summary>
+    public bool CheckSceneExists(string scene)
+    {
+        if (SceneRegistry.Contains(scene)) return true;
+        Log.Warning("No scene " + scene + " in this build; staying in " + Scenes.ActiveName);
+        ToastManager.Instance?.showToast(SCENE_MISSING_MESSAGE);
+        if (SceneLoading.HasInstance) SceneLoading.EndLoading();
+        isChangingScene = false;
+        preloadOperation = null;
+        OnSceneMissing(scene);
+        return false;
+    }
+
+    /// <summary>Called when a scene change gave up on a missing scene (screens free their own guards).</summary>
+    protected virtual void OnSceneMissing(string scene) { }
+
     public IEnumerator LoadSceneRoutine(string scene)
     {
-        if (isChangingScene || IsMissing(scene)) yield break;
+        if (isChangingScene) yield break;
+        if (!CheckSceneExists(scene)) yield break;
         isChangingScene = true;
         StartRoutine(PreloadSceneRoutine(scene));
         PlaySound("confirmMenu");
@@ -109,7 +129,7 @@ public class SceneController : Component
     public IEnumerator EnterGameRoutine(Song song, GameMode gameMode, Difficulty difficulty, bool isTryWeek,
         bool isChangeSceneAfterLoaded, Action? onLoadedSceneCb)
     {
-        if (isChangingScene || IsMissing(LevelController.GetSceneGameName(gameMode, LevelController.gameModeChallenge))) yield break;
+        if (isChangingScene || !CheckSceneExists(LevelController.GetSceneGameName(gameMode, LevelController.gameModeChallenge))) yield break;
         isChangingScene = true;
         bool ok = true;
         yield return EnterGameSteps(song, difficulty, r => ok = r);
@@ -122,7 +142,7 @@ public class SceneController : Component
 
     public IEnumerator EnterStoryGameRoutine(Song song, GameMode gameMode, Difficulty difficulty, bool isTryWeek)
     {
-        if (isChangingScene || IsMissing(LevelController.GetSceneGameName(gameMode, LevelController.gameModeChallenge))) yield break;
+        if (isChangingScene || !CheckSceneExists(LevelController.GetSceneGameName(gameMode, LevelController.gameModeChallenge))) yield break;
         isChangingScene = true;
         bool ok = true;
         yield return EnterGameSteps(song, difficulty, r => ok = r);
@@ -152,6 +172,11 @@ public class SceneController : Component
                 yield break;
             }
         }
+        if (!CheckSceneExists(LevelController.GetSceneGameName()))
+        {
+            result(false);
+            yield break;
+        }
         StartRoutine(PreloadSceneRoutine(LevelController.GetSceneGameName()));
         result(true);
     }
@@ -175,16 +200,6 @@ public class SceneController : Component
 
     /// <summary>Text shown when a screen of this build does not exist (a mode still to come).</summary>
     public const string SCENE_MISSING_MESSAGE = "This mode is not in the game yet!";
-
-    /// <summary>True (with a toast and a log line) when no scene of that name is built into the game, so a
-    /// button for a mode still to come never leaves the player behind a loading screen.</summary>
-    public static bool IsMissing(string sceneName)
-    {
-        if (SceneRegistry.Contains(sceneName)) return false;
-        Log.Warning($"scene '{sceneName}' is not part of this build; staying in '{Scenes.ActiveName}'");
-        ToastManager.Instance?.showToast(SCENE_MISSING_MESSAGE);
-        return true;
-    }
 
     private static void PlaySound(string name)
     {

@@ -24,10 +24,17 @@ public class SceneLoading : Component
     public readonly LoadingOverlayProgress progress = new();
     /// <summary>Receives the percentage or a caller's text (the overlay's label).</summary>
     public Action<string>? loadingText;
+    /// <summary>The overlay's own label, bar and fade group (any may be absent).</summary>
+    public Label? label;
+    public Image? progressFill;
+    public CanvasGroup? group;
+    private float fadeFrom = 1f, fadeElapsed = -1f;
 
     public int fakeProgress => progress.fakeProgress;
     public string ShownText => progress.text;
     public bool IsShown => (bg != null && bg.ActiveSelf) || (content != null && content.ActiveSelf);
+    /// <summary>Shown and not on its way out: it holds the touches.</summary>
+    public bool IsCovering => IsShown && hideRoutine == null;
 
     /// <summary>The one overlay, made from its template on first use and kept across scene loads.</summary>
     public static SceneLoading Instance
@@ -39,8 +46,8 @@ public class SceneLoading : Component
             if (found == null)
             {
                 var obj = Templates.IsRegistered(TemplatePath) ? Templates.Instantiate(TemplatePath) : null;
-                obj ??= new SceneObject(TemplatePath);
-                found = obj.GetComponentInChildren<SceneLoading>(true) ?? obj.AddComponent<SceneLoading>();
+                found = obj?.GetComponentInChildren<SceneLoading>(true) ?? obj?.AddComponent<SceneLoading>()
+                    ?? LoadingOverlayArt.BuildSceneLoading();
             }
             instance = found;
             found.SceneObject.Transform.Root.SceneObject.KeepAcrossLoads();
@@ -65,6 +72,12 @@ public class SceneLoading : Component
     {
         progress.StepProgress();
         Push();
+        if (group != null && fadeElapsed >= 0f)
+        {
+            fadeElapsed += GameTime.UnscaledDeltaTime;
+            float k = animTime <= 0f ? 1f : Math.Clamp(fadeElapsed / animTime, 0f, 1f);
+            group.alpha = fadeFrom * (1f - k);
+        }
     }
 
     protected override void OnDestroy()
@@ -72,7 +85,12 @@ public class SceneLoading : Component
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
-    private void Push() => loadingText?.Invoke(progress.text);
+    private void Push()
+    {
+        loadingText?.Invoke(progress.text);
+        if (label != null) label.text = progress.text;
+        if (progressFill != null) progressFill.fillAmount = Math.Clamp(progress.fakeProgress / 100f, 0f, 1f);
+    }
 
     public static void StartLoading() => Instance.Show();
 
@@ -90,6 +108,8 @@ public class SceneLoading : Component
         progress.WriteText();
         if (progress.isCustomText) progress.isCustomText = false;
         Push();
+        fadeElapsed = -1f;
+        if (group != null) { group.alpha = 1f; group.blocksRaycasts = true; }
         bg?.SetActive(true);
         content?.SetActive(true);
         if (loadingSprites.Count > 0) loadingImage = loadingSprites[Random.Shared.Next(loadingSprites.Count)];
@@ -100,6 +120,13 @@ public class SceneLoading : Component
         progress.fakeProgress = 100;
         if (!progress.isCustomText) progress.WriteText();
         Push();
+        // the screen under it is ready: touches go through while the overlay fades out
+        if (group != null)
+        {
+            group.blocksRaycasts = false;
+            fadeFrom = group.alpha;
+            fadeElapsed = 0f;
+        }
         hideRoutine = StartRoutine(HideRoutine());
     }
 
@@ -116,8 +143,10 @@ public class SceneLoading : Component
             onHide();
             GameLog.Log("On hide sceneloading");
         }
-        yield return new WaitSeconds(animTime);
+        yield return new WaitRealSeconds(animTime);
         bg?.SetActive(false);
         content?.SetActive(false);
+        fadeElapsed = -1f;
+        hideRoutine = null;
     }
 }

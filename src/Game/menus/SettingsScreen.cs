@@ -12,30 +12,41 @@ public static class SettingsScreen
         root.RectTransform!.Stretch();
         var c = root.AddComponent<SettingController>();
         MenuUi.Dimmer(root.Transform, () => root.SetActive(false));
-        var box = MenuUi.Box("Panel", root.Transform, new Vector2(0, -10), new Vector2(600, 1010), MenuUi.PanelColor, raycast: true);
-        var title = MenuUi.Text("Title", box.Transform, "SETTINGS", 48, new Vector2(0, 450), new Vector2(560, 70), MenuUi.Gold);
+        // opaque, so the screen behind does not show through the rows
+        var box = MenuUi.Box("Panel", root.Transform, new Vector2(0, -5), new Vector2(600, 1070), MenuUi.PanelColor.WithAlpha(1f), raycast: true);
+        var title = MenuUi.Text("Title", box.Transform, "SETTINGS", 48, new Vector2(0, 480), new Vector2(560, 70), MenuUi.Gold);
         title.bold = true;
 
-        float y = 370;
+        float y = 420;
+        void Section(string name)
+        {
+            var h = MenuUi.Text("Section " + name, box.Transform, name, 22, new Vector2(0, y - 4), new Vector2(520, 30), MenuUi.Muted, TextAnchor.MiddleLeft);
+            h.bold = true;
+            MenuUi.Box("Rule", h.Transform, new Vector2(0, -18), new Vector2(520, 2), MenuUi.Muted.WithAlpha(0.35f));
+            y -= 46;
+        }
+
         CheckBoxAnimation Row(string label, Action click)
         {
-            var row = MenuUi.Node("Row " + label, box.Transform, new Vector2(0, y), new Vector2(540, 56));
-            MenuUi.Text("Label", row.Transform, label, 30, new Vector2(-80, 0), new Vector2(360, 56), Color.White, TextAnchor.MiddleLeft);
-            var trackImg = MenuUi.Box("Track", row.Transform, new Vector2(200, 0), new Vector2(110, 50), MenuUi.Accent, raycast: true);
-            var knob = MenuUi.Box("Knob", trackImg.Transform, Vector2.Zero, new Vector2(44, 40), Color.White);
+            var row = MenuUi.Node("Row " + label, box.Transform, new Vector2(0, y), new Vector2(540, 52));
+            MenuUi.Text("Label", row.Transform, label, 29, new Vector2(-80, 0), new Vector2(360, 52), Color.White, TextAnchor.MiddleLeft);
+            var trackImg = MenuUi.Box("Track", row.Transform, new Vector2(200, 0), new Vector2(100, 46), MenuUi.Accent, raycast: true);
+            var knob = MenuUi.Box("Knob", trackImg.Transform, Vector2.Zero, new Vector2(40, 36), Color.White);
             var check = row.AddComponent<CheckBoxAnimation>();
             check.track = trackImg;
             check.knob = knob.RectTransform;
             var b = trackImg.SceneObject.AddComponent<Button>();
             b.targetGraphic = null;
             b.onClick.AddListener(() => { click(); check.Toggle(); });
-            y -= 62;
+            y -= 54;
             return check;
         }
 
+        Section("SOUND AND FEEL");
         c.settingMusic = Row("Music", c.OnBgMusicClick);
         c.settingSFX = Row("Sound effects", c.OnSfxClick);
         c.settingVibration = Row("Vibration", c.OnVibrationClick);
+        Section("IN THE SONG");
         c.settingOpponentNote = Row("Opponent notes", c.OnDisPlayOpNoteClick);
         c.settingShowHUD = Row("Show HUD", c.OnShowHUDClick);
         c.settingShowRating = Row("  Rating text", c.OnShowRatingClick);
@@ -47,19 +58,21 @@ public static class SettingsScreen
 
         Label Stepper(string label, Action minus, Action plus)
         {
-            var row = MenuUi.Node("Row " + label, box.Transform, new Vector2(0, y - 6), new Vector2(540, 64));
-            MenuUi.Text("Label", row.Transform, label, 30, new Vector2(-110, 0), new Vector2(300, 60), Color.White, TextAnchor.MiddleLeft);
-            MenuUi.Button("Minus", row.Transform, "-", new Vector2(90, 0), new Vector2(64, 56), MenuUi.Accent, minus, 38);
-            var value = MenuUi.Text("Value", row.Transform, "", 30, new Vector2(172, 0), new Vector2(100, 56), MenuUi.Gold);
-            MenuUi.Button("Plus", row.Transform, "+", new Vector2(254, 0), new Vector2(64, 56), MenuUi.Accent, plus, 38);
-            y -= 72;
+            var row = MenuUi.Node("Row " + label, box.Transform, new Vector2(0, y), new Vector2(540, 60));
+            MenuUi.Text("Label", row.Transform, label, 29, new Vector2(-110, 0), new Vector2(300, 56), Color.White, TextAnchor.MiddleLeft);
+            // the stepper's right edge lines up with the switches above
+            MenuUi.Button("Minus", row.Transform, "-", new Vector2(66, 0), new Vector2(60, 52), MenuUi.Accent, minus, 38);
+            var value = MenuUi.Text("Value", row.Transform, "", 29, new Vector2(143, 0), new Vector2(94, 52), MenuUi.Gold);
+            MenuUi.Button("Plus", row.Transform, "+", new Vector2(220, 0), new Vector2(60, 52), MenuUi.Accent, plus, 38);
+            y -= 66;
             return value;
         }
 
+        Section("TIMING");
         c.txtDelayTime = Stepper("Note delay", c.OnMinusDelayTime, c.OnAddDelayTime);
         c.txtBreltPlayerSensitivity = Stepper("Sensitivity", c.OnMinusBreltPlayerSensitivity, c.OnAddBreltePlayerSensitivity);
 
-        MenuUi.Button("Close", box.Transform, "CLOSE", new Vector2(0, -440), new Vector2(260, 80), MenuUi.Gold,
+        MenuUi.Button("Close", box.Transform, "CLOSE", new Vector2(0, -480), new Vector2(260, 76), MenuUi.Gold,
             () => root.SetActive(false), 34);
         return c;
     }

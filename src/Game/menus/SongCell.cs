@@ -320,6 +320,12 @@ public class SongUI : RecyclingCell
 
     public static IEnumerator LoadSceneWithProgressRoutine(string sceneName)
     {
+        if (SceneController.ins.Alive() ? !SceneController.ins!.CheckSceneExists(sceneName) : !SceneRegistry.Contains(sceneName))
+        {
+            if (!SceneController.ins.Alive()) { Log.Warning("No scene " + sceneName + " in this build"); LevelSelectServices.EndSceneLoading(); }
+            startingWithoutController = false;
+            yield break;
+        }
         var op = Scenes.LoadInBackground(sceneName);
         op.AllowSceneActivation = true;
         while (!op.IsDone)

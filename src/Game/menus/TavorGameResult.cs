@@ -13,6 +13,8 @@ public class TavorGameResult : Component
     public Label? txtNumAdsRemainCurrentSong, txtNumAdsRemainNextSong;
     public Label? gameResultText;
     public float lineDelay = 1f;
+    /// <summary>The play's score counted up in large figures beside the lines (may be absent).</summary>
+    public NumberRunning? scoreCounter;
     private bool revealing;
 
     private static GameResultSceneController? Scene => GameResultSceneController.ins;
@@ -49,6 +51,12 @@ public class TavorGameResult : Component
         yield return new WaitSeconds(lineDelay);
         AudioManager2.Instance.PlaySFX("confirmMenu");
         txtResult.text += scoreLine;
+        if (scoreCounter != null)
+        {
+            scoreCounter.isDotFormat = true;
+            scoreCounter.SceneObject.SetActive(true);
+            scoreCounter.startRun(0, score, lineDelay * 0.8f, null);
+        }
         yield return new WaitSeconds(lineDelay);
         AudioManager2.Instance.PlaySFX("confirmMenu");
         txtResult.text += perf;

@@ -20,6 +20,15 @@ public static class WeekArt
         di.color = tint;
         di.raycastTarget = false;
         item.character = disc;
+        // the week's opponent, drawn on the disc once the week is known
+        var face = MenuUi.Node("Face", disc.Transform, Vector2.Zero, new Vector2(128, 128));
+        var fi = face.AddComponent<Image>();
+        fi.preserveAspect = true;
+        fi.raycastTarget = false;
+        face.SetActive(false);
+        var strip = MenuUi.Box("Strip", o.Transform, new Vector2(0, -160), new Vector2(400, 64), new Color(0f, 0f, 0f, 0.28f));
+        item.weekLabel = MenuUi.Text("WeekLabel", strip.Transform, "", 30, Vector2.Zero, new Vector2(380, 50), MenuUi.Gold);
+        item.weekLabel.bold = true;
         MenuUi.Text("Tracks", o.Transform, "TRACKS", 28, new Vector2(80, 165), new Vector2(260, 40), MenuUi.Muted);
         item.listTrack = new Label?[4];
         for (int i = 0; i < 4; i++)

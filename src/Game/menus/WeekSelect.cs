@@ -74,6 +74,8 @@ public class WeekSelect : Component
         {
             int best = PlayerProgressPrefs.GetHighScore(MenuPlayContext.gameMode, MenuPlayContext.eventId + "week-" + week);
             highScore.text = "WEEK SCORE: " + TextUtil.FormatThousands(best);
+            // a week never played has no score to show
+            highScore.SceneObject.SetActive(best > 0);
         }
         if (currentWeek != null) currentWeek.text = (songs[0].singer ?? "").ToUpperInvariant();
         gLockWeek?.SetActive(unlocked < week);
@@ -93,6 +95,14 @@ public class WeekSelect : Component
             bool used = songs.Count > i;
             t.SceneObject.SetActive(used);
             if (used) t.text = songs[i].songName ?? "";
+        }
+        if (item.weekLabel != null)
+            item.weekLabel.text = "WEEK " + MenuPlayContext.currentWeek.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                + "  ·  " + songs.Count.ToString(System.Globalization.CultureInfo.InvariantCulture) + (songs.Count == 1 ? " SONG" : " SONGS");
+        if (item.character?.FindChild("Face") is { } face && face.GetComponent<Image>() is { } faceImage)
+        {
+            faceImage.sprite = songs[0].opCharacterIcon;
+            face.SetActive(faceImage.sprite != null);
         }
         item.SceneObject.SetActive(true);
     }

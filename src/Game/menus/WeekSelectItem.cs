@@ -7,4 +7,6 @@ public class WeekSelectItem : Component
 {
     public Label?[] listTrack = Array.Empty<Label?>();
     public SceneObject? character;
+    /// <summary>The week's number and song count, under the art (may be absent).</summary>
+    public Label? weekLabel;
 }

@@ -19,6 +19,10 @@ public partial class GameController
     private readonly List<SceneObject> touchScratch = new(8);
     private readonly List<BoxBase> hitScratch = new(8);
 
+    // fingers that came down on a canvas widget (a dialogue box, the pause button): they belong to the widget
+    // for their whole touch, so closing a box over the lanes is not also a press in a lane
+    private readonly bool[] fingerOnWidget = new bool[16];
+
     private void CollectTouches()
     {
         frameTouches.Clear();
@@ -26,6 +30,14 @@ public partial class GameController
         for (int i = 0; i < touches.Count; i++)
         {
             var t = touches[i];
+            int id = t.fingerId;
+            if (id >= 0 && id < fingerOnWidget.Length)
+            {
+                if (t.phase == TouchPhase.Began) fingerOnWidget[id] = EventSystem.IsPointerOverUi(id);
+                bool onWidget = fingerOnWidget[id];
+                if (t.phase == TouchPhase.Ended || t.phase == TouchPhase.Canceled) fingerOnWidget[id] = false;
+                if (onWidget) continue;
+            }
             var w = mainCamera != null ? mainCamera.ScreenToWorldPoint(new Vector3(t.position, 0f)) : new Vector3(t.position, 0f);
             frameTouches.Add(new PlayTouch { phase = t.phase, world = w });
         }

@@ -35,8 +35,9 @@ public static class HomeScene
         home.settings = settings;
         MenuUi.Button("SettingsButton", root.Transform, "SETTINGS", new Vector2(0, -420), new Vector2(260, 76),
             MenuUi.Accent, () => SettingsScreen.Open(settings), 30);
-        settings.SceneObject.Transform.SetAsLastSibling();
         MenuUi.Text("Version", root.Transform, "v" + GameConstants.GameVersion, 24, new Vector2(250, -540), new Vector2(140, 40), MenuUi.Muted);
+        // the settings panel covers everything of the home screen, the version line too
+        settings.SceneObject.Transform.SetAsLastSibling();
         CommonPopup.Create();
         ExitGamePopup.Create(root.Transform);
         ToastHolder.Ensure();

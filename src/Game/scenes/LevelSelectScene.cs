@@ -3,8 +3,8 @@ using Lanebeat.Engine;
 
 namespace Lanebeat.Game;
 
-/// <summary>Composes the free-play scene "LevelSelect2": a title bar with the back button, the tab bar with the
-/// search box, and the song list under it, laid out for the portrait canvas.</summary>
+/// <summary>Composes the free-play scene "LevelSelect2": a title bar with the back button, the search box on a
+/// row of its own, the scrolling tab bar, and the song list under them, laid out for the portrait canvas.</summary>
 public static class LevelSelectScene
 {
     public const string SceneName = SceneController.SCENE_LEVEL_SELECT;
@@ -17,6 +17,10 @@ public static class LevelSelectScene
     internal static readonly Color Muted = new(0.72f, 0.72f, 0.85f);
     internal static readonly Color LockedRow = new(0.17f, 0.16f, 0.22f, 0.95f);
     internal static readonly Color OpenRow = new(0.16f, 0.12f, 0.34f, 0.95f);
+
+    private const float SearchRowHeight = 80f;
+    /// <summary>Title bar, search row and tab bar together.</summary>
+    private const float HeaderHeight = 110f + SearchRowHeight + 84f;
 
     private static Sprite? panel, disc;
     private static Sprite PanelSprite => panel ??= EngineDemoArt.Panel();
@@ -54,8 +58,8 @@ public static class LevelSelectScene
         var listObj = Node("SongList", root.Transform, Vector2.Zero, Vector2.Zero);
         var lrt = listObj.RectTransform!;
         lrt.SetAnchors(Vector2.Zero, Vector2.One);
-        lrt.SizeDelta = new Vector2(-20, -(110 + 96 + 20));
-        lrt.AnchoredPosition = new Vector2(0, -(110 + 96 + 10) / 2f + 5);
+        lrt.SizeDelta = new Vector2(-20, -(HeaderHeight + 20));
+        lrt.AnchoredPosition = new Vector2(0, -(HeaderHeight + 10) / 2f + 5);
         var listBack = listObj.AddComponent<Image>();
         listBack.sprite = PanelSprite; listBack.type = ImageType.Sliced; listBack.color = new Color(0, 0, 0, 0.25f);
         var viewport = Node("Viewport", listObj.Transform, Vector2.Zero, Vector2.Zero);
@@ -82,8 +86,13 @@ public static class LevelSelectScene
         inform.SceneObject.SetActive(false);
         list.informText = inform;
 
-        // tab bar with the search box at its end
-        var barObj = Node("TabBar", root.Transform, new Vector2(0, -110 - 48), new Vector2(0, 84), anchorTop: true);
+        // the search row: the box spans the width of the view, so it is always in sight
+        var searchRow = Node("SearchRow", root.Transform, new Vector2(0, -110 - SearchRowHeight / 2f), new Vector2(0, SearchRowHeight), anchorTop: true);
+        Box("Bar", searchRow.Transform, Vector2.Zero, Vector2.Zero, new Color(0.05f, 0.04f, 0.10f, 0.6f), stretch: true);
+        var search = BuildSearchBox(searchRow.Transform);
+
+        // the tab bar under it, scrolled sideways when the weeks do not fit
+        var barObj = Node("TabBar", root.Transform, new Vector2(0, -110 - SearchRowHeight - 42), new Vector2(0, 84), anchorTop: true);
         var barView = Node("TabViewport", barObj.Transform, Vector2.Zero, Vector2.Zero);
         barView.RectTransform!.Stretch();
         barView.AddComponent<RectMask>();
@@ -110,8 +119,7 @@ public static class LevelSelectScene
         bar.tabAllPrefab = BuildTab(templates.Transform, "AllTab", 110);
         bar.tabNewPrefab = BuildTab(templates.Transform, "NewTab", 110);
         bar.tabFavoritePrefab = BuildTab(templates.Transform, "FavoriteTab", 150);
-        bar.tabHeaderPrefab = BuildTab(templates.Transform, "WeekTab", 210, withIcon: true);
-        var search = BuildSearchBox(barContent.Transform);
+        bar.tabHeaderPrefab = BuildTab(templates.Transform, "WeekTab", 260, withIcon: true); // room for a singer on one line
         bar.gSearchBox = search.SceneObject;
         list.searchInputField = search;
 
@@ -193,7 +201,7 @@ public static class LevelSelectScene
             var icon = Box("Icon", o.transformOf(), new Vector2(-width / 2 + 30, 0), new Vector2(40, 40), Color.White, sprite: DiscSprite);
             tab.icon = icon;
         }
-        var label = Text("Label", o.transformOf(), "", 26, new Vector2(withIcon ? 22 : 0, 2), new Vector2(width - (withIcon ? 60 : 16), 50), TextAnchor.MiddleCenter);
+        var label = Text("Label", o.transformOf(), "", 24, new Vector2(withIcon ? 22 : 0, 2), new Vector2(width - (withIcon ? 60 : 16), 50), TextAnchor.MiddleCenter);
         label.bold = true;
         label.autoSize = true;
         label.minSize = 16;
@@ -206,13 +214,26 @@ public static class LevelSelectScene
 
     private static InputField BuildSearchBox(Transform parent)
     {
-        var o = Node("SearchBox", parent, Vector2.Zero, new Vector2(230, 64));
+        var o = Node("SearchBox", parent, Vector2.Zero, Vector2.Zero);
+        var rt = o.RectTransform!;
+        rt.SetAnchors(new Vector2(0, 0.5f), new Vector2(1, 0.5f));
+        rt.SizeDelta = new Vector2(-32, 60);
         var face = o.AddComponent<Image>();
         face.sprite = PanelSprite; face.type = ImageType.Sliced; face.color = new Color(0.93f, 0.93f, 0.98f, 1f);
         var field = o.AddComponent<InputField>();
-        var text = Text("Text", o.Transform, "", 26, new Vector2(0, 0), new Vector2(200, 50));
+        var lens = Box("Lens", o.Transform, new Vector2(-270, 0), new Vector2(34, 34), Accent, sprite: DiscSprite);
+        lens.SceneObject.RectTransform!.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
+        lens.SceneObject.RectTransform.AnchoredPosition = new Vector2(32, 0);
+        Box("LensHole", lens.Transform, Vector2.Zero, new Vector2(18, 18), new Color(0.93f, 0.93f, 0.98f, 1f), sprite: DiscSprite);
+        var text = Text("Text", o.Transform, "", 28, Vector2.Zero, Vector2.Zero);
+        text.RectTransform.Stretch();
+        text.RectTransform.SizeDelta = new Vector2(-90, -10);
+        text.RectTransform.AnchoredPosition = new Vector2(20, 0);
         text.color = new Color(0.08f, 0.08f, 0.15f);
-        var hint = Text("Placeholder", o.Transform, "Search...", 26, new Vector2(0, 0), new Vector2(200, 50));
+        var hint = Text("Placeholder", o.Transform, "Search songs or singers...", 28, Vector2.Zero, Vector2.Zero);
+        hint.RectTransform.Stretch();
+        hint.RectTransform.SizeDelta = new Vector2(-90, -10);
+        hint.RectTransform.AnchoredPosition = new Vector2(20, 0);
         hint.color = new Color(0.45f, 0.45f, 0.55f);
         field.textComponent = text;
         field.placeholder = hint;

@@ -18,12 +18,29 @@ public static class ModeSelectScene
         var title = MenuUi.Text("Title", main.Transform, "CHOOSE A MODE", 56, new Vector2(0, 470), new Vector2(620, 80), MenuUi.Gold);
         title.bold = true;
 
-        MenuUi.Button("StoryMode", main.Transform, "STORY MODE", new Vector2(0, 300), new Vector2(460, 110), MenuUi.Gold, ctrl.OnClickStoryMode, 42);
-        MenuUi.Button("FreePlay", main.Transform, "FREE PLAY", new Vector2(0, 170), new Vector2(460, 96), MenuUi.Accent, ctrl.OnClickFreePlay, 36);
-        MenuUi.Button("NoteUp", main.Transform, "NOTE-UP STORY", new Vector2(0, 60), new Vector2(460, 86), MenuUi.LaneColors[0], ctrl.OnClickStoryModeNoteUp, 32);
-        MenuUi.Button("Food", main.Transform, "FOOD MODE", new Vector2(0, -40), new Vector2(460, 86), MenuUi.LaneColors[2], ctrl.OnClickFoodMode, 32);
+        // the modes this build can play, one under the other; a mode whose game scene is missing is not offered
+        var modes = new List<(string Name, string Caption, float Height, Color Face, Action Click, float Font)>
+        {
+            ("StoryMode", "STORY MODE", 110, MenuUi.Gold, ctrl.OnClickStoryMode, 42),
+            ("FreePlay", "FREE PLAY", 96, MenuUi.Accent, ctrl.OnClickFreePlay, 36),
+        };
+        if (SceneRegistry.Contains(SceneController.SCENE_GAME_NOTE_UP))
+            modes.Add(("NoteUp", "NOTE-UP STORY", 86, MenuUi.LaneColors[0], ctrl.OnClickStoryModeNoteUp, 32));
+        if (SceneRegistry.Contains("Game" + GameMode.Food))
+            modes.Add(("Food", "FOOD MODE", 86, MenuUi.LaneColors[2], ctrl.OnClickFoodMode, 32));
+        const float gap = 22f, pickerBlock = 30f + 36f + 10f + 96f;
+        float column = modes.Sum(m => m.Height + gap) + pickerBlock;
+        // the column sits a little above the middle, between the title and the bottom buttons
+        float y = Math.Min(380f, column / 2f + 60f);
+        foreach (var m in modes)
+        {
+            MenuUi.Button(m.Name, main.Transform, m.Caption, new Vector2(0, y - m.Height / 2), new Vector2(460, m.Height), m.Face, m.Click, m.Font);
+            y -= m.Height + gap;
+        }
 
-        var picker = BuildPicker(main.Transform, new Vector2(0, -200));
+        y -= 30;
+        MenuUi.Text("DifficultyCaption", main.Transform, "DIFFICULTY", 26, new Vector2(0, y - 18), new Vector2(460, 36), MenuUi.Muted).bold = true;
+        var picker = BuildPicker(main.Transform, new Vector2(0, y - 36 - 10 - 48));
         ctrl.selectMode = picker;
 
         MenuUi.Button("Settings", main.Transform, "SETTINGS", new Vector2(-120, -470), new Vector2(220, 76), MenuUi.Accent, () => SettingsScreen.Open(ctrl.settings!), 28);
@@ -75,9 +92,9 @@ public static class ModeSelectScene
         w.highScore = MenuUi.Text("HighScore", screen.Transform, "", 32, new Vector2(0, -110), new Vector2(600, 50), Color.White);
 
         w.gStartGame = MenuUi.Button("Start", screen.Transform, "START", new Vector2(0, -330), new Vector2(360, 110), MenuUi.Gold, ctrl.OnClickStartStoryMode, 48).SceneObject;
-        var lockObj = MenuUi.Node("Lock", screen.Transform, new Vector2(0, -330), new Vector2(560, 200));
-        MenuUi.Text("Locked", lockObj.Transform, "LOCKED - clear the week before", 30, new Vector2(0, 60), new Vector2(560, 50), MenuUi.Accent2);
-        MenuUi.Button("TryWeek", lockObj.Transform, "TRY WITH AD", new Vector2(0, -20), new Vector2(360, 96), MenuUi.Accent, ctrl.OnClickTryWeekWithAds, 36);
+        var lockObj = MenuUi.Node("Lock", screen.Transform, new Vector2(0, -340), new Vector2(560, 200));
+        MenuUi.Text("Locked", lockObj.Transform, "LOCKED - clear the week before", 28, new Vector2(0, 38), new Vector2(560, 44), MenuUi.Accent2);
+        MenuUi.Button("TryWeek", lockObj.Transform, "TRY WITH AD", new Vector2(0, -40), new Vector2(360, 96), MenuUi.Accent, ctrl.OnClickTryWeekWithAds, 36);
         w.gLockWeek = lockObj;
 
         var picker = BuildPicker(screen.Transform, new Vector2(0, -200));

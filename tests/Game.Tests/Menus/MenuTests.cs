@@ -240,7 +240,7 @@ public class MenuFlowTests : GameTest
         Host.RunFor(2.0);
         Assert.Equal("ModeSelect2", Host.Scenes.ActiveName);
         Assert.False(ms.isChangingScene);
-        Assert.Contains(Logged, l => l.Contains("not part of this build"));
+        Assert.Contains(Logged, l => l.Contains("in this build"));
         ms.LoadScene("LevelSelect2"); // the screen is still free for a mode that exists
         Host.RunFor(2.0);
         Assert.Equal("LevelSelect2", Host.Scenes.ActiveName);

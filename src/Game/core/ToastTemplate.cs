@@ -43,22 +43,5 @@ public static class ToastTemplate
         return o;
     }
 
-    private static Sprite MakePanel(int size, int radius)
-    {
-        var px = new byte[size * size * 4];
-        for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            // distance from the nearest point of the inner square gives an anti-aliased rounded edge
-            float cx = Math.Clamp(x + 0.5f, radius, size - radius), cy = Math.Clamp(y + 0.5f, radius, size - radius);
-            float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(cx, cy));
-            float a = Math.Clamp(radius - d + 0.5f, 0f, 1f);
-            int i = (y * size + x) * 4;
-            px[i] = px[i + 1] = px[i + 2] = 255;
-            px[i + 3] = (byte)(255 * a);
-        }
-        var tex = new Texture("toast:panel", size, size, px);
-        float b = radius + 1;
-        return new Sprite("toast:panel", tex, new RectF(0, 0, size, size), border: new Vector4(b, b, b, b));
-    }
+    private static Sprite MakePanel(int size, int radius) => ShapeSprites.RoundedPanel("toast:panel", size, radius, borderMargin: 1);
 }

@@ -172,37 +172,9 @@ public static class MenuUi
         }
     }
 
-    private static Sprite MakePanel(int size, int radius)
-    {
-        var px = new byte[size * size * 4];
-        for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float cx = Math.Clamp(x + 0.5f, radius, size - radius), cy = Math.Clamp(y + 0.5f, radius, size - radius);
-            float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(cx, cy));
-            float a = Math.Clamp(radius - d + 0.5f, 0f, 1f);
-            int i = (y * size + x) * 4;
-            px[i] = px[i + 1] = px[i + 2] = 255; px[i + 3] = (byte)(255 * a);
-        }
-        var tex = new Texture("menu:panel", size, size, px);
-        float b = radius + 2;
-        return new Sprite("menu:panel", tex, new RectF(0, 0, size, size), border: new Vector4(b, b, b, b));
-    }
+    private static Sprite MakePanel(int size, int radius) => ShapeSprites.RoundedPanel("menu:panel", size, radius);
 
-    private static Sprite MakeDisc(int size)
-    {
-        var px = new byte[size * size * 4];
-        float r = size * 0.5f - 1f;
-        for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size * 0.5f));
-            int i = (y * size + x) * 4;
-            px[i] = px[i + 1] = px[i + 2] = 255;
-            px[i + 3] = (byte)(255 * Math.Clamp(r - d + 0.5f, 0f, 1f));
-        }
-        return Sprite.FromTexture(new Texture("menu:disc", size, size, px));
-    }
+    private static Sprite MakeDisc(int size) => ShapeSprites.Disc("menu:disc", size);
 
     private static Sprite MakeArrow(int size, bool left)
     {
@@ -229,18 +201,6 @@ public static class MenuUi
         return Sprite.FromTexture(new Texture(left ? "menu:arrow-left" : "menu:arrow", size, size, px));
     }
 
-    private static Sprite MakeGradient(Color top, Color bottom, int height = 256)
-    {
-        var px = new byte[4 * height * 4];
-        for (int y = 0; y < height; y++)
-        {
-            var c = Color.Lerp(top, bottom, y / (float)(height - 1));
-            for (int x = 0; x < 4; x++)
-            {
-                int i = (y * 4 + x) * 4;
-                px[i] = c.R8; px[i + 1] = c.G8; px[i + 2] = c.B8; px[i + 3] = 255;
-            }
-        }
-        return Sprite.FromTexture(new Texture("menu:gradient", 4, height, px));
-    }
+    private static Sprite MakeGradient(Color top, Color bottom, int height = 256) =>
+        ShapeSprites.VerticalGradient("menu:gradient", top, bottom, height);
 }

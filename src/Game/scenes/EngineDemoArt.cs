@@ -69,36 +69,8 @@ internal static class EngineDemoArt
     }
 
     /// <summary>A white rounded rectangle for nine-slicing (border = radius + 2 on every side).</summary>
-    public static Sprite Panel(int size = 64, int radius = 18)
-    {
-        var px = new byte[size * size * 4];
-        for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float cx = Math.Clamp(x + 0.5f, radius, size - radius), cy = Math.Clamp(y + 0.5f, radius, size - radius);
-            float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(cx, cy));
-            float a = Math.Clamp(radius - d + 0.5f, 0f, 1f);
-            int i = (y * size + x) * 4;
-            px[i] = px[i + 1] = px[i + 2] = 255; px[i + 3] = (byte)(255 * a);
-        }
-        var tex = new Texture("demo:panel", size, size, px);
-        float b = radius + 2;
-        return new Sprite("demo:panel", tex, new RectF(0, 0, size, size), border: new Vector4(b, b, b, b));
-    }
+    public static Sprite Panel(int size = 64, int radius = 18) => ShapeSprites.RoundedPanel("demo:panel", size, radius);
 
     /// <summary>A white disc with smooth edges.</summary>
-    public static Sprite Disc(int size = 128)
-    {
-        var px = new byte[size * size * 4];
-        float r = size * 0.5f - 1f;
-        for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size * 0.5f));
-            int i = (y * size + x) * 4;
-            px[i] = px[i + 1] = px[i + 2] = 255;
-            px[i + 3] = (byte)(255 * Math.Clamp(r - d + 0.5f, 0f, 1f));
-        }
-        return Sprite.FromTexture(new Texture("demo:disc", size, size, px));
-    }
+    public static Sprite Disc(int size = 128) => ShapeSprites.Disc("demo:disc", size);
 }

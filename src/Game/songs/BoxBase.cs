@@ -95,18 +95,9 @@ public class BoxBase : Component
     public void initBox(int boxID, float length, float x, float y, float z, int lane, int animIndex, bool isOpponent,
         bool isShowNote, string tag, float startTime, int noteId, int midi)
     {
-        heldLength = 0;
-        touchEnded = false;
-        exitedBottom = false;
-        isTriggerPerfect = false;
-        isTriggerMissed = false;
-        judged = false;
-        canTouchLong = false;
-        isLastBox = false;
-        lastEffectAt = 0;
-        isTouched = false;
+        // every per-use field starts over: a pooled note carries nothing from its last song position
+        reset();
         ignoreTouch = false;
-        relationshipBox = null;
         nextBox = null;
         previousBox = null;
         startTouchPositionY = 0;

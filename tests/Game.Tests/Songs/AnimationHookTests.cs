@@ -158,13 +158,13 @@ public class AnimationHookTests : GameTest
     public void CharacterListReadsDefinitionsAndFallsBackEmpty()
     {
         var config = CharacterConfig.Parse("""
-            { "characterData": [ { "characterID": "bf", "commonInstOffsets": [0,1,2,3],
+            { "characterData": [ { "characterID": "juno", "commonInstOffsets": [0,1,2,3],
               "instOffsets": [ { "songId": "tutorial", "instOffsets": [4,5,6,7] } ], "songIds": ["tutorial"] } ] }
             """);
-        var bf = Assert.Single(config.characterData);
-        Assert.Same(bf, config.Find("bf"));
-        Assert.Equal(new[] { 4, 5, 6, 7 }, bf.GetInstOffsets("tutorial"));
-        Assert.Equal(new[] { 0, 1, 2, 3 }, bf.GetInstOffsets("Tutorial"));
+        var juno = Assert.Single(config.characterData);
+        Assert.Same(juno, config.Find("juno"));
+        Assert.Equal(new[] { 4, 5, 6, 7 }, juno.GetInstOffsets("tutorial"));
+        Assert.Equal(new[] { 0, 1, 2, 3 }, juno.GetInstOffsets("Tutorial"));
         Assert.Empty(CharacterConfig.Parse("{ not json").characterData);
         Assert.Empty(CharacterConfig.Parse("""{ "characterData": 5 }""").characterData);
         Assert.Contains(Logged, l => l.Contains("unreadable"));

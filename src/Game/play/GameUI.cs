@@ -61,7 +61,7 @@ public class GameUI : Component
 
     public void ApplyHudVisibility()
     {
-        bool hud = HudSettings.IsShowHUD;
+        bool hud = SettingController.IsShowHUD;
         for (int i = 0; i < listStartGame.Count; i++)
         {
             var o = listStartGame[i];
@@ -74,17 +74,9 @@ public class GameUI : Component
     private static bool IsPieceShown(SceneObject o, bool hud)
     {
         bool shown = true;
-        if (HasComponentNamed(o, "MusicTimeBar")) shown = HudSettings.IsShowSongLengthStatus;
+        if (o.GetComponent<MusicTimeBar>() != null) shown = SettingController.IsShowSongLengthStatus;
         if (o.GetComponent<HealthBar>() != null) shown = shown && hud;
         return shown;
-    }
-
-    // the song time bar belongs to the song code; the HUD only needs to recognise it
-    private static bool HasComponentNamed(SceneObject o, string typeName)
-    {
-        var list = o.Components;
-        for (int i = 0; i < list.Count; i++) if (list[i].GetType().Name == typeName) return true;
-        return false;
     }
 
     public void ApplySetting() => ApplyHudVisibility();
@@ -364,15 +356,4 @@ public class GameUI : Component
         judgePool.MarkInUse(copy);
         return effect;
     }
-}
-
-/// <summary>The player's HUD switches, read live from the preference store; each status switch also needs the
-/// HUD itself on.</summary>
-public static class HudSettings
-{
-    public static bool IsShowHUD => Prefs.GetInt("is_show_hud", 1) > 0;
-    public static bool IsShowSongLengthStatus => Prefs.GetInt("is_show_song_length", 1) > 0 && IsShowHUD;
-    public static bool IsShowFPSStatus => Prefs.GetInt("is_show_fps", 1) > 0 && IsShowHUD;
-    public static bool IsShowRatingStatus => Prefs.GetInt("is_show_rating", 1) > 0 && IsShowHUD;
-    public static bool IsShowComboStatus => Prefs.GetInt("is_show_combo", 1) > 0 && IsShowHUD;
 }

@@ -57,3 +57,20 @@ public static class GameUIArt
         return b;
     }
 }
+
+/// <summary>The HUD's sheet "ui/hud": grade words, digits, the count-in pieces and the bar pieces.</summary>
+public static class HudArt
+{
+    public const string Atlas = "ui/hud";
+
+    /// <summary>A region of the sheet, or null (with one log line per missing sheet) so the HUD falls back to
+    /// its drawn shapes.</summary>
+    public static Sprite? Get(string region)
+    {
+        var atlas = SpriteLibrary.LoadAtlas(Atlas);
+        if (atlas == null) return null;
+        if (atlas.TryGetValue(region, out var s)) return s;
+        Log.Warning("[GameUI] the HUD sheet has no region '" + region + "'");
+        return null;
+    }
+}

@@ -19,38 +19,44 @@ public static class GameUIBuilder
         ui.controller = gc;
         gc.gameUI = ui;
 
-        // health bar, low on the screen under the lanes
+        // song time bar, along the top edge left of the pause button
+        ui.listStartGame.Add(TimeBar(t));
+
+        // health bar, low on the screen under the lanes: the opponent's share fills from the left, the player's
+        // from the right, and the two singers' faces ride on the balance point
         var barObj = SceneObject.CreateUi("HealthBar", t);
         barObj.RectTransform!.AnchoredPosition = new Vector2(0, -440);
-        barObj.RectTransform.SizeDelta = new Vector2(520, 34);
+        barObj.RectTransform.SizeDelta = new Vector2(460, 40);
         bar ??= barObj.AddComponent<HealthBar>();
         gc.healthBar = bar;
         bar.afterRedraw = _ => gc.LoadCustomCharacterHealthBar(gc.mapData?.myPlayer, gc.mapData?.opPlayer);
-        var frame = GameUIArt.Box(barObj.Transform, "Frame", Vector2.Zero, new Vector2(530, 44), GameUIArt.Ink);
-        var mine = GameUIArt.Box(barObj.Transform, "Mine", Vector2.Zero, new Vector2(520, 30), GameUIArt.Lime, sliced: false);
-        mine.sprite = null;
-        var theirs = GameUIArt.Box(barObj.Transform, "Theirs", Vector2.Zero, new Vector2(520, 30), GameUIArt.Rose, sliced: false);
-        theirs.sprite = null;
+        var frame = GameUIArt.Box(barObj.Transform, "Frame", Vector2.Zero, new Vector2(460, 40), GameUIArt.Ink, sliced: false);
+        frame.sprite = HudArt.Get("healthFrame") ?? GameUIArt.Panel;
+        frame.color = Color.White;
+        var mine = GameUIArt.Box(barObj.Transform, "Mine", Vector2.Zero, new Vector2(440, 24), GameUIArt.Lime, sliced: false);
+        mine.sprite = HudArt.Get("healthFill");
+        var theirs = GameUIArt.Box(barObj.Transform, "Theirs", Vector2.Zero, new Vector2(440, 24), GameUIArt.Rose, sliced: false);
+        theirs.sprite = HudArt.Get("healthFill");
         theirs.type = ImageType.Filled;
         theirs.fillMethod = FillMethod.Horizontal;
         theirs.fillAmount = 0.5f;
         bar.fillImage = theirs;
         bar.myHealthImage = mine;
         bar.opHealthImage = theirs;
-        _ = frame;
         var sliderObj = SceneObject.CreateUi("Icons", barObj.Transform);
-        sliderObj.RectTransform!.SizeDelta = new Vector2(520, 30);
+        sliderObj.RectTransform!.SizeDelta = new Vector2(440, 24);
         var slider = sliderObj.AddComponent<Slider>();
         slider.interactable = false;
         slider.direction = SliderDirection.RightToLeft;
         var handle = SceneObject.CreateUi("Handle", sliderObj.Transform);
-        handle.RectTransform!.SizeDelta = new Vector2(0, 30);
+        handle.RectTransform!.SizeDelta = new Vector2(0, 24);
         slider.handleRect = handle.RectTransform;
         slider.SetValueWithoutNotify(0.5f);
         bar.iconSlider = slider;
-        bar.myIcon = Icon(handle.Transform, "MyIcon", new Vector2(40, 0), GameUIArt.Lime);
-        bar.opIcon = Icon(handle.Transform, "OpIcon", new Vector2(-40, 0), GameUIArt.Rose);
-        bar.txtHealth = GameUIArt.Text(barObj.Transform, "Health", "15", 22, new Vector2(-200, 34), new Vector2(120, 30));
+        bar.opIcon = Icon(handle.Transform, "OpIcon", new Vector2(-44, 6));
+        bar.myIcon = Icon(handle.Transform, "MyIcon", new Vector2(44, 6));
+        bar.txtHealth = GameUIArt.Text(barObj.Transform, "Health", "15", 24, new Vector2(-277, 0), new Vector2(70, 34));
+        bar.txtHealth.color = GameUIArt.Cream;
         ui.listStartGame.Add(barObj);
 
         // info line
@@ -72,17 +78,31 @@ public static class GameUIBuilder
         skip.SceneObject.SetActive(false);
         ui.gButtonSkip = skip.SceneObject;
 
-        // count-in
+        // count-in: element k shows at step k + 1, so the images run 3, 2, 1, Go
         var count = SceneObject.CreateUi("CountDown", t);
         count.RectTransform!.Stretch();
-        string[] steps = { "Go!", "1", "2", "3" };
+        string[] regions = { "countGo", "count1", "count2", "count3" };
+        string[] fallback = { "Go!", "1", "2", "3" };
         var list = new SceneObject[4];
         for (int k = 0; k < 4; k++)
         {
-            var l = GameUIArt.Text(count.Transform, "Step" + k, "<b>" + steps[k] + "</b>", k == 0 ? 150 : 190, new Vector2(0, 80), new Vector2(600, 240));
-            l.color = k == 0 ? GameUIArt.Gold : GameUIArt.Cream;
-            l.SceneObject.SetActive(false);
-            list[k] = l.SceneObject;
+            var sprite = HudArt.Get(regions[k]);
+            SceneObject step;
+            if (sprite != null)
+            {
+                var img = GameUIArt.Box(count.Transform, "Step" + k, new Vector2(0, 120), new Vector2(390, 270), Color.White, sliced: false);
+                img.sprite = sprite;
+                img.preserveAspect = true;
+                step = img.SceneObject;
+            }
+            else
+            {
+                var l = GameUIArt.Text(count.Transform, "Step" + k, "<b>" + fallback[k] + "</b>", k == 0 ? 150 : 190, new Vector2(0, 120), new Vector2(600, 240));
+                l.color = k == 0 ? GameUIArt.Gold : GameUIArt.Cream;
+                step = l.SceneObject;
+            }
+            step.SetActive(false);
+            list[k] = step;
         }
         count.SetActive(false);
         ui.gStartGameCountDown = count;
@@ -96,15 +116,37 @@ public static class GameUIBuilder
         return ui;
     }
 
-    private static Image Icon(Transform parent, string name, Vector2 pos, Color ring)
+    /// <summary>A singer's face on the bar: a dark disc until the stage's singers hand over their icons.</summary>
+    private static Image Icon(Transform parent, string name, Vector2 pos)
     {
-        var back = GameUIArt.Box(parent, name + "Ring", pos, new Vector2(78, 78), ring, sliced: false);
-        back.sprite = GameUIArt.Disc;
-        var icon = GameUIArt.Box(back.Transform, name, Vector2.Zero, new Vector2(70, 70), Color.White, sliced: false);
+        var icon = GameUIArt.Box(parent, name, pos, new Vector2(96, 96), GameUIArt.Ink, sliced: false);
         icon.sprite = GameUIArt.Disc;
-        icon.color = GameUIArt.Ink;
         icon.preserveAspect = true;
         return icon;
+    }
+
+    /// <summary>The song's progress along the top edge, with the time left beside it.</summary>
+    private static SceneObject TimeBar(Transform parent)
+    {
+        var o = SceneObject.CreateUi("TimeBar", parent);
+        o.RectTransform!.AnchoredPosition = new Vector2(-40, 524);
+        o.RectTransform.SizeDelta = new Vector2(420, 22);
+        var back = GameUIArt.Box(o.Transform, "Back", Vector2.Zero, new Vector2(420, 22), new Color(0.06f, 0.05f, 0.12f, 0.7f));
+        _ = back;
+        var sliderObj = SceneObject.CreateUi("Slider", o.Transform);
+        sliderObj.RectTransform!.SizeDelta = new Vector2(408, 12);
+        var fillObj = GameUIArt.Box(sliderObj.Transform, "Fill", Vector2.Zero, Vector2.Zero, GameUIArt.Gold, sliced: false);
+        fillObj.sprite = HudArt.Get("timeFill");
+        var slider = sliderObj.AddComponent<Slider>();
+        slider.interactable = false;
+        slider.fillRect = fillObj.RectTransform;
+        slider.SetValueWithoutNotify(0f);
+        var left = GameUIArt.Text(o.Transform, "TimeLeft", "00:00", 22, new Vector2(0, -26), new Vector2(200, 28));
+        left.color = new Color(1f, 0.97f, 0.9f, 0.85f);
+        var bar = o.AddComponent<MusicTimeBar>();
+        bar.sliderTime = slider;
+        bar.txtTimeLeft = left;
+        return o;
     }
 
     private static SceneObject Modal(Transform parent, string name, string title, float height)
@@ -142,8 +184,9 @@ public static class GameUIBuilder
         {
             var l = GameUIArt.Text(p.Transform, "Count", "3", 96, new Vector2(0, -10), new Vector2(200, 120));
             l.color = GameUIArt.Gold;
-            var cd = l.SceneObject.AddComponent<ReviveCountdown>();
-            cd.label = l;
+            var cd = l.SceneObject.AddComponent<TimeCountDown>();
+            cd.text = l;
+            cd.updateInterval = 0.1f;
             panel.txtCountDown = cd;
             GameUIArt.Button(p.Transform, "Watch", "Watch video", new Vector2(0, -110), new Vector2(340, 76), GameUIArt.Lime, panel.ShowAdsRewardToRevival);
         }

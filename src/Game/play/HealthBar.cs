@@ -163,6 +163,8 @@ public class HealthBar : Component
     {
         if (icon == null || sprite == null || ReferenceEquals(icon.sprite, sprite)) return;
         icon.sprite = sprite;
+        // the placeholder's tint goes with the placeholder: a singer's face shows in its own colours
+        icon.color = Color.White;
         var rt = icon.RectTransform;
         var f = sprite.Frame;
         if (f.width > 0f) rt.SizeDelta = new System.Numerics.Vector2(rt.SizeDelta.X, rt.SizeDelta.X * f.height / f.width);

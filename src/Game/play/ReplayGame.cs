@@ -9,7 +9,10 @@ namespace Lanebeat.Game;
 /// </summary>
 public class ReplayGame : Component
 {
-    public ReviveCountdown? txtCountDown;
+    public TimeCountDown? txtCountDown;
+
+    /// <summary>Seconds the automatic screen waits before it asks for the advert by itself.</summary>
+    public const float AutoRevivalSeconds = 3f;
     public SceneObject? btnRevival;
     public SceneObject? btnFreeRevival;
 
@@ -19,7 +22,7 @@ public class ReplayGame : Component
 
     protected override void OnEnable()
     {
-        txtCountDown?.StartRun(3f, _ => OnCountDownEnd(), null);
+        txtCountDown?.StartRun(AutoRevivalSeconds, _ => OnCountDownEnd(), null);
         if (btnRevival != null && btnFreeRevival != null)
         {
             bool ad = ShowsAdvertButton(PlayerProgressPrefs.freeRevivalUsed, PlayerProgressPrefs.GetGamesPlayed(), PlayTime,
@@ -29,7 +32,7 @@ public class ReplayGame : Component
         }
     }
 
-    protected override void OnDisable() => txtCountDown?.Stop();
+    protected override void OnDisable() => StopCountDown(txtCountDown);
 
     /// <summary>The plain screen's button: the advert once the free revival is spent (or the device has been
     /// launched often) and the loss came late in the song; the food mode always asks for an advert.</summary>
@@ -49,7 +52,7 @@ public class ReplayGame : Component
     public void ShowAdsRewardToRevival()
     {
         // once an advert is asked for, the countdown must not ask again
-        txtCountDown?.Stop();
+        StopCountDown(txtCountDown);
         GameUIServices.ShowRewardedInterstitialAd(OnReward, OnLost, OnLost);
     }
 
@@ -70,7 +73,7 @@ public class ReplayGame : Component
 
     public void FreeRevival()
     {
-        txtCountDown?.Stop();
+        StopCountDown(txtCountDown);
         Close();
         Gc?.Revival(PlayTime <= GameConstants.FREE_REVIVAL_SONG_TIME);
         AudioManager2.Instance?.StopBGM();
@@ -78,9 +81,18 @@ public class ReplayGame : Component
 
     public void Skip()
     {
-        txtCountDown?.Stop();
+        StopCountDown(txtCountDown);
         Close();
         Gc?.gameOver();
+    }
+
+    /// <summary>Stops a countdown for good: with its time cleared, the countdown's own first-frame start (meant
+    /// for countdowns set up with a time in the scene) cannot bring a stopped run back.</summary>
+    public static void StopCountDown(TimeCountDown? countDown)
+    {
+        if (countDown == null) return;
+        countDown.Stop();
+        countDown.time = 0f;
     }
 
     private void Close()

@@ -11,7 +11,7 @@ public class TextGameController : Component
 {
     public static TextGameController? ins;
     public List<TextGameTextList> dataConfig = new();
-    public ReviveCountdown? timeCountDown;
+    public TimeCountDown? timeCountDown;
     public List<Sprite> missingAlphaBet = new();
     public ImageAnimate[] missingTextList = Array.Empty<ImageAnimate>();
     public Label[] textList = Array.Empty<Label>();
@@ -138,7 +138,7 @@ public class TextGameController : Component
     /// <summary>Hides the panel; the countdown stops with it, so a finished word never runs out of time later.</summary>
     public void Close()
     {
-        timeCountDown?.Stop();
+        ReplayGame.StopCountDown(timeCountDown);
         Panel?.SetActive(false);
         onClose?.Invoke();
     }

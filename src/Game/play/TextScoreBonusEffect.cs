@@ -20,7 +20,8 @@ public class TextScoreBonusEffect : Component
     public SceneObject? container;
     public SceneObject? ratingContainer;
     public SceneObject? comboContainer;
-    public Label? mainText;
+    /// <summary>The timing text, drawn in the world with the popup.</summary>
+    public TextLabel? mainText;
     /// <summary>Combo digit places, most significant first.</summary>
     public List<SpriteRenderer> numSprites = new();
     /// <summary>The ten digit images, index = digit value.</summary>
@@ -34,6 +35,17 @@ public class TextScoreBonusEffect : Component
     private SceneObject? fallbackGrade;
 
     public void SetPoolObject(ObjectPool? pool) => ownerPool = pool;
+
+    private Func<float>? textAlphaGet;
+    private Action<float>? textAlphaSet;
+
+    /// <summary>Fades the timing text out (delegates made once, so a popup replayed every note allocates none).</summary>
+    private Tween FadeText(float seconds)
+    {
+        textAlphaGet ??= () => mainText?.color.a ?? 0f;
+        textAlphaSet ??= a => { if (mainText != null) mainText.color = mainText.color.WithAlpha(a); };
+        return Tweens.Float(mainText, textAlphaGet, textAlphaSet, 0f, seconds);
+    }
 
     public void PlayEffectByState(JudgeGrade grade, string comboText, string text, int sortingOrder)
     {
@@ -62,12 +74,14 @@ public class TextScoreBonusEffect : Component
             return;
         }
         container.SetActive(true);
-        ratingContainer?.SetActive(HudSettings.IsShowRatingStatus);
-        comboContainer?.SetActive(HudSettings.IsShowComboStatus);
-        mainText?.SceneObject.SetActive(HudSettings.IsShowHUD);
+        bool rating = SettingController.IsShowRatingStatus;
+        ratingContainer?.SetActive(rating);
+        comboContainer?.SetActive(SettingController.IsShowComboStatus);
+        mainText?.SceneObject.SetActive(SettingController.IsShowHUD);
 
         HideGrades();
-        gradeObject?.SetActive(true);
+        // a popup whose grade words sit straight in the container hides the word itself when rating is off
+        gradeObject?.SetActive(ratingContainer != null || rating);
         if (gradeObject?.GetComponent<SpriteRenderer>() is { } gr) gr.SortingOrder = sortingOrder;
         if (mainText != null) mainText.text = text;
 
@@ -130,7 +144,7 @@ public class TextScoreBonusEffect : Component
             seq.Insert(0.5f, Tweens.MoveLocalY(n.Transform, numSpritePos[i] + 0.2f, 0.3f));
             seq.Insert(0.5f, Tweens.Fade(n, 0f, 0.5f));
         }
-        if (mainText != null) seq.Insert(0.5f, Tweens.Fade(mainText, 0f, 0.5f));
+        if (mainText != null) seq.Insert(0.5f, FadeText(0.5f));
         seq.WhenDone(onSequenceDone ??= OnSequenceDone);
     }
 
@@ -186,7 +200,7 @@ public class TextScoreBonusEffect : Component
         var seq = Tweens.Sequence().Tagged(mainText);
         seq.Append(Tweens.Scale(mainText.Transform, Vector3.One, 0.1f));
         seq.AppendInterval(0.5f);
-        seq.Append(Tweens.Fade(mainText, 0f, 0.4f));
+        seq.Append(FadeText(0.4f));
         seq.WhenDone(onFallbackDone ??= OnFallbackDone);
     }
 

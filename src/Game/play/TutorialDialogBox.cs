@@ -4,80 +4,79 @@ using Lanebeat.Engine;
 namespace Lanebeat.Game;
 
 /// <summary>
-/// The tutorial's explanation box: a dimmed screen with a text card; a tap or any lane key closes it. Its
-/// text is the packaged "maps/" + id when present, else the box's own line for that explanation.
+/// Opens the tutorial's explanation box, a <see cref="Dialog"/>: the packaged template of that name when the
+/// content has one, else a dimmed screen with a text card made here. The box reads the packaged text
+/// "maps/" + id when there is one and its own line for that explanation otherwise. A tap on the screen or a
+/// lane key moves it on (the first finishes the typing, the next closes it).
 /// </summary>
-public class TutorialDialogBox : Component, IPointerClickHandler
+public static class TutorialDialogBox
 {
-    public Action? onClose;
-    public Label? text;
-    private bool closed;
-    private float openedAt;
-
+    /// <summary>The box's own lines, one per explanation (the opponent-note box's own text has the id "").</summary>
     public static readonly Dictionary<string, string> OwnTexts = new()
     {
-        [""] = "Opponent notes play themselves.\nLet them pass and watch for your own!",
-        ["tutorial-long-note"] = "A long note: press as it reaches the line\nand hold until its tail has passed.",
-        ["tutorial-wrong-tap"] = "Careful! A press on an empty lane\ncosts health.",
+        [""] = ":guide:Opponent notes play themselves. Let them pass and watch for your own!",
+        ["tutorial-long-note"] = ":guide:A long note: press as it reaches the line and hold until its tail has passed.",
+        ["tutorial-wrong-tap"] = ":guide:Careful! A press on an empty lane costs health.",
     };
 
-    public static string TextFor(string textId)
-    {
-        if (textId.Length > 0 && PathGuard.Inside(ContentStore.Root, "maps/" + textId) != null &&
-            ContentStore.LoadText("maps/" + textId, logMissing: false) is { Length: > 0 } packaged)
-            return packaged.Trim();
-        return OwnTexts.TryGetValue(textId, out var own) ? own : OwnTexts[""];
-    }
+    public static string OwnText(string textId) => OwnTexts.TryGetValue(textId, out var own) ? own : OwnTexts[""];
 
     public static void Open(string templatePath, string textId, Action onClose)
     {
+        var packaged = Templates.Instantiate(templatePath);
+        var root = packaged ?? Build();
+        var dialog = root.GetComponentInChildren<Dialog>(true);
+        if (dialog == null)
+        {
+            Log.Warning("[Tutorial] '" + templatePath + "' has no dialogue box; the explanation is skipped");
+            SceneObject.Destroy(root);
+            onClose();
+            return;
+        }
+        dialog.dialogTextId = textId;
+        // a packaged box brings its own text; the box made here gets the line for this explanation
+        if (packaged == null) dialog.dialogTextAsset = TextResource.FromText("tutorial/" + textId, OwnText(textId));
+        root.SetActive(true);
+        dialog.Load("", () =>
+        {
+            if (root.Alive()) SceneObject.Destroy(root);
+            onClose();
+        });
+    }
+
+    /// <summary>The box made here: a dim over the whole view that takes the taps, a card with the text.</summary>
+    public static SceneObject Build()
+    {
         var root = SceneObject.CreateUi("TutorialDialog");
-        var canvas = root.AddComponent<Canvas>();
-        canvas.sortingOrder = 500;
+        root.AddComponent<Canvas>().sortingOrder = 500;
         var dim = SceneObject.CreateUi("Dim", root.Transform);
         dim.RectTransform!.Stretch();
-        dim.AddComponent<ModalBlock>().color = new Color(0f, 0f, 0f, 0.45f);
-        var card = SceneObject.CreateUi("Card", root.Transform);
-        card.RectTransform!.AnchoredPosition = new Vector2(0, -150);
-        card.RectTransform.SizeDelta = new Vector2(560, 200);
-        var img = card.AddComponent<Image>();
-        img.sprite = GameUIArt.Panel;
-        img.type = ImageType.Sliced;
-        img.color = new Color(0.1f, 0.08f, 0.2f, 0.95f);
-        var label = GameUIArt.Text(card.Transform, "Text", TextFor(textId), 28, Vector2.Zero, new Vector2(520, 150));
-        GameUIArt.Text(card.Transform, "Hint", "tap to continue", 20, new Vector2(0, -80), new Vector2(520, 30)).color =
+        dim.AddComponent<ModalBlock>().color = new Color(0f, 0f, 0f, 0.5f);
+        var card = GameUIArt.Box(dim.Transform, "Card", new Vector2(0, -170), new Vector2(580, 230), new Color(0.1f, 0.08f, 0.2f, 0.96f));
+        GameUIArt.Text(card.Transform, "Who", "<b>TIP</b>", 26, new Vector2(-230, 84), new Vector2(100, 36)).color = GameUIArt.Gold;
+        var label = GameUIArt.Text(card.Transform, "Text", "", 30, new Vector2(0, 6), new Vector2(530, 140));
+        GameUIArt.Text(card.Transform, "Hint", "tap to continue", 20, new Vector2(0, -90), new Vector2(520, 30)).color =
             new Color(0.8f, 0.8f, 0.9f, 0.7f);
-        var box = root.AddComponent<TutorialDialogBox>();
-        box.onClose = onClose;
-        box.text = label;
-        dim.AddComponent<TutorialDialogRelay>().box = box;
-    }
-
-    protected override void OnEnable() => openedAt = (float)GameTime.UnscaledTime;
-
-    protected override void OnUpdate()
-    {
-        // a short grace keeps the press that caused the box from closing it at once
-        if ((float)GameTime.UnscaledTime - openedAt < 0.3f) return;
-        for (int lane = 0; lane < 4; lane++) if (Input.LanePressed(lane)) { Close(); return; }
-    }
-
-    public void OnPointerClick(PointerEventData e) => Close();
-
-    public void Close()
-    {
-        if (closed) return;
-        closed = true;
-        var done = onClose;
-        onClose = null;
-        SceneObject.Destroy(SceneObject);
-        done?.Invoke();
+        var dialog = dim.AddComponent<Dialog>();
+        dialog.dialogText = label;
+        dim.AddComponent<TutorialDialogKeys>().dialog = dialog;
+        return root;
     }
 }
 
-/// <summary>Passes a click on the dimmed screen to its dialogue box.</summary>
-public class TutorialDialogRelay : Component, IPointerClickHandler
+/// <summary>Lets the lane keys move the explanation on, after a short grace so the press that opened the box
+/// does not close it at once.</summary>
+public class TutorialDialogKeys : Component
 {
-    public TutorialDialogBox? box;
-    public void OnPointerClick(PointerEventData e) => box?.Close();
+    public Dialog? dialog;
+    private double openedAt;
+
+    protected override void OnEnable() => openedAt = GameTime.UnscaledTime;
+
+    protected override void OnUpdate()
+    {
+        if (dialog == null || GameTime.UnscaledTime - openedAt < 0.3) return;
+        for (int lane = 0; lane < 4; lane++)
+            if (Input.LanePressed(lane)) { openedAt = GameTime.UnscaledTime; dialog.OnSkip(); return; }
+    }
 }

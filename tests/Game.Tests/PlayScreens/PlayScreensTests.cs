@@ -192,7 +192,7 @@ public class HudTests : GameTest
     {
         var fx = new SceneObject("fx").AddComponent<TextScoreBonusEffect>();
         if (withContainer) fx.container = new SceneObject("c", fx.Transform);
-        fx.mainText = SceneObject.CreateUi("t", fx.Transform).AddComponent<Label>();
+        fx.mainText = new SceneObject("t", fx.Transform).AddComponent<TextLabel>();
         fx.gTextGood = new SceneObject("good", fx.Transform);
         var pool = new ObjectPool();
         pool.MarkInUse(fx.SceneObject);
@@ -263,10 +263,11 @@ public class RevivalPanelTests : GameTest
     public RevivalPanelTests() => GameUIServices.Reset();
     public override void Dispose() { GameUIServices.Reset(); GameTime.TimeScale = 1f; base.Dispose(); }
 
-    private static (ReplayGame panel, ReviveCountdown cd) AutoPanel()
+    private static (ReplayGame panel, TimeCountDown cd) AutoPanel()
     {
         var o = new SceneObject("auto", null, active: false);
-        var cd = new SceneObject("cd", o.Transform).AddComponent<ReviveCountdown>();
+        var cd = new SceneObject("cd", o.Transform).AddComponent<TimeCountDown>();
+        cd.updateInterval = 0.1f; // as the HUD builds it: the advert is asked for just after 3 s, not at the next whole second
         var panel = o.AddComponent<ReplayGame>();
         panel.txtCountDown = cd;
         return (panel, cd);
@@ -296,7 +297,7 @@ public class RevivalPanelTests : GameTest
         panel.ShowAdsRewardToRevival(); // the player pressed the button before the countdown ran out
         for (int i = 0; i < 60 * 4; i++) Host.RunFrame();
         Assert.Equal(1, asked);
-        Assert.False(cd.IsRunning);
+        Assert.False(cd.isRunning);
     }
 
     [Fact]
@@ -321,7 +322,7 @@ public class RevivalPanelTests : GameTest
         panel.SceneObject.SetActive(true);
         panel.Skip();
         Assert.False(panel.SceneObject.ActiveSelf);
-        Assert.False(cd.IsRunning);
+        Assert.False(cd.isRunning);
     }
 }
 
@@ -355,7 +356,7 @@ public class TutorialAndWordGameTests : GameTest
     {
         var g = new SceneObject("g").AddComponent<TextGameController>();
         new SceneObject("panel", g.Transform);
-        g.timeCountDown = new SceneObject("cd").AddComponent<ReviveCountdown>();
+        g.timeCountDown = new SceneObject("cd").AddComponent<TimeCountDown>();
         int outOfTime = 0;
         g.onOutOfTime = () => outOfTime++;
         g.Play(10);

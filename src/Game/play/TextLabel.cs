@@ -14,6 +14,13 @@ public class TextLabel : RendererComponent
     public float fontSize = 24f;
     public Color color = Color.White;
     public bool bold = true;
+    /// <summary>A rim drawn behind the letters (none while transparent): keeps a lyric legible over a busy stage.</summary>
+    public Color outlineColor = new(0f, 0f, 0f, 0f);
+    /// <summary>Width of the rim, in pixels of the reference screen.</summary>
+    public float outlineSize = 2.5f;
+    /// <summary>How many characters are drawn from the start (all when negative). A line typed out letter by
+    /// letter keeps its full text and width, so nothing is cut or re-measured while it types.</summary>
+    public int maxVisibleCharacters = -1;
 
     private string measuredText = "";
     private float measuredSize = -1f;
@@ -52,17 +59,35 @@ public class TextLabel : RendererComponent
         }
     }
 
+    private static readonly Vector2[] RimOffsets =
+    {
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    };
+
     public override void Draw(DrawList list)
     {
-        if (color.a <= 0f || string.IsNullOrEmpty(text)) return;
+        if (color.a <= 0f || string.IsNullOrEmpty(text) || maxVisibleCharacters == 0) return;
         Measure();
+        var m = Transform.LocalToWorld;
+        int count = maxVisibleCharacters < 0 ? text.Length : Math.Min(maxVisibleCharacters, text.Length);
+        if (outlineColor.a > 0f && outlineSize > 0f)
+        {
+            var rim = outlineColor.WithAlpha(outlineColor.a * color.a);
+            float r = outlineSize / 100f;
+            for (int i = 0; i < RimOffsets.Length; i++) DrawRun(list, in m, count, RimOffsets[i] * r, rim);
+        }
+        DrawRun(list, in m, count, Vector2.Zero, color);
+    }
+
+    private void DrawRun(DrawList list, in Matrix4x4 m, int count, Vector2 offset, Color tint)
+    {
         var f = Face;
         float size = WorldSize;
-        var m = Transform.LocalToWorld;
-        float penX = -width * 0.5f;
-        float baseline = -size * 0.3f;
+        float penX = -width * 0.5f + offset.X;
+        float baseline = -size * 0.3f + offset.Y;
         var atlas = f.Atlas;
-        for (int i = 0; i < text.Length; i++)
+        for (int i = 0; i < count; i++)
         {
             char ch = text[i];
             float adv = f.Advance(ch, size);
@@ -71,7 +96,7 @@ public class TextLabel : RendererComponent
                 if (atlas == null)
                 {
                     // headless: a box per letter keeps bounds meaningful
-                    list.Quad(Texture.White, new RectF(1, 1, 2, 2), new RectF(penX, baseline, adv * 0.8f, size * 0.6f), m, color);
+                    list.Quad(Texture.White, new RectF(1, 1, 2, 2), new RectF(penX, baseline, adv * 0.8f, size * 0.6f), m, tint);
                 }
                 else if (atlas.Glyphs.TryGetValue(ch, out var g) || atlas.Glyphs.TryGetValue('?', out g))
                 {
@@ -81,7 +106,7 @@ public class TextLabel : RendererComponent
                     float gx = penX + (g.OffsetX - pad) * k;
                     float gyTop = top - (g.OffsetY - pad) * k;
                     float gw = src.width * k, gh = src.height * k;
-                    list.Quad(atlas.Texture, src, new RectF(gx, gyTop - gh, gw, gh), m, color);
+                    list.Quad(atlas.Texture, src, new RectF(gx, gyTop - gh, gw, gh), m, tint);
                 }
             }
             penX += adv;

@@ -76,6 +76,12 @@ public static class PlayFrameHarness
             for (int i = 0; i < 6000 && gc.gameState == GameState.PLAYING; i++) host.RunFrame();
             sampler.Print();
         }
+        if (Array.IndexOf(args, "--debug-popups") >= 0) Console.WriteLine("ui " + (gc.gameUI != null) + " stage popup " + gc.mapData?.textScoreBonusEffect?.GetType().Name + " " + gc.mapData?.textScoreBonusEffect?.SceneObject.Name);
+        if (Array.IndexOf(args, "--debug-popups") >= 0)
+            foreach (var p in SceneObject.FindAllOfType<TextScoreBonusEffect>(true))
+                Console.WriteLine("popup " + p.SceneObject.Name + " active " + p.SceneObject.ActiveInHierarchy + " at " + p.Transform.Position +
+                    " container " + p.container?.ActiveInHierarchy + " perfect " + p.gTextPerfect?.ActiveInHierarchy +
+                    " order " + p.gTextPerfect?.GetComponent<SpriteRenderer>()?.SortingOrder + " alpha " + p.gTextPerfect?.GetComponent<SpriteRenderer>()?.color.a);
         Console.WriteLine("state " + gc.gameState + ", notes judged " + (gc.perfectCount + gc.goodCount + gc.coolCount) + ", misses " + gc.missCount);
     }
 }

@@ -10,7 +10,48 @@ namespace Lanebeat.Game;
 /// </summary>
 public class TextLabel : RendererComponent
 {
-    public string text = "";
+    private string textValue = "";
+    private char[] textChars = Array.Empty<char>();
+    private int textCharCount;
+    private bool textInChars;
+    private int textVersion;
+
+    /// <summary>The line. Text given by <see cref="SetText"/> becomes a string only when read.</summary>
+    public string text
+    {
+        get
+        {
+            if (textInChars)
+            {
+                textValue = new string(textChars, 0, textCharCount);
+                textInChars = false;
+            }
+            return textValue;
+        }
+        set
+        {
+            value ??= "";
+            if (!textInChars && ReferenceEquals(value, textValue)) return;
+            textValue = value;
+            textInChars = false;
+            textVersion++;
+        }
+    }
+
+    /// <summary>Sets the line from characters the caller reuses (a timing readout that changes with every hit):
+    /// copied into the label's own buffer, which grows only past its longest line, so no string is made.</summary>
+    public void SetText(ReadOnlySpan<char> chars)
+    {
+        if (Chars.SequenceEqual(chars)) return;
+        if (textChars.Length < chars.Length) textChars = new char[Math.Max(chars.Length, textChars.Length * 2)];
+        chars.CopyTo(textChars);
+        textCharCount = chars.Length;
+        textInChars = true;
+        textVersion++;
+    }
+
+    /// <summary>The line's characters, as drawn.</summary>
+    public ReadOnlySpan<char> Chars => textInChars ? textChars.AsSpan(0, textCharCount) : textValue.AsSpan();
     public float fontSize = 24f;
     public Color color = Color.White;
     public bool bold = true;
@@ -22,7 +63,7 @@ public class TextLabel : RendererComponent
     /// letter keeps its full text and width, so nothing is cut or re-measured while it types.</summary>
     public int maxVisibleCharacters = -1;
 
-    private string measuredText = "";
+    private int measuredVersion = -1;
     private float measuredSize = -1f;
     private float width;
 
@@ -39,12 +80,13 @@ public class TextLabel : RendererComponent
 
     private void Measure()
     {
-        if (ReferenceEquals(measuredText, text) && measuredSize == fontSize) return;
-        measuredText = text;
+        if (measuredVersion == textVersion && measuredSize == fontSize) return;
+        measuredVersion = textVersion;
         measuredSize = fontSize;
         var f = Face;
         float w = 0f;
-        for (int i = 0; i < text.Length; i++) w += f.Advance(text[i], WorldSize);
+        var t = Chars;
+        for (int i = 0; i < t.Length; i++) w += f.Advance(t[i], WorldSize);
         width = w;
     }
 
@@ -67,10 +109,11 @@ public class TextLabel : RendererComponent
 
     public override void Draw(DrawList list)
     {
-        if (color.a <= 0f || string.IsNullOrEmpty(text) || maxVisibleCharacters == 0) return;
+        int length = Chars.Length;
+        if (color.a <= 0f || length == 0 || maxVisibleCharacters == 0) return;
         Measure();
         var m = Transform.LocalToWorld;
-        int count = maxVisibleCharacters < 0 ? text.Length : Math.Min(maxVisibleCharacters, text.Length);
+        int count = maxVisibleCharacters < 0 ? length : Math.Min(maxVisibleCharacters, length);
         if (outlineColor.a > 0f && outlineSize > 0f)
         {
             var rim = outlineColor.WithAlpha(outlineColor.a * color.a);
@@ -87,9 +130,10 @@ public class TextLabel : RendererComponent
         float penX = -width * 0.5f + offset.X;
         float baseline = -size * 0.3f + offset.Y;
         var atlas = f.Atlas;
+        var t = Chars;
         for (int i = 0; i < count; i++)
         {
-            char ch = text[i];
+            char ch = t[i];
             float adv = f.Advance(ch, size);
             if (ch != ' ')
             {

@@ -102,7 +102,7 @@ public class TextAnimation : Component
         {
             typed += dt / CharacterSeconds;
             int n = (int)typed;
-            if (n >= textLabel.text.Length)
+            if (n >= textLabel.Chars.Length)
             {
                 typing = false;
                 textLabel.maxVisibleCharacters = -1;

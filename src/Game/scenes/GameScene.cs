@@ -5,8 +5,8 @@ namespace Lanebeat.Game;
 
 /// <summary>
 /// Composes the song scene "Game": camera, the stage's parent, the four lanes with their receptors on the
-/// judging line, the note container and note templates, the song clock, the health bar, a plain score line,
-/// and the controller that plays the song held by the play context.
+/// judging line, the note container and note templates, the song clock, the song-event dispatcher, the health
+/// bar, a plain score line, and the controller that plays the song held by the play context.
 /// </summary>
 public static class GameScene
 {
@@ -137,6 +137,9 @@ public static class GameScene
         top.Transform.LocalPosition = new Vector3(0, 6.5f, 0);
 
         root.AddComponent<PreGameOverController>();
+        // the dispatcher the stage's listeners join when the stage loads: without it no chart or events-file
+        // event (zoom, shake, lyric, animation) would ever reach the stage
+        new SceneObject("EventHandler", root.Transform).AddComponent<TavorEventHandler>();
 
         var gc = root.AddComponent<GameController>();
         gc.mainCamera = cam;

@@ -95,6 +95,12 @@ public class TextAnimation : Component
         return textLabel;
     }
 
+    // the stage line is made with the stage, not by the song's first lyric
+    protected override void OnStart()
+    {
+        if (textUI == null) StageLabel();
+    }
+
     protected override void OnUpdate()
     {
         float dt = GameTime.DeltaTime;

@@ -117,6 +117,16 @@ public class SongLayoutTests : GameTest
         Assert.False(lyric.SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void The_songs_first_lyric_shows_on_the_stage_at_its_time()
+    {
+        var gc = StartSong("lantern-street");
+        var lyric = gc.mapData!.SceneObject.GetComponentInChildren<TextAnimation>(true)!;
+        for (int i = 0; i < 60 * 12 && (gc.musicController!.GetCurrentTimePlay() < 8.6f || gc.gameState != GameState.PLAYING); i++) Host.RunFrame();
+        Assert.True(lyric.SceneObject.ActiveInHierarchy, "no lyric at " + gc.musicController!.GetCurrentTimePlay());
+        Assert.Equal("Lanterns on the street", lyric.textLabel!.text);
+    }
+
     [Theory]
     [InlineData(0L)]
     [InlineData(7L)]

@@ -8,7 +8,7 @@ namespace Lanebeat.Game;
 /// the buffer, and the label copies the characters (<see cref="Lanebeat.Engine.Label.SetText"/>,
 /// <see cref="TextLabel.SetText"/>), so no string is made. The buffer grows only past its longest line.
 /// </summary>
-public sealed class TextLabelBuffer
+public sealed class TextLabelBuffer : Lanebeat.Engine.ICopiedFresh
 {
     private char[] chars;
     private int length;
@@ -73,4 +73,7 @@ public sealed class TextLabelBuffer
     }
 
     public override string ToString() => new(chars, 0, length);
+
+    /// <summary>A copied component (a pooled popup) writes its own lines.</summary>
+    public object FreshCopy() => new TextLabelBuffer(chars.Length);
 }

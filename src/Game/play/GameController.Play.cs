@@ -168,7 +168,10 @@ public partial class GameController
     {
         LevelController.numRevival++;
         healthBar?.SetPlayerHealth(half ? (healthBar.MAX_HEALTH * 0.5f) : healthBar.MAX_HEALTH);
-        musicController?.SetTimePlayMusic((musicController.GetCurrentTimePlay()) - GameConstants.REVIVAL_REWIND_TIME);
+        // an early loss rewinds only to the song's start: the notes go back by what the music really went back
+        float now = musicController?.GetCurrentTimePlay() ?? 0f;
+        revivalRewind = RevivalRewind(now, GameConstants.REVIVAL_REWIND_TIME);
+        musicController?.SetTimePlayMusic(now - revivalRewind);
         isRevival = true;
         gameState = GameState.PREPARING;
         CallLater(0.5f, ResumeAfterRevival);
@@ -344,10 +347,33 @@ public partial class GameController
         else GoToHome();
     }
 
+    /// <summary>Seconds the last revival took the music back (never past the song's start).</summary>
+    public float revivalRewind;
+
+    /// <summary>How far a revival at song time <paramref name="now"/> goes back: the rewind, but never before 0.</summary>
+    public static float RevivalRewind(float now, float rewind) => Math.Clamp(now, 0f, MathF.Max(0f, rewind));
+
+    /// <summary>Starts loading the song scene again in the background, held before activation, so the replay
+    /// that follows a second later shows at once.</summary>
+    public virtual void StartLoadNextLevel()
+    {
+        if (replayPreload != null) return;
+        string scene = Scenes.ActiveName;
+        if (string.IsNullOrEmpty(scene) || !SceneRegistry.Contains(scene)) return;
+        replayPreload = Scenes.LoadInBackground(scene);
+        replayPreload.AllowSceneActivation = false;
+    }
+
+    private SceneLoadOperation? replayPreload;
+
     public virtual void ReplayLevel()
     {
         gameState = GameState.PRE_GAME_OVER;
-        if (LevelController.ins?.ReplaySong() != null) ReloadScene();
+        if (LevelController.ins?.ReplaySong() != null)
+        {
+            if (replayPreload != null) replayPreload.AllowSceneActivation = true;
+            else ReloadScene();
+        }
         else GoToHome();
     }
 

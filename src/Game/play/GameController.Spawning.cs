@@ -342,7 +342,7 @@ public partial class GameController
 
     public void ResumeAfterRevival()
     {
-        float back = GameConstants.REVIVAL_REWIND_TIME + timeMoving;
+        float back = revivalRewind + timeMoving;
         travelClock -= back;
         if (boxsContainer != null)
             boxsContainer.Transform.LocalPosition += new Vector3(0f, isNoteDownToUp ? -1f : 1f, 0f) * (boxSpeed * back);

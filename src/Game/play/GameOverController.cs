@@ -62,7 +62,10 @@ public class GameOverController : Component
         if (board == null) return;
         int topPercent = gc.GetTopPercent();
         if (!ShouldPost(topPercent, board.PlayerCount)) return;
-        board.PostScore(LevelController.currentScore + gc.score);
+        // a lost song's score is not yet in the run's total: the play's own score counts, and the stored best
+        // when it is higher (the board takes only a score above the stored best anyway)
+        int play = LevelController.currentScore + gc.score;
+        board.PostScore(LevelController.ins?.GetHighScore(play, song.id ?? "") ?? play);
     }
 
     public static bool ShouldPost(int topPercent, int listedPlayers) => topPercent <= 5 || listedPlayers > 0;

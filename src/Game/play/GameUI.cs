@@ -287,6 +287,7 @@ public class GameUI : Component
         AudioManager2.Instance?.StopBGM();
         AudioManager2.Instance?.PlaySFX("gameOverEnd");
         gGameOver?.GetComponent<GameOverController>()?.animator?.SetTrigger("Confirm");
+        if (replay) Controller?.StartLoadNextLevel();
         yield return new WaitSeconds(1f);
         if (replay) Controller?.ReplayLevel();
         else Controller?.GoToHome();

@@ -18,6 +18,7 @@ public class PauseGameUI : Component
     {
         AudioManager2.Instance?.StopBGM();
         BoostFlags.ClearAll();
+        GameController.THIS?.StartLoadNextLevel();
         yield return new WaitSeconds(1f);
         GameController.THIS?.ReplayLevel();
     }

@@ -76,6 +76,35 @@ public static class PlayFrameHarness
             for (int i = 0; i < 6000 && gc.gameState == GameState.PLAYING; i++) host.RunFrame();
             sampler.Print();
         }
+        if (Array.IndexOf(args, "--alloc-components") >= 0) ComponentAllocations(host);
         Console.WriteLine("state " + gc.gameState + ", notes judged " + (gc.perfectCount + gc.goodCount + gc.coolCount) + ", misses " + gc.missCount);
+    }
+
+    /// <summary>Diagnosis only: calls every live component's per-frame methods once more after each of 120
+    /// frames and sums what each type allocates in them (the extra calls step the song twice; the run is for
+    /// finding allocations, not for its figures).</summary>
+    private static void ComponentAllocations(EngineHost host)
+    {
+        var sums = new Dictionary<string, long>();
+        var flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
+        for (int f = 0; f < 120; f++)
+        {
+            host.RunFrame();
+            foreach (var c in SceneObject.FindAllOfType<Component>(false))
+            {
+                foreach (var name in new[] { "OnUpdate", "OnLateUpdate" })
+                {
+                    var m = c.GetType().GetMethod(name, flags, Type.EmptyTypes);
+                    if (m == null || m.DeclaringType == typeof(Component)) continue;
+                    m.Invoke(c, null);
+                    long b0 = GC.GetAllocatedBytesForCurrentThread();
+                    m.Invoke(c, null);
+                    long b = GC.GetAllocatedBytesForCurrentThread() - b0;
+                    string key = c.GetType().Name + "." + name;
+                    sums[key] = (sums.TryGetValue(key, out long v) ? v : 0) + b;
+                }
+            }
+        }
+        foreach (var kv in sums) if (kv.Value > 0) Console.WriteLine("  " + kv.Key + ": " + kv.Value + " B over 120 frames");
     }
 }

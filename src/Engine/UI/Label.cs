@@ -17,7 +17,48 @@ public enum VerticalWrapMode { Truncate, Overflow }
 /// </summary>
 public class Label : Graphic
 {
-    public string text = "";
+    private string textValue = "";
+    private char[] textChars = Array.Empty<char>();
+    private int textCharCount;
+    private bool textInChars;
+    private int textVersion;
+
+    /// <summary>The text with its markup. Text given by <see cref="SetText"/> becomes a string only when read.</summary>
+    public string text
+    {
+        get
+        {
+            if (textInChars)
+            {
+                textValue = new string(textChars, 0, textCharCount);
+                textInChars = false;
+            }
+            return textValue;
+        }
+        set
+        {
+            value ??= "";
+            if (!textInChars && ReferenceEquals(value, textValue)) return;
+            textValue = value;
+            textInChars = false;
+            textVersion++;
+        }
+    }
+
+    /// <summary>Sets the text from characters the caller reuses (a number counting up every frame, say): they
+    /// are copied into the label's own buffer, which grows only past its longest text, so a changing line
+    /// makes no string. The same characters again change nothing.</summary>
+    public void SetText(ReadOnlySpan<char> chars)
+    {
+        if (CurrentText.SequenceEqual(chars)) return;
+        if (textChars.Length < chars.Length) textChars = new char[Math.Max(chars.Length, textChars.Length * 2)];
+        chars.CopyTo(textChars);
+        textCharCount = chars.Length;
+        textInChars = true;
+        textVersion++;
+    }
+
+    private ReadOnlySpan<char> CurrentText => textInChars ? textChars.AsSpan(0, textCharCount) : textValue.AsSpan();
 
     /// <summary>The face; null uses <see cref="Font.Default"/>.</summary>
     public Font? font;
@@ -63,12 +104,14 @@ public class Label : Graphic
     private readonly List<Placed> placed = new();
     private readonly List<Line> lines = new();
     private string display = "";
+    // plain text given as characters is laid out straight from the buffer, with no display string
+    private bool displayInChars;
     private int shownLines;
     private float usedSize;
     private float layoutWidth, layoutHeight;
 
     // what the current layout was made from
-    private string? keyText;
+    private int keyVersion = -1;
     private bool keyRich, keyBold, keyAuto;
     private float keySize, keySpacing, keyMin;
     private Vector2 keyRect;
@@ -80,7 +123,7 @@ public class Label : Graphic
     public Font Face => font ?? Font.Default;
 
     /// <summary>The text as shown (markup removed).</summary>
-    public string DisplayText { get { EnsureLayout(); return display; } }
+    public string DisplayText { get { EnsureLayout(); return displayInChars ? text : display; } }
 
     /// <summary>The size used after <see cref="autoSize"/>.</summary>
     public float RenderedSize { get { EnsureLayout(); return usedSize; } }
@@ -103,7 +146,7 @@ public class Label : Graphic
             Build(float.PositiveInfinity, fontSize, false);
             float w = 0;
             foreach (var l in lines) w = MathF.Max(w, l.Width);
-            keyText = null; // the real layout is made again on next use
+            keyVersion = -1; // the real layout is made again on next use
             return w;
         }
     }
@@ -117,35 +160,45 @@ public class Label : Graphic
             float width = horizontalOverflow == HorizontalWrapMode.Wrap ? RectTransform.Rect.width : float.PositiveInfinity;
             Build(width, fontSize, horizontalOverflow == HorizontalWrapMode.Wrap);
             float h = TotalHeight(lines.Count);
-            keyText = null;
+            keyVersion = -1;
             return h;
         }
     }
 
     /// <summary>Redoes the layout on next draw (after changing a font's atlas, for example).</summary>
-    public void SetDirty() => keyText = null;
+    public void SetDirty() => keyVersion = -1;
 
-    private string? parsedFrom;
+    private int parsedVersion = -1;
     private bool parsedRich;
 
     private void EnsureParsed()
     {
-        if (ReferenceEquals(parsedFrom, text) && parsedRich == richText) return;
-        parsedFrom = text;
+        if (parsedVersion == textVersion && parsedRich == richText) return;
+        parsedVersion = textVersion;
         parsedRich = richText;
-        display = RichText.Parse(text ?? "", spans, richText);
+        if (textInChars && !(richText && CurrentText.IndexOf('<') >= 0))
+        {
+            spans.Clear();
+            if (textCharCount > 0) spans.Add(new TextSpan(0, textCharCount, default));
+            displayInChars = true;
+            return;
+        }
+        displayInChars = false;
+        display = RichText.Parse(text, spans, richText);
     }
+
+    private ReadOnlySpan<char> DisplaySpan => displayInChars ? textChars.AsSpan(0, textCharCount) : display.AsSpan();
 
     private void EnsureLayout()
     {
         var rect = RectTransform.Rect;
         var size = new Vector2(rect.width, rect.height);
         var face = Face;
-        if (ReferenceEquals(keyText, text) && keyRich == richText && keyBold == bold && keyAuto == autoSize &&
+        if (keyVersion == textVersion && keyRich == richText && keyBold == bold && keyAuto == autoSize &&
             keySize == fontSize && keySpacing == lineSpacing && keyMin == minSize && keyRect == size &&
             keyAlign == alignment && keyH == horizontalOverflow && keyV == verticalOverflow && ReferenceEquals(keyFont, face))
             return;
-        keyText = text; keyRich = richText; keyBold = bold; keyAuto = autoSize; keySize = fontSize; keySpacing = lineSpacing;
+        keyVersion = textVersion; keyRich = richText; keyBold = bold; keyAuto = autoSize; keySize = fontSize; keySpacing = lineSpacing;
         keyMin = minSize; keyRect = size; keyAlign = alignment; keyH = horizontalOverflow; keyV = verticalOverflow; keyFont = face;
         EnsureParsed();
 
@@ -198,7 +251,7 @@ public class Label : Graphic
         float x = 0;
         int lineFirst = 0;
         int spanIndex = 0;
-        string t = display;
+        var t = DisplaySpan;
 
         int i = 0;
         while (i < t.Length)
@@ -314,7 +367,7 @@ public class Label : Graphic
 
     private static Font FaceFor(Font f, bool b) => b ? f.Bold ?? f : f;
 
-    private static int CodepointAt(string s, int i, out int len)
+    private static int CodepointAt(ReadOnlySpan<char> s, int i, out int len)
     {
         if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
         {
@@ -327,7 +380,7 @@ public class Label : Graphic
 
     public override void Draw(DrawList list)
     {
-        if (color.a <= 0f || string.IsNullOrEmpty(text)) return;
+        if (color.a <= 0f || CurrentText.Length == 0) return;
         EnsureLayout();
         var rect = RectTransform.Rect;
         var m = RectTransform.LocalToWorld;

@@ -23,7 +23,19 @@ public sealed class LoadingOverlayProgress
         if (!isCustomText) WriteText();
     }
 
-    public void WriteText() => text = fakeProgress.ToString(System.Globalization.CultureInfo.InvariantCulture) + progressSuffix;
+    private int writtenProgress = int.MinValue;
+    private string writtenSuffix = "";
+    private string? writtenText;
+
+    /// <summary>The percentage as text; remade only when the number or the suffix changed, so an overlay
+    /// left enabled behind a song makes nothing per frame.</summary>
+    public void WriteText()
+    {
+        if (fakeProgress == writtenProgress && ReferenceEquals(progressSuffix, writtenSuffix) && ReferenceEquals(text, writtenText)) return;
+        writtenProgress = fakeProgress;
+        writtenSuffix = progressSuffix;
+        text = writtenText = fakeProgress.ToString(System.Globalization.CultureInfo.InvariantCulture) + progressSuffix;
+    }
 
     public void ShowCustomText(string value)
     {

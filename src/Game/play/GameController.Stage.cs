@@ -268,26 +268,40 @@ public partial class GameController
     /// layer still covers the camera's view; see <see cref="ComputeFocusLimits"/>.</summary>
     public Vector4 focusLimits = new(float.NegativeInfinity, float.PositiveInfinity, float.NegativeInfinity, float.PositiveInfinity);
 
+    /// <summary>Room kept between a layer's edge and the screen's edge when the focus is furthest, so a screen
+    /// shake of the stage does not flash an edge either.</summary>
+    public const float FOCUS_EDGE_MARGIN = 0.12f;
+
     /// <summary>A focus never slides a stage layer's edge into view: a portrait screen is narrow, and the
     /// stage art is only a little wider than it. The limits come from the layers' drawn bounds at rest, each
-    /// layer moving by its parallax factor.</summary>
+    /// layer moving by its parallax factor. Every layer spans the stage's width, so each limits the sideways
+    /// glide; upward and downward, the layers stack (sky, set, floor), so only the layer reaching highest
+    /// bounds the top and the one reaching lowest bounds the bottom: the set's top edge against the sky is
+    /// part of the picture, not an exposed edge.</summary>
     public void ComputeFocusLimits()
     {
         float loX = float.NegativeInfinity, hiX = float.PositiveInfinity, loY = float.NegativeInfinity, hiY = float.PositiveInfinity;
         if (mapData != null && mainCamera != null)
         {
-            float h = baseCameraSize > 0f ? baseCameraSize : mainCamera.orthographicSize;
-            float w = h * mainCamera.Aspect;
+            float h = (baseCameraSize > 0f ? baseCameraSize : mainCamera.orthographicSize) + FOCUS_EDGE_MARGIN;
+            float w = h * mainCamera.Aspect + FOCUS_EDGE_MARGIN;
             var cp = mainCamera.Transform.Position;
+            float topY = float.NegativeInfinity, topF = 0f, bottomY = float.PositiveInfinity, bottomF = 0f;
             foreach (var layer in mapData.SceneObject.GetComponentsInChildren<ParallaxLayer>(true))
             {
                 var r = layer.GetComponent<SpriteRenderer>();
                 float f = Math.Clamp(layer.factor, 0f, 1f);
-                if (r == null || r.sprite == null || f <= 0f) continue;
+                if (r == null || r.sprite == null) continue;
                 var b = r.Bounds;
+                if (b.yMax > topY) { topY = b.yMax; topF = f; }
+                if (b.yMin < bottomY) { bottomY = b.yMin; bottomF = f; }
+                if (f <= 0f) continue;
                 Limit(b.xMin, b.xMax, cp.X - w, cp.X + w, f, ref loX, ref hiX);
-                Limit(b.yMin, b.yMax, cp.Y - h, cp.Y + h, f, ref loY, ref hiY);
             }
+            // the highest layer's top may come down only until it meets the screen's top, the lowest layer's
+            // bottom go up only until it meets the screen's bottom
+            if (topF > 0f) loY = (cp.Y + h - topY) / topF;
+            if (bottomF > 0f) hiY = (cp.Y - h - bottomY) / bottomF;
         }
         focusLimits = new Vector4(MathF.Min(loX, 0f), MathF.Max(hiX, 0f), MathF.Min(loY, 0f), MathF.Max(hiY, 0f));
     }

@@ -317,6 +317,11 @@ public partial class GameController : SceneController, ISongStageLinks
             mapData.opPlayer?.SceneObject.SetActive(false);
             mapData.companionPlayer?.SceneObject.SetActive(false);
         }
+        // a stage names its popup by object ("@JudgePopup"), which the record reader resolves to the object's
+        // first component (its transform): the popup is the object's TextScoreBonusEffect
+        if (mapData.textScoreBonusEffect != null && mapData.textScoreBonusEffect is not TextScoreBonusEffect)
+            mapData.textScoreBonusEffect = mapData.textScoreBonusEffect.GetComponent<TextScoreBonusEffect>() ??
+                mapData.textScoreBonusEffect.SceneObject.GetComponentInChildren<TextScoreBonusEffect>(true);
         if (mapData.textScoreBonusEffect == null) mapData.textScoreBonusEffect = defaultTextScoreBonusEffect;
 
         SkipAnimationsOutsideStory();

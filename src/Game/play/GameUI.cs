@@ -85,24 +85,27 @@ public class GameUI : Component
 
     // ---- info line ----
 
-    private string shownInfo = "";
+    private readonly TextLabelBuffer infoLine = new(128);
 
     public virtual void UpdateScoreInfo()
     {
         if (textInfo == null) return;
         var gc = Controller;
         var song = LevelController.ins?.GetCurrentSong();
-        string line = FormatInfo(song?.singer ?? "", song?.songName ?? "", gc?.GetSpeedRate() ?? 1f,
+        WriteInfo(infoLine.Clear(), song?.singer ?? "", song?.songName ?? "", gc?.GetSpeedRate() ?? 1f,
             LevelController.currentScore + (gc?.score ?? 0), gc?.missCount ?? 0, gc?.GetAccuracy() ?? 100f);
-        if (line == shownInfo) return;
-        shownInfo = line;
-        textInfo.text = line;
+        // written from the reused line: a score changing with every hit makes no string
+        textInfo.SetText(infoLine.Span);
     }
 
     /// <summary>The info line: singer, song and speed, then score, misses and accuracy (invariant culture).</summary>
     public static string FormatInfo(string singer, string songName, float speedRate, long score, int misses, float accuracy) =>
-        string.Format(CultureInfo.InvariantCulture, "{3} | {4} | Speed:x{5:0.#}\n Score:{0} | Misses:{1} | Accuracy:{2}%",
-            TextUtil.FormatThousands(score), misses, accuracy, singer, songName, speedRate);
+        WriteInfo(new TextLabelBuffer(), singer, songName, speedRate, score, misses, accuracy).ToString();
+
+    public static TextLabelBuffer WriteInfo(TextLabelBuffer b, string singer, string songName, float speedRate, long score, int misses, float accuracy) =>
+        b.Append(singer).Append(" | ").Append(songName).Append(" | Speed:x").Append(speedRate, "0.#")
+            .Append("\n Score:").Append((double)score, "#,###0").Append(" | Misses:").Append(misses)
+            .Append(" | Accuracy:").Append(accuracy).Append('%');
 
     // ---- count-in ----
 
@@ -335,9 +338,8 @@ public class GameUI : Component
     {
         var popup = TakeJudgePopup();
         if (popup == null) return;
-        string combotext = combo.ToString(CultureInfo.InvariantCulture);
-        string timing = float.IsNaN(offsetMs) ? "" : offsetMs.ToString("0.##", CultureInfo.InvariantCulture) + "ms";
-        popup.PlayEffectByState(grade, combotext, timing, sortingOrder);
+        // the combo and the timing go to the popup as numbers: nothing is made per hit
+        popup.PlayEffectByState(grade, combo, offsetMs, sortingOrder);
     }
 
     /// <summary>A free popup from the pool, else a new copy of the stage's template (or the HUD's own).</summary>

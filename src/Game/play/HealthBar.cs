@@ -124,13 +124,16 @@ public class HealthBar : Component
         SetIcon(opIcon, theirs);
 
         int whole = (int)currentHealth;
+        // the health readout is written from reused characters: no string per change
         if (txtHealth != null && whole != shownHealthText)
         {
             shownHealthText = whole;
-            txtHealth.text = whole.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            txtHealth.SetText(healthLine.Clear().Append((long)whole).Span);
         }
         afterRedraw?.Invoke(this);
     }
+
+    private readonly TextLabelBuffer healthLine = new(8);
 
     private static (Character?, Character?) DefaultSingers()
     {

@@ -8,7 +8,7 @@ namespace Lanebeat.Game;
 /// the hold body ("line") and the hold's end cap ("lineEnd") are plain children. Here the note learns its parts,
 /// the heads get their size on the lane, the body grows upward from the head (so its length in world units is
 /// its scale), the cap sits on the body's far end, and a copy of the body is made for the part still to hold
-/// once the head is pressed. Done once per pooled note, never per frame.
+/// once the head is pressed; every part is drawn on the notes' own layer. Done once per pooled note, never per frame.
 /// </summary>
 public static class NoteSkinParts
 {
@@ -21,9 +21,14 @@ public static class NoteSkinParts
     private static readonly Dictionary<Sprite, Sprite> BottomPivot = new(ReferenceEqualityComparer.Instance);
     private static readonly Dictionary<Sprite, Sprite> TopPivot = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>The sorting layer of every note's parts: above the stage, the lane strips, the judgement popups
+    /// and the lyric line, so nothing drawn on the stage ever hides an arrow on its way to the judging line.</summary>
+    public const string NotesLayer = "Notes";
+
     public static void Wire(BoxBase box, bool isLong)
     {
         var o = box.SceneObject;
+        foreach (var r in o.GetComponentsInChildren<SpriteRenderer>(true)) r.SortingLayerName = NotesLayer;
         box.icon ??= Child(o, "icon") ?? Child(o, "Icon");
         if (box.icon != null)
         {

@@ -10,12 +10,60 @@ namespace Lanebeat.Game;
 /// </summary>
 public class TextLabel : RendererComponent
 {
-    public string text = "";
+    private string textValue = "";
+    private char[] textChars = Array.Empty<char>();
+    private int textCharCount;
+    private bool textInChars;
+    private int textVersion;
+
+    /// <summary>The line. Text given by <see cref="SetText"/> becomes a string only when read.</summary>
+    public string text
+    {
+        get
+        {
+            if (textInChars)
+            {
+                textValue = new string(textChars, 0, textCharCount);
+                textInChars = false;
+            }
+            return textValue;
+        }
+        set
+        {
+            value ??= "";
+            if (!textInChars && ReferenceEquals(value, textValue)) return;
+            textValue = value;
+            textInChars = false;
+            textVersion++;
+        }
+    }
+
+    /// <summary>Sets the line from characters the caller reuses (a timing readout that changes with every hit):
+    /// copied into the label's own buffer, which grows only past its longest line, so no string is made.</summary>
+    public void SetText(ReadOnlySpan<char> chars)
+    {
+        if (Chars.SequenceEqual(chars)) return;
+        if (textChars.Length < chars.Length) textChars = new char[Math.Max(chars.Length, textChars.Length * 2)];
+        chars.CopyTo(textChars);
+        textCharCount = chars.Length;
+        textInChars = true;
+        textVersion++;
+    }
+
+    /// <summary>The line's characters, as drawn.</summary>
+    public ReadOnlySpan<char> Chars => textInChars ? textChars.AsSpan(0, textCharCount) : textValue.AsSpan();
     public float fontSize = 24f;
     public Color color = Color.White;
     public bool bold = true;
+    /// <summary>A rim drawn behind the letters (none while transparent): keeps a lyric legible over a busy stage.</summary>
+    public Color outlineColor = new(0f, 0f, 0f, 0f);
+    /// <summary>Width of the rim, in pixels of the reference screen.</summary>
+    public float outlineSize = 2.5f;
+    /// <summary>How many characters are drawn from the start (all when negative). A line typed out letter by
+    /// letter keeps its full text and width, so nothing is cut or re-measured while it types.</summary>
+    public int maxVisibleCharacters = -1;
 
-    private string measuredText = "";
+    private int measuredVersion = -1;
     private float measuredSize = -1f;
     private float width;
 
@@ -32,12 +80,13 @@ public class TextLabel : RendererComponent
 
     private void Measure()
     {
-        if (ReferenceEquals(measuredText, text) && measuredSize == fontSize) return;
-        measuredText = text;
+        if (measuredVersion == textVersion && measuredSize == fontSize) return;
+        measuredVersion = textVersion;
         measuredSize = fontSize;
         var f = Face;
         float w = 0f;
-        for (int i = 0; i < text.Length; i++) w += f.Advance(text[i], WorldSize);
+        var t = Chars;
+        for (int i = 0; i < t.Length; i++) w += f.Advance(t[i], WorldSize);
         width = w;
     }
 
@@ -52,26 +101,46 @@ public class TextLabel : RendererComponent
         }
     }
 
+    private static readonly Vector2[] RimOffsets =
+    {
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    };
+
     public override void Draw(DrawList list)
     {
-        if (color.a <= 0f || string.IsNullOrEmpty(text)) return;
+        int length = Chars.Length;
+        if (color.a <= 0f || length == 0 || maxVisibleCharacters == 0) return;
         Measure();
+        var m = Transform.LocalToWorld;
+        int count = maxVisibleCharacters < 0 ? length : Math.Min(maxVisibleCharacters, length);
+        if (outlineColor.a > 0f && outlineSize > 0f)
+        {
+            var rim = outlineColor.WithAlpha(outlineColor.a * color.a);
+            float r = outlineSize / 100f;
+            for (int i = 0; i < RimOffsets.Length; i++) DrawRun(list, in m, count, RimOffsets[i] * r, rim);
+        }
+        DrawRun(list, in m, count, Vector2.Zero, color);
+    }
+
+    private void DrawRun(DrawList list, in Matrix4x4 m, int count, Vector2 offset, Color tint)
+    {
         var f = Face;
         float size = WorldSize;
-        var m = Transform.LocalToWorld;
-        float penX = -width * 0.5f;
-        float baseline = -size * 0.3f;
+        float penX = -width * 0.5f + offset.X;
+        float baseline = -size * 0.3f + offset.Y;
         var atlas = f.Atlas;
-        for (int i = 0; i < text.Length; i++)
+        var t = Chars;
+        for (int i = 0; i < count; i++)
         {
-            char ch = text[i];
+            char ch = t[i];
             float adv = f.Advance(ch, size);
             if (ch != ' ')
             {
                 if (atlas == null)
                 {
                     // headless: a box per letter keeps bounds meaningful
-                    list.Quad(Texture.White, new RectF(1, 1, 2, 2), new RectF(penX, baseline, adv * 0.8f, size * 0.6f), m, color);
+                    list.Quad(Texture.White, new RectF(1, 1, 2, 2), new RectF(penX, baseline, adv * 0.8f, size * 0.6f), m, tint);
                 }
                 else if (atlas.Glyphs.TryGetValue(ch, out var g) || atlas.Glyphs.TryGetValue('?', out g))
                 {
@@ -81,7 +150,7 @@ public class TextLabel : RendererComponent
                     float gx = penX + (g.OffsetX - pad) * k;
                     float gyTop = top - (g.OffsetY - pad) * k;
                     float gw = src.width * k, gh = src.height * k;
-                    list.Quad(atlas.Texture, src, new RectF(gx, gyTop - gh, gw, gh), m, color);
+                    list.Quad(atlas.Texture, src, new RectF(gx, gyTop - gh, gw, gh), m, tint);
                 }
             }
             penX += adv;

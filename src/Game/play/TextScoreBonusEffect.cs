@@ -58,6 +58,33 @@ public class TextScoreBonusEffect : Component
         }
     }
 
+    private readonly TextLabelBuffer timingLine = new(16);
+    private readonly TextLabelBuffer comboLine = new(16);
+
+    /// <summary>The popup of one judged note from its numbers: the combo's digit places and the timing
+    /// ("0.##" milliseconds, none for NaN) are written into reused characters, so a hit makes no string.</summary>
+    public void PlayEffectByState(JudgeGrade grade, int combo, float offsetMs, int sortingOrder)
+    {
+        timingLine.Clear();
+        if (!float.IsNaN(offsetMs)) timingLine.Append(offsetMs, "0.##").Append("ms");
+        if (container == null)
+        {
+            // the plain layout shows "x" + the combo as text
+            PlayEffectByState(grade, combo.ToString(System.Globalization.CultureInfo.InvariantCulture), timingLine.ToString(), sortingOrder);
+            return;
+        }
+        comboLine.Clear();
+        // three places at least, a longer combo with all its digits; no combo, no places
+        if (combo != 0) comboLine.Append((long)combo, "000");
+        switch (grade)
+        {
+            case JudgeGrade.PERFECT: PlayTextEffect(gTextPerfect, comboLine.Span, timingLine.Span, colorEffectPerfect, sortingOrder); break;
+            case JudgeGrade.GOOD: PlayTextEffect(gTextGood, comboLine.Span, timingLine.Span, colorEffectGood, sortingOrder); break;
+            case JudgeGrade.COOL: PlayTextEffect(gTextCool, comboLine.Span, timingLine.Span, colorEffectCool, sortingOrder); break;
+            case JudgeGrade.BAD: PlayTextEffect(gTextBad, comboLine.Span, timingLine.Span, colorEffectBad, sortingOrder); break;
+        }
+    }
+
     /// <summary>The characters the combo places show: nothing for an empty or zero combo, else the combo
     /// padded with zeros to three characters; a longer combo keeps all its digits.</summary>
     public static string ComboDigits(string? comboText)
@@ -73,6 +100,13 @@ public class TextScoreBonusEffect : Component
             PlayTextEffect(gradeObject, "x" + comboText, colour, sortingOrder);
             return;
         }
+        PlayTextEffect(gradeObject, ComboDigits(comboText).AsSpan(), text.AsSpan(), colour, sortingOrder);
+    }
+
+    /// <summary>The main layout from ready digits (already padded) and timing characters.</summary>
+    private void PlayTextEffect(SceneObject? gradeObject, ReadOnlySpan<char> digits, ReadOnlySpan<char> text, Color colour, int sortingOrder)
+    {
+        if (container == null) return;
         container.SetActive(true);
         bool rating = SettingController.IsShowRatingStatus;
         ratingContainer?.SetActive(rating);
@@ -83,9 +117,9 @@ public class TextScoreBonusEffect : Component
         // a popup whose grade words sit straight in the container hides the word itself when rating is off
         gradeObject?.SetActive(ratingContainer != null || rating);
         if (gradeObject?.GetComponent<SpriteRenderer>() is { } gr) gr.SortingOrder = sortingOrder;
-        if (mainText != null) mainText.text = text;
+        mainText?.SetText(text);
 
-        ShowDigits(ComboDigits(comboText), sortingOrder);
+        ShowDigits(digits, sortingOrder);
         if (mainText != null) mainText.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0f);
 
         // a popup taken again before its end starts over from where its last run was put back
@@ -95,7 +129,7 @@ public class TextScoreBonusEffect : Component
 
     /// <summary>Shows the digit places: as many places as the digits need (placed around the centre of the
     /// three-place row), the rest hidden.</summary>
-    private void ShowDigits(string digits, int sortingOrder)
+    private void ShowDigits(ReadOnlySpan<char> digits, int sortingOrder)
     {
         int places = numSprites.Count;
         for (int k = places - 1; k >= 0; k--)

@@ -5,16 +5,22 @@ namespace Lanebeat.Game;
 
 /// <summary>
 /// Composes the song scene "Game": camera, the stage's parent, the four lanes with their receptors on the
-/// judging line, the note container and note templates, the song clock, the health bar, a plain score line,
-/// and the controller that plays the song held by the play context.
+/// judging line, the note container and note templates, the song clock, the song-event dispatcher, the health
+/// bar, a plain score line, and the controller that plays the song held by the play context.
 /// </summary>
 public static class GameScene
 {
     public const string ShortNotePath = "play/note-short";
     public const string LongNotePath = "play/note-long";
     public static readonly float[] LaneX = { -2.4f, -0.8f, 0.8f, 2.4f };
-    /// <summary>Height of the spawn line: just above the top of the portrait screen, so arrows glide in.</summary>
-    public const float SpawnY = 6.6f;
+    /// <summary>Height of the spawn line: just above the top of the portrait screen (whose top edge is at
+    /// <see cref="CameraLift"/> + the camera's half height, about 6.0), so arrows glide in.</summary>
+    public const float SpawnY = 7.0f;
+
+    /// <summary>The camera looks a little above the stage's middle: the judging line (a fixed height of the
+    /// song's world) then sits in the lower part of the portrait screen, just above the health bar, the singers
+    /// stand clear in the band above it and the notes fall through most of the screen before the line.</summary>
+    public const float CameraLift = 0.3f;
 
     private static readonly Color[] LaneColors =
     {
@@ -86,7 +92,7 @@ public static class GameScene
         AdsManager.Ensure();
 
         var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        camObj.Transform.LocalPosition = new Vector3(0, 0, -10);
+        camObj.Transform.LocalPosition = new Vector3(0, CameraLift, -10);
         var cam = camObj.AddComponent<Camera>();
         cam.orthographicSize = 5.333f;
         cam.backgroundColor = new Color(0.08f, 0.07f, 0.12f, 1f);
@@ -122,7 +128,7 @@ public static class GameScene
         foreach (var lane in lanes)
             if (lane.lane >= 0 && lane.lane < 4)
                 anchors[lane.lane].LocalPosition = new Vector3(lane.Transform.LocalPosition.X, SpawnY, 0f);
-        MakeLaneGuides(root.Transform, anchors);
+        MakeLaneGuides(tap.Transform, anchors);
         MakeJudgeBand(tap.Transform);
 
         var bottom = new SceneObject("Bottom", root.Transform);
@@ -131,6 +137,9 @@ public static class GameScene
         top.Transform.LocalPosition = new Vector3(0, 6.5f, 0);
 
         root.AddComponent<PreGameOverController>();
+        // the dispatcher the stage's listeners join when the stage loads: without it no chart or events-file
+        // event (zoom, shake, lyric, animation) would ever reach the stage
+        new SceneObject("EventHandler", root.Transform).AddComponent<TavorEventHandler>();
 
         var gc = root.AddComponent<GameController>();
         gc.mainCamera = cam;
@@ -154,31 +163,49 @@ public static class GameScene
 
     public const string SplashPath = "notes/default-note-splash";
 
-    /// <summary>Faint lines between the lanes from the top of the screen to the judging line: over a busy stage
-    /// they tell the eye which lane a falling arrow is in.</summary>
-    private static void MakeLaneGuides(Transform parent, Transform[] anchors)
+    /// <summary>How far the lane strips reach above the judging line: past the top of the screen.</summary>
+    private const float GuideHeight = 11f;
+
+    /// <summary>The lanes over the stage, from the judging line to the top of the screen: one dim strip per lane
+    /// that meets its neighbours (a gap between strips would leave an undimmed bar of the stage behind, bright
+    /// where it crosses a moon or a lamp) and a faint line between lanes, so the eye can tell which lane a
+    /// falling arrow is in. Children of the tap area, so they start wherever the judging line is placed.</summary>
+    private static void MakeLaneGuides(Transform tapArea, Transform[] anchors)
     {
-        var guides = new SceneObject("LaneGuides", parent);
-        for (int i = 0; i < anchors.Length; i++)
+        var guides = new SceneObject("LaneGuides", tapArea);
+        int n = anchors.Length;
+        for (int i = 0; i < n; i++)
         {
+            float x = anchors[i].LocalPosition.X;
+            // each strip reaches halfway to its neighbours; the outer ones as far out as inward
+            float left = i > 0 ? (anchors[i - 1].LocalPosition.X + x) * 0.5f : x - (n > 1 ? (anchors[1].LocalPosition.X - x) * 0.5f : 0.8f);
+            float right = i < n - 1 ? (anchors[i + 1].LocalPosition.X + x) * 0.5f : x + (n > 1 ? (x - anchors[n - 2].LocalPosition.X) * 0.5f : 0.8f);
             var g = new SceneObject("Guide" + i, guides.Transform);
-            g.Transform.LocalPosition = new Vector3(anchors[i].LocalPosition.X, 1.6f, 0f);
+            g.Transform.LocalPosition = new Vector3((left + right) * 0.5f, GuideHeight * 0.5f, 0f);
             var sr = g.AddComponent<SpriteRenderer>();
             sr.sprite = Square;
-            sr.size = new Vector2(1.36f, 9.6f);
-            sr.color = new Color(0.05f, 0.03f, 0.12f, 0.3f);
-            sr.SortingOrder = 30;
+            sr.size = new Vector2(right - left, GuideHeight);
+            sr.color = new Color(0.05f, 0.03f, 0.12f, 0.22f);
+            sr.SortingOrder = 32;
+            if (i == 0) continue;
+            var line = new SceneObject("Divider" + i, guides.Transform);
+            line.Transform.LocalPosition = new Vector3(left, GuideHeight * 0.5f, 0f);
+            var lr = line.AddComponent<SpriteRenderer>();
+            lr.sprite = Square;
+            lr.size = new Vector2(0.03f, GuideHeight);
+            lr.color = new Color(1f, 1f, 1f, 0.12f);
+            lr.SortingOrder = 33;
         }
     }
 
-    /// <summary>A dark band under the receptors: the judging line stays readable over the singers.</summary>
+    /// <summary>A dark band under the receptors: the judging line stays readable over the stage's floor.</summary>
     private static void MakeJudgeBand(Transform tapArea)
     {
         var band = new SceneObject("JudgeBand", tapArea);
         var sr = band.AddComponent<SpriteRenderer>();
         sr.sprite = Square;
-        sr.size = new Vector2(6.6f, 1.7f);
-        sr.color = new Color(0.06f, 0.03f, 0.14f, 0.5f);
+        sr.size = new Vector2(7.2f, 1.5f);
+        sr.color = new Color(0.06f, 0.03f, 0.14f, 0.55f);
         sr.SortingOrder = 35;
     }
 

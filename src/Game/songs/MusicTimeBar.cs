@@ -56,13 +56,28 @@ public class MusicTimeBar : Component
         if (txtTimeLeft != null && left != shownLeft)
         {
             shownLeft = left;
-            txtTimeLeft.text = AnimationParamUtil.FormatDuration(left);
+            txtTimeLeft.SetText(WriteDuration(line.Clear(), left).Span);
         }
         if (txtTime != null && tenths != shownTenths)
         {
             shownTenths = tenths;
-            txtTime.text = ElapsedText(tenths);
+            txtTime.SetText(line.Clear().Append(tenths / 10.0, default).Span);
         }
+    }
+
+    // the readouts are written from reused characters: a second ticking by makes no string
+    private readonly TextLabelBuffer line = new(16);
+
+    /// <summary>The time left as <see cref="AnimationParamUtil.FormatDuration"/> writes it ("1:02:03", "02:03",
+    /// "03"), into <paramref name="b"/>.</summary>
+    public static TextLabelBuffer WriteDuration(TextLabelBuffer b, long seconds)
+    {
+        if (seconds < 0) seconds = 0;
+        long d = seconds / 86400, h = seconds / 3600 % 24, m = seconds / 60 % 60, s = seconds % 60;
+        if (d > 0) b.Append(d).Append(':');
+        if (d > 0 || h > 0) b.Append(h, d > 0 ? "00" : default).Append(':');
+        if (d > 0 || h > 0 || m > 0) b.Append(m, "00").Append(':');
+        return b.Append(s, "00");
     }
 
     /// <summary>Whole seconds left (rounded up), elapsed tenths (truncated) and the bar's fill 0..1. A song of

@@ -49,7 +49,7 @@ public class TavorEventHandler : Component
         if (item == null) return false;
         if (kind == NoteEventKind.DATA_MUSIC_TRIGGER)
         {
-            if (item.delayTime > 0) CallLater(item.delayTime, () => HandleEvent(item));
+            if (item.delayTime > 0) HandleLater(item);
             else HandleEvent(item);
             return true;
         }
@@ -57,6 +57,10 @@ public class TavorEventHandler : Component
         else item.InvokeTrigger();
         return kind == NoteEventKind.GENERATE_NOTE ? item.ignoreGenerateNote : true;
     }
+
+    // the delayed call's closure lives in its own method: made in the asking method, it would be allocated on
+    // every question the song's frames ask, delayed or not
+    private void HandleLater(NoteEventItem item) => CallLater(item.delayTime, () => HandleEvent(item));
 
     public bool HandleEvent(object? sender, NoteEventKind kind, JNode query) =>
         HandleEvent(sender, kind, NoteEventQuery.From(query));

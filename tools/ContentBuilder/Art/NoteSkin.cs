@@ -39,7 +39,9 @@ public static class NoteSkin
             var col = Ink.Hex(LaneColors[l]);
             int lane = l;
             a.Add("note" + l, 160, 160, c => Chevron(c, 80, 80, 138, Rot[lane], col, Ink.Shade(col, 1.25f).WithAlpha(200), 9));
-            a.Add("noteOpponent" + l, 160, 160, c => Chevron(c, 80, 80, 138, Rot[lane], Ink.Shade(col, 0.8f), Ink.Shade(col, 1.05f).WithAlpha(200), 9));
+            // the other side's arrows are dark with a lane-coloured core and a little smaller: told apart from
+            // the player's bright ones at a glance, on the same lanes
+            a.Add("noteOpponent" + l, 160, 160, c => Chevron(c, 80, 80, 124, Rot[lane], new SKColor(0x2A, 0x22, 0x40, 235), Ink.Shade(col, 0.95f), 8));
             a.Add("hold" + l, 56, 64, c => { using var f = Ink.Fill(col.WithAlpha(220)); c.DrawRect(10, 0, 36, 64, f); using var s = Ink.Stroke(6); c.DrawLine(10, 0, 10, 64, s); c.DrawLine(46, 0, 46, 64, s); });
             a.Add("holdEnd" + l, 56, 48, c => { using var p = new SKPath(); p.MoveTo(10, 0); p.LineTo(46, 0); p.LineTo(46, 22); p.ArcTo(new SKRect(10, 4, 46, 40), 0, 180, false); p.Close(); Ink.Shape(c, p, col.WithAlpha(220), 6); });
             a.Add("receptor" + l, 160, 160, c => Chevron(c, 80, 80, 130, Rot[lane], new SKColor(0x2A, 0x22, 0x40, 150), new SKColor(255, 255, 255, 40), 7));

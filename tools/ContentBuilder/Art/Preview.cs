@@ -20,13 +20,13 @@ public static class Preview
             using var c = new SKCanvas(bmp);
             c.Clear(SKColors.Black);
             var stage = Load(content, "stages/" + d.Stage);
-            Place(c, stage, "back", 0, 0, 1);
-            Place(c, stage, "mid", 0, -1.6, 1);
+            Place(c, stage, "back", 0, Stages.BackY, 1);
+            Place(c, stage, "mid", 0, Stages.MidY, 1);
             var comp = Load(content, "characters/" + SongBook.Companion.Id);
             Place(c, comp, "idle0000", Stages.CompanionPos.X, Stages.CompanionPos.Y, Stages.CompanionScale);
             Place(c, Load(content, "characters/" + d.Opponent.Id), "singUp0000", Stages.OpponentPos.X, Stages.OpponentPos.Y, 1);
             Place(c, Load(content, "characters/" + SongBook.Lead.Id), "singLeft0001", Stages.LeadPos.X, Stages.LeadPos.Y, 1);
-            Place(c, stage, "front", 0, -5.3, 1);
+            Place(c, stage, "front", 0, Stages.FrontY, 1);
             var notes = Load(content, "notes/default-note");
             for (int l = 0; l < 4; l++)
             {

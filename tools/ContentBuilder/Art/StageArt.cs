@@ -7,7 +7,8 @@ namespace Lanebeat.ContentBuilder.Art;
 /// <summary>Three parallax layers per stage: a far sky ("back"), the set behind the singers ("mid") and a floor edge ("front").</summary>
 public static class StageArt
 {
-    public const int W = 720, BackH = 1280, MidH = 640, FrontH = 260;
+    // the floor reaches from the singers' feet to well below the portrait screen's bottom edge
+    public const int W = 720, BackH = 1280, MidH = 640, FrontH = 460;
 
     private sealed record Theme(string SkyTop, string SkyBottom, string Set, string SetDark, string Floor, string Glow);
 

@@ -132,7 +132,9 @@ public static class Ui
         {
             grades[0]!.DeepClone(), grades[1]!.DeepClone(), grades[2]!.DeepClone(), grades[3]!.DeepClone(),
             O("Combo", new JsonArray(), 0, 0, digits),
-            O("Timing", Json.Arr(new JsonObject { ["type"] = "TextLabel", ["text"] = "", ["fontSize"] = 22, ["color"] = "#FFF4D6FF" }), 0, -1.3),
+            // the popup draws its timing at half size: 44 reads as about 20 px on the portrait screen, the rim
+            // keeps it legible over the sky
+            O("Timing", Json.Arr(new JsonObject { ["type"] = "TextLabel", ["text"] = "", ["fontSize"] = 44, ["color"] = "#FFF4D6FF", ["outlineColor"] = "#2A1B3DFF" }), 0, -1.25),
         }, false);
         var popup = O("judgement-popup", Json.Arr(new JsonObject
         {

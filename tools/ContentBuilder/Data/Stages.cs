@@ -9,8 +9,16 @@ namespace Lanebeat.ContentBuilder.Data;
 /// </summary>
 public static class Stages
 {
-    // Where the singers stand, in world units (100 px per unit), for a portrait view centred on (0, 0).
-    public static readonly (double X, double Y) LeadPos = (1.3, -2.75), OpponentPos = (-1.3, -2.75), CompanionPos = (0, -1.75);
+    // Where the singers stand, in stage units (100 px per unit), for the portrait song screen: the judging line
+    // and the health bar take the lower third, so the singers stand in the band above it, their faces near the
+    // screen's middle (the camera's focus height, so a focus glide moves the stage sideways only) and their
+    // feet on the floor's edge. The companion stands a step behind them, a little higher.
+    public static readonly (double X, double Y) LeadPos = (1.3, -0.4), OpponentPos = (-1.3, -0.4), CompanionPos = (0, 0.6);
+    // The layers' heights: the sky a little raised so its top stays above the screen, the set behind the
+    // singers, and the floor from the singers' feet to below the bottom of the screen.
+    public const double BackY = 0.6, MidY = 0.75, FrontY = -3.95;
+    // The lyric line and the judgement popup above the singers' heads, clear of the lanes' judging line.
+    public const double LyricY = 4.3, PopupY = 3.0;
     public const double CompanionScale = 0.78;
 
     public static void Write(string root, List<SongDef> songs)
@@ -52,18 +60,18 @@ public static class Stages
         var s = d.Score;
         var children = new JsonArray
         {
-            Layer(d.Stage, "back", -30, 0.2, 0),
-            Layer(d.Stage, "mid", -20, 0.5, -1.6),
-            Layer(d.Stage, "front", 30, 1.0, -5.3),
+            Layer(d.Stage, "back", -30, 0.2, BackY),
+            Layer(d.Stage, "mid", -20, 0.5, MidY),
+            Layer(d.Stage, "front", 30, 1.0, FrontY),
             CharacterRef(SongBook.Companion.Id, "Companion", CompanionPos, CompanionScale),
             CharacterRef(d.Opponent.Id, "Opponent", OpponentPos, 1),
             CharacterRef(SongBook.Lead.Id, "Lead", LeadPos, 1),
-            Obj("InGameShowText", 0, 1.2, 0, Json.Arr(new JsonObject
+            Obj("InGameShowText", 0, LyricY, 0, Json.Arr(new JsonObject
             {
                 ["type"] = "TextAnimation", ["fontSize"] = 34, ["color"] = "#FFF4D6FF", ["outlineColor"] = "#2A1B3DFF",
                 ["charactersPerSecond"] = 30, ["holdSeconds"] = 1.6,
             })),
-            new JsonObject { ["template"] = "ui/judgement-popup", ["name"] = "JudgePopup", ["position"] = Json.Vec(0, -0.4, 0) },
+            new JsonObject { ["template"] = "ui/judgement-popup", ["name"] = "JudgePopup", ["position"] = Json.Vec(0, PopupY, 0) },
         };
         var opPlayers = new JsonArray { "@Opponent" };
         if (d.SecondOpponent != null)

@@ -231,6 +231,30 @@ public class Transform : Component
 
     private void RecomputeWorld()
     {
+        if (localRotation.IsIdentity)
+        {
+            // the common case (notes, sprites, widgets): scale and move only, so the product with the parent is
+            // three scaled rows and one transformed point rather than three full matrix products
+            Vector3 p = EffectiveLocalPosition();
+            if (parent == null)
+            {
+                world = new Matrix4x4(localScale.X, 0, 0, 0, 0, localScale.Y, 0, 0, 0, 0, localScale.Z, 0, p.X, p.Y, p.Z, 1);
+            }
+            else
+            {
+                Matrix4x4 pw = parent.LocalToWorld;
+                world = new Matrix4x4(
+                    pw.M11 * localScale.X, pw.M12 * localScale.X, pw.M13 * localScale.X, pw.M14 * localScale.X,
+                    pw.M21 * localScale.Y, pw.M22 * localScale.Y, pw.M23 * localScale.Y, pw.M24 * localScale.Y,
+                    pw.M31 * localScale.Z, pw.M32 * localScale.Z, pw.M33 * localScale.Z, pw.M34 * localScale.Z,
+                    p.X * pw.M11 + p.Y * pw.M21 + p.Z * pw.M31 + pw.M41,
+                    p.X * pw.M12 + p.Y * pw.M22 + p.Z * pw.M32 + pw.M42,
+                    p.X * pw.M13 + p.Y * pw.M23 + p.Z * pw.M33 + pw.M43,
+                    p.X * pw.M14 + p.Y * pw.M24 + p.Z * pw.M34 + pw.M44);
+            }
+            worldDirty = false;
+            return;
+        }
         Matrix4x4 local = LocalMatrix;
         world = parent == null ? local : local * parent.LocalToWorld;
         worldDirty = false;

@@ -82,6 +82,32 @@ public class SceneTests : EngineTest
         Assert.Equal(90f, a.Transform.LocalEulerAngles.Z);
     }
 
+    [Theory]
+    [InlineData(0f, 1f, 1f)]
+    [InlineData(30f, -2f, 0.5f)]
+    [InlineData(-90f, 1.5f, -1f)]
+    public void WorldMatricesMatchTheFullProductWhetherOrNotTheChildRotates(float parentAngle, float sx, float sy)
+    {
+        var parent = new SceneObject("p");
+        parent.Transform.LocalPosition = new Vector3(3, -1, 2);
+        parent.Transform.LocalEulerAngles = new Vector3(0, 0, parentAngle);
+        parent.Transform.LocalScale = new Vector3(2, -1, 1);
+        var child = new SceneObject("c", parent.Transform);
+        child.Transform.LocalPosition = new Vector3(0.5f, 4, -1);
+        child.Transform.LocalScale = new Vector3(sx, sy, 1);
+        var expected = child.Transform.LocalMatrix * parent.Transform.LocalMatrix;
+        AssertClose(expected, child.Transform.LocalToWorld);
+        child.Transform.LocalEulerAngles = new Vector3(0, 0, 15); // the general path
+        AssertClose(child.Transform.LocalMatrix * parent.Transform.LocalMatrix, child.Transform.LocalToWorld);
+    }
+
+    private static void AssertClose(Matrix4x4 a, Matrix4x4 b)
+    {
+        for (int r = 0; r < 4; r++)
+            for (int c = 0; c < 4; c++)
+                Assert.Equal(a[r, c], b[r, c], 4);
+    }
+
     [Fact]
     public void ChildByPathAndLookupsIncludingInactive()
     {

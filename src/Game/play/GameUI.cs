@@ -191,7 +191,6 @@ public class GameUI : Component
                 over.animator = customAnimator;
                 customAnimator.SceneObject.SetActive(true);
             }
-            else if (Controller?.mapData?.myPlayer is { } player) over.charPosStart = player.Transform.Position;
         }
         gReplayScreen?.SetActive(false);
         gReplayAutoScreen?.SetActive(false);

@@ -209,7 +209,18 @@ public static class GameUIBuilder
         var title = GameUIArt.Text(p.Transform, "Title", "<b>GAME OVER</b>", 84, new Vector2(0, 330), new Vector2(620, 120));
         title.color = GameUIArt.Rose;
         var deco = GameUIArt.Text(p.Transform, "Sub", "The crowd went quiet...", 30, new Vector2(0, 250), new Vector2(600, 50));
-        over.listGameOverObject = new[] { title.SceneObject, deco.SceneObject };
+        // the lead's fallen face on a soft disc between the title and the buttons; it slides in as the screen opens
+        var holder = SceneObject.CreateUi("Character", p.Transform);
+        holder.RectTransform!.AnchoredPosition = new Vector2(0, 20);
+        holder.RectTransform.SizeDelta = new Vector2(340, 340);
+        var halo = GameUIArt.Box(holder.Transform, "Halo", Vector2.Zero, new Vector2(340, 340), new Color(0.98f, 0.38f, 0.42f, 0.28f), sliced: false);
+        halo.sprite = GameUIArt.Disc;
+        var face = GameUIArt.Box(holder.Transform, "Face", Vector2.Zero, new Vector2(300, 300), Color.White, sliced: false);
+        face.sprite = null;
+        face.preserveAspect = true;
+        over.charSprite = holder.Transform;
+        over.charImage = face;
+        over.listGameOverObject = new[] { title.SceneObject, deco.SceneObject, holder };
         var next = GameUIArt.Button(p.Transform, "Next", "Next", new Vector2(0, -280), new Vector2(300, 110), GameUIArt.Gold, over.OnClickNextBtn);
         over.btnNext = next.Transform;
         GameUIArt.Button(p.Transform, "Retry", "Retry", new Vector2(-160, -400), new Vector2(220, 64), GameUIArt.Teal, ui.OnBtnReplayClick);

@@ -171,7 +171,7 @@ public class SongUI : RecyclingCell
             if (mainBackground.Alive() && backgroundColor.Length > 0) mainBackground!.color = backgroundColor[0];
             if (tabHeader.Alive()) tabHeader!.SceneObject.SetActive(false);
         }
-        if (guildText?.GetComponentInChildren<Label>(includeInactive: true) is { } g) SetText(g, "Difficult");
+        if (guildText?.GetComponentInChildren<Label>(includeInactive: true) is { } g) SetText(g, "Difficulty");
     }
 
     private static readonly string[] adsTexts = new string[16];

@@ -40,7 +40,7 @@ public class TavorGameResult : Component
         string info = (song?.singer ?? "") + " - " + (song?.songName ?? "") + " - " + MenuPlayContext.gameDifficultMode;
         string scoreLine = "\nScore:" + TextUtil.FormatThousands(score) + " - <color=#FBEF73>High score: " + TextUtil.FormatThousands(high) + "</color>";
         string perf = string.Format(CultureInfo.InvariantCulture,
-            "\n<color=#43FFED>Perfect:{0}</color> - <color=#44FF46>Good:{1}</color> - Cool:{2} - <color=#B3B3B3>Bad:{3}</color> - <color=#FF5F5F>Misses:{4}</color> - Accuracy:{5}%",
+            "\n<color=#43FFED>Perfect:{0}</color> - <color=#44FF46>Good:{1}</color> - Cool:{2} - <color=#B3B3B3>Bad:{3}</color>\n<color=#FF5F5F>Misses:{4}</color> - Accuracy:{5}%",
             data.perfectCount, data.goodCount, data.coolCount, data.badCount, data.missCount, data.gameAccuracy);
         string top = string.Format(CultureInfo.InvariantCulture, "\n<color=#4BCEFF>Top {0}% player</color>", data.topPercent);
         if (gameResultText != null) gameResultText.text = data.IsWin ? "<color=#FBEF73>VICTORY</color>" : "<color=#FF1300>LOSE</color>";

@@ -10,8 +10,14 @@ public class GameOverController : Component
     public SceneObject[] listGameOverObject = Array.Empty<SceneObject>();
     public Animator? animator;
     public Transform? charSprite;
+    /// <summary>The picture on <see cref="charSprite"/>: the lead's fallen face.</summary>
+    public Image? charImage;
     public Transform? btnNext;
-    public Vector3 charPosStart;
+    /// <summary>Where the picture starts its slide, relative to where it rests.</summary>
+    public Vector3 charPosStart = new(-720f, 0f, 0f);
+    public float slideSeconds = 0.6f;
+    private Vector2 charRest;
+    private bool restKnown;
     private bool enabledOnce;
 
     /// <summary>The leaderboard of a mode, as the game-over screen needs it; set by the services.</summary>
@@ -32,14 +38,35 @@ public class GameOverController : Component
             return;
         }
         if (charSprite == null) return;
-        charSprite.Position = charPosStart;
+        SetPicture(LeadFace(Gc?.mapData?.myPlayer));
         if (btnNext != null) btnNext.LocalScale = Vector3.Zero;
-        Tweens.Move(charSprite, Vector3.Zero, 1f).WhenDone(ShowNextButton);
+        if (charSprite is RectTransform rect)
+        {
+            if (!restKnown) { charRest = rect.AnchoredPosition; restKnown = true; }
+            rect.AnchoredPosition = charRest + new Vector2(charPosStart.X, charPosStart.Y);
+            Tweens.MoveAnchored(rect, charRest, slideSeconds).Eased(Ease.OutBack).WhenDone(ShowNextButton);
+        }
+        else
+        {
+            charSprite.LocalPosition = charPosStart;
+            Tweens.MoveLocal(charSprite, Vector3.Zero, slideSeconds).WhenDone(ShowNextButton);
+        }
+    }
+
+    /// <summary>The face the lead shows when losing, or its plain face when it has no such picture.</summary>
+    public static Sprite? LeadFace(Character? lead) => lead?.iconDie ?? lead?.icon;
+
+    /// <summary>Shows the face; with none, the picture stays hidden rather than a blank box.</summary>
+    public void SetPicture(Sprite? face)
+    {
+        if (charImage == null) return;
+        charImage.sprite = face;
+        charImage.Enabled = face != null;
     }
 
     public void ShowNextButton()
     {
-        if (btnNext != null) Tweens.Scale(btnNext, 0.6f, 0.5f);
+        if (btnNext != null) Tweens.Scale(btnNext, 1f, 0.35f).Eased(Ease.OutBack);
     }
 
     public void OnClickNextBtn()

@@ -30,6 +30,7 @@ public class GameUI : Component
     public SceneObject? pausePanel;
     /// <summary>The template judgement popups are copied from when the stage brings none.</summary>
     public TextScoreBonusEffect? defaultJudgePopup;
+    private TextScoreBonusEffect? lastJudgePopup;
     /// <summary>Where new judgement popups are put (the stage, else this HUD's parent).</summary>
     public Transform? judgePopupParent;
 
@@ -191,7 +192,6 @@ public class GameUI : Component
                 over.animator = customAnimator;
                 customAnimator.SceneObject.SetActive(true);
             }
-            else if (Controller?.mapData?.myPlayer is { } player) over.charPosStart = player.Transform.Position;
         }
         gReplayScreen?.SetActive(false);
         gReplayAutoScreen?.SetActive(false);
@@ -336,7 +336,10 @@ public class GameUI : Component
     /// (NaN when the grade came without a press, e.g. from a mode's own rule).</summary>
     public void ShowJudgement(JudgeGrade grade, int combo, float offsetMs, int sortingOrder)
     {
-        var popup = TakeJudgePopup();
+        // one popup at a time: a quick run of notes restarts the showing one instead of stacking fading copies
+        // on the same spot, where the grade words and timings blurred into each other
+        var popup = lastJudgePopup.Alive() && lastJudgePopup!.SceneObject.ActiveSelf ? lastJudgePopup : TakeJudgePopup();
+        lastJudgePopup = popup;
         if (popup == null) return;
         // the combo and the timing go to the popup as numbers: nothing is made per hit
         popup.PlayEffectByState(grade, combo, offsetMs, sortingOrder);

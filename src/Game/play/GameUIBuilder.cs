@@ -72,6 +72,8 @@ public static class GameUIBuilder
             () => ui.OnPauseButtonClick(pausePanel));
         ui.buttonPause = pause.SceneObject;
         ui.listStartGame.Add(pause.SceneObject);
+        // the panel's dimming covers the pause button too, as the revival screens' does
+        pausePanel.Transform.SetAsLastSibling();
 
         // skip buttons
         var skip = GameUIArt.Button(t, "Skip", "Skip", new Vector2(230, -380), new Vector2(140, 56), GameUIArt.Cream, () => gc.SkipAnimationOld());
@@ -176,27 +178,29 @@ public static class GameUIBuilder
 
     private static SceneObject ReplayScreen(Transform parent, bool auto)
     {
-        var p = Modal(parent, auto ? "ReplayAutoScreen" : "ReplayScreen", "Keep going?", 480);
+        // the free screen shows one of its two offers at a time, so its card is shorter than the countdown's
+        float height = auto ? 500f : 420f;
+        var p = Modal(parent, auto ? "ReplayAutoScreen" : "ReplayScreen", "Keep going?", height);
         GameUIArt.Text(p.Transform, "Line", auto ? "A short video revives you with full health." : "Revive and pick up a little before you fell.",
-            26, new Vector2(0, 100), new Vector2(480, 80));
+            26, new Vector2(0, height * 0.5f - 135f), new Vector2(480, 70));
         var panel = p.AddComponent<ReplayGame>();
         if (auto)
         {
-            var l = GameUIArt.Text(p.Transform, "Count", "3", 96, new Vector2(0, -10), new Vector2(200, 120));
+            var l = GameUIArt.Text(p.Transform, "Count", "3", 96, new Vector2(0, 20), new Vector2(200, 120));
             l.color = GameUIArt.Gold;
             var cd = l.SceneObject.AddComponent<TimeCountDown>();
             cd.text = l;
             cd.updateInterval = 0.1f;
             panel.txtCountDown = cd;
-            GameUIArt.Button(p.Transform, "Watch", "Watch video", new Vector2(0, -110), new Vector2(340, 76), GameUIArt.Lime, panel.ShowAdsRewardToRevival);
+            GameUIArt.Button(p.Transform, "Watch", "Watch video", new Vector2(0, -85), new Vector2(340, 76), GameUIArt.Lime, panel.ShowAdsRewardToRevival);
         }
         else
         {
-            panel.btnFreeRevival = GameUIArt.Button(p.Transform, "Free", "Revive free", new Vector2(0, 0), new Vector2(340, 80), GameUIArt.Lime, panel.FreeRevival).SceneObject;
-            panel.btnRevival = GameUIArt.Button(p.Transform, "Video", "Revive (video)", new Vector2(0, 0), new Vector2(340, 80), GameUIArt.Teal,
+            panel.btnFreeRevival = GameUIArt.Button(p.Transform, "Free", "Revive free", new Vector2(0, -25), new Vector2(340, 80), GameUIArt.Lime, panel.FreeRevival).SceneObject;
+            panel.btnRevival = GameUIArt.Button(p.Transform, "Video", "Revive (video)", new Vector2(0, -25), new Vector2(340, 80), GameUIArt.Teal,
                 () => GameController.THIS?.gameUI?.ShowAdsRewardToRevival()).SceneObject;
         }
-        GameUIArt.Button(p.Transform, "GiveUp", "No thanks", new Vector2(0, -190), new Vector2(260, 64), GameUIArt.Cream, panel.Skip);
+        GameUIArt.Button(p.Transform, "GiveUp", "No thanks", new Vector2(0, auto ? -185f : -125f), new Vector2(260, 64), GameUIArt.Cream, panel.Skip);
         return p;
     }
 
@@ -209,7 +213,18 @@ public static class GameUIBuilder
         var title = GameUIArt.Text(p.Transform, "Title", "<b>GAME OVER</b>", 84, new Vector2(0, 330), new Vector2(620, 120));
         title.color = GameUIArt.Rose;
         var deco = GameUIArt.Text(p.Transform, "Sub", "The crowd went quiet...", 30, new Vector2(0, 250), new Vector2(600, 50));
-        over.listGameOverObject = new[] { title.SceneObject, deco.SceneObject };
+        // the lead's fallen face on a soft disc between the title and the buttons; it slides in as the screen opens
+        var holder = SceneObject.CreateUi("Character", p.Transform);
+        holder.RectTransform!.AnchoredPosition = new Vector2(0, 20);
+        holder.RectTransform.SizeDelta = new Vector2(340, 340);
+        var halo = GameUIArt.Box(holder.Transform, "Halo", Vector2.Zero, new Vector2(340, 340), new Color(0.98f, 0.38f, 0.42f, 0.28f), sliced: false);
+        halo.sprite = GameUIArt.Disc;
+        var face = GameUIArt.Box(holder.Transform, "Face", Vector2.Zero, new Vector2(300, 300), Color.White, sliced: false);
+        face.sprite = null;
+        face.preserveAspect = true;
+        over.charSprite = holder.Transform;
+        over.charImage = face;
+        over.listGameOverObject = new[] { title.SceneObject, deco.SceneObject, holder };
         var next = GameUIArt.Button(p.Transform, "Next", "Next", new Vector2(0, -280), new Vector2(300, 110), GameUIArt.Gold, over.OnClickNextBtn);
         over.btnNext = next.Transform;
         GameUIArt.Button(p.Transform, "Retry", "Retry", new Vector2(-160, -400), new Vector2(220, 64), GameUIArt.Teal, ui.OnBtnReplayClick);

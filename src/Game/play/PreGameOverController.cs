@@ -52,6 +52,8 @@ public class PreGameOverController : Component
     public void PreGameOver(Action? callback)
     {
         onFinishPreGameOver = callback;
+        // the bar shows the emptied health for the whole sequence, not the last value before the fatal miss
+        Gc?.healthBar?.UpdateBar();
         IEnumerator seq = gameOverReason switch
         {
             GameOverReason.MISS_NOTE => PlayAnimGameOverByMissNote(),
@@ -122,8 +124,9 @@ public class PreGameOverController : Component
             copy.Transform.LocalScale = target.Transform.LocalScale;
             copy.SetActive(true);
             RaiseSorting(copy);
-            float lineY = Gc?.GetPerfectArea(target.isNoteDownToUp)?.Position.Y ?? 0f;
-            float y = target.isNoteDownToUp ? lineY : lineY - 1.5f;
+            // back onto the judging line, where the player should have tapped it: a point past the line lies on
+            // the health bar and the info line, where the flash was half hidden
+            float y = Gc?.GetPerfectArea(target.isNoteDownToUp)?.Position.Y ?? copy.Transform.Position.Y;
             Tweens.MoveY(copy.Transform, y, 0.2f).WhenDone(() =>
             {
                 MissReaction(lane);

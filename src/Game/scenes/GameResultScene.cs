@@ -17,14 +17,14 @@ public static class GameResultScene
         var panel = panelObj.AddComponent<TavorGameResult>();
         panel.gameResultText = MenuUi.Text("Headline", panelObj.Transform, "", 96, new Vector2(0, 470), new Vector2(620, 120), Color.White);
         panel.gameResultText.bold = true;
-        MenuUi.Box("Card", panelObj.Transform, new Vector2(0, 120), new Vector2(600, 520), MenuUi.PanelColor);
-        panel.txtResult = MenuUi.Text("Result", panelObj.Transform, "", 30, new Vector2(0, 265), new Vector2(560, 220), Color.White, TextAnchor.UpperCenter);
+        MenuUi.Box("Card", panelObj.Transform, new Vector2(0, 130), new Vector2(600, 500), MenuUi.PanelColor);
+        panel.txtResult = MenuUi.Text("Result", panelObj.Transform, "", 30, new Vector2(0, 245), new Vector2(560, 220), Color.White, TextAnchor.UpperCenter);
         panel.txtResult.lineSpacing = 1.3f;
         panel.txtResult.horizontalOverflow = HorizontalWrapMode.Wrap;
         // the score in large figures, counted up when its line shows
-        MenuUi.Box("ScoreStrip", panelObj.Transform, new Vector2(0, -40), new Vector2(540, 170), new Color(0f, 0f, 0f, 0.28f));
-        MenuUi.Text("ScoreCaption", panelObj.Transform, "SCORE", 26, new Vector2(0, 30), new Vector2(300, 36), MenuUi.Muted).bold = true;
-        var big = MenuUi.Text("ScoreBig", panelObj.Transform, "", 88, new Vector2(0, -55), new Vector2(520, 110), MenuUi.Gold);
+        MenuUi.Box("ScoreStrip", panelObj.Transform, new Vector2(0, 5), new Vector2(540, 170), new Color(0f, 0f, 0f, 0.28f));
+        MenuUi.Text("ScoreCaption", panelObj.Transform, "SCORE", 26, new Vector2(0, 75), new Vector2(300, 36), MenuUi.Muted).bold = true;
+        var big = MenuUi.Text("ScoreBig", panelObj.Transform, "", 88, new Vector2(0, -10), new Vector2(520, 110), MenuUi.Gold);
         big.bold = true;
         var counter = big.SceneObject.AddComponent<NumberRunning>();
         counter.text = big;
@@ -45,7 +45,7 @@ public static class GameResultScene
         // the week-clear panel
         var clear = MenuUi.Node("WeekClear", root.Transform, Vector2.Zero, new Vector2(640, 1137), active: false);
         var clearPanel = clear.AddComponent<TavorWeekClear>();
-        MenuUi.Box("Card", clear.Transform, new Vector2(0, 20), new Vector2(580, 640), MenuUi.PanelColor);
+        MenuUi.Box("Card", clear.Transform, new Vector2(0, 0), new Vector2(580, 700), MenuUi.PanelColor);
         var t = MenuUi.Text("Title", clear.Transform, "WEEK CLEARED!", 64, new Vector2(0, 270), new Vector2(580, 90), MenuUi.Gold);
         t.bold = true;
         clearPanel.txtResult = MenuUi.Text("Result", clear.Transform, "", 32, new Vector2(0, 160), new Vector2(540, 110), Color.White);
@@ -56,9 +56,9 @@ public static class GameResultScene
         clearPanel.txtResult2 = MenuUi.Text("Next", unlock.Transform, "", 25, new Vector2(0, -15), new Vector2(520, 90), Color.White);
         clearPanel.txtResult2.horizontalOverflow = HorizontalWrapMode.Wrap;
         clearPanel.gUnlockWeek = unlock;
-        clearPanel.btnContinue = MenuUi.Button("Continue", clear.Transform, "NEXT WEEK", new Vector2(0, -135), new Vector2(340, 100), MenuUi.Gold, ctrl.OnBtnClearWeekClick, 40);
+        clearPanel.btnContinue = MenuUi.Button("Continue", clear.Transform, "NEXT WEEK", new Vector2(0, -150), new Vector2(340, 100), MenuUi.Gold, ctrl.OnBtnClearWeekClick, 40);
         // a cleared week may also end the session's story run: back to the week screen
-        MenuUi.Button("Home", clear.Transform, "HOME", new Vector2(0, -240), new Vector2(260, 80), MenuUi.Accent2, ctrl.OnBtnHomeClick, 34);
+        MenuUi.Button("Home", clear.Transform, "HOME", new Vector2(0, -270), new Vector2(260, 80), MenuUi.Accent2, ctrl.OnBtnHomeClick, 34);
         ctrl.gWeekClear = clear;
 
         // after a loss: the replay offer panel

@@ -295,7 +295,7 @@ public static class LevelSelectScene
         // unlocked: difficulty, who to sing as, play, best score
         var group = Node("UnlockGroup", o.Transform, new Vector2(0, -40), new Vector2(600, 200));
         cell.unlockGroup = group;
-        var guild = Text("Guild", group.Transform, "Difficult", 22, new Vector2(-200, 62), new Vector2(160, 30));
+        var guild = Text("Guild", group.Transform, "Difficulty", 22, new Vector2(-190, 62), new Vector2(160, 30));
         guild.color = Muted;
         cell.guildText = guild.SceneObject;
         string[] names = { "EASY", "NORMAL", "HARD" };

@@ -92,9 +92,9 @@ public static class ModeSelectScene
         w.highScore = MenuUi.Text("HighScore", screen.Transform, "", 32, new Vector2(0, -110), new Vector2(600, 50), Color.White);
 
         w.gStartGame = MenuUi.Button("Start", screen.Transform, "START", new Vector2(0, -330), new Vector2(360, 110), MenuUi.Gold, ctrl.OnClickStartStoryMode, 48).SceneObject;
-        var lockObj = MenuUi.Node("Lock", screen.Transform, new Vector2(0, -340), new Vector2(560, 200));
+        var lockObj = MenuUi.Node("Lock", screen.Transform, new Vector2(0, -320), new Vector2(560, 200));
         MenuUi.Text("Locked", lockObj.Transform, "LOCKED - clear the week before", 28, new Vector2(0, 38), new Vector2(560, 44), MenuUi.Accent2);
-        MenuUi.Button("TryWeek", lockObj.Transform, "TRY WITH AD", new Vector2(0, -40), new Vector2(360, 96), MenuUi.Accent, ctrl.OnClickTryWeekWithAds, 36);
+        MenuUi.Button("TryWeek", lockObj.Transform, "TRY WITH AD", new Vector2(0, -45), new Vector2(360, 96), MenuUi.Accent, ctrl.OnClickTryWeekWithAds, 36);
         w.gLockWeek = lockObj;
 
         var picker = BuildPicker(screen.Transform, new Vector2(0, -200));

@@ -378,3 +378,67 @@ public class TutorialAndWordGameTests : GameTest
         Assert.Equal(1, GameConstants.SHOW_OPPONENT_NOTES_IN_TUTORIAL);
     }
 }
+
+public class GameOverPictureTests : GameTest
+{
+    [Fact]
+    public void The_lead_s_fallen_face_slides_in_to_where_it_rests_then_the_next_button_grows()
+    {
+        var tex = Texture.White;
+        var dead = new Sprite("d", tex, new RectF(0, 0, 4, 4));
+        var gc = new SceneObject("gc").AddComponent<GameController>();
+        gc.mapData = new SceneObject("stage").AddComponent<MapData>();
+        var lead = new SceneObject("lead").AddComponent<Character>();
+        lead.icon = new Sprite("i", tex, new RectF(0, 0, 4, 4));
+        lead.iconDie = dead;
+        gc.mapData.myPlayer = lead;
+        var p = SceneObject.CreateUi("over", null, active: false);
+        var over = p.AddComponent<GameOverController>();
+        var holder = SceneObject.CreateUi("char", p.Transform);
+        holder.RectTransform!.AnchoredPosition = new System.Numerics.Vector2(0, 20);
+        over.charSprite = holder.Transform;
+        over.charImage = holder.AddComponent<Image>();
+        over.btnNext = SceneObject.CreateUi("next", p.Transform).Transform;
+        p.SetActive(true);
+        Assert.Same(dead, over.charImage.sprite);
+        Assert.True(holder.RectTransform.AnchoredPosition.X < -300f); // starts off to the side
+        Assert.Equal(0f, over.btnNext.LocalScale.X);
+        for (int i = 0; i < 120; i++) Host.RunFrame();
+        Assert.Equal(new System.Numerics.Vector2(0, 20), holder.RectTransform.AnchoredPosition);
+        Assert.Equal(1f, over.btnNext.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void A_lead_without_a_fallen_face_shows_its_plain_face()
+    {
+        var icon = new Sprite("i", Texture.White, new RectF(0, 0, 4, 4));
+        var lead = new SceneObject("lead").AddComponent<Character>();
+        lead.icon = icon;
+        Assert.Same(icon, GameOverController.LeadFace(lead));
+        Assert.Null(GameOverController.LeadFace(null));
+    }
+}
+
+public class JudgementPopupTests : GameTest
+{
+    [Fact]
+    public void A_quick_run_of_judgements_restarts_the_showing_popup_instead_of_stacking_copies()
+    {
+        var template = new SceneObject("popup", null, active: false);
+        var effect = template.AddComponent<TextScoreBonusEffect>();
+        effect.container = new SceneObject("container", template.Transform);
+        effect.gTextPerfect = new SceneObject("perfect", effect.container.Transform);
+        var ui = new SceneObject("hud").AddComponent<GameUI>();
+        ui.defaultJudgePopup = effect;
+        ui.ShowJudgement(JudgeGrade.PERFECT, 1, 5f, 0);
+        Host.RunFrame();
+        ui.ShowJudgement(JudgeGrade.PERFECT, 2, -3f, 0);
+        int shown = 0;
+        foreach (var p in SceneObject.FindAllOfType<TextScoreBonusEffect>(true))
+            if (p != effect && p.SceneObject.ActiveInHierarchy) shown++;
+        Assert.Equal(1, shown);
+        for (int i = 0; i < 180; i++) Host.RunFrame(); // the popup ends and goes back to its pool
+        ui.ShowJudgement(JudgeGrade.PERFECT, 3, 0f, 0);
+        Assert.Equal(2, SceneObject.FindAllOfType<TextScoreBonusEffect>(true).Count); // the template and one copy
+    }
+}

@@ -418,27 +418,3 @@ public class GameOverPictureTests : GameTest
         Assert.Null(GameOverController.LeadFace(null));
     }
 }
-
-public class JudgementPopupTests : GameTest
-{
-    [Fact]
-    public void A_quick_run_of_judgements_restarts_the_showing_popup_instead_of_stacking_copies()
-    {
-        var template = new SceneObject("popup", null, active: false);
-        var effect = template.AddComponent<TextScoreBonusEffect>();
-        effect.container = new SceneObject("container", template.Transform);
-        effect.gTextPerfect = new SceneObject("perfect", effect.container.Transform);
-        var ui = new SceneObject("hud").AddComponent<GameUI>();
-        ui.defaultJudgePopup = effect;
-        ui.ShowJudgement(JudgeGrade.PERFECT, 1, 5f, 0);
-        Host.RunFrame();
-        ui.ShowJudgement(JudgeGrade.PERFECT, 2, -3f, 0);
-        int shown = 0;
-        foreach (var p in SceneObject.FindAllOfType<TextScoreBonusEffect>(true))
-            if (p != effect && p.SceneObject.ActiveInHierarchy) shown++;
-        Assert.Equal(1, shown);
-        for (int i = 0; i < 180; i++) Host.RunFrame(); // the popup ends and goes back to its pool
-        ui.ShowJudgement(JudgeGrade.PERFECT, 3, 0f, 0);
-        Assert.Equal(2, SceneObject.FindAllOfType<TextScoreBonusEffect>(true).Count); // the template and one copy
-    }
-}

@@ -30,7 +30,6 @@ public class GameUI : Component
     public SceneObject? pausePanel;
     /// <summary>The template judgement popups are copied from when the stage brings none.</summary>
     public TextScoreBonusEffect? defaultJudgePopup;
-    private TextScoreBonusEffect? lastJudgePopup;
     /// <summary>Where new judgement popups are put (the stage, else this HUD's parent).</summary>
     public Transform? judgePopupParent;
 
@@ -336,10 +335,7 @@ public class GameUI : Component
     /// (NaN when the grade came without a press, e.g. from a mode's own rule).</summary>
     public void ShowJudgement(JudgeGrade grade, int combo, float offsetMs, int sortingOrder)
     {
-        // one popup at a time: a quick run of notes restarts the showing one instead of stacking fading copies
-        // on the same spot, where the grade words and timings blurred into each other
-        var popup = lastJudgePopup.Alive() && lastJudgePopup!.SceneObject.ActiveSelf ? lastJudgePopup : TakeJudgePopup();
-        lastJudgePopup = popup;
+        var popup = TakeJudgePopup();
         if (popup == null) return;
         // the combo and the timing go to the popup as numbers: nothing is made per hit
         popup.PlayEffectByState(grade, combo, offsetMs, sortingOrder);

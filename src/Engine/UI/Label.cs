@@ -17,48 +17,19 @@ public enum VerticalWrapMode { Truncate, Overflow }
 /// </summary>
 public class Label : Graphic
 {
-    private string textValue = "";
-    private char[] textChars = Array.Empty<char>();
-    private int textCharCount;
-    private bool textInChars;
-    private int textVersion;
+    private readonly TextContent content = new();
 
     /// <summary>The text with its markup. Text given by <see cref="SetText"/> becomes a string only when read.</summary>
     public string text
     {
-        get
-        {
-            if (textInChars)
-            {
-                textValue = new string(textChars, 0, textCharCount);
-                textInChars = false;
-            }
-            return textValue;
-        }
-        set
-        {
-            value ??= "";
-            if (!textInChars && ReferenceEquals(value, textValue)) return;
-            textValue = value;
-            textInChars = false;
-            textVersion++;
-        }
+        get => content.Text;
+        set => content.Text = value;
     }
 
-    /// <summary>Sets the text from characters the caller reuses (a number counting up every frame, say): they
-    /// are copied into the label's own buffer, which grows only past its longest text, so a changing line
-    /// makes no string. The same characters again change nothing.</summary>
-    public void SetText(ReadOnlySpan<char> chars)
-    {
-        if (CurrentText.SequenceEqual(chars)) return;
-        if (textChars.Length < chars.Length) textChars = new char[Math.Max(chars.Length, textChars.Length * 2)];
-        chars.CopyTo(textChars);
-        textCharCount = chars.Length;
-        textInChars = true;
-        textVersion++;
-    }
+    /// <summary>Sets the text from characters the caller reuses (a number counting up every frame, say), without making a string.</summary>
+    public void SetText(ReadOnlySpan<char> chars) => content.Set(chars);
 
-    private ReadOnlySpan<char> CurrentText => textInChars ? textChars.AsSpan(0, textCharCount) : textValue.AsSpan();
+    private ReadOnlySpan<char> CurrentText => content.Chars;
 
     /// <summary>The face; null uses <see cref="Font.Default"/>.</summary>
     public Font? font;
@@ -173,13 +144,13 @@ public class Label : Graphic
 
     private void EnsureParsed()
     {
-        if (parsedVersion == textVersion && parsedRich == richText) return;
-        parsedVersion = textVersion;
+        if (parsedVersion == content.Version && parsedRich == richText) return;
+        parsedVersion = content.Version;
         parsedRich = richText;
-        if (textInChars && !(richText && CurrentText.IndexOf('<') >= 0))
+        if (content.InChars && !(richText && CurrentText.IndexOf('<') >= 0))
         {
             spans.Clear();
-            if (textCharCount > 0) spans.Add(new TextSpan(0, textCharCount, default));
+            if (content.Chars.Length > 0) spans.Add(new TextSpan(0, content.Chars.Length, default));
             displayInChars = true;
             return;
         }
@@ -187,18 +158,18 @@ public class Label : Graphic
         display = RichText.Parse(text, spans, richText);
     }
 
-    private ReadOnlySpan<char> DisplaySpan => displayInChars ? textChars.AsSpan(0, textCharCount) : display.AsSpan();
+    private ReadOnlySpan<char> DisplaySpan => displayInChars ? content.Chars : display.AsSpan();
 
     private void EnsureLayout()
     {
         var rect = RectTransform.Rect;
         var size = new Vector2(rect.width, rect.height);
         var face = Face;
-        if (keyVersion == textVersion && keyRich == richText && keyBold == bold && keyAuto == autoSize &&
+        if (keyVersion == content.Version && keyRich == richText && keyBold == bold && keyAuto == autoSize &&
             keySize == fontSize && keySpacing == lineSpacing && keyMin == minSize && keyRect == size &&
             keyAlign == alignment && keyH == horizontalOverflow && keyV == verticalOverflow && ReferenceEquals(keyFont, face))
             return;
-        keyVersion = textVersion; keyRich = richText; keyBold = bold; keyAuto = autoSize; keySize = fontSize; keySpacing = lineSpacing;
+        keyVersion = content.Version; keyRich = richText; keyBold = bold; keyAuto = autoSize; keySize = fontSize; keySpacing = lineSpacing;
         keyMin = minSize; keyRect = size; keyAlign = alignment; keyH = horizontalOverflow; keyV = verticalOverflow; keyFont = face;
         EnsureParsed();
 

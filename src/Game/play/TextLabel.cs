@@ -10,48 +10,19 @@ namespace Lanebeat.Game;
 /// </summary>
 public class TextLabel : RendererComponent
 {
-    private string textValue = "";
-    private char[] textChars = Array.Empty<char>();
-    private int textCharCount;
-    private bool textInChars;
-    private int textVersion;
+    private readonly TextContent content = new();
 
     /// <summary>The line. Text given by <see cref="SetText"/> becomes a string only when read.</summary>
     public string text
     {
-        get
-        {
-            if (textInChars)
-            {
-                textValue = new string(textChars, 0, textCharCount);
-                textInChars = false;
-            }
-            return textValue;
-        }
-        set
-        {
-            value ??= "";
-            if (!textInChars && ReferenceEquals(value, textValue)) return;
-            textValue = value;
-            textInChars = false;
-            textVersion++;
-        }
+        get => content.Text;
+        set => content.Text = value;
     }
 
-    /// <summary>Sets the line from characters the caller reuses (a timing readout that changes with every hit):
-    /// copied into the label's own buffer, which grows only past its longest line, so no string is made.</summary>
-    public void SetText(ReadOnlySpan<char> chars)
-    {
-        if (Chars.SequenceEqual(chars)) return;
-        if (textChars.Length < chars.Length) textChars = new char[Math.Max(chars.Length, textChars.Length * 2)];
-        chars.CopyTo(textChars);
-        textCharCount = chars.Length;
-        textInChars = true;
-        textVersion++;
-    }
+    /// <summary>Sets the line from characters the caller reuses (a timing readout that changes with every hit), without making a string.</summary>
+    public void SetText(ReadOnlySpan<char> chars) => content.Set(chars);
 
-    /// <summary>The line's characters, as drawn.</summary>
-    public ReadOnlySpan<char> Chars => textInChars ? textChars.AsSpan(0, textCharCount) : textValue.AsSpan();
+    public ReadOnlySpan<char> Chars => content.Chars;
     public float fontSize = 24f;
     public Color color = Color.White;
     public bool bold = true;
@@ -80,8 +51,8 @@ public class TextLabel : RendererComponent
 
     private void Measure()
     {
-        if (measuredVersion == textVersion && measuredSize == fontSize) return;
-        measuredVersion = textVersion;
+        if (measuredVersion == content.Version && measuredSize == fontSize) return;
+        measuredVersion = content.Version;
         measuredSize = fontSize;
         var f = Face;
         float w = 0f;

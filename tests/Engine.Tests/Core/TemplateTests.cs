@@ -152,4 +152,16 @@ public class TemplateTests : EngineTest
         Assert.Equal(1, copyClicks);
         Assert.NotSame(b.onClick, copy.onClick);
     }
+
+    [Fact]
+    public void ACopiedLabelKeepsTheTextButOwnsItsCharacters()
+    {
+        var original = SceneObject.CreateUi("score").AddComponent<Label>();
+        original.SetText("1234".AsSpan());
+        var copy = SceneObject.Instantiate(original.SceneObject).GetComponent<Label>()!;
+        Assert.Equal("1234", copy.text);
+        copy.SetText("99".AsSpan());
+        Assert.Equal("1234", original.text);
+        Assert.Equal("99", copy.text);
+    }
 }

@@ -68,28 +68,12 @@ public static class MenuUi
         return o;
     }
 
-    public static Image Box(string name, Transform parent, Vector2 pos, Vector2 size, Color color, bool raycast = false)
-    {
-        var o = Node(name, parent, pos, size);
-        var img = o.AddComponent<Image>();
-        img.sprite = Panel;
-        img.type = ImageType.Sliced;
-        img.color = color;
-        img.raycastTarget = raycast;
-        return img;
-    }
+    public static Image Box(string name, Transform parent, Vector2 pos, Vector2 size, Color color, bool raycast = false) =>
+        UiFactory.AddImage(Node(name, parent, pos, size), Panel, color, sliced: true, raycast);
 
     public static Label Text(string name, Transform parent, string text, float size, Vector2 pos, Vector2 rect,
-        Color? color = null, TextAnchor align = TextAnchor.MiddleCenter)
-    {
-        var o = Node(name, parent, pos, rect);
-        var l = o.AddComponent<Label>();
-        l.text = text;
-        l.fontSize = size;
-        l.alignment = align;
-        l.color = color ?? Color.White;
-        return l;
-    }
+        Color? color = null, TextAnchor align = TextAnchor.MiddleCenter) =>
+        UiFactory.AddLabel(Node(name, parent, pos, rect), text, size, color ?? Color.White, align);
 
     /// <summary>A rounded button with a centred caption; the caption is the button's child "Caption".</summary>
     public static Button Button(string name, Transform parent, string caption, Vector2 pos, Vector2 size, Color face,

@@ -19,31 +19,11 @@ public static class GameUIArt
     public static Sprite Disc => disc ??= EngineDemoArt.Disc();
 
     public static Label Text(Transform parent, string name, string text, float size, Vector2 pos, Vector2 rect,
-        TextAnchor align = TextAnchor.MiddleCenter)
-    {
-        var o = SceneObject.CreateUi(name, parent);
-        o.RectTransform!.AnchoredPosition = pos;
-        o.RectTransform.SizeDelta = rect;
-        var l = o.AddComponent<Label>();
-        l.text = text;
-        l.fontSize = size;
-        l.alignment = align;
-        l.color = Cream;
-        return l;
-    }
+        TextAnchor align = TextAnchor.MiddleCenter) =>
+        UiFactory.Label(name, parent, text, size, pos, rect, Cream, align);
 
-    public static Image Box(Transform parent, string name, Vector2 pos, Vector2 size, Color colour, bool sliced = true)
-    {
-        var o = SceneObject.CreateUi(name, parent);
-        o.RectTransform!.AnchoredPosition = pos;
-        o.RectTransform.SizeDelta = size;
-        var img = o.AddComponent<Image>();
-        img.sprite = Panel;
-        img.type = sliced ? ImageType.Sliced : ImageType.Simple;
-        img.color = colour;
-        img.raycastTarget = false;
-        return img;
-    }
+    public static Image Box(Transform parent, string name, Vector2 pos, Vector2 size, Color colour, bool sliced = true) =>
+        UiFactory.Image(name, parent, pos, size, Panel, colour, sliced);
 
     public static Button Button(Transform parent, string name, string caption, Vector2 pos, Vector2 size, Color face, Action onClick)
     {

@@ -97,30 +97,11 @@ public static class EngineGalleryScene
         p.Material().SetColor("_Color", new Color(1f, 1f, 1f, 0.95f));
     }
 
-    private static Label Text(Transform parent, string name, string text, float size, Vector2 pos, Vector2 rect, TextAnchor align = TextAnchor.MiddleLeft)
-    {
-        var o = SceneObject.CreateUi(name, parent);
-        o.RectTransform!.AnchoredPosition = pos;
-        o.RectTransform.SizeDelta = rect;
-        var l = o.AddComponent<Label>();
-        l.text = text;
-        l.fontSize = size;
-        l.alignment = align;
-        l.color = Ink;
-        return l;
-    }
+    private static Label Text(Transform parent, string name, string text, float size, Vector2 pos, Vector2 rect, TextAnchor align = TextAnchor.MiddleLeft) =>
+        UiFactory.Label(name, parent, text, size, pos, rect, Ink, align);
 
-    private static Image Panel(Transform parent, string name, Vector2 pos, Vector2 size, Color color)
-    {
-        var o = SceneObject.CreateUi(name, parent);
-        o.RectTransform!.AnchoredPosition = pos;
-        o.RectTransform.SizeDelta = size;
-        var img = o.AddComponent<Image>();
-        img.sprite = EngineDemoArt.Panel();
-        img.type = ImageType.Sliced;
-        img.color = color;
-        return img;
-    }
+    private static Image Panel(Transform parent, string name, Vector2 pos, Vector2 size, Color color) =>
+        UiFactory.Image(name, parent, pos, size, EngineDemoArt.Panel(), color, sliced: true, raycast: true);
 
     private static void BuildCanvas()
     {

@@ -146,27 +146,18 @@ public static class LevelSelectScene
     {
         var o = Node(name, parent, pos, size);
         if (stretch) o.RectTransform!.Stretch();
-        var img = o.AddComponent<Image>();
-        img.sprite = sprite ?? PanelSprite;
-        img.type = sprite == null ? ImageType.Sliced : ImageType.Simple;
-        img.color = color;
-        img.raycastTarget = false;
-        return img;
+        return UiFactory.AddImage(o, sprite ?? PanelSprite, color, sliced: sprite == null);
     }
 
     private static Label Text(string name, Transform parent, string text, float size, Vector2 pos, Vector2 rect, TextAnchor align = TextAnchor.MiddleLeft)
     {
-        var o = Node(name, parent, pos, rect);
-        var l = o.AddComponent<Label>();
-        l.text = text;
-        l.fontSize = size;
-        l.alignment = align;
+        var l = UiFactory.AddLabel(Node(name, parent, pos, rect), text, size, Color.White, align);
         l.horizontalOverflow = HorizontalWrapMode.Overflow;
         return l;
     }
 
-    // Buttons inside row and tab templates are added to each copy at run time (SongUI.BindButtons), since a copied
-    // button would share its click event with the template.
+    // Buttons inside row and tab templates are added to each copy at run time (SongUI.BindButtons): a copied
+    // button starts with no listeners, and each row's click must reach that row.
     private static Image MakeFace(string name, Transform parent, string caption, Vector2 pos, Vector2 size, Color face, float fontSize = 28)
     {
         var img = Box(name, parent, pos, size, face);

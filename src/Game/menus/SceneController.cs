@@ -129,10 +129,12 @@ public class SceneController : Component
     public IEnumerator EnterGameRoutine(Song song, GameMode gameMode, Difficulty difficulty, bool isTryWeek,
         bool isChangeSceneAfterLoaded, Action? onLoadedSceneCb)
     {
-        if (isChangingScene || !CheckSceneExists(LevelController.GetSceneGameName(gameMode, LevelController.gameModeChallenge))) yield break;
+        // the mode's scene is checked before anything shows, so a mode still to come never flashes the overlay
+        string scene = LevelController.GetSceneGameName(gameMode, LevelController.gameModeChallenge);
+        if (isChangingScene || !CheckSceneExists(scene)) yield break;
         isChangingScene = true;
         bool ok = true;
-        yield return EnterGameSteps(song, difficulty, r => ok = r);
+        yield return EnterGameSteps(song, difficulty, scene, r => ok = r);
         if (!ok) yield break;
         PlaySound("confirmMenu");
         LevelController.Ensure().StartGame(gameMode, song.id ?? "", isTryWeek);
@@ -142,17 +144,19 @@ public class SceneController : Component
 
     public IEnumerator EnterStoryGameRoutine(Song song, GameMode gameMode, Difficulty difficulty, bool isTryWeek)
     {
-        if (isChangingScene || !CheckSceneExists(LevelController.GetSceneGameName(gameMode, LevelController.gameModeChallenge))) yield break;
+        // the mode's scene is checked before anything shows, so a mode still to come never flashes the overlay
+        string scene = LevelController.GetSceneGameName(gameMode, LevelController.gameModeChallenge);
+        if (isChangingScene || !CheckSceneExists(scene)) yield break;
         isChangingScene = true;
         bool ok = true;
-        yield return EnterGameSteps(song, difficulty, r => ok = r);
+        yield return EnterGameSteps(song, difficulty, scene, r => ok = r);
         if (!ok) yield break;
         PlaySound("confirmMenu");
         LevelController.Ensure().PrepareStartGame(gameMode, song.id ?? "", isTryWeek);
         AllowActiveScene();
     }
 
-    private IEnumerator EnterGameSteps(Song song, Difficulty difficulty, Action<bool> result)
+    private IEnumerator EnterGameSteps(Song song, Difficulty difficulty, string scene, Action<bool> result)
     {
         FireTriggers();
         yield return new WaitSeconds(delayTimeBeforeLoading);
@@ -172,12 +176,7 @@ public class SceneController : Component
                 yield break;
             }
         }
-        if (!CheckSceneExists(LevelController.GetSceneGameName()))
-        {
-            result(false);
-            yield break;
-        }
-        StartRoutine(PreloadSceneRoutine(LevelController.GetSceneGameName()));
+        StartRoutine(PreloadSceneRoutine(scene));
         result(true);
     }
 

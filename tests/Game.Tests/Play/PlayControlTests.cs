@@ -6,18 +6,8 @@ using Xunit;
 namespace Lanebeat.Game.Tests.Play;
 
 /// <summary>Count-in, pausing and the end of spawning, on the song scene driven on the fixed step.</summary>
-public class PlayControlTests : GameTest
+public class PlayControlTests : SongSceneTest
 {
-    public PlayControlTests()
-    {
-        AudioEngine.Reset();
-        GameAudio.Install(Host);
-        LevelController.ResetStatics();
-        DataTransaction.Reset();
-        BoostFlags.ClearAll();
-        Prefs.DeleteAll();
-        GameScenes.RegisterAll();
-    }
 
     [Theory]
     // after a pause once notes are on their way: always three seconds

@@ -8,18 +8,8 @@ namespace Lanebeat.Game.Tests.Play;
 
 /// <summary>The song screen's layout on the portrait window, for every stage: where the judging line, the
 /// singers and the lanes are, and that a focus glide never shows a stage layer's edge.</summary>
-public class SongLayoutTests : GameTest
+public class SongLayoutTests : SongSceneTest
 {
-    public SongLayoutTests()
-    {
-        AudioEngine.Reset();
-        GameAudio.Install(Host);
-        LevelController.ResetStatics();
-        DataTransaction.Reset();
-        BoostFlags.ClearAll();
-        Prefs.DeleteAll();
-        GameScenes.RegisterAll();
-    }
 
     private GameController StartSong(string songId)
     {

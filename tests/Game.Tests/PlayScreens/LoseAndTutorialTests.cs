@@ -208,17 +208,10 @@ public class RevivalRewindTests
 
 /// <summary>The tutorial song played headless: the first note of the player stops below the line until it is
 /// touched.</summary>
-public class TutorialRunTests : GameTest
+public class TutorialRunTests : SongSceneTest
 {
     public TutorialRunTests()
     {
-        AudioEngine.Reset();
-        GameAudio.Install(Host);
-        LevelController.ResetStatics();
-        DataTransaction.Reset();
-        BoostFlags.ClearAll();
-        Prefs.DeleteAll();
-        GameScenes.RegisterAll();
         TutorialController.OpenDialog = (_, _, close) => close();
     }
 

@@ -7,20 +7,13 @@ using Xunit.Abstractions;
 namespace Lanebeat.Game.Tests.PlayThrough;
 
 /// <summary>Whole songs played headless on the fixed step, from the count-in to the result hand-over.</summary>
-public class PlayThroughTests : GameTest
+public class PlayThroughTests : SongSceneTest
 {
     private readonly ITestOutputHelper output;
 
     public PlayThroughTests(ITestOutputHelper output)
     {
         this.output = output;
-        AudioEngine.Reset();
-        GameAudio.Install(Host);
-        LevelController.ResetStatics();
-        DataTransaction.Reset();
-        BoostFlags.ClearAll();
-        Prefs.DeleteAll();
-        GameScenes.RegisterAll();
     }
 
     private GameController StartSong(string songId, Difficulty difficulty, bool autoplay)

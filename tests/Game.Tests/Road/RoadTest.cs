@@ -11,7 +11,7 @@ namespace Lanebeat.Game.Tests.Road;
 /// The whole game built for real on the headless fixed step, driven by touches on the screen as a player would:
 /// buttons are found by name and tapped at the centre of their rectangle, songs are played by the automatic player.
 /// </summary>
-public abstract class RoadTest : GameTest
+public abstract class RoadTest : SongSceneTest
 {
     protected readonly ITestOutputHelper Output;
     protected readonly ScriptedInput Finger = new();
@@ -25,18 +25,11 @@ public abstract class RoadTest : GameTest
     protected RoadTest(ITestOutputHelper output)
     {
         Output = output;
-        AudioEngine.Reset();
-        GameAudio.Install(Host);
-        LevelController.ResetStatics();
-        DataTransaction.Reset();
-        BoostFlags.ClearAll();
-        Prefs.DeleteAll();
         PlayerProgressPrefs.ResetRunFlags();
         ListSongController.ForgetPlaces();
         SongUI.ResetForTests();
         GameActivityCenter.Pending.Clear();
         AdsManager.Outcome = FakeAdOutcome.Success;
-        GameScenes.RegisterAll();
         Host.Input.AddSource(Finger);
     }
 

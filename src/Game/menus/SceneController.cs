@@ -129,12 +129,8 @@ public class SceneController : Component
     public IEnumerator EnterGameRoutine(Song song, GameMode gameMode, Difficulty difficulty, bool isTryWeek,
         bool isChangeSceneAfterLoaded, Action? onLoadedSceneCb)
     {
-        // the mode's scene is checked before anything shows, so a mode still to come never flashes the overlay
-        string scene = LevelController.GetSceneGameName(gameMode, LevelController.gameModeChallenge);
-        if (isChangingScene || !CheckSceneExists(scene)) yield break;
-        isChangingScene = true;
         bool ok = true;
-        yield return EnterGameSteps(song, difficulty, scene, r => ok = r);
+        yield return EnterGameSteps(song, gameMode, difficulty, r => ok = r);
         if (!ok) yield break;
         PlaySound("confirmMenu");
         LevelController.Ensure().StartGame(gameMode, song.id ?? "", isTryWeek);
@@ -144,20 +140,20 @@ public class SceneController : Component
 
     public IEnumerator EnterStoryGameRoutine(Song song, GameMode gameMode, Difficulty difficulty, bool isTryWeek)
     {
-        // the mode's scene is checked before anything shows, so a mode still to come never flashes the overlay
-        string scene = LevelController.GetSceneGameName(gameMode, LevelController.gameModeChallenge);
-        if (isChangingScene || !CheckSceneExists(scene)) yield break;
-        isChangingScene = true;
         bool ok = true;
-        yield return EnterGameSteps(song, difficulty, scene, r => ok = r);
+        yield return EnterGameSteps(song, gameMode, difficulty, r => ok = r);
         if (!ok) yield break;
         PlaySound("confirmMenu");
         LevelController.Ensure().PrepareStartGame(gameMode, song.id ?? "", isTryWeek);
         AllowActiveScene();
     }
 
-    private IEnumerator EnterGameSteps(Song song, Difficulty difficulty, string scene, Action<bool> result)
+    private IEnumerator EnterGameSteps(Song song, GameMode gameMode, Difficulty difficulty, Action<bool> result)
     {
+        // the mode's scene is checked before anything shows, so a mode still to come never flashes the overlay
+        string scene = LevelController.GetSceneGameName(gameMode, LevelController.gameModeChallenge);
+        if (isChangingScene || !CheckSceneExists(scene)) { result(false); yield break; }
+        isChangingScene = true;
         FireTriggers();
         yield return new WaitSeconds(delayTimeBeforeLoading);
         SceneLoading.StartLoading();

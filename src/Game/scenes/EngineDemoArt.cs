@@ -7,20 +7,8 @@ namespace Lanebeat.Game;
 internal static class EngineDemoArt
 {
     /// <summary>A vertical gradient, top colour first.</summary>
-    public static Texture Gradient(Color top, Color bottom, int height = 256)
-    {
-        var px = new byte[4 * height * 4];
-        for (int y = 0; y < height; y++)
-        {
-            var c = Color.Lerp(top, bottom, y / (float)(height - 1));
-            for (int x = 0; x < 4; x++)
-            {
-                int i = (y * 4 + x) * 4;
-                px[i] = c.R8; px[i + 1] = c.G8; px[i + 2] = c.B8; px[i + 3] = 255;
-            }
-        }
-        return new Texture("demo:gradient", 4, height, px);
-    }
+    public static Texture Gradient(Color top, Color bottom, int height = 256) =>
+        ShapeSprites.VerticalGradient("demo:gradient", top, bottom, height).Texture;
 
     private static readonly Vector2[] ArrowShape =
     {

@@ -35,6 +35,38 @@ public class SettingsTests : GameTest
         Assert.Equal(-500f, SettingController.timeNoteDelay);
         Assert.Equal("-500ms", c.txtDelayTime.text);
     }
+
+    public static TheoryData<string, float, Func<float>, float> OutOfRange => new()
+    {
+        // a note delay that a float cannot hold reaches the slot as its largest value
+        { "timeNoteDelay", float.MaxValue, () => SettingController.timeNoteDelay, SettingController.MaxNoteDelayMs },
+        { "timeNoteDelay", float.NegativeInfinity, () => SettingController.timeNoteDelay, -SettingController.MaxNoteDelayMs },
+        { "timeNoteDelay", float.NaN, () => SettingController.timeNoteDelay, 0f },
+        { "player_sensitivity", 1e30f, () => SettingController.PlayerSensitivity, 10f },
+        { AudioSettingKeys.MUSIC_VOLUME_KEY, 1e38f, () => new SceneObject("a").AddComponent<AudioManager2>().musicVolume, 1f },
+        { AudioSettingKeys.SFX_VOLUME_KEY, -5f, () => new SceneObject("a").AddComponent<AudioManager2>().sfxVolume, 0f },
+        { AudioSettingKeys.VOICES_VOLUME_KEY, float.NaN, () => new SceneObject("a").AddComponent<AudioManager2>().voiceVolume, 0.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void A_saved_setting_outside_its_range_is_clamped_on_read_logged_once_and_healed(string key, float saved, Func<float> read, float expected)
+    {
+        Prefs.SetFloat(key, saved);
+        Assert.Equal(expected, read());
+        Assert.Equal(expected, Prefs.GetFloat(key, -1234f));
+        Assert.Equal(expected, read());
+        Assert.Single(Logged, m => m.Contains('"' + key + '"'));
+    }
+
+    [Fact]
+    public void The_delay_buttons_stop_at_the_range()
+    {
+        var c = new SceneObject("s").AddComponent<SettingController>();
+        for (int i = 0; i < 100; i++) c.OnAddDelayTime();
+        Assert.Equal(SettingController.MaxNoteDelayMs, SettingController.timeNoteDelay);
+        Assert.Empty(Logged);
+    }
 }
 
 public class PopupTests : GameTest

@@ -263,14 +263,11 @@ public sealed class PreferenceStore
     private void SetAside(string path, string why)
     {
         values.Clear();
-        string stamp = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-        string aside = stamp;
-        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        try { File.Move(path, aside, overwrite: false); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        string? aside = FileAside.Move(path, out string? error);
+        if (aside == null)
         {
             keepUnreadableFile = true;
-            Log.Error($"preferences in '{path}' could not be read ({why}) nor kept aside ({e.Message}); starting fresh, the file stays");
+            Log.Error($"preferences in '{path}' could not be read ({why}) nor kept aside ({error}); starting fresh, the file stays");
             return;
         }
         Log.Error($"preferences in '{path}' could not be read ({why}); kept aside as '{aside}', starting fresh");

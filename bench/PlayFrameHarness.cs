@@ -34,7 +34,7 @@ public static class PlayFrameHarness
         AudioEngine.Reset();
         GameAudio.Install(host);
         GameScenes.RegisterAll();
-        if (!SongRun.Start(host, song, Difficulty.hard, autoplay: true, reportPath: null, quitAtEnd: false, out string error))
+        if (SongRun.Start(host, song, Difficulty.hard, autoplay: true, reportPath: null, quitAtEnd: false, out string error) == null)
         {
             Console.Error.WriteLine(error);
             return;

@@ -61,7 +61,7 @@ public class TavorGameResult : Component
         AudioManager2.Instance.PlaySFX("confirmMenu");
         txtResult.text += perf;
         yield return new WaitSeconds(lineDelay);
-        if (data.topPercent <= 90)
+        if (ShowsTopLine(data))
         {
             AudioManager2.Instance.PlaySFX("confirmMenu");
             txtResult.text += top;
@@ -69,6 +69,10 @@ public class TavorGameResult : Component
         }
         revealDone = true;
     }
+
+    /// <summary>The "Top N% player" line shows only a rank a leaderboard gave, and only a good one: an estimate
+    /// made from the play alone told every player, even after a 0-score loss, that they were in the top 1 %.</summary>
+    public static bool ShowsTopLine(DataTransaction data) => data.topPercentFromLeaderboard && data.topPercent <= 90;
 
     public static int AdsNeeded(GameMode mode, Song song)
     {

@@ -215,7 +215,7 @@ public partial class GameController : SceneController, ISongStageLinks
         r.clearWeek = lc != null && lc.IsClearWeek();
         r.tryWeek = LevelController.isTryWeek;
         r.missCount = missCount;
-        r.accuracy = GetAccuracy();
+        r.accuracy = GetEarnedAccuracy();
         r.score = score;
         r.coolCount = coolCount;
         r.goodCount = goodCount;

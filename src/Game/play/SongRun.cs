@@ -91,7 +91,9 @@ public sealed class SongRun
         sb.Append("  \"misses\": ").Append(d.missCount.ToString(inv)).Append(",\n");
         sb.Append("  \"accuracy\": ").Append(d.gameAccuracy.ToString(inv)).Append(",\n");
         sb.Append("  \"score\": ").Append((r?.score ?? d.score).ToString(inv)).Append(",\n");
-        sb.Append("  \"topPercent\": ").Append(d.topPercent.ToString(inv)).Append('\n');
+        // a rank only a leaderboard can give; the play's own estimate is its record's rating
+        sb.Append("  \"rating\": ").Append(d.topPercent.ToString(inv)).Append(",\n");
+        sb.Append("  \"topPercent\": ").Append(d.topPercentFromLeaderboard ? d.topPercent.ToString(inv) : "null").Append('\n');
         sb.Append("}\n");
         try
         {

@@ -157,6 +157,23 @@ public class MenuFlowTests : GameTest
         base.Dispose();
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void The_top_line_shows_only_a_rank_a_leaderboard_gave(bool fromLeaderboard, bool shown)
+    {
+        MenuPlayContext.SetListSong(new List<Song> { S("a", 1) });
+        MenuPlayContext.gameMode = GameMode.FreePlay;
+        Won();
+        DataTransaction.Instance.topPercent = 1;
+        DataTransaction.Instance.topPercentFromLeaderboard = fromLeaderboard;
+        Host.Scenes.Load("GameResult");
+        Host.RunFrames(60 * 6);
+        var panel = SceneObject.FindFirstOfType<TavorGameResult>()!;
+        Assert.True(panel.revealDone);
+        Assert.Equal(shown, panel.txtResult!.text.Contains("Top 1% player"));
+    }
+
     [Fact]
     public void A_result_is_reported_once_even_when_the_result_scene_loads_again()
     {

@@ -54,8 +54,21 @@ public class PlayMathTests
     public void Accuracy_is_truncated_to_two_decimals(int p, int g, int c, int b, int m, float expected) =>
         Assert.Equal(expected, PlayMath.Accuracy(p, g, c, b, m), 3);
 
+    [Fact]
+    public void A_play_with_no_note_judged_earns_no_accuracy_and_the_worst_rank()
+    {
+        var s = new PlayScore();
+        Assert.Equal(100f, s.Accuracy);          // the HUD before the first note
+        Assert.Equal(0f, s.EarnedAccuracy);      // the result of a loss by wrong presses alone
+        Assert.Equal(99, s.TopPercent);
+        s.CountGrade(JudgeGrade.PERFECT);
+        s.judgedNoteCount = 1;
+        Assert.Equal(100f, s.EarnedAccuracy);
+        Assert.Equal(1, s.TopPercent);
+    }
+
     [Theory]
-    [InlineData(100f, 0, 0, 1)]     // nothing judged: 200 - 200 - 0 clamps to 1
+    [InlineData(100f, 0, 0, 1)]     // 200 - 200 - 0 clamps to 1
     [InlineData(100f, 10, 10, 1)]
     [InlineData(50f, 0, 10, 99)]
     [InlineData(80f, 5, 10, 15)]    // 200 - 160 - 25

@@ -56,6 +56,7 @@ public static class Program
             host.Input.AddSource(new RaylibInput(window, host.Input));
             backend = window;
         }
+        if (!options.Script.IsEmpty) host.Input.AddSource(options.Script);
         Renderer.Install(host, backend);
         StartSound(options.Headless);
         host.ShutdownHooks.Add(Lanebeat.Engine.Audio.AudioEngine.Shutdown);

@@ -174,6 +174,28 @@ public class MenuFlowTests : GameTest
         Assert.Equal(shown, panel.txtResult!.text.Contains("Top 1% player"));
     }
 
+    [Theory]
+    [InlineData("tutorial", 0, 0)]
+    [InlineData("a", 1, 1)]
+    public void A_result_asks_for_a_review_except_after_the_tutorial_and_shows_its_counts_on_one_line(string id, int week, int reviews)
+    {
+        var review = new LoggingStoreReview();
+        var old = PlatformServices.StoreReview;
+        PlatformServices.StoreReview = review;
+        try
+        {
+            MenuPlayContext.SetListSong(new List<Song> { S(id, week) });
+            MenuPlayContext.gameMode = GameMode.FreePlay;
+            Won();
+            Host.Scenes.Load("GameResult");
+            Host.RunFrames(60 * 5);
+            Assert.Equal(reviews, review.Requests);
+            var text = SceneObject.FindFirstOfType<TavorGameResult>()!.txtResult!.text;
+            Assert.Contains("Bad:0</color> - <color=#FF5F5F>Misses:0</color> - Accuracy:90%", text);
+        }
+        finally { PlatformServices.StoreReview = old; }
+    }
+
     [Fact]
     public void A_result_is_reported_once_even_when_the_result_scene_loads_again()
     {

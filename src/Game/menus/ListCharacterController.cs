@@ -14,7 +14,9 @@ public class ListCharacterController : Component
     public Transform? container;
     public bool isLoaded;
 
-    protected override void OnStart()
+    // before any start step: the scene's controller asks for the list when it starts, and the free characters
+    // must be unlocked before their items are made
+    protected override void OnCreate()
     {
         ins = this;
         characterConfig ??= CharacterConfig.Load();

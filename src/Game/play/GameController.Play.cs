@@ -25,12 +25,17 @@ public partial class GameController
         PlayScore.CountGrade(grade);
         var r = GetMatchRecord();
         r.coolCount = coolCount; r.goodCount = goodCount; r.perfectCount = perfectCount;
-        float expected = PlayMath.ExpectedHitTime(note.noteStartTime, GameConstants.MUSIC_TIME_OFFSET,
-            GameConstants.DEFAULT_TIME_CORRECTION, SettingController.timeNoteDelay);
+        float expected = GetExpectedHitTime(note.noteStartTime);
         lastOffsetMs = PlayMath.OffsetMs(musicController?.GetCurrentTimePlay() ?? 0f, expected);
         gameUI?.ShowJudgement(grade, combo, lastOffsetMs, PlayScore.NextPopupOrder());
         return grade;
     }
+
+    /// <summary>Song time at which a note of chart start <paramref name="start"/> is due at the line: the start,
+    /// the two timing constants (the shipped songs sound each beat exactly that long after its chart time) and
+    /// the player's note delay.</summary>
+    public float GetExpectedHitTime(float start) => PlayMath.ExpectedHitTime(start, GameConstants.MUSIC_TIME_OFFSET,
+        GameConstants.DEFAULT_TIME_CORRECTION, SettingController.timeNoteDelay);
 
     public void PlayBoxTouchedEffectTextByState(JudgeGrade grade)
     {

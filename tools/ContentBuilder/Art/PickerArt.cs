@@ -216,10 +216,17 @@ public static class PickerArt
     {
         var frames = new JsonArray();
         for (int i = 0; i < 4; i++) frames.Add("characters/" + RivalId + ":idle" + i.ToString("0000"));
+        // the silhouette never sings, but it answers every singer's parameter (it simply keeps bobbing)
+        var pars = Json.Arr(new JsonObject { ["name"] = "Idle", ["type"] = "trigger" }, new JsonObject { ["name"] = "IdleSpeed", ["type"] = "float", ["default"] = 1 });
+        for (int d = 0; d < 4; d++)
+        {
+            foreach (var kind in new[] { "Sing", "SingLongStart", "SingLongEnd", "MissNote" }) pars.Add(new JsonObject { ["name"] = kind + d, ["type"] = "trigger" });
+            pars.Add(new JsonObject { ["name"] = "SingLongSpeed" + d, ["type"] = "float", ["default"] = 1 });
+        }
         return new JsonObject
         {
             ["name"] = RivalId,
-            ["parameters"] = Json.Arr(new JsonObject { ["name"] = "Idle", ["type"] = "trigger" }, new JsonObject { ["name"] = "IdleSpeed", ["type"] = "float", ["default"] = 1 }),
+            ["parameters"] = pars,
             ["clips"] = Json.Arr(new JsonObject { ["name"] = "idle", ["frames"] = frames, ["fps"] = 16, ["loop"] = true, ["events"] = new JsonArray() }),
             ["defaultState"] = "idle",
             ["states"] = Json.Arr(new JsonObject { ["name"] = "idle", ["clip"] = "idle", ["speed"] = 1, ["speedParameter"] = "IdleSpeed" }),

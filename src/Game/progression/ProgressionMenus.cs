@@ -15,6 +15,7 @@ public static class ProgressionMenus
             () => { AudioManager2.Instance.PlaySFX("clickText"); center.ShowAchievementList(); }, 30);
         AchievementEventHandler.Create(canvas.Transform);
         RewardSystem.Create(canvas.Transform);
+        ProgressionPreview.AddIfAsked();
     }
 
     /// <summary>The result scene: the play's activity reaches the achievements here, with their popups.</summary>

@@ -18,7 +18,7 @@ public static class ProgressionUi
         var panel = SceneObject.CreateUi(name, parent, active: false);
         panel.RectTransform!.Stretch();
         MenuUi.Dimmer(panel.Transform, onTouchOutside ?? (() => { }));
-        var card = MenuUi.Box("Card", panel.Transform, Vector2.Zero, cardSize, MenuUi.PanelColor, raycast: true);
+        var card = MenuUi.Box("Card", panel.Transform, Vector2.Zero, cardSize, MenuUi.PanelColor.WithAlpha(1f), raycast: true);
         return (panel, card);
     }
 

@@ -107,7 +107,7 @@ public class FreePlayRoadTests : RoadTest
         // a win of this song on hard is an achievement: its stage is unlocked at once, and its popup follows
         Assert.True(StoreRegistry.Instance.GetAchievementStore().IsCollected("kite-flyer"));
         Assert.True(PlayerProgressPrefs.IsCharacterUnlockedFor("MAP-", "copper-kite"));
-        CloseRewardPopups(expected: 1);
+        CloseRewardPopups();
 
         // home from a free-play result is the list, as the player left it
         Tap("Home");

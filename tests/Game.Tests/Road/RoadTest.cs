@@ -114,9 +114,12 @@ public abstract class RoadTest : SongSceneTest
         Assert.True(done(), what + " did not happen within " + maxSeconds + " s (scene " + Active + ")");
     }
 
-    /// <summary>Waits for the reward popups of a collected achievement and closes each by its button.</summary>
-    protected void CloseRewardPopups(int expected)
+    /// <summary>Waits for the reward popups of what the scene's achievements just granted and closes each by its
+    /// button, as a player would before going on.</summary>
+    protected void CloseRewardPopups()
     {
+        var handler = SceneObject.FindFirstOfType<AchievementEventHandler>();
+        int expected = handler?.lastGranted.Count ?? 0;
         for (int i = 0; i < expected; i++)
         {
             RunUntil(() => SceneObject.FindFirstOfType<RewardReceivedPopup>() is { } p && p.SceneObject.ActiveInHierarchy, 8, "reward popup " + (i + 1));

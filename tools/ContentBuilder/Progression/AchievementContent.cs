@@ -38,7 +38,7 @@ public static class AchievementContent
             Achievement("GeneralAchievement", "flawless-song", "flawless", "Flawless",
                 "Finish a song without a single miss.",
                 Json.Arr(Filter("MissFilter", ("totalMiss", 0), ("compareModes", "EQUALS"))),
-                Json.Arr(Reward("flawless-lead", Lead, "A new singer"))),
+                Json.Arr(Reward("flawless-stage", Background, "A new stage"))),
             Achievement("GeneralAchievement", "encore", "encore", "Encore!",
                 "Win three songs, any songs at all.",
                 Json.Arr(Filter("NoneVolatineCountableFilter", ("count", 3), ("compareModes", "EQUALS"),
@@ -54,7 +54,7 @@ public static class AchievementContent
                 new JsonArray(),
                 Json.Arr(Reward("comeback-opponent", Opponent, "A new opponent"))),
             Achievement("GeneralAchievement", "harbour-hero", "harbour", "Harbour Hero",
-                "Clear ~singer~'s week in Story Mode, playing every song of it.",
+                "Clear the ~singer~ week in Story Mode, playing every song of it.",
                 Json.Arr(Filter("StoryModeWeekFilter",
                     ("weekFilter", Filter("WeekFilter", ("week", 1))),
                     ("missFilter", Filter("MissFilter", ("totalMiss", 2147483647), ("compareModes", "LESS_THAN"))))),
@@ -73,7 +73,7 @@ public static class AchievementContent
                 "Win ~songName~ five times.",
                 Json.Arr(Filter("NoneVolatineCountableFilter", ("count", 5), ("compareModes", "EQUALS"),
                     ("targets", Json.Arr(Filter("SongFilter", ("targetSpecificSong", true), ("songId", "midnight-ferry")))))),
-                Json.Arr(Reward("ferry-companion", Companion, "A new companion")), avatar: true)),
+                Json.Arr(Reward("ferry-lead", Lead, "A new singer")), avatar: true)),
     };
 
     private static JsonObject Day(string day) => Filter("CombinedFilter", ("filters", Json.Arr(

@@ -246,8 +246,7 @@ public class AchievementNotificationController : Component
         var layout = stack.AddComponent<VerticalLayout>();
         layout.spacing = 10;
         n.collectedAchievementContainer = stack.Transform;
-        var close = MenuUi.Button("Close", panel.Transform, "", new Vector2(265, 200), new Vector2(56, 56), MenuUi.Accent2, n.Hide);
-        ProgressionUi.Icon("X", close.Transform, Vector2.Zero, new Vector2(30, 30), ProgressionUi.MenuIcon("icon_close"), MenuUi.Dark);
+        MenuUi.Button("Close", panel.Transform, "X", new Vector2(268, 204), new Vector2(52, 52), MenuUi.Accent2, n.Hide, 28);
         n.collectedAchievementPrefab = AchievementNotificationItemController.BuildTemplate(ProgressionUi.TemplateHolder("NotificationTemplates"));
         return n;
     }

@@ -91,7 +91,7 @@ public static class RewardItems
                 id = e["id"].Value,
                 icon = icon.Length > 0 ? SpriteLibrary.Load(icon) : null,
                 canUnlockByAds = e["canUnlockByAds"].AsBool,
-                name = e.HasKey("name") ? e["name"].Value : e["id"].Value,
+                name = e.HasKey("displayName") ? e["displayName"].Value : e.HasKey("name") ? e["name"].Value : e["id"].Value,
             });
         }
         return list;

@@ -109,13 +109,13 @@ public class RewardReceivedPopup : Component
         o.RectTransform!.Stretch();
         var p = o.AddComponent<RewardReceivedPopup>();
         MenuUi.Dimmer(o.Transform, () => { });
-        var card = MenuUi.Box("Card", o.Transform, Vector2.Zero, new Vector2(540, 620), MenuUi.PanelColor, raycast: true);
-        MenuUi.Box("Glow", card.Transform, new Vector2(0, 40), new Vector2(300, 300), MenuUi.Gold.WithAlpha(0.16f));
-        p.txtTitle = MenuUi.Text("Title", card.Transform, "REWARD!", 40, new Vector2(0, 245), new Vector2(500, 60), MenuUi.Gold);
+        var card = MenuUi.Box("Card", o.Transform, Vector2.Zero, new Vector2(560, 620), MenuUi.PanelColor.WithAlpha(1f), raycast: true);
+        UiFactory.AddImage(MenuUi.Node("Glow", card.Transform, new Vector2(0, 40), new Vector2(320, 320)), MenuUi.Disc, MenuUi.LaneColors[0].WithAlpha(0.35f), sliced: false);
+        p.txtTitle = MenuUi.Text("Title", card.Transform, "REWARD!", 34, new Vector2(0, 245), new Vector2(530, 60), MenuUi.Gold);
         p.txtTitle.bold = true;
         var holder = MenuUi.Node("Container", card.Transform, new Vector2(0, 40), new Vector2(260, 260));
         p.container = holder;
-        p.rewardIcon = UiFactory.AddImage(MenuUi.Node("Icon", holder.Transform, Vector2.Zero, new Vector2(240, 240)), null, Color.White);
+        p.rewardIcon = UiFactory.AddImage(MenuUi.Node("Icon", holder.Transform, Vector2.Zero, new Vector2(240, 240)), null, Color.White, sliced: false);
         p.rewardText = MenuUi.Text("Text", card.Transform, "", 30, new Vector2(0, 40), new Vector2(480, 240), Color.White);
         p.rewardText.horizontalOverflow = HorizontalWrapMode.Wrap;
         MenuUi.Button("Close", card.Transform, "GREAT!", new Vector2(0, -230), new Vector2(260, 90), MenuUi.Gold, p.Hide, 36);

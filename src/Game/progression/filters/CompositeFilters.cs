@@ -33,6 +33,14 @@ internal static class FilterParts
         return null;
     }
 
+    public static string JoinDescriptions(IEnumerable<BaseAchievementFilter?> parts, string separator)
+    {
+        var texts = new List<string>();
+        foreach (var f in parts)
+            if (f != null) texts.Add(f.Description);
+        return string.Join(separator, texts);
+    }
+
     public static string JoinLines(IEnumerable<BaseAchievementFilter?> parts, Func<IChallengeChecker, string> line)
     {
         var lines = new List<string>();
@@ -55,15 +63,7 @@ public sealed class CombinedFilter : BaseAchievementFilter, IChallengeChecker
         return true;
     }
 
-    public override string Description
-    {
-        get
-        {
-            var parts = new List<string>();
-            foreach (var f in filters) if (f != null) parts.Add(f.Description);
-            return string.Join(" & ", parts);
-        }
-    }
+    public override string Description => FilterParts.JoinDescriptions(filters, " & ");
 
     public bool IsBroke(MatchRecord record)
     {
@@ -91,15 +91,7 @@ public sealed class OrFilter : BaseAchievementFilter, IChallengeChecker
         return false;
     }
 
-    public override string Description
-    {
-        get
-        {
-            var parts = new List<string>();
-            foreach (var f in orCollection) if (f != null) parts.Add(f.Description);
-            return string.Join("\n", parts);
-        }
-    }
+    public override string Description => FilterParts.JoinDescriptions(orCollection, "\n");
 
     public bool IsBroke(MatchRecord record)
     {

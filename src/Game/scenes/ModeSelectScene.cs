@@ -48,11 +48,12 @@ public static class ModeSelectScene
         var picker = BuildPicker(main.Transform, new Vector2(0, y - 36 - 10 - 48));
         ctrl.selectMode = picker;
 
-        MenuUi.Button("Characters", main.Transform, "CHARACTERS", new Vector2(0, -330), new Vector2(460, 86), MenuUi.Accent2, ctrl.OnClickCharacters, 34);
+        MenuUi.Button("Characters", main.Transform, "CHARACTERS", new Vector2(0, -268), new Vector2(460, 80), MenuUi.Accent2, ctrl.OnClickCharacters, 34);
         MenuUi.Button("Settings", main.Transform, "SETTINGS", new Vector2(-120, -470), new Vector2(220, 76), MenuUi.Accent, () => SettingsScreen.Open(ctrl.settings!), 28);
         MenuUi.Button("Home", main.Transform, "HOME", new Vector2(120, -470), new Vector2(220, 76), MenuUi.Accent2, ctrl.OnClickHome, 28);
 
         ctrl.weekSelect = BuildWeekSelect(root.Transform, ctrl);
+        ProgressionMenus.AddToModeSelect(ctrl, root, main);
         ctrl.settings = SettingsScreen.Create(root.Transform);
         CommonPopup.Create();
         ToastHolder.Ensure();

@@ -47,6 +47,7 @@ public static class ModeSelectScene
         MenuUi.Button("Home", main.Transform, "HOME", new Vector2(120, -470), new Vector2(220, 76), MenuUi.Accent2, ctrl.OnClickHome, 28);
 
         ctrl.weekSelect = BuildWeekSelect(root.Transform, ctrl);
+        ProgressionMenus.AddToModeSelect(ctrl, root, main);
         ctrl.settings = SettingsScreen.Create(root.Transform);
         CommonPopup.Create();
         ToastHolder.Ensure();

@@ -1,4 +1,4 @@
-namespace Lanebeat.Game;
+namespace Lanebeat.Charts;
 
 /// <summary>One note of a chart. Times are seconds from the song's start.</summary>
 public sealed class BoxBaseData

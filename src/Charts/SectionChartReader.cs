@@ -1,18 +1,32 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 
-namespace Lanebeat.Game;
+namespace Lanebeat.Charts;
 
 /// <summary>
 /// Reads a section-layout chart ("song" → "notes" → sections with "sectionNotes" rows) in one forward pass
 /// of <see cref="Utf8JsonReader"/> straight into note records. Charts run to tens of thousands of rows and are
 /// read while the loading screen shows, so no tree is built.
 /// </summary>
-internal static class SectionChartReader
+public static class SectionChartReader
 {
     /// <summary>Appends the chart's notes to <paramref name="boxes"/> and returns the typed root. Throws
     /// <see cref="JsonException"/> for broken JSON and <see cref="ChartFormatException"/> for a wrong shape;
     /// the records read before the fault stay in the list.</summary>
+    public static LevelSong Read(string text, List<BoxBaseData> boxes)
+    {
+        int max = Encoding.UTF8.GetMaxByteCount(text.Length);
+        byte[] buffer = ArrayPool<byte>.Shared.Rent(max);
+        try
+        {
+            int n = Encoding.UTF8.GetBytes(text, buffer);
+            return Read(buffer.AsSpan(0, n), boxes);
+        }
+        finally { ArrayPool<byte>.Shared.Return(buffer); }
+    }
+
+    /// <summary>The same from UTF-8 bytes.</summary>
     public static LevelSong Read(ReadOnlySpan<byte> utf8, List<BoxBaseData> boxes)
     {
         var root = new LevelSong();
@@ -134,7 +148,7 @@ internal static class SectionChartReader
 
     private static int Int(ref Utf8JsonReader reader) => Truncate(Number(ref reader));
 
-    internal static int Truncate(double d) =>
+    public static int Truncate(double d) =>
         double.IsNaN(d) ? 0 : d >= int.MaxValue ? int.MaxValue : d <= int.MinValue ? int.MinValue : (int)d;
 
     private static bool Flag(ref Utf8JsonReader reader)

@@ -1,4 +1,4 @@
-namespace Lanebeat.Game;
+namespace Lanebeat.Charts;
 
 /// <summary>One song-event occurrence read from the chart's event rows or the separate events file.</summary>
 public sealed class SongEventEntry

@@ -1,4 +1,4 @@
-namespace Lanebeat.Game;
+namespace Lanebeat.Charts;
 
 /// <summary>What a chart event does when it reaches the song controller. Event names map by replacing spaces with "_".</summary>
 public enum ChartEventType

@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace Lanebeat.Game.Tests.Play;
+namespace Lanebeat.Charts.Tests;
 
 public class PlayMathTests
 {
@@ -145,26 +145,5 @@ public class PlayMathTests
         // would skip the pulse due at 0.725 + 0.5 when t sits just under a multiple of 0.5)
         Assert.Equal(2, PlayMath.NextBeatIndex(0.73f, p, off));
         Assert.Equal(3, PlayMath.NextBeatIndex(0.99f + 0.235f, p, off));
-    }
-}
-
-public class MatchRecordTests
-{
-    [Fact]
-    public void Pressed_lanes_are_kept_once_in_order()
-    {
-        var r = new MatchRecord();
-        foreach (var lane in new[] { 2, 0, 2, 3 }) r.OnPressedLane(lane);
-        Assert.Equal(new[] { 2, 0, 3 }, r.pressedLanes);
-        Assert.Equal(3, r.CountDistinctLanes());
-        Assert.True(r.isWin);
-    }
-
-    [Fact]
-    public void Text_form_of_a_fresh_record()
-    {
-        var s = new MatchRecord().ToString();
-        Assert.StartsWith("accuracy: 0, miss 0, rating 0, date ", s);
-        Assert.EndsWith("difficulty easy, week 0, game mode FreePlay, clear week False, song id , pressed lane 0, try week False", s);
     }
 }

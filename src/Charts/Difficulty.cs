@@ -1,4 +1,4 @@
-namespace Lanebeat.Game;
+namespace Lanebeat.Charts;
 
 /// <summary>Chart difficulty; the value doubles as the difficulty number added to note scores.</summary>
 public enum Difficulty

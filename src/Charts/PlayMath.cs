@@ -1,4 +1,4 @@
-namespace Lanebeat.Game;
+namespace Lanebeat.Charts;
 
 /// <summary>
 /// The arithmetic of a play: judge windows and grades, note scores, accuracy, ratings, health damage,

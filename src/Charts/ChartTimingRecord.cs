@@ -1,4 +1,4 @@
-namespace Lanebeat.Game;
+namespace Lanebeat.Charts;
 
 /// <summary>A sub-note or extra note of a compact-layout chart note (read, not used by play).</summary>
 public sealed class ChartTimingRecord

@@ -1,4 +1,4 @@
-namespace Lanebeat.Game;
+namespace Lanebeat.Charts;
 
 /// <summary>Typed root of a section-layout chart ("song": {...}).</summary>
 public sealed class LevelSong

@@ -1,14 +1,14 @@
 using System.Globalization;
 using System.Text.Json;
 
-namespace Lanebeat.Game;
+namespace Lanebeat.Charts;
 
 /// <summary>
 /// Reads the compact keyed chart layout. Its files may write keys as two-character codes ("b1" for
 /// "start_time"); the codes are expanded over the whole text first, values included, as the charts were
 /// written that way.
 /// </summary>
-internal static class CompactChartReader
+public static class CompactChartReader
 {
     private static readonly (string Code, string Key)[] Codes =
     {

@@ -16,8 +16,10 @@ public partial class GameController
 
     // ---- judging and scoring ----
 
+    /// <summary>Grades a press by where the note stood when the press was made (a press stamped between frames
+    /// is judged at its stamp, not at the next frame).</summary>
     public virtual JudgeGrade JudgeBox(BoxBase note) =>
-        PlayScore.Judge(note.Transform.Position.Y, PerfectY, GetJudgeWindowSize());
+        PlayScore.Judge(note.Transform.Position.Y + TouchPath.PressTravel(note.isNoteDownToUp), PerfectY, GetJudgeWindowSize());
 
     public virtual JudgeGrade PlayBoxTouchedEffectText(BoxBase note)
     {
@@ -25,12 +27,19 @@ public partial class GameController
         PlayScore.CountGrade(grade);
         var r = GetMatchRecord();
         r.coolCount = coolCount; r.goodCount = goodCount; r.perfectCount = perfectCount;
-        float expected = PlayMath.ExpectedHitTime(note.noteStartTime, GameConstants.MUSIC_TIME_OFFSET,
-            GameConstants.DEFAULT_TIME_CORRECTION, SettingController.timeNoteDelay);
-        lastOffsetMs = PlayMath.OffsetMs(musicController?.GetCurrentTimePlay() ?? 0f, expected);
+        float expected = GetExpectedHitTime(note.noteStartTime);
+        float pressed = TouchPath.PressSongTime;
+        if (float.IsNaN(pressed)) pressed = musicController?.GetCurrentTimePlay() ?? 0f;
+        lastOffsetMs = PlayMath.OffsetMs(pressed, expected);
         gameUI?.ShowJudgement(grade, combo, lastOffsetMs, PlayScore.NextPopupOrder());
         return grade;
     }
+
+    /// <summary>Song time at which a note of chart start <paramref name="start"/> is due at the line: the start,
+    /// the two timing constants (the shipped songs sound each beat exactly that long after its chart time) and
+    /// the player's note delay.</summary>
+    public float GetExpectedHitTime(float start) => PlayMath.ExpectedHitTime(start, GameConstants.MUSIC_TIME_OFFSET,
+        GameConstants.DEFAULT_TIME_CORRECTION, SettingController.timeNoteDelay);
 
     public void PlayBoxTouchedEffectTextByState(JudgeGrade grade)
     {

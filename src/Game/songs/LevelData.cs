@@ -1,5 +1,3 @@
-using System.Buffers;
-using System.Text;
 using System.Text.Json;
 using Lanebeat.Engine;
 
@@ -87,9 +85,9 @@ public class LevelData : Component
         }
         try
         {
-            if (text.Contains("sectionNotes", StringComparison.Ordinal)) LoadV2(text);
+            if (ChartReader.LayoutOf(text) == ChartLayout.Section) LoadV2(text);
             else LoadV1(text);
-            if (!HasPlayableNote())
+            if (!ChartSanity.HasPlayableNote(boxes))
             {
                 Log.Error($"{what} has no note to play ({boxes.Count} row(s), none a note); trying the next chart");
                 boxes.Clear();
@@ -111,9 +109,11 @@ public class LevelData : Component
     /// <summary>Parses a section-layout chart (times in milliseconds) into <see cref="boxes"/>.</summary>
     public LevelSong LoadV2(string text)
     {
-        LevelSong? result = null;
-        WithUtf8(text, utf8 => result = LoadV2(utf8));
-        return result!;
+        GameLog.Log("Loading data v2...");
+        int first = boxes.Count;
+        var header = ChartReader.ReadSection(text, boxes);
+        Take(header, first);
+        return header.Level!;
     }
 
     /// <summary>Parses a section-layout chart given as UTF-8 bytes.</summary>
@@ -121,114 +121,83 @@ public class LevelData : Component
     {
         GameLog.Log("Loading data v2...");
         int first = boxes.Count;
-        level = SectionChartReader.Read(utf8, boxes);
-        minLength = 0;
-        bpm = CheckedBpm(level.song.bpm);
-        float speed = level.song.speed;
-        if (!(speed >= MinSpeed && speed <= MaxSpeed))
-        {
-            Log.Warning($"chart of '{songID}' has speed {Show(speed)}, outside {Show(MinSpeed)} to {Show(MaxSpeed)}; using 1");
-            speed = 1f;
-        }
-        offsetSpeed = (speed - 1f) * GameConstants.DEFAULT_NOTE_SPEED;
-        DropUnplayableRows(first);
-        numNote = boxes.Count;
-        return level;
+        var header = ChartReader.ReadSection(utf8, boxes);
+        Take(header, first);
+        return header.Level!;
     }
 
     /// <summary>Parses a compact-layout chart (times in seconds, keys possibly as short codes).</summary>
-    public void LoadV1(string text) => WithUtf8(text, LoadV1);
-
-    /// <summary>Parses a compact-layout chart given as UTF-8 bytes.</summary>
-    public void LoadV1(ReadOnlySpan<byte> utf8)
+    public void LoadV1(string text)
     {
         int first = boxes.Count;
-        var header = CompactChartReader.Read(utf8, boxes);
+        Take(ChartReader.ReadCompact(text, boxes), first);
+    }
+
+    /// <summary>The chart's song-wide values into this song's: the section layout's speed factor scales the
+    /// game's base note speed, the compact layout gives its offset outright. Values no song can have fall back
+    /// with a warning, and rows (from <paramref name="first"/> on) at times or lengths no song has are dropped
+    /// with one log line.</summary>
+    private void Take(ChartHeader header, int first)
+    {
+        level = header.Level;
         minLength = header.MinLength;
         numNote = header.NumNote;
         bpm = CheckedBpm(header.Bpm);
-        offsetSpeed = header.OffsetSpeed;
-        // the offset is added to the base note speed: the sum must stay a speed a player can read
-        float factor = 1f + offsetSpeed / GameConstants.DEFAULT_NOTE_SPEED;
-        if (!(factor >= MinSpeed && factor <= MaxSpeed))
+        if (header.Layout == ChartLayout.Section)
         {
-            Log.Warning($"chart of '{songID}' has speed offset {Show(offsetSpeed)} (x{Show(factor)}), outside x{Show(MinSpeed)} to x{Show(MaxSpeed)}; using 0");
-            offsetSpeed = 0f;
+            float speed = header.Speed;
+            if (!ChartSanity.IsSaneSpeed(speed))
+            {
+                Log.Warning($"chart of '{songID}' has speed {Show(speed)}, outside {Show(ChartSanity.MinSpeed)} to {Show(ChartSanity.MaxSpeed)}; using 1");
+                speed = 1f;
+            }
+            offsetSpeed = (speed - 1f) * GameConstants.DEFAULT_NOTE_SPEED;
         }
-        int dropped = DropUnplayableRows(first);
-        // the count is the file's own, but rows that were dropped can never be spawned
-        if (dropped > 0) numNote = Math.Max(0, numNote - dropped);
-        if (numNote <= 0 && boxes.Count > first)
+        else
         {
-            // spawning stops at this count: a chart that says 0 would play none of its notes
-            Log.Warning($"chart of '{songID}' gives {header.NumNote} as its note count but holds {boxes.Count - first} rows; counting them");
-            numNote = boxes.Count - first;
+            offsetSpeed = header.OffsetSpeed;
+            // the offset is added to the base note speed: the sum must stay a speed a player can read
+            float factor = 1f + offsetSpeed / GameConstants.DEFAULT_NOTE_SPEED;
+            if (!ChartSanity.IsSaneSpeed(factor))
+            {
+                Log.Warning($"chart of '{songID}' has speed offset {Show(offsetSpeed)} (x{Show(factor)}), outside " +
+                            $"x{Show(ChartSanity.MinSpeed)} to x{Show(ChartSanity.MaxSpeed)}; using 0");
+                offsetSpeed = 0f;
+            }
+        }
+
+        var repair = ChartSanity.Mend(boxes, first);
+        if (repair.DroppedRows > 0)
+        {
+            var e = repair.FirstDropped!;
+            Log.Warning($"chart of '{songID}': {repair.DroppedRows} row(s) at a time or with a length outside " +
+                        $"{Show(ChartSanity.MinNoteTime)} to {Show(ChartSanity.MaxNoteTime)} s dropped " +
+                        $"(the first: id {e.note_id} at {Show(e.start_time)} s, length {Show(e.length)} s)");
+        }
+        if (repair.TemposReset > 0)
+            Log.Warning($"chart of '{songID}': {repair.TemposReset} tempo change(s) outside {Show(ChartSanity.MinBpm)} to {Show(ChartSanity.MaxBpm)} bpm ignored");
+
+        if (header.Layout == ChartLayout.Section) numNote = boxes.Count;
+        else
+        {
+            // the count is the file's own, but dropped rows can never be spawned, and spawning stops at this
+            // count: a chart that says 0 would play none of its notes
+            numNote = Math.Max(0, numNote - repair.DroppedRows);
+            if (numNote <= 0 && boxes.Count > first)
+            {
+                Log.Warning($"chart of '{songID}' gives {header.NumNote} as its note count but holds {boxes.Count - first} rows; counting them");
+                numNote = boxes.Count - first;
+            }
         }
     }
 
-    private delegate void Utf8Action(ReadOnlySpan<byte> utf8);
+    private static string Show(double v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    private static void WithUtf8(string text, Utf8Action read)
+    private int CheckedBpm(int value)
     {
-        byte[] buffer = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(text.Length));
-        try
-        {
-            int n = Encoding.UTF8.GetBytes(text, buffer);
-            read(buffer.AsSpan(0, n));
-        }
-        finally { ArrayPool<byte>.Shared.Return(buffer); }
-    }
-
-    // ---- what a chart may hold ----
-
-    /// <summary>Tempos a song can have: beat-timed effects and the singers' idle follow it.</summary>
-    public const float MinBpm = 10f, MaxBpm = 1000f;
-    /// <summary>The chart's speed factor on the base note speed.</summary>
-    public const float MinSpeed = 0.1f, MaxSpeed = 10f;
-    /// <summary>Times a note may sit at, in seconds: a little before the song starts up to far past any song's end.
-    /// The song clock hands rows out in file order, so one row at an absurd time would hold back every later one.</summary>
-    public const float MinNoteTime = -10f, MaxNoteTime = 7200f;
-
-    private static string Show(float v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-    private int CheckedBpm(double value)
-    {
-        if (value >= MinBpm && value <= MaxBpm) return SectionChartReader.Truncate(value);
-        Log.Warning($"chart of '{songID}' has tempo {value.ToString(System.Globalization.CultureInfo.InvariantCulture)}, outside {Show(MinBpm)} to {Show(MaxBpm)}; using {DEFAULT_BPM}");
+        if (ChartSanity.IsSaneBpm(value)) return value;
+        Log.Warning($"chart of '{songID}' has tempo {value.ToString(System.Globalization.CultureInfo.InvariantCulture)}, outside " +
+                    $"{Show(ChartSanity.MinBpm)} to {Show(ChartSanity.MaxBpm)}; using {DEFAULT_BPM}");
         return DEFAULT_BPM;
-    }
-
-    /// <summary>True for a row the song can use: its time and length finite and in range.</summary>
-    public static bool IsPlayableRow(BoxBaseData b) =>
-        b.start_time >= MinNoteTime && b.start_time <= MaxNoteTime && b.length >= 0f && b.start_time + b.length <= MaxNoteTime;
-
-    /// <summary>Drops the rows (from <paramref name="first"/> on) at a time or with a length no song has, and
-    /// resets tempo changes no song has to no change; one log line for each kind. Returns the rows dropped.</summary>
-    private int DropUnplayableRows(int first)
-    {
-        int kept = first, dropped = 0, tempos = 0;
-        BoxBaseData? example = null;
-        for (int i = first; i < boxes.Count; i++)
-        {
-            var b = boxes[i];
-            if (!IsPlayableRow(b)) { dropped++; example ??= b; continue; }
-            if (b.bpm > 0 && !(b.bpm >= MinBpm && b.bpm <= MaxBpm)) { b.bpm = -1; tempos++; }
-            boxes[kept++] = b;
-        }
-        boxes.RemoveRange(kept, boxes.Count - kept);
-        if (dropped > 0)
-            Log.Warning($"chart of '{songID}': {dropped} row(s) at a time or with a length outside {Show(MinNoteTime)} to {Show(MaxNoteTime)} s " +
-                        $"dropped (the first: id {example!.note_id} at {Show(example.start_time)} s, length {Show(example.length)} s)");
-        if (tempos > 0)
-            Log.Warning($"chart of '{songID}': {tempos} tempo change(s) outside {Show(MinBpm)} to {Show(MaxBpm)} bpm ignored");
-        return dropped;
-    }
-
-    /// <summary>True when the chart holds at least one note (not only song-event rows): a chart with none would
-    /// play to a "win" with nothing to press.</summary>
-    public bool HasPlayableNote()
-    {
-        for (int i = 0; i < boxes.Count; i++) if (boxes[i].note_id >= 0) return true;
-        return false;
     }
 }

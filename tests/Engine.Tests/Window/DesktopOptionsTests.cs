@@ -38,10 +38,10 @@ public class DesktopOptionsTests
     }
 
     [Theory]
-    [InlineData("--song tutorial --difficulty HARD", Lanebeat.Game.Difficulty.hard)]
-    [InlineData("--song tutorial --difficulty Easy", Lanebeat.Game.Difficulty.easy)]
-    [InlineData("--song tutorial", Lanebeat.Game.Difficulty.normal)]
-    public void DifficultyNamesAreTakenInAnyCase(string line, Lanebeat.Game.Difficulty expected) =>
+    [InlineData("--song tutorial --difficulty HARD", Lanebeat.Charts.Difficulty.hard)]
+    [InlineData("--song tutorial --difficulty Easy", Lanebeat.Charts.Difficulty.easy)]
+    [InlineData("--song tutorial", Lanebeat.Charts.Difficulty.normal)]
+    public void DifficultyNamesAreTakenInAnyCase(string line, Lanebeat.Charts.Difficulty expected) =>
         Assert.Equal(expected, DesktopOptions.Parse(Split(line), out _)!.Difficulty);
 
     [Theory]

@@ -132,7 +132,6 @@ public class MenuFlowTests : GameTest
     public MenuFlowTests()
     {
         MenuPlayContext.Reset();
-        GameActivityCenter.Pending.Clear();
         AdsManager.Outcome = FakeAdOutcome.Success;
         GameScenes.RegisterAll();
     }
@@ -205,10 +204,12 @@ public class MenuFlowTests : GameTest
         MenuPlayContext.currentScore = 1234;
         Host.Scenes.Load("GameResult");
         Host.RunFrames(3);
+        var first = SceneObject.FindFirstOfType<AchievementEventHandler>()!;
+        Assert.IsType<FinishedGameActivity>(first.lastActivity);
         Host.Scenes.Load("GameResult");
         Host.RunFrames(3);
-        Assert.Single(GameActivityCenter.Pending);
-        Assert.IsType<FinishedGameActivity>(GameActivityCenter.Pending[0]);
+        Assert.Null(SceneObject.FindFirstOfType<AchievementEventHandler>()!.lastActivity);
+        Assert.Empty(GameActivityCenter.Instance!.Pending);
         Assert.Equal(1234, PlayerProgressPrefs.GetHighScore(GameMode.FreePlay, "a"));
     }
 

@@ -192,7 +192,7 @@ public sealed class AudioMixer
         int n = interleaved.Length / Channels;
         lock (Gate)
         {
-            clock?.OnDeviceRead(mixCursor, System.Diagnostics.Stopwatch.GetTimestamp());
+            clock?.OnDeviceRead(mixCursor, n, System.Diagnostics.Stopwatch.GetTimestamp());
             interleaved.Clear();
             long b = mixCursor;
             for (int i = 0; i < sourceCount; i++)

@@ -56,7 +56,7 @@ public static class WholeSongHarness
     {
         public double LoadMs, LoadLongestMs, FirstFrameMs, PlayLongestMs, PlayMedianMs, PlayP99Ms;
         public long PlayAllocated, LoadAllocated;
-        public int PlayFrames, AllocatingFrames, Quads;
+        public int PlayFrames, AllocatingFrames, Quads, Collections, FullCollections;
         public string Result = "";
     }
 
@@ -104,6 +104,7 @@ public static class WholeSongHarness
 
         while (gc.gameState != GameState.PLAYING && !ended) host.RunFrame();
         var playFrames = new List<double>(8000);
+        int gc0 = GC.CollectionCount(0), gc2 = GC.CollectionCount(2);
         long before = GC.GetAllocatedBytesForCurrentThread();
         while (!ended && gc.gameState == GameState.PLAYING && playFrames.Count < 60 * 600)
         {
@@ -114,6 +115,8 @@ public static class WholeSongHarness
             if (GC.GetAllocatedBytesForCurrentThread() != a0) f.AllocatingFrames++;
         }
         f.PlayAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        f.Collections = GC.CollectionCount(0) - gc0;
+        f.FullCollections = GC.CollectionCount(2) - gc2;
         var backend = (HeadlessRenderBackend)Renderer.Current!.Backend;
         f.Quads = backend.Quads;
         GameController.ResultHandedOver -= OnResult;
@@ -131,7 +134,7 @@ public static class WholeSongHarness
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"whole-song {song} {difficulty}: load {f.LoadMs:F1} ms on the main thread over {loadFrames.Count} frames (longest {f.LoadLongestMs:F1} ms, {f.LoadAllocated / 1024} KB allocated), first frame {f.FirstFrameMs:F1} ms after the scene change"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"whole-song {song} {difficulty}: play {f.PlayFrames} frames, median {f.PlayMedianMs:F3} ms, p99 {f.PlayP99Ms:F3} ms, longest {f.PlayLongestMs:F2} ms; allocated {f.PlayAllocated} bytes in {f.AllocatingFrames} frames; {f.Quads} quads in the last frame; {(ended ? f.Result : "state " + gc.gameState)}"));
+                $"whole-song {song} {difficulty}: play {f.PlayFrames} frames, median {f.PlayMedianMs:F3} ms, p99 {f.PlayP99Ms:F3} ms, longest {f.PlayLongestMs:F2} ms; allocated {f.PlayAllocated} bytes in {f.AllocatingFrames} frames; {f.Quads} quads in the last frame; {f.Collections} collections ({f.FullCollections} full) in the process meanwhile; {(ended ? f.Result : "state " + gc.gameState)}"));
         }
         return f;
     }

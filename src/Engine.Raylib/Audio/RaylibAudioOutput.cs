@@ -75,6 +75,17 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
 
     public double ReadClockFrames(long mixedFrames) => clock.Read(Stopwatch.GetTimestamp(), mixedFrames);
 
+    /// <summary>The device's count of frames taken at its last wake-up, with the stopwatch timestamp of that
+    /// wake-up, and the frames the output reckons lie between that count and the speaker.</summary>
+    public (long Frames, long Timestamp, int Latency) DevicePosition
+    {
+        get
+        {
+            var (f, t) = clock.LastWake;
+            return (f, t, DeviceClock.LatencyFrames);
+        }
+    }
+
     public void Stop()
     {
         if (mixer == null) return;

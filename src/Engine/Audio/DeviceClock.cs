@@ -48,6 +48,7 @@ public sealed class DeviceClock
         bool sameBurst = hasAnchor && timestamp - lastReadTicks <= burstTicks;
         lastReadTicks = timestamp;
         if (sameBurst) return;
+        lock (wakeGate) lastWake = (framesBefore, timestamp);
         double target = framesBefore - MarginFrames;
         if (!hasAnchor)
         {
@@ -67,6 +68,16 @@ public sealed class DeviceClock
             anchorFrames += (error - Math.CopySign(deadBandFrames, error)) * Nudge;
         }
     }
+
+    private readonly object wakeGate = new();
+    private (long Frames, long Timestamp) lastWake;
+
+    /// <summary>The device's own count at its last wake-up: the frames it had taken before that read, and the
+    /// stopwatch timestamp of the read (for checks that measure against the device rather than this clock).</summary>
+    public (long Frames, long Timestamp) LastWake { get { lock (wakeGate) return lastWake; } }
+
+    /// <summary>Frames reckoned to lie between the device's count and what is heard.</summary>
+    public static int LatencyFrames => MarginFrames;
 
     /// <summary>Frames heard at <paramref name="timestamp"/> (a <see cref="Stopwatch"/> timestamp).</summary>
     public double Read(long timestamp, long mixedFrames)

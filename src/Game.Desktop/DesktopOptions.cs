@@ -20,7 +20,7 @@ public sealed class DesktopOptions
 
     /// <summary>Play this song at once (free play).</summary>
     public string? Song { get; private set; }
-    public Lanebeat.Game.Difficulty Difficulty { get; private set; } = Lanebeat.Game.Difficulty.normal;
+    public Lanebeat.Charts.Difficulty Difficulty { get; private set; } = Lanebeat.Charts.Difficulty.normal;
     /// <summary>The automatic player plays the song.</summary>
     public bool Autoplay { get; private set; }
     /// <summary>Write the result hand-over here as JSON when the song ends (the run then ends too).</summary>

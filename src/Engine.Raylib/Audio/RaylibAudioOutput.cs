@@ -129,6 +129,18 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
 
     public double ReadClockFrames(long mixedFrames) => clock.Read(Stopwatch.GetTimestamp(), mixedFrames);
 
+    /// <summary>The device's count of frames taken at its last wake-up (once that wake-up's reads were done), with
+    /// the stopwatch timestamp of that wake-up, and the frames the output reports between that count and the
+    /// speaker (the same line the song clock follows).</summary>
+    public (long Frames, long Timestamp, int Latency) DevicePosition
+    {
+        get
+        {
+            var (f, t) = clock.LastWake;
+            return (f, t, (int)LatencyFrames);
+        }
+    }
+
     public void Stop()
     {
         if (mixer == null) return;

@@ -85,13 +85,28 @@ public sealed class DeviceClock
         if (sameBurst)
         {
             pendingEnd = framesBefore + frames;
+            lock (wakeGate) lastWake = (pendingEnd, pendingTicks);
             return;
         }
         if (hasPending) Observe(pendingTicks, pendingEnd - latency);
         hasPending = true;
         pendingTicks = timestamp;
         pendingEnd = framesBefore + frames;
+        lock (wakeGate) lastWake = (pendingEnd, pendingTicks);
     }
+
+    private readonly object wakeGate = new();
+    private (long Frames, long Timestamp) lastWake;
+
+    /// <summary>
+    /// The device's own count at its last wake-up: the frames it had taken once that wake-up's reads were done,
+    /// and the stopwatch timestamp of the wake-up (for checks that measure against the device rather than this
+    /// clock). That count less <see cref="LatencyFrames"/> is the frame the device plays at that moment.
+    /// </summary>
+    public (long Frames, long Timestamp) LastWake { get { lock (wakeGate) return lastWake; } }
+
+    /// <summary>Frames between the device's count and what it plays: the latency its output reports.</summary>
+    public double LatencyFrames => latency;
 
     private void Observe(long timestamp, double position)
     {

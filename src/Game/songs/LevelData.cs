@@ -1,5 +1,3 @@
-using System.Buffers;
-using System.Text;
 using System.Text.Json;
 using Lanebeat.Engine;
 
@@ -87,7 +85,7 @@ public class LevelData : Component
         }
         try
         {
-            if (text.Contains("sectionNotes", StringComparison.Ordinal)) LoadV2(text);
+            if (ChartReader.LayoutOf(text) == ChartLayout.Section) LoadV2(text);
             else LoadV1(text);
             return true;
         }
@@ -103,36 +101,35 @@ public class LevelData : Component
     /// <summary>Parses a section-layout chart (times in milliseconds) into <see cref="boxes"/>.</summary>
     public LevelSong LoadV2(string text)
     {
-        int max = Encoding.UTF8.GetMaxByteCount(text.Length);
-        byte[] buffer = ArrayPool<byte>.Shared.Rent(max);
-        try
-        {
-            int n = Encoding.UTF8.GetBytes(text, buffer);
-            return LoadV2(buffer.AsSpan(0, n));
-        }
-        finally { ArrayPool<byte>.Shared.Return(buffer); }
+        GameLog.Log("Loading data v2...");
+        var header = ChartReader.ReadSection(text, boxes);
+        Take(header);
+        return header.Level!;
     }
 
     /// <summary>Parses a section-layout chart given as UTF-8 bytes.</summary>
     public LevelSong LoadV2(ReadOnlySpan<byte> utf8)
     {
         GameLog.Log("Loading data v2...");
-        level = SectionChartReader.Read(utf8, boxes);
-        minLength = 0;
-        bpm = CheckedBpm(SectionChartReader.Truncate(level.song.bpm));
-        offsetSpeed = (level.song.speed - 1f) * GameConstants.DEFAULT_NOTE_SPEED;
-        numNote = boxes.Count;
-        return level;
+        var header = ChartReader.ReadSection(utf8, boxes);
+        Take(header);
+        return header.Level!;
     }
 
     /// <summary>Parses a compact-layout chart (times in seconds, keys possibly as short codes).</summary>
-    public void LoadV1(string text)
+    public void LoadV1(string text) => Take(ChartReader.ReadCompact(text, boxes));
+
+    /// <summary>The chart's song-wide values into this song's: the section layout's speed factor scales the
+    /// game's base note speed, the compact layout gives its offset outright.</summary>
+    private void Take(ChartHeader header)
     {
-        var header = CompactChartReader.Read(text, boxes);
+        level = header.Level;
         minLength = header.MinLength;
         numNote = header.NumNote;
         bpm = CheckedBpm(header.Bpm);
-        offsetSpeed = header.OffsetSpeed;
+        offsetSpeed = header.Layout == ChartLayout.Section
+            ? (header.Speed - 1f) * GameConstants.DEFAULT_NOTE_SPEED
+            : header.OffsetSpeed;
     }
 
     private int CheckedBpm(int value)

@@ -100,7 +100,6 @@ public class MenuFlowTests : GameTest
     public MenuFlowTests()
     {
         MenuPlayContext.Reset();
-        GameActivityCenter.Pending.Clear();
         AdsManager.Outcome = FakeAdOutcome.Success;
         GameScenes.RegisterAll();
     }
@@ -134,10 +133,12 @@ public class MenuFlowTests : GameTest
         MenuPlayContext.currentScore = 1234;
         Host.Scenes.Load("GameResult");
         Host.RunFrames(3);
+        var first = SceneObject.FindFirstOfType<AchievementEventHandler>()!;
+        Assert.IsType<FinishedGameActivity>(first.lastActivity);
         Host.Scenes.Load("GameResult");
         Host.RunFrames(3);
-        Assert.Single(GameActivityCenter.Pending);
-        Assert.IsType<FinishedGameActivity>(GameActivityCenter.Pending[0]);
+        Assert.Null(SceneObject.FindFirstOfType<AchievementEventHandler>()!.lastActivity);
+        Assert.Empty(GameActivityCenter.Instance!.Pending);
         Assert.Equal(1234, PlayerProgressPrefs.GetHighScore(GameMode.FreePlay, "a"));
     }
 

@@ -104,6 +104,10 @@ public class FreePlayRoadTests : RoadTest
         Assert.True(score > 0);
         RunUntil(() => SceneObject.FindFirstOfType<TavorGameResult>()?.revealDone == true, 10, "result revealed");
         Assert.Equal(score, PlayerProgressPrefs.GetHighScore(GameMode.FreePlay, "copper-kite"));
+        // a win of this song on hard is an achievement: its stage is unlocked at once, and its popup follows
+        Assert.True(StoreRegistry.Instance.GetAchievementStore().IsCollected("kite-flyer"));
+        Assert.True(PlayerProgressPrefs.IsCharacterUnlockedFor("MAP-", "copper-kite"));
+        CloseRewardPopups();
 
         // home from a free-play result is the list, as the player left it
         Tap("Home");

@@ -20,7 +20,7 @@ public static class PlayPhasesHarness
         AudioEngine.Reset();
         GameAudio.Install(host);
         GameScenes.RegisterAll();
-        if (SongRun.Start(host, "lantern-street", Difficulty.hard, autoplay: true, reportPath: null, quitAtEnd: false, out string error) == null)
+        if (!SongRun.Start(host, "lantern-street", Difficulty.hard, autoplay: true, reportPath: null, quitAtEnd: false, out string error))
         { Console.Error.WriteLine(error); return; }
         var gc = GameController.THIS!;
         var watch = Stopwatch.StartNew();

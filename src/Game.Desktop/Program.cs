@@ -74,7 +74,7 @@ public static class Program
         if (options.Song != null)
         {
             GameAudio.Install(host);
-            run = SongRun.Start(host, options.Song, options.Difficulty, options.Autoplay, options.ReportPath,
+            run = SongRun.Begin(host, options.Song, options.Difficulty, options.Autoplay, options.ReportPath,
                 quitAtEnd: options.ReportPath != null, out string songError);
             if (run == null)
             {

@@ -34,8 +34,12 @@ public sealed class SongRun
         return false;
     }
 
-    /// <summary>The run, or null (with a message naming the songs there are) when the song is not in the catalogue.</summary>
-    public static SongRun? Start(EngineHost host, string songId, Difficulty difficulty, bool autoplay, string? reportPath, bool quitAtEnd, out string error)
+    /// <summary>False (with a message naming the songs there are) when the song is not in the catalogue.</summary>
+    public static bool Start(EngineHost host, string songId, Difficulty difficulty, bool autoplay, string? reportPath, bool quitAtEnd, out string error) =>
+        Begin(host, songId, difficulty, autoplay, reportPath, quitAtEnd, out error) != null;
+
+    /// <summary>As <see cref="Start"/>, handing back the run to ask afterwards how it ended.</summary>
+    public static SongRun? Begin(EngineHost host, string songId, Difficulty difficulty, bool autoplay, string? reportPath, bool quitAtEnd, out string error)
     {
         error = "";
         var lc = LevelController.Ensure();

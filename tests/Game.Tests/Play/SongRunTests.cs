@@ -25,7 +25,7 @@ public class SongRunTests : SongSceneTest
     public void A_report_run_that_loses_ends_and_writes_its_report()
     {
         // nobody presses anything: the health runs out and the game-over screen would wait for a tap
-        var run = SongRun.Start(Host, "lantern-street", Difficulty.normal, autoplay: false, report, quitAtEnd: true, out string error);
+        var run = SongRun.Begin(Host, "lantern-street", Difficulty.normal, autoplay: false, report, quitAtEnd: true, out string error);
         Assert.NotNull(run);
         RunUntilQuit(60);
         Assert.True(Host.QuitRequested, "the run never ended");
@@ -40,7 +40,7 @@ public class SongRunTests : SongSceneTest
     public void A_report_run_whose_song_cannot_start_ends_with_an_error_and_no_report()
     {
         Templates.Register("maps/lantern-street", () => throw new InvalidDataException("broken stage"));
-        var run = SongRun.Start(Host, "lantern-street", Difficulty.normal, autoplay: false, report, quitAtEnd: true, out _);
+        var run = SongRun.Begin(Host, "lantern-street", Difficulty.normal, autoplay: false, report, quitAtEnd: true, out _);
         RunUntilQuit(20);
         Assert.True(Host.QuitRequested, "the run never ended");
         Assert.False(run!.Ended);
@@ -51,7 +51,7 @@ public class SongRunTests : SongSceneTest
     [Fact]
     public void An_unknown_song_lists_the_songs_there_are()
     {
-        Assert.Null(SongRun.Start(Host, "no-such-song", Difficulty.normal, false, null, false, out string error));
+        Assert.False(SongRun.Start(Host, "no-such-song", Difficulty.normal, false, null, false, out string error));
         Assert.Contains("'no-such-song'", error);
         Assert.Contains("tutorial", error);
         Assert.Contains("lantern-street", error);

@@ -294,6 +294,16 @@ public class GameUI : Component
 
     // ---- pause ----
 
+    /// <summary>The back key pauses the song, and on the pause panel plays on, as its two buttons do. Late, so
+    /// a panel over the song answers the key first.</summary>
+    protected override void OnLateUpdate()
+    {
+        var gc = Controller;
+        if (gc == null || !Input.TakeBack()) return;
+        if (openPausePanel != null && openPausePanel.ActiveSelf) OnPauseScreenPlayButtonClick(openPausePanel);
+        else if (CanPause(gc.gameState)) OnPauseButtonClick(null);
+    }
+
     /// <summary>Pausing is possible only while notes run or the tutorial holds the song.</summary>
     public static bool CanPause(GameState state) => state == GameState.PLAYING || state == GameState.PAUSE_TUTORIAL;
 

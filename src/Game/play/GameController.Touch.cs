@@ -200,6 +200,8 @@ public partial class GameController
         {
             tTapArea.LocalPosition = new Vector3(0f, tapAreaY, 0f);
             RefreshTapAreaLists();
+            // the receptors pulse on the song's beats
+            tTapArea.SceneObject.GetOrAddComponent<TapAreaBeat>();
             musicController?.Add(tTapArea.SceneObject);
         }
         OnTapAreaChanged();

@@ -43,8 +43,13 @@ public class LoseSequenceTests : GameTest
         });
         var lanes = new SceneObject("lanes");
         var pre = new SceneObject("pre").AddComponent<PreGameOverController>();
-        pre.gameOverReason = reason;
-        pre.wrongTouchedLane = 2;
+        // a loss by a wrong press comes from the press itself, which names its lane
+        if (reason == GameOverReason.WRONG_NOTE)
+        {
+            gc.MissPressButton(2, false);
+            Assert.Equal((GameOverReason.WRONG_NOTE, 2), (pre.gameOverReason, pre.wrongTouchedLane));
+        }
+        else pre.gameOverReason = reason;
         if (withNote && reason == GameOverReason.MISS_NOTE) pre.missNoteTarget = Note(lanes.Transform, 1);
         if (withNote && reason == GameOverReason.HURT_NOTE) pre.touchNoteTarget = Note(lanes.Transform, 3);
         int before = SceneObject.FindAllOfType<BoxBase>(true).Count;

@@ -3,7 +3,7 @@ using Lanebeat.Engine;
 namespace Lanebeat.Game;
 
 /// <summary>A hit-point counter for stages whose animations hurt or heal the player directly.</summary>
-public class PlayerHealth2 : Component
+public class PlayerHealth2 : Component, IHitPointCounter
 {
     public static PlayerHealth2? ins;
     public int maxHealth = 20;
@@ -17,13 +17,17 @@ public class PlayerHealth2 : Component
         if (enabledOnce) return;
         enabledOnce = true;
         ins = this;
+        // the stage's animation hooks reach the counter through the animation tools
+        AnimationTool.PlayerHealth2 = this;
         ApplyTriggers();
     }
 
     protected override void OnDestroy()
     {
         if (ins == this) ins = null;
+        if (ReferenceEquals(AnimationTool.PlayerHealth2, this)) AnimationTool.PlayerHealth2 = null;
     }
+
 
     /// <summary>Changes health by <paramref name="delta"/>; only while the song is being played.</summary>
     public void Change(int delta)

@@ -68,6 +68,20 @@ public class LoseSequenceTests : GameTest
     }
 
     [Fact]
+    public void A_revival_refills_the_stages_own_hit_counter_too()
+    {
+        var gc = new SceneObject("gc").AddComponent<IdleController>();
+        var counter = new SceneObject("hits").AddComponent<PlayerHealth2>();
+        Host.RunFrame();
+        Assert.Same(counter, AnimationTool.PlayerHealth2);
+        counter.currentHealth = 1;
+        gc.Revival(false);
+        Assert.Equal(counter.maxHealth, counter.currentHealth);
+        SceneObject.DestroyImmediate(counter.SceneObject);
+        Assert.Null(AnimationTool.PlayerHealth2);
+    }
+
+    [Fact]
     public void Without_a_lose_sequence_in_the_scene_the_hand_over_is_at_once()
     {
         var gc = new SceneObject("gc").AddComponent<GameController>();

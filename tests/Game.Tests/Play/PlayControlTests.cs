@@ -159,3 +159,41 @@ public class BeatTickTests : SongSceneTest
         Assert.Equal(lead.color.ToColor(), lead.spriteRenderer.color);
     }
 }
+
+/// <summary>Jumping into a song runs the stage's time triggers of the skipped span, in time order.</summary>
+public class SkipTimeTests : SongSceneTest
+{
+    private sealed class Note : DoTrigger
+    {
+        public static readonly List<string> Fired = new();
+        public string label = "";
+        public override void Trigger() => Fired.Add(label);
+    }
+
+    [Fact]
+    public void Skipping_ahead_fires_the_passed_time_triggers_once_in_time_order_and_not_the_later_ones()
+    {
+        Note.Fired.Clear();
+        var lc = LevelController.Ensure();
+        LevelController.gameDifficultMode = Difficulty.normal;
+        lc.StartGame(GameMode.FreePlay, "lantern-street", false);
+        Scenes.Load(SceneController.SCENE_GAME);
+        var gc = SceneObject.FindFirstOfType<GameController>()!;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (gc.gameState != GameState.PLAYING && watch.Elapsed.TotalSeconds < 15) { Host.RunFrame(); Thread.Sleep(1); }
+        // made in the other order than their times: the catch-up goes by time
+        foreach (var (label, at) in new[] { ("late", 6f), ("early", 3f), ("after", 40f) })
+        {
+            var o = new SceneObject("trigger-" + label);
+            var note = o.AddComponent<Note>();
+            note.label = label;
+            var t = o.AddComponent<TimeMusicTrigger>();
+            t.timeTrigger = at;
+            t.listTrigger = new DoTrigger?[] { note };
+        }
+        gc.SkipTime(20f);
+        Assert.Equal(new[] { "early", "late" }, Note.Fired);
+        Host.RunFrames(10);
+        Assert.Equal(new[] { "early", "late" }, Note.Fired);
+    }
+}

@@ -45,6 +45,15 @@ public sealed class Mesh3D
     /// <summary>A unit square in the x-z plane facing up (+y): floors, roads, rings on the ground.</summary>
     public static Mesh3D Quad => quad ??= MakeQuad();
 
+    /// <summary>A shared shape by name ("Box", "Sphere", "Quad"), for data templates; null for any other name.</summary>
+    public static Mesh3D? Named(string name) => name switch
+    {
+        "Box" => Box,
+        "Sphere" => Sphere,
+        "Quad" => Quad,
+        _ => null,
+    };
+
     private static Mesh3D MakeBox()
     {
         var pos = new List<Vector3>();

@@ -95,22 +95,34 @@ public partial class Camera
 
     /// <summary>Whether a sphere meets the view frustum of <paramref name="viewProjection"/> (a cheap test: a sphere
     /// near a corner may pass while outside).</summary>
-    public static bool SphereInFrustum(in Matrix4x4 viewProjection, Vector3 center, float radius)
+    public static bool SphereInFrustum(in Matrix4x4 viewProjection, Vector3 center, float radius) =>
+        new Frustum(viewProjection).Contains(center, radius);
+}
+
+/// <summary>The six planes of a view frustum, normalised once, for testing many spheres against it.</summary>
+public readonly struct Frustum
+{
+    private readonly Vector4 left, right, bottom, top, near, far;
+
+    public Frustum(in Matrix4x4 viewProjection)
     {
         ref readonly var m = ref viewProjection;
         var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
         var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
         var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
         var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
-        return Inside(c4 + c1, center, radius) && Inside(c4 - c1, center, radius) &&
-               Inside(c4 + c2, center, radius) && Inside(c4 - c2, center, radius) &&
-               Inside(c4 + c3, center, radius) && Inside(c4 - c3, center, radius);
+        left = N(c4 + c1); right = N(c4 - c1); bottom = N(c4 + c2); top = N(c4 - c2); near = N(c4 + c3); far = N(c4 - c3);
     }
 
-    private static bool Inside(Vector4 plane, Vector3 p, float r)
+    private static Vector4 N(Vector4 p)
     {
-        float len = MathF.Sqrt(plane.X * plane.X + plane.Y * plane.Y + plane.Z * plane.Z);
-        if (len < 1e-12f) return true;
-        return (plane.X * p.X + plane.Y * p.Y + plane.Z * p.Z + plane.W) / len >= -r;
+        float len = MathF.Sqrt(p.X * p.X + p.Y * p.Y + p.Z * p.Z);
+        // a degenerate plane lets everything through
+        return len < 1e-12f ? new Vector4(0, 0, 0, 1) : p / len;
     }
+
+    public bool Contains(Vector3 c, float r) =>
+        D(left, c) >= -r && D(right, c) >= -r && D(bottom, c) >= -r && D(top, c) >= -r && D(near, c) >= -r && D(far, c) >= -r;
+
+    private static float D(Vector4 p, Vector3 c) => p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W;
 }

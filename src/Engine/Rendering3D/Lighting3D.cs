@@ -70,22 +70,20 @@ public readonly struct LightSettings
 
     /// <summary>Lambert shading: the colour times (ambient + (1 - ambient) × the light on the face), plus the
     /// material's glow, then blended toward the fog colour by distance. Alpha is kept.</summary>
-    public Color Shade(Material3D m, Vector3 worldNormal, float distance)
+    public Color Shade(Material3D m, Vector3 worldNormal, float distance) => Finish(m, Light(m, worldNormal), FogAmount(distance));
+
+    /// <summary>How much light a face turned along <paramref name="worldNormal"/> gets (1 for an unlit material).</summary>
+    public float Light(Material3D m, Vector3 worldNormal) =>
+        m.lit ? Ambient + (1f - Ambient) * MathF.Max(0f, Vector3.Dot(worldNormal, ToLight)) : 1f;
+
+    /// <summary>The colour for a light share and a fog share (the second half of <see cref="Shade"/>).</summary>
+    public Color Finish(Material3D m, float light, float fog)
     {
         var c = m.color;
         float r = c.r, g = c.g, b = c.b;
-        if (m.lit)
-        {
-            float lambert = MathF.Max(0f, Vector3.Dot(worldNormal, ToLight));
-            float k = Ambient + (1f - Ambient) * lambert;
-            r *= k * LightColor.r; g *= k * LightColor.g; b *= k * LightColor.b;
-        }
+        if (m.lit) { r *= light * LightColor.r; g *= light * LightColor.g; b *= light * LightColor.b; }
         r += m.emission.r * m.emission.a; g += m.emission.g * m.emission.a; b += m.emission.b * m.emission.a;
-        if (Fog && !m.noFog)
-        {
-            float f = Math.Clamp((distance - FogStart) / (FogEnd - FogStart), 0f, 1f);
-            r += (FogColor.r - r) * f; g += (FogColor.g - g) * f; b += (FogColor.b - b) * f;
-        }
+        if (fog > 0f && !m.noFog) { r += (FogColor.r - r) * fog; g += (FogColor.g - g) * fog; b += (FogColor.b - b) * fog; }
         return new Color(MathF.Min(1f, r), MathF.Min(1f, g), MathF.Min(1f, b), c.a);
     }
 

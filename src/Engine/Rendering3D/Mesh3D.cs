@@ -9,6 +9,19 @@ namespace Lanebeat.Engine;
 /// </summary>
 public sealed class Mesh3D
 {
+    /// <summary>A flat face of a mesh: its corners and triangles are runs of their own, with one normal.</summary>
+    public readonly record struct Face(int FirstVertex, int VertexCount, int FirstIndex, int IndexCount, Vector3 Normal, Vector3 Center);
+
+    /// <summary>An outline edge: its two corners as numbered in each face it borders (face -1: none).</summary>
+    public readonly record struct Edge(int FaceA, int A0, int A1, int FaceB, int B0, int B1);
+
+    /// <summary>The flat faces (boxes and quads), so faces turned away from the camera are skipped whole; empty for
+    /// a smooth mesh.</summary>
+    public Face[] Faces { get; private set; } = Array.Empty<Face>();
+
+    /// <summary>The outline edges with the faces they border; drawn when one of those faces is seen.</summary>
+    public Edge[] FaceEdges { get; private set; } = Array.Empty<Edge>();
+
     public Mesh3D(string name, Vector3[] positions, Vector3[] normals, int[] triangles, int[] edges)
     {
         if (positions.Length != normals.Length) throw new ArgumentException("one normal per position");
@@ -40,7 +53,7 @@ public sealed class Mesh3D
     public static Mesh3D Box => box ??= MakeBox();
 
     /// <summary>A sphere of radius 0.5 centred on the origin, smooth (one normal per corner).</summary>
-    public static Mesh3D Sphere => sphere ??= MakeSphere(18, 12);
+    public static Mesh3D Sphere => sphere ??= MakeSphere(16, 11);
 
     /// <summary>A unit square in the x-z plane facing up (+y): floors, roads, rings on the ground.</summary>
     public static Mesh3D Quad => quad ??= MakeQuad();
@@ -77,7 +90,45 @@ public sealed class Mesh3D
             AddQuadClockwise(tri, pos, b, n);
             for (int i = 0; i < 4; i++) { edges.Add(b + i); edges.Add(b + (i + 1) % 4); }
         }
-        return new Mesh3D("Box", pos.ToArray(), nor.ToArray(), tri.ToArray(), DistinctEdges(pos, edges));
+        var box = new Mesh3D("Box", pos.ToArray(), nor.ToArray(), tri.ToArray(), DistinctEdges(pos, edges));
+        box.MakeFaces(4, 6);
+        return box;
+    }
+
+    /// <summary>Splits the mesh into faces of <paramref name="corners"/> corners and <paramref name="indices"/>
+    /// triangle indices each (made in that order), and finds the faces each outline edge borders.</summary>
+    private void MakeFaces(int corners, int indices)
+    {
+        int n = Positions.Length / corners;
+        var faces = new Face[n];
+        for (int f = 0; f < n; f++)
+        {
+            var c = Vector3.Zero;
+            for (int i = 0; i < corners; i++) c += Positions[f * corners + i];
+            faces[f] = new Face(f * corners, corners, f * indices, indices, Normals[f * corners], c / corners);
+        }
+        Faces = faces;
+        var list = new List<Edge>();
+        for (int e = 0; e < Edges.Length; e += 2)
+        {
+            Vector3 p = Positions[Edges[e]], q = Positions[Edges[e + 1]];
+            int fa = -1, a0 = 0, a1 = 0, fb = -1, b0 = 0, b1 = 0;
+            for (int f = 0; f < n; f++)
+            {
+                int i0 = -1, i1 = -1;
+                for (int i = 0; i < corners; i++)
+                {
+                    int v = f * corners + i;
+                    if (Positions[v] == p) i0 = v;
+                    if (Positions[v] == q) i1 = v;
+                }
+                if (i0 < 0 || i1 < 0) continue;
+                if (fa < 0) { fa = f; a0 = i0; a1 = i1; }
+                else { fb = f; b0 = i0; b1 = i1; }
+            }
+            list.Add(new Edge(fa, a0, a1, fb, b0, b1));
+        }
+        FaceEdges = list.ToArray();
     }
 
     private static Mesh3D MakeQuad()
@@ -86,7 +137,9 @@ public sealed class Mesh3D
         var nor = new[] { Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY };
         var tri = new List<int>();
         AddQuadClockwise(tri, pos, 0, Vector3.UnitY);
-        return new Mesh3D("Quad", pos, nor, tri.ToArray(), new[] { 0, 1, 1, 2, 2, 3, 3, 0 });
+        var quad = new Mesh3D("Quad", pos, nor, tri.ToArray(), new[] { 0, 1, 1, 2, 2, 3, 3, 0 });
+        quad.MakeFaces(4, 6);
+        return quad;
     }
 
     private static Mesh3D MakeSphere(int segments, int rings)

@@ -49,9 +49,10 @@ public sealed class MeshRenderer3D : Component
         get
         {
             var m = Transform.LocalToWorld;
-            var s = new Vector3(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length(),
-                new Vector3(m.M31, m.M32, m.M33).Length());
-            return (m.Translation, mesh.BoundingRadius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
+            float sx = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
+            float sy = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
+            float sz = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
+            return (m.Translation, mesh.BoundingRadius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz))));
         }
     }
 }

@@ -34,20 +34,43 @@ public static class HopPreviewScene
     }
 }
 
-/// <summary>Shows the preview run's score and grades as they change.</summary>
+/// <summary>Shows the preview run's score and grades as they change (in reused characters: the frames of the
+/// preview are timed too).</summary>
 public sealed class HopPreviewScore : Component
 {
     private HopStandaloneGame? game;
     private Label? label;
     private int shown = -1;
+    private readonly char[] chars = new char[96];
 
-    public void Bind(HopStandaloneGame g, Label l) { game = g; label = l; }
+    public void Bind(HopStandaloneGame g, Label l)
+    {
+        game = g;
+        label = l;
+        l.richText = false;
+        l.bold = true;
+    }
 
     protected override void OnUpdate()
     {
-        if (game == null || label == null || game.score == shown) return;
-        shown = game.score;
-        label.text = string.Create(CultureInfo.InvariantCulture,
-            $"<b>{game.score}</b>  P{game.grades[0]} G{game.grades[1]} C{game.grades[2]} B{game.grades[3]} M{game.misses}");
+        if (game == null || label == null || game.score + game.misses * 100000 == shown) return;
+        shown = game.score + game.misses * 100000;
+        var span = chars.AsSpan();
+        int n = 0;
+        Put(span, ref n, "", game.score);
+        Put(span, ref n, "  P", game.grades[0]);
+        Put(span, ref n, " G", game.grades[1]);
+        Put(span, ref n, " C", game.grades[2]);
+        Put(span, ref n, " B", game.grades[3]);
+        Put(span, ref n, " M", game.misses);
+        label.SetText(span[..n]);
+    }
+
+    private static void Put(Span<char> into, ref int n, string prefix, int value)
+    {
+        prefix.AsSpan().CopyTo(into[n..]);
+        n += prefix.Length;
+        value.TryFormat(into[n..], out int w, default, CultureInfo.InvariantCulture);
+        n += w;
     }
 }

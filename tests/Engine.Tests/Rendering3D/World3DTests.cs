@@ -113,8 +113,22 @@ public class World3DTests : EngineTest
         Assert.True(renderer.GetPass(0).Is3D);
         Assert.False(renderer.GetPass(1).Is3D);
         Assert.Equal(1, backend.Passes3D);
-        Assert.Equal(12, backend.Triangles);
+        Assert.Equal(2, backend.Triangles); // seen straight on: only the face toward the camera is sent
         Assert.Equal(0, backend.Quads);
+    }
+
+    [Fact]
+    public void FacesTurnedAwayAreNotSentAndEdgesOfSeenFacesAre()
+    {
+        PerspectiveCamera(euler: new Vector3(20f, 0, 0));
+        var box = Mesh(new Vector3(3, -3, 8), Color.White);   // below and to the right: top, near and left faces show
+        box.material.edgeColor = Color.Black;
+        Mesh(new Vector3(-3, 2, 12), Color.White, Mesh3D.Sphere);
+        Host.RunFrame();
+        var list = renderer.GetPass(0).List3D!;
+        int sphere = Mesh3D.Sphere.TriangleCount;
+        Assert.InRange(list.TriangleCount - 6, sphere * 0.35, sphere * 0.65);
+        Assert.Equal(9, list.LineCount); // three faces show nine of the twelve edges
     }
 
     [Fact]
@@ -140,8 +154,8 @@ public class World3DTests : EngineTest
             order.Add((seg.Kind == Draw3DKind.Lines ? "edges " : "") + (seg.Transparent ? "clear " : "solid ") + MathF.Round(c.r * 10) / 10);
         }
         Assert.Equal(new[] { "solid 0.3", "edges solid 0", "clear 0.2", "sprite", "clear 0.1" }, order);
-        Assert.Equal(36, list.TriangleCount);
-        Assert.Equal(12, list.LineCount);
+        Assert.Equal(6, list.TriangleCount);  // each box straight ahead shows its near face
+        Assert.Equal(4, list.LineCount);
         Assert.Equal(1, list.SpriteQuadCount);
     }
 
@@ -172,7 +186,8 @@ public class World3DTests : EngineTest
         var v = renderer.GetPass(0).List3D!.Vertices;
         float brightest = 0f, dimmest = 1f;
         foreach (var x in v) { brightest = MathF.Max(brightest, x.Color.r); dimmest = MathF.Min(dimmest, x.Color.r); }
-        Assert.True(brightest > 0.45f && dimmest < 0.3f, $"{brightest} {dimmest}");
+        // the top (lit from above) and the near face (lit at a slant) are told apart
+        Assert.True(brightest > 0.45f && dimmest < brightest - 0.08f, $"{brightest} {dimmest}");
     }
 
     [Fact]

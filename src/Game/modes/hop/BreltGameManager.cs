@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Lanebeat.Engine;
 
 namespace Lanebeat.Game;
@@ -75,9 +76,15 @@ public class BreltGameManager : Component
     {
         if (roundRingPool != null)
         {
-            var ring = roundRingPool.GetItem.GetComponent<RoundRingEffect>();
+            var item = roundRingPool.GetItem;
+            // the ring spreads on the road from where the ball came down
+            if (player?.jumpingPart is { } ball)
+            {
+                var b = ball.Position;
+                item.Transform.Position = new Vector3(b.X, roundRingPool.Transform.Position.Y, b.Z);
+            }
             var c = gameTheme?.currentGameColor.ToColor() ?? Color.White;
-            ring?.Init(roundRingPool, c);
+            item.GetComponent<RoundRingEffect>()?.Init(roundRingPool, c);
         }
         var grade = Grade(distance);
         var game = gameController;

@@ -16,8 +16,8 @@ public class HopScenery : Component
     public const float RoadY = -0.55f;
     public const float StripeSpacing = 8f;
     public const int StripeCount = 26;
-    public const float PylonSpacing = 14f;
-    public const int PylonRows = 16;
+    public const float PylonSpacing = 16f;
+    public const int PylonRows = 10;
 
     public Transform? ball;
     public Camera? worldCamera;

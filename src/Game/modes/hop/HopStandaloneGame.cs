@@ -79,6 +79,10 @@ public class HopStandaloneGame : Component, IHopGame
 
     private void Note(string what) => journal?.Add(what);
 
+    // the journal's texts are made only when a test reads them: the frames of a run allocate nothing
+    private void Note(string a, int n) { if (journal != null) Note(a + n.ToString(System.Globalization.CultureInfo.InvariantCulture)); }
+    private void Sung(bool isPlayer, string what, int direction) { if (journal != null) Note((isPlayer ? "player " : "opponent ") + what + " ", direction); }
+
     // ---- IHopGame ----
 
     public bool isMustHit => playerSide;
@@ -86,7 +90,11 @@ public class HopStandaloneGame : Component, IHopGame
     public BreltTileRecord? GetNextNote(bool side) => feed?.GetNextNote(side);
     public BreltTileRecord? GetNextNoteTemp(bool side) => feed?.GetNextNoteTemp(side);
     public float CurrentSongTime => songTime;
-    public void SetSongTime(float seconds) { songTime = seconds; Note("time " + seconds.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)); }
+    public void SetSongTime(float seconds)
+    {
+        songTime = seconds;
+        if (journal != null) Note("time " + seconds.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture));
+    }
     public void PlaySongMusic() => clockRunning = true;
     public float LevelStartTime => 0f;
     public float LevelOffsetSpeed => feed?.levelData?.offsetSpeed ?? 0f;
@@ -101,27 +109,27 @@ public class HopStandaloneGame : Component, IHopGame
         misses++;
         combo = 0;
         health -= missDamage;
-        Note("miss " + lane);
+        Note("miss ", lane);
     }
 
-    public void PlayCharacterMiss(int direction, bool isPlayer) { if (isPlayer) playerMisses++; Note("miss-anim " + direction); }
+    public void PlayCharacterMiss(int direction, bool isPlayer) { if (isPlayer) playerMisses++; Note("miss-anim ", direction); }
 
     public void PlayCharacterSing(int direction, bool isPlayer)
     {
         if (isPlayer) playerSings++; else opponentSings++;
-        Note((isPlayer ? "player" : "opponent") + " sing " + direction);
+        Sung(isPlayer, "sing", direction);
     }
 
     public void PlayCharacterSingLongStart(int direction, bool isPlayer)
     {
         if (isPlayer) playerLongStarts++;
-        Note((isPlayer ? "player" : "opponent") + " long-start " + direction);
+        Sung(isPlayer, "long-start", direction);
     }
 
     public void PlayCharacterSingLongEnd(int direction, bool isPlayer)
     {
         if (isPlayer) playerLongEnds++;
-        Note((isPlayer ? "player" : "opponent") + " long-end " + direction);
+        Sung(isPlayer, "long-end", direction);
     }
 
     public void TruePressButton(bool isOpponent) { if (!isOpponent) truePresses++; }
@@ -135,6 +143,6 @@ public class HopStandaloneGame : Component, IHopGame
     {
         grades[(int)grade]++;
         combo++;
-        Note("grade " + grade);
+        if (journal != null) Note("grade " + grade);
     }
 }

@@ -71,7 +71,7 @@ public sealed class HopWorld
         cam.orthographic = false;
         cam.fieldOfView = FieldOfView;
         cam.nearClipPlane = 0.3f;
-        cam.farClipPlane = 170f;
+        cam.farClipPlane = 140f; // beyond the fog's end everything is the fog's colour
         cam.cullingMask = 1 << WorldLayer;
         cam.depth = cameraDepth;
         var follow = camObj.AddComponent<CameraFollow>();
@@ -88,9 +88,9 @@ public sealed class HopWorld
         var platformPool = MakePool("Platform Pool", pools.Transform, "hop/platform", 9, o => ShareBody(o, platformBody));
         var movingPool = MakePool("Moving Platform Pool", pools.Transform, "hop/movingPlatform", 3, o => ShareBody(o, movingBody));
         var backPool = MakePool("Back Tile Pool", pools.Transform, "hop/backTile", 9, null);
-        // rings spread around the ball: their pool rides with it
-        var ringPool = MakePool("Ring Pool", ballObj.Transform, "hop/ring", 4, null);
-        ringPool.Transform.LocalPosition = new Vector3(0, HopScenery.RoadY - 0.3f + 0.02f, 0);
+        // rings lie just above the road, where each landing puts them
+        var ringPool = MakePool("Ring Pool", root.Transform, "hop/ring", 4, null);
+        ringPool.Transform.LocalPosition = new Vector3(0, HopScenery.RoadY + 0.02f, 0);
 
         var gen = new SceneObject("Level Generator", root.Transform).AddComponent<LevelGenerator>();
         gen.platformPool = platformPool;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Collections;
 using Lanebeat.Engine;
 
@@ -10,6 +11,20 @@ namespace Lanebeat.Game;
 /// </summary>
 public class GameResultSceneController : SceneController
 {
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public MatchRecord? lastReportedRecord;
+        public Func<Song, bool> IsPackPresent = AssetPacks.IsLoaded;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
     public new static GameResultSceneController? ins;
 
     public SceneObject? gGameResult;
@@ -19,7 +34,7 @@ public class GameResultSceneController : SceneController
     public SceneLoadOperation? replayPreload;
     public bool isReplayPress;
     public bool isLeaving;
-    private static MatchRecord? lastReportedRecord;
+    private static MatchRecord? lastReportedRecord { get => S.lastReportedRecord; set => S.lastReportedRecord = value; }
     public Random random = Random.Shared;
 
     protected override void OnCreate()
@@ -140,7 +155,7 @@ public class GameResultSceneController : SceneController
     }
 
     /// <summary>Whether a song's week pack is on the device (the asset-pack service decides; tests swap it).</summary>
-    public static Func<Song, bool> IsPackPresent = AssetPacks.IsLoaded;
+    public static Func<Song, bool> IsPackPresent { get => S.IsPackPresent; set => S.IsPackPresent = value; }
 
     public static string GetHomeSceneName() => MenuPlayContext.gameMode switch
     {

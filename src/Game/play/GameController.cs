@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Collections;
 using System.Numerics;
 using Lanebeat.Engine;
@@ -12,14 +13,29 @@ namespace Lanebeat.Game;
 /// </summary>
 public partial class GameController : SceneController, ISongStageLinks
 {
-    public static bool notDie;
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public bool notDie;
+        public GameController? THIS;
+        public Action<GameResult>? ResultHandedOver;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
+    public static bool notDie { get => S.notDie; set => S.notDie = value; }
     public const int SCORE_TOUCHED_PERFECT = PlayMath.SCORE_TOUCHED_PERFECT;
     public const int SCORE_TOUCHED_GOOD = PlayMath.SCORE_TOUCHED_GOOD;
     public const int SCORE_TOUCHED_COOL = PlayMath.SCORE_TOUCHED_COOL;
     public const float PERFECT_WINDOW_RATIO = PlayMath.PERFECT_WINDOW_RATIO;
     public const float GOOD_WINDOW_RATIO = PlayMath.GOOD_WINDOW_RATIO;
     public const float COOL_WINDOW_RATIO = PlayMath.COOL_WINDOW_RATIO;
-    public static GameController? THIS;
+    public static GameController? THIS { get => S.THIS; set => S.THIS = value; }
 
     public const int SCORE_NOTE_SINGLE = 1;
     public const int SCORE_NOTE_BONUS = 5;

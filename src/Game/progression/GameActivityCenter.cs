@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using Lanebeat.Engine;
+
 namespace Lanebeat.Game;
 
 /// <summary>
@@ -5,7 +8,20 @@ namespace Lanebeat.Game;
 /// </summary>
 public static class GameActivityCenter
 {
-    public static readonly List<GameActivity> Pending = new();
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    public sealed class RunState
+    {
+        public List<GameActivity> Pending = new();
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
+    public static List<GameActivity> Pending { get => S.Pending; set => S.Pending = value; }
 
     public static void Push(GameActivity activity)
     {

@@ -99,9 +99,6 @@ public class MenuFlowTests : GameTest
 {
     public MenuFlowTests()
     {
-        MenuPlayContext.Reset();
-        GameActivityCenter.Pending.Clear();
-        AdsManager.Outcome = FakeAdOutcome.Success;
         GameScenes.RegisterAll();
     }
 
@@ -115,14 +112,6 @@ public class MenuFlowTests : GameTest
         d.matchRecorder = new MatchRecord();
         d.gameAccuracy = 90f;
         d.topPercent = 10;
-    }
-
-    public override void Dispose()
-    {
-        MenuPlayContext.Reset();
-        GameResultSceneController.IsPackPresent = AssetPacks.IsLoaded;
-        AdsManager.Outcome = FakeAdOutcome.Success;
-        base.Dispose();
     }
 
     [Fact]

@@ -16,8 +16,10 @@ public partial class GameController
 
     // ---- judging and scoring ----
 
+    /// <summary>Grades a press by where the note stood when the press was made (a press stamped between frames
+    /// is judged at its stamp, not at the next frame).</summary>
     public virtual JudgeGrade JudgeBox(BoxBase note) =>
-        PlayScore.Judge(note.Transform.Position.Y, PerfectY, GetJudgeWindowSize());
+        PlayScore.Judge(note.Transform.Position.Y + TouchPath.PressTravel(note.isNoteDownToUp), PerfectY, GetJudgeWindowSize());
 
     public virtual JudgeGrade PlayBoxTouchedEffectText(BoxBase note)
     {
@@ -26,7 +28,9 @@ public partial class GameController
         var r = GetMatchRecord();
         r.coolCount = coolCount; r.goodCount = goodCount; r.perfectCount = perfectCount;
         float expected = GetExpectedHitTime(note.noteStartTime);
-        lastOffsetMs = PlayMath.OffsetMs(musicController?.GetCurrentTimePlay() ?? 0f, expected);
+        float pressed = TouchPath.PressSongTime;
+        if (float.IsNaN(pressed)) pressed = musicController?.GetCurrentTimePlay() ?? 0f;
+        lastOffsetMs = PlayMath.OffsetMs(pressed, expected);
         gameUI?.ShowJudgement(grade, combo, lastOffsetMs, PlayScore.NextPopupOrder());
         return grade;
     }

@@ -13,10 +13,10 @@ public static class ProgressionMenus
         var center = AchievementCenterController.Create(canvas.Transform);
         ctrl.achievement = center.SceneObject;
         // the progression row under the modes: challenges (behind their locker) and the achievements
-        var challenges = MenuUi.Button("Challenges", main.Transform, "CHALLENGES", new Vector2(-118, -290), new Vector2(224, 76), MenuUi.LaneColors[3],
+        var challenges = MenuUi.Button("Challenges", main.Transform, "CHALLENGES", new Vector2(-118, -370), new Vector2(224, 76), MenuUi.LaneColors[3],
             ctrl.OnChallengeMenuClicked, 26);
         Lock<ChallengeModeLocker>(challenges, warning);
-        MenuUi.Button("Achievements", main.Transform, "ACHIEVEMENTS", new Vector2(118, -290), new Vector2(224, 76), MenuUi.LaneColors[0],
+        MenuUi.Button("Achievements", main.Transform, "ACHIEVEMENTS", new Vector2(118, -370), new Vector2(224, 76), MenuUi.LaneColors[0],
             () => { AudioManager2.Instance.PlaySFX("clickText"); center.ShowAchievementList(); }, 24);
         // the extra modes this build offers stay closed until their story week is cleared
         LockIfPresent<NodeUpModeLocker>(main, "NoteUp", warning);

@@ -80,6 +80,8 @@ public class RewardTests : ProgressionTest
     public void A_missing_collection_grants_nothing_with_a_log_line()
     {
         Assert.Null(RewardItems.LoadCollection("characters/collections/none"));
+        // the shipped collections exist: the missing one is put in their place
+        RewardItems.Source = _ => RewardItems.LoadCollection("characters/collections/none");
         Assert.Empty(RewardGrants.Grant(R(RewardType.UNLOCK_CHARACTER_LEAD, 1)));
         Assert.Contains(Logged, l => l.Contains("cannot be loaded"));
     }

@@ -9,31 +9,59 @@ namespace Lanebeat.Bench;
 
 public static class ChartLoadHarness
 {
-    /// <summary>Loads a 10 000-note section-layout chart built in memory and compares it with a bare reader pass.</summary>
+    /// <summary>
+    /// `harness chart-load`: a 10 000-note section-layout chart written to a file in a content folder of its own,
+    /// loaded by the game's own path (LevelData.Init: the file is read as text, tested for its layout and parsed
+    /// into records), against a bare reference over the same file (read its bytes, one Utf8JsonReader pass).
+    /// Both run in turn, after at least two seconds of both to let the runtime compile its optimised code.
+    /// </summary>
     [Harness("chart-load")]
     public static void Run(string[] args)
     {
         byte[] chart = BuildChart(10_000);
-        var level = new SceneObject("clock").AddComponent<LevelData>();
-        const int rounds = 50;
-        for (int i = 0; i < 5; i++) { BarePass(chart); level.boxes.Clear(); level.LoadV2(chart); }
+        string folder = Path.Combine(Path.GetTempPath(), "lanebeat-chart-load-" + Environment.ProcessId);
+        Directory.CreateDirectory(Path.Combine(folder, "Level"));
+        string file = Path.Combine(folder, "Level", "bench-chart.json");
+        File.WriteAllBytes(file, chart);
+        string oldRoot = ContentStore.Root;
+        ContentStore.Root = folder;
+        try
+        {
+            var level = new SceneObject("clock").AddComponent<LevelData>();
+            void Game() => level.Init("bench-chart", "bench-chart", null);
+            void Bare() => BarePass(File.ReadAllBytes(file));
 
-        double bare = Best(rounds, () => BarePass(chart));
-        double load = Best(rounds, () => { level.boxes.Clear(); level.LoadV2(chart); });
-        Console.WriteLine($"chart-load: {chart.Length} bytes, {level.boxes.Count} notes");
-        Console.WriteLine($"chart-load: bare Utf8JsonReader pass {bare:F3} ms, LevelData.LoadV2 {load:F3} ms, ratio {load / bare:F2}");
+            var warm = Stopwatch.StartNew();
+            int warmRounds = 0;
+            while (warm.Elapsed.TotalSeconds < 2.5 || warmRounds < 200) { Bare(); Game(); warmRounds++; }
+
+            const int rounds = 200;
+            var bare = new double[rounds];
+            var game = new double[rounds];
+            for (int i = 0; i < rounds; i++)
+            {
+                // interleaved, and in alternating order, so that neither side gets the warmer caches
+                if (i % 2 == 0) { bare[i] = Time(Bare); game[i] = Time(Game); }
+                else { game[i] = Time(Game); bare[i] = Time(Bare); }
+            }
+            Array.Sort(bare);
+            Array.Sort(game);
+            Console.WriteLine($"chart-load: {chart.Length} bytes, {level.boxes.Count} notes, loaded from '{level.loadedFrom}', after {warmRounds} warm-up rounds");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"chart-load: file + bare Utf8JsonReader pass median {bare[rounds / 2]:F3} ms (best {bare[0]:F3}); file to records through LevelData.Init median {game[rounds / 2]:F3} ms (best {game[0]:F3}); ratio of medians {game[rounds / 2] / bare[rounds / 2]:F2}"));
+        }
+        finally
+        {
+            ContentStore.Root = oldRoot;
+            Directory.Delete(folder, true);
+        }
     }
 
-    private static double Best(int rounds, Action a)
+    private static double Time(Action a)
     {
-        double best = double.MaxValue;
-        for (int i = 0; i < rounds; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            a();
-            best = Math.Min(best, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-        }
-        return best;
+        long t0 = Stopwatch.GetTimestamp();
+        a();
+        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
 
     private static int BarePass(byte[] utf8)

@@ -65,6 +65,7 @@ public class AudioManager2 : SceneSingleton<AudioManager2>
         base.OnCreate();
         if (IsDuplicate) return;
         bgmSource = GetComponent<AudioSource>() ?? SceneObject.AddComponent<AudioSource>();
+        WatchSceneChanges();
         bgmSource.OutputGroup = AudioEngine.MusicGroup;
         // writes the defaults on a first launch, so the settings screen finds all three keys
         ChangeBGMusicVolume(musicVolume);
@@ -147,8 +148,41 @@ public class AudioManager2 : SceneSingleton<AudioManager2>
     {
         if (string.IsNullOrEmpty(prefix)) prefix = GetChannelPrefix(channel) ?? "";
         if (string.IsNullOrEmpty(name)) return null;
-        return AudioClip.Load(prefix + name);
+        string path = prefix + name;
+        if (sceneClips.TryGetValue(path, out AudioClip? kept)) return kept;
+        AudioClip? clip = AudioClip.Load(path);
+        // an effect is decoded once and kept for the rest of the scene
+        if (clip != null) sceneClips[path] = clip;
+        return clip;
     }
+
+    // effects decoded for the current scene, by resource path; let go when the scene unloads
+    private readonly Dictionary<string, AudioClip> sceneClips = new(StringComparer.Ordinal);
+    private SceneManagerCore? watchedScenes;
+
+    /// <summary>
+    /// Decodes the named effects now (a scene's loading calls this), so that playing them later in the scene
+    /// decodes nothing. They are kept until the scene unloads.
+    /// </summary>
+    public void PreloadSFX(params string[] names)
+    {
+        WatchSceneChanges();
+        foreach (string name in names) LoadChannelClip(AudioChannel.SFX, name, "");
+    }
+
+    /// <summary>Effects decoded and kept for the current scene.</summary>
+    public int KeptClipCount => sceneClips.Count;
+
+    private void WatchSceneChanges()
+    {
+        SceneManagerCore scenes = EngineHost.Current.Scenes;
+        if (ReferenceEquals(watchedScenes, scenes)) return;
+        if (watchedScenes != null) watchedScenes.SceneUnloading -= OnSceneUnloading;
+        watchedScenes = scenes;
+        scenes.SceneUnloading += OnSceneUnloading;
+    }
+
+    private void OnSceneUnloading(string scene) => sceneClips.Clear();
 
     public static string? GetChannelPrefix(AudioChannel channel) => channel switch
     {

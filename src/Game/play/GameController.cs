@@ -229,14 +229,22 @@ public partial class GameController : SceneController, ISongStageLinks
         r.date = DateTime.Now;
     }
 
+    /// <summary>Effects the song scene plays: the count-in, the miss and lose sounds, the menu confirmation.</summary>
+    public static readonly string[] SongSceneEffects =
+        { "intro1", "intro2", "intro3", "intro4", "intro5", "missnote1", "gameOverEnd", "confirmMenu" };
+
     /// <summary>The sound service when one lives (a headless test may run without it).</summary>
     private static AudioManager2? Sound => AudioManager2.HasInstance ? AudioManager2.Instance : null;
 
     // ---- lifecycle ----
 
+    // the stage's art and templates are the song scene's own: they leave memory with it
+    private ContentScope? songContent;
+
     protected override void OnCreate()
     {
         base.OnCreate();
+        songContent = ContentScope.Begin();
         THIS = this;
         if (GameStatic.ins != null) GameStatic.ins.gameController = this;
         GameTime.TargetFrameRate = 60;
@@ -263,6 +271,8 @@ public partial class GameController : SceneController, ISongStageLinks
     {
         Tweens.Kill(this);
         musicController?.Dispose();
+        songContent?.Release();
+        songContent = null;
         if (ReferenceEquals(THIS, this)) THIS = null;
         base.OnDestroy();
     }
@@ -437,6 +447,8 @@ public partial class GameController : SceneController, ISongStageLinks
         ComputeDistanceMoving();
         resetSpeed();
 
+        // the count-in and the song's other effects are decoded with the scene, never on first use mid-song
+        Sound?.PreloadSFX(SongSceneEffects);
         SceneLoading.EndLoading();
         if (mapData.listStartAnimation.Count == 0) StartAnimationsDone();
         else

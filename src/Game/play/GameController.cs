@@ -220,7 +220,7 @@ public partial class GameController : SceneController, ISongStageLinks
         r.clearWeek = lc != null && lc.IsClearWeek();
         r.tryWeek = LevelController.isTryWeek;
         r.missCount = missCount;
-        r.accuracy = GetAccuracy();
+        r.accuracy = GetEarnedAccuracy();
         r.score = score;
         r.coolCount = coolCount;
         r.goodCount = goodCount;
@@ -286,7 +286,8 @@ public partial class GameController : SceneController, ISongStageLinks
         isDataSwap = song.isDataSwap;
         LoadSpeedConstants();
         if (LevelController.currentSongId == 0 && LevelController.IsStoryMode()) SceneObject.GetOrAddComponent<TutorialController>();
-        StartRoutine(LoadSongRoutine(song));
+        // a stage or chart that breaks the loading half-way must not leave the player on the loading screen
+        StartRoutine(LoadSongRoutine(song), _ => OnMapLoadFailed(song));
     }
 
     public virtual void LoadSpeedConstants()

@@ -53,7 +53,7 @@ public class CharacterDetailUI : Component
                     GameLog.Log("Character " + data.characterID + ": song " + ids[k] + " is not in the catalogue");
                     continue;
                 }
-                var cell = NewCell();
+                var cell = CellMaker.Make(songUIPrefab, listSongContainer, makeSongCell);
                 if (cell == null) break;
                 (cell as ICharacterSongCell)?.SetCharacter(data);
                 bool unlocked = song.IsOnline && song.costAds == 0 || PlayerProgressPrefs.IsCharacterTestSongUnlocked(song.id ?? "", data.characterID);
@@ -66,18 +66,6 @@ public class CharacterDetailUI : Component
             emptyNotice?.SetActive(shown == 0);
         }
         container?.SetActive(true);
-    }
-
-    private SongUI? NewCell()
-    {
-        if (listSongContainer == null) return null;
-        if (songUIPrefab != null)
-        {
-            var o = SceneObject.Instantiate(songUIPrefab, listSongContainer);
-            o.SetActive(true);
-            return o.GetComponent<SongUI>();
-        }
-        return makeSongCell?.Invoke(listSongContainer);
     }
 
     public void Hide() => container?.SetActive(false);

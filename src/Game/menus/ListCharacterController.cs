@@ -55,15 +55,7 @@ public class ListCharacterController : Component
         isLoaded = true;
         for (int i = 0; i < characterConfig.characterData.Count; i++)
         {
-            CharacterItemUI? item;
-            if (itemPrefab != null)
-            {
-                var o = SceneObject.Instantiate(itemPrefab, container);
-                o.SetActive(true);
-                item = o.GetOrAddComponent<CharacterItemUI>();
-            }
-            else item = makeItem?.Invoke(container);
-            item?.SetInfo(i, characterConfig.characterData[i]);
+            CellMaker.Make(itemPrefab, container, makeItem)?.SetInfo(i, characterConfig.characterData[i]);
         }
     }
 }

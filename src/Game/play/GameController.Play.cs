@@ -60,6 +60,9 @@ public partial class GameController
 
     public float GetAccuracy() => PlayScore.Accuracy;
 
+    /// <summary>The accuracy a finished play hands over and records (0 when no note was judged).</summary>
+    public float GetEarnedAccuracy() => PlayScore.EarnedAccuracy;
+
     public float GetPerfectPercent() => PlayScore.PerfectPercent;
 
     public int GetTopPercent() => PlayScore.TopPercent;
@@ -270,7 +273,9 @@ public partial class GameController
         r.isWin = result == GameResult.WIN;
         var d = DataTransaction.Instance;
         d.perfectCount = perfectCount; d.goodCount = goodCount; d.coolCount = coolCount; d.badCount = badCount;
-        d.missCount = missCount; d.gameAccuracy = GetAccuracy(); d.topPercent = GetTopPercent();
+        d.missCount = missCount; d.gameAccuracy = GetEarnedAccuracy(); d.topPercent = GetTopPercent();
+        // the rank is the play's own estimate until a leaderboard answers with a real one
+        d.topPercentFromLeaderboard = false;
         d.matchRecorder = r; d.gameResult = result; d.score = score;
     }
 

@@ -179,45 +179,43 @@ public class PickerTests : PickerSceneTest
         Assert.False(p.gButtonUnlockAds.FindChild("InUse")!.ActiveSelf);
     }
 
-    [Fact]
-    public void An_advertisement_unlocks_and_uses_the_character_an_event_item_goes_to_its_event()
+    /// <summary>A watched advertisement unlocks the item, puts it in use and hands it to the song; a failed one
+    /// changes nothing.</summary>
+    [Theory]
+    [InlineData(FakeAdOutcome.Success, "pip")]
+    [InlineData(FakeAdOutcome.Fail, "default-lead")]
+    [InlineData(FakeAdOutcome.Skip, "default-lead")]
+    public void An_advertisement_unlocks_and_uses_the_character_and_none_unlocks_nothing(FakeAdOutcome outcome, string inUse)
     {
         LoadScreen();
+        AdsManager.Outcome = outcome;
         var p = Open<CharacterResourceCollectionController>(CharacterResourceCollectionController.LeadPicker);
         p.OnCellClick(Cell(p, "pip"));
         Host.RunFrames(5);
         p.OnPreviewUnlockWithAds();
         Host.RunFor(0.5);
-        Assert.True(PlayerProgressPrefs.IsCharacterUnlockedFor("", "pip"));
-        Assert.Equal("pip", Prefs.GetString("InUseCharacter"));
-        Assert.Equal("pip", SelectedCharacterResource.Lead!.Resource.Id);
-        Assert.Single(Previews(p));
+        Assert.Equal(inUse == "pip", PlayerProgressPrefs.IsCharacterUnlockedFor("", "pip"));
+        Assert.Equal(inUse, Prefs.GetString("InUseCharacter"));
+        Assert.Equal(inUse, SelectedCharacterResource.Lead!.Resource.Id);
+        Assert.Equal(inUse == "pip" ? 1 : 0, Previews(p).Count);
+    }
 
-        // an event that is not running stays here with a word; with its scene present, the scene opens
+    [Fact]
+    public void An_event_item_opens_its_event_scene_and_says_so_when_none_runs()
+    {
+        LoadScreen();
+        var p = Open<CharacterResourceCollectionController>(CharacterResourceCollectionController.LeadPicker);
         p.OnCellClick(Cell(p, "nova"));
         Host.RunFrames(5);
         p.OnPreviewUnlockWithAds();
         Host.RunFrames(5);
         Assert.Equal(CharactersScene.SceneName, Host.Scenes.ActiveName);
+        Assert.False(AdsManager.ins.Alive() && AdsManager.ins!.adShowing);
         SceneRegistry.Register("LanternFestival", () => new SceneObject("EventScene"));
         p.OnPreviewUnlockWithAds();
         Host.RunFor(2.5);
         Assert.Equal("LanternFestival", Host.Scenes.ActiveName);
         Assert.False(PlayerProgressPrefs.IsCharacterUnlockedFor("", "nova"));
-    }
-
-    [Fact]
-    public void No_advertisement_unlocks_nothing()
-    {
-        LoadScreen();
-        AdsManager.Outcome = FakeAdOutcome.Fail;
-        var p = Open<CharacterResourceCollectionController>(CharacterResourceCollectionController.LeadPicker);
-        p.OnCellClick(Cell(p, "pip"));
-        Host.RunFrames(5);
-        p.OnPreviewUnlockWithAds();
-        Host.RunFor(0.5);
-        Assert.False(PlayerProgressPrefs.IsCharacterUnlockedFor("", "pip"));
-        Assert.Equal("default-lead", Prefs.GetString("InUseCharacter"));
     }
 
     [Fact]

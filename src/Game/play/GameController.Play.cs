@@ -16,8 +16,10 @@ public partial class GameController
 
     // ---- judging and scoring ----
 
+    /// <summary>Grades a press by where the note stood when the press was made (a press stamped between frames
+    /// is judged at its stamp, not at the next frame).</summary>
     public virtual JudgeGrade JudgeBox(BoxBase note) =>
-        PlayScore.Judge(note.Transform.Position.Y, PerfectY, GetJudgeWindowSize());
+        PlayScore.Judge(note.Transform.Position.Y + TouchPath.PressTravel(note.isNoteDownToUp), PerfectY, GetJudgeWindowSize());
 
     public virtual JudgeGrade PlayBoxTouchedEffectText(BoxBase note)
     {
@@ -26,7 +28,9 @@ public partial class GameController
         var r = GetMatchRecord();
         r.coolCount = coolCount; r.goodCount = goodCount; r.perfectCount = perfectCount;
         float expected = GetExpectedHitTime(note.noteStartTime);
-        lastOffsetMs = PlayMath.OffsetMs(musicController?.GetCurrentTimePlay() ?? 0f, expected);
+        float pressed = TouchPath.PressSongTime;
+        if (float.IsNaN(pressed)) pressed = musicController?.GetCurrentTimePlay() ?? 0f;
+        lastOffsetMs = PlayMath.OffsetMs(pressed, expected);
         gameUI?.ShowJudgement(grade, combo, lastOffsetMs, PlayScore.NextPopupOrder());
         return grade;
     }
@@ -55,6 +59,9 @@ public partial class GameController
     }
 
     public float GetAccuracy() => PlayScore.Accuracy;
+
+    /// <summary>The accuracy a finished play hands over and records (0 when no note was judged).</summary>
+    public float GetEarnedAccuracy() => PlayScore.EarnedAccuracy;
 
     public float GetPerfectPercent() => PlayScore.PerfectPercent;
 
@@ -266,7 +273,9 @@ public partial class GameController
         r.isWin = result == GameResult.WIN;
         var d = DataTransaction.Instance;
         d.perfectCount = perfectCount; d.goodCount = goodCount; d.coolCount = coolCount; d.badCount = badCount;
-        d.missCount = missCount; d.gameAccuracy = GetAccuracy(); d.topPercent = GetTopPercent();
+        d.missCount = missCount; d.gameAccuracy = GetEarnedAccuracy(); d.topPercent = GetTopPercent();
+        // the rank is the play's own estimate until a leaderboard answers with a real one
+        d.topPercentFromLeaderboard = false;
         d.matchRecorder = r; d.gameResult = result; d.score = score;
     }
 

@@ -27,6 +27,46 @@ public sealed class TouchPath
     {
         public TouchPhase phase;
         public Vector3 world;
+        public double time;
+    }
+
+    /// <summary>While a press is handled: the song time at which it was made (its stamp, between frames as it
+    /// may be); otherwise NaN. The judge grades and times the press by it.</summary>
+    public float PressSongTime { get; private set; } = float.NaN;
+
+    /// <summary>Song seconds from the press being handled to this frame's song time (0 outside a press): the
+    /// notes have moved that long since the finger came down.</summary>
+    public float PressLag { get; private set; }
+
+    /// <summary>How far a note stood from where it is drawn now when the press being handled was made: higher
+    /// for notes that fall, lower for notes that rise.</summary>
+    public float PressTravel(bool upward) => (upward ? -PressLag : PressLag) * game.boxSpeed;
+
+    /// <summary>Longest a press is looked back on; a stamp older than that (a stall) counts from there.</summary>
+    public const float MAX_PRESS_LAG = 0.25f;
+
+    private void BeginPress(double stamp)
+    {
+        var mc = game.musicController;
+        if (double.IsNaN(stamp) || mc == null || game.gameState != GameState.PLAYING || !game.musicStarted)
+        {
+            PressLag = 0f;
+            PressSongTime = float.NaN;
+            return;
+        }
+        // the song clock now, less the real time since the press at the song's speed
+        double age = EngineHost.Current.InputNow - stamp;
+        float songNow = mc.GetCurrentTimePlay();
+        float frameSong = game.FrameSongTime;
+        float lag = frameSong - (songNow - (float)(age * game.gameSpeed));
+        PressLag = Math.Clamp(lag, 0f, MAX_PRESS_LAG);
+        PressSongTime = frameSong - PressLag;
+    }
+
+    private void EndPress()
+    {
+        PressLag = 0f;
+        PressSongTime = float.NaN;
     }
 
     /// <summary>The note objects pressed or held last frame.</summary>
@@ -64,18 +104,19 @@ public sealed class TouchPath
                 if (onWidget) continue;
             }
             var w = camera != null ? camera.ScreenToWorldPoint(new Vector3(t.position, 0f)) : new Vector3(t.position, 0f);
-            frameTouches.Add(new PlayTouch { phase = t.phase, world = w });
+            frameTouches.Add(new PlayTouch { phase = t.phase, world = w, time = t.time });
         }
         float lineY = PerfectY;
         var lanes = game.defaulBoxPos;
         for (int lane = 0; lane < 4 && lane < lanes.Length; lane++)
         {
             TouchPhase phase;
-            if (Input.LanePressed(lane)) phase = TouchPhase.Began;
-            else if (Input.LaneReleased(lane)) phase = TouchPhase.Ended;
+            double time = double.NaN;
+            if (Input.LanePressed(lane)) { phase = TouchPhase.Began; time = Input.LanePressTime(lane); }
+            else if (Input.LaneReleased(lane)) { phase = TouchPhase.Ended; time = Input.LaneReleaseTime(lane); }
             else if (Input.IsLaneHeld(lane)) phase = TouchPhase.Stationary;
             else continue;
-            frameTouches.Add(new PlayTouch { phase = phase, world = new Vector3(lanes[lane].Position.X, lineY, 0f) });
+            frameTouches.Add(new PlayTouch { phase = phase, world = new Vector3(lanes[lane].Position.X, lineY, 0f), time = time });
         }
     }
 
@@ -114,6 +155,8 @@ public sealed class TouchPath
                     break;
                 case TouchPhase.Began:
                     if (game.IsTouchBlocked(preventTouchDownObjects, p)) break;
+                    // the press is found, graded and timed where the notes were when it was made
+                    BeginPress(t.time);
                     game.getBoxTouched(point, false, false, hitScratch);
                     if (hitScratch.Count > 0)
                     {
@@ -129,6 +172,7 @@ public sealed class TouchPath
                         }
                     }
                     game.HandleLanePress(new Vector2(p.X, p.Y), pressedNow);
+                    EndPress();
                     break;
                 case TouchPhase.Ended:
                 case TouchPhase.Canceled:
@@ -183,7 +227,8 @@ public sealed class TouchPath
     public void getBoxTouched(Vector3 point, bool skipShort, bool holdMode, List<BoxBase> result)
     {
         result.Clear();
-        var p = new Vector3(point.X, PerfectY, point.Z);
+        // against the line as it stood among the notes when the press was made
+        var p = new Vector3(point.X, PerfectY - PressTravel(game.isNoteDownToUp), point.Z);
         var spawner = game.NoteSpawner;
         if (!skipShort)
         {

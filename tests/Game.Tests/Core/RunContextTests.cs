@@ -21,7 +21,8 @@ public class RunContextTests : GameTest
         AdsManager.Outcome = FakeAdOutcome.Fail;
         int banners = 0;
         GameUIServices.ShowBanner = () => banners++;
-        GameActivityCenter.Pending.Add(new LostGameActivity(new MatchRecord()));
+        GameActivityCenter.Push(new LostGameActivity(new MatchRecord()));
+        Assert.True(GameActivityCenter.HasInstance);
         var gc = new SceneObject("gc").AddComponent<GameController>();
         Assert.Same(gc, GameController.THIS);
         Assert.Equal(9f, GameConstants.DEFAULT_NOTE_SPEED); // the long name and the key are one value
@@ -35,7 +36,7 @@ public class RunContextTests : GameTest
         Assert.False(GameController.notDie);
         Assert.Null(GameController.THIS);
         Assert.Equal(FakeAdOutcome.Success, AdsManager.Outcome);
-        Assert.Empty(GameActivityCenter.Pending);
+        Assert.False(GameActivityCenter.HasInstance); // the bus and what waited on it belonged to the last run
         GameUIServices.ShowBanner();
         Assert.Equal(0, banners);
         next.Shutdown();

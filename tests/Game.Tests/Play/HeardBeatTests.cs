@@ -7,8 +7,9 @@ using Xunit;
 namespace Lanebeat.Game.Tests.Play;
 
 /// <summary>
-/// The shipped songs played on the null sink with 1 ms frames: a press made when a note's beat sounds is judged
-/// on time, the note reaches the judging line on that beat, and the beat pulse comes with the heard beat.
+/// The shipped songs played on the null sink: a press made when a note's beat sounds is judged on time (a press is
+/// stamped with when it was made, between frames as it may be), the note reaches the judging line on that beat,
+/// and the beat pulse comes with the heard beat.
 /// Where a beat sounds is taken from the song's score (the content builder's tempo map and lead-in), not from
 /// the game's constants, so the two are checked against each other.
 /// </summary>
@@ -74,34 +75,64 @@ public class HeardBeatTests : SongSceneTest
             // the note's beat sounds here in the track: its chart time on the score's tempo map, after the lead-in
             double heard = score.AudioTimeAt(note.start_time / (60.0 / 120.0));
             Assert.Equal(note.start_time + SongScore.LeadInSeconds, heard, 4);
-            double crossedAt = double.NaN;
-            BoxBase? box = null;
-            void Frame()
-            {
-                Host.RunFrame(Ms);
-                box ??= SpawnedNote(gc, note.start_time);
-                // the song time of a frame is read at its start: the note is drawn there at that time
-                if (box != null && double.IsNaN(crossedAt) && box.Transform.Position.Y <= gc.GetPerfectArea(false)!.Position.Y)
-                    crossedAt = gc.FrameSongTime;
-            }
-            while (mc.GetCurrentTimePlay() < heard - 0.5 * Ms) Frame();
-            // the key goes down now, as the beat sounds; the next frame reads it
-            int lane = note.note_id & 3;
-            keys.KeyDown(LaneKey[lane]);
-            Frame();
-            keys.KeyUp(LaneKey[lane]);
-            for (int i = 0; i < 5; i++) Frame();
-            Assert.NotNull(box);
-            Assert.True(box!.isTouched, $"the note at {note.start_time} s was not pressed");
-            Assert.InRange(gc.lastOffsetMs, expectedMs - 1f, expectedMs + 1f);
+            var (box, crossedAt, _) = PressAt(gc, note, heard);
+            Assert.True(box.isTouched, $"the note at {note.start_time} s was not pressed");
+            Assert.InRange(gc.lastOffsetMs, expectedMs - 0.05f, expectedMs + 0.05f);
             if (expectedMs == 0f)
             {
                 Assert.Equal(JudgeGrade.PERFECT, box.boxState);
-                // and the note met the line when its beat sounded, within a frame at 60 frames a second (the note
-                // clocks add up frame times in single precision, which these thousand-a-second frames make coarse)
+                // and the note met the line when its beat sounded, within a frame
                 Assert.InRange(crossedAt - heard, -1.0 / 60, 1.0 / 60);
             }
         }
+    }
+
+    [Fact]
+    public void A_press_stamped_between_two_frames_is_judged_at_its_stamp()
+    {
+        var gc = StartSong("lantern-street", Difficulty.normal);
+        RunUntilPlaying(gc);
+        var notes = LonePlayerNotes(gc, 4);
+        foreach (var (note, early) in new[] { (notes[0], 0.0), (notes[1], 0.004), (notes[2], 0.0101), (notes[3], 0.0166) })
+        {
+            // the press is made `early` seconds before the frame that reads it, the first to see the note past the line
+            double due = gc.GetExpectedHitTime(note.start_time);
+            var (box, _, frameSong) = PressAt(gc, note, due, early);
+            Assert.True(box.isTouched);
+            double expected = (frameSong - early - due) * 1000;
+            Assert.InRange(gc.lastOffsetMs, expected - 0.05, expected + 0.05);
+        }
+    }
+
+    /// <summary>Runs 60 Hz frames until the frame that first hears <paramref name="songTime"/>, and presses the
+    /// note's lane at the instant it is heard (or <paramref name="early"/> seconds before the frame that reads
+    /// the press). Returns the note and the song time of the frame in which it reached the line.</summary>
+    private (BoxBase Box, double CrossedAt, double FrameSong) PressAt(GameController gc, BoxBaseData note, double songTime, double early = double.NaN)
+    {
+        const double dt = 1.0 / 60;
+        var mc = gc.musicController!;
+        double crossedAt = double.NaN;
+        BoxBase? box = null;
+        void Frame()
+        {
+            Host.RunFrame(dt);
+            box ??= SpawnedNote(gc, note.start_time);
+            // the song time of a frame is read at its start: the note is drawn there at that time
+            if (box != null && double.IsNaN(crossedAt) && box.Transform.Position.Y <= gc.GetPerfectArea(false)!.Position.Y)
+                crossedAt = gc.FrameSongTime;
+        }
+        // the next frame reads the song at s and is the instant GameTime.UnscaledTime + dt on the input timeline;
+        // on the null sink the song reached `songTime` that much before it
+        while (mc.GetCurrentTimePlay() < songTime) Frame();
+        double s = mc.GetCurrentTimePlay(), next = GameTime.UnscaledTime + dt;
+        double at = double.IsNaN(early) ? next - (s - songTime) : next - early;
+        Key key = LaneKey[note.note_id & 3];
+        keys.At(at - keys.Origin, k => k.KeyDown(key));
+        Frame();
+        keys.KeyUp(key);
+        for (int i = 0; i < 3; i++) Frame();
+        Assert.NotNull(box);
+        return (box!, crossedAt, s);
     }
 
     private sealed class PulseRecorder : Component, BeatTickReceiver

@@ -48,8 +48,8 @@ public class AnimationHookTests : GameTest
         tool.FireActionEvent(e);
         tool.FireActionEvent(e);
         tool.FireActionEvent(null);
-        Assert.Equal(2, GameActivityCenter.Pending.Count);
-        Assert.All(GameActivityCenter.Pending, a => Assert.Same(e, Assert.IsType<ActionEventActivity>(a).actionEvent));
+        Assert.Equal(2, GameActivityCenter.Instance!.Pending.Count);
+        Assert.All(GameActivityCenter.Instance!.Pending, a => Assert.Same(e, Assert.IsType<ActionEventActivity>(a).actionEvent));
         Assert.Contains(Logged, l => l.Contains("without its event"));
     }
 

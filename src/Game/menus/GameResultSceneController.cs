@@ -150,6 +150,7 @@ public class GameResultSceneController : SceneController
         GameMode.CharacterTest => SCENE_LEVEL_SELECT_CHARACTER_TEST,
         GameMode.TwoDromer => SCENE_LEVEL_SELECT_TWO_DROMER,
         GameMode.CharacterTestV2 => SCENE_LEVEL_SELECT_CHARACTER_TEST_V2,
+        GameMode.Challenge => SCENE_CHALLENGE,
         _ => SCENE_MODE_SELECT,
     };
 
@@ -179,7 +180,8 @@ public class GameResultSceneController : SceneController
     {
         if (!BeginLeaving()) return;
         AudioManager2.Instance.PlaySFX("confirmMenu");
-        if (MenuPlayContext.gameMode is GameMode.CharacterTest or GameMode.CharacterTestV2) { StartRoutine(HomeCor()); return; }
+        // a challenge goal is one song: next leads back to the road map
+        if (MenuPlayContext.gameMode is GameMode.CharacterTest or GameMode.CharacterTestV2 or GameMode.Challenge) { StartRoutine(HomeCor()); return; }
         var upcoming = MenuPlayContext.GetNextSong();
         // a missing week pack keeps the player here with the play context where it was, so next can be tried again
         if (upcoming != null && !upcoming.isIncludeInBuild && !IsPackPresent(upcoming))

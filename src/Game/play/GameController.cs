@@ -210,7 +210,7 @@ public partial class GameController : SceneController, ISongStageLinks
     public virtual void SetMatchRecord(MatchRecord record) => matchRecordValue = record;
 
     public virtual MatchRecord CreateMatchRecord(string songId, int week, string weekId, Difficulty difficulty) =>
-        new() { songId = songId, week = week, weekId = weekId, difficulty = difficulty };
+        new() { songId = songId, week = week, weekId = weekId, difficulty = difficulty, challengePlay = BaseChallenge.StampFor(LevelController.gameMode) };
 
     public void FillMatchRecord()
     {

@@ -58,7 +58,14 @@ public sealed class EngineHost
     /// <summary>The running host. Accessing it before any host exists creates a headless one.</summary>
     public static EngineHost Current => current ?? new EngineHost();
 
+    /// <summary>The running host's run context (the doors of the game's static names read it often).</summary>
+    public static HostContext CurrentContext => (current ?? new EngineHost()).context;
+
     internal static bool HasCurrent => current != null;
+
+    /// <summary>The state of this host's run (see <see cref="HostContext"/>): a new host starts clean.</summary>
+    public HostContext Context => context;
+    private readonly HostContext context = new();
 
     public IFrameClock Clock { get; set; }
     public SceneManagerCore Scenes { get; }
@@ -238,6 +245,20 @@ public sealed class EngineHost
 
     // ---- the frame ----
 
+    private long frameStartTimestamp = System.Diagnostics.Stopwatch.GetTimestamp();
+
+    /// <summary>
+    /// Now, on the timeline input is stamped on: the unscaled time of this frame (<see cref="GameTime.UnscaledTime"/>)
+    /// plus, on a real clock, the real time since the frame began. On a simulated clock every instant of a frame
+    /// is the frame's own time. A stamp is turned into song time by its distance from this.
+    /// </summary>
+    public double InputNow => GameTime.UnscaledTime +
+        (Clock.IsSimulated ? 0.0 : System.Diagnostics.Stopwatch.GetElapsedTime(frameStartTimestamp).TotalSeconds);
+
+    /// <summary>A <see cref="System.Diagnostics.Stopwatch"/> timestamp on the input timeline (see <see cref="InputNow"/>).</summary>
+    public double InputTimeOf(long stopwatchTimestamp) =>
+        GameTime.UnscaledTime + (double)(stopwatchTimestamp - frameStartTimestamp) / System.Diagnostics.Stopwatch.Frequency;
+
     /// <summary>Runs one frame with the clock's next delta.</summary>
     public void RunFrame() => RunFrame(Clock.NextDelta());
 
@@ -249,7 +270,8 @@ public sealed class EngineHost
         try
         {
             GameTime.BeginFrame(unscaledDelta);
-            Input.Poll();
+            frameStartTimestamp = System.Diagnostics.Stopwatch.GetTimestamp();
+            Input.Poll(GameTime.UnscaledTime);
 
             RunStarts();
             fixedAccumulator += GameTime.DeltaTime;

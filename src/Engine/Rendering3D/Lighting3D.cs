@@ -10,7 +10,10 @@ namespace Lanebeat.Engine;
 /// </summary>
 public sealed class Lighting3D : Component
 {
-    private static readonly List<Lighting3D> All = new();
+    /// <summary>The lights of the running host (a new host starts with none).</summary>
+    private sealed class Lights : List<Lighting3D> { }
+
+    private static List<Lighting3D> All => EngineHost.CurrentContext.Get<Lights>();
 
     /// <summary>Direction the light travels (world space; normalised when used).</summary>
     public Vector3 direction = new(0.35f, -1f, 0.55f);

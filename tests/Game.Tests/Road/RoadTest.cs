@@ -25,23 +25,14 @@ public abstract class RoadTest : SongSceneTest
     protected RoadTest(ITestOutputHelper output)
     {
         Output = output;
-        PlayerProgressPrefs.ResetRunFlags();
-        ListSongController.ForgetPlaces();
-        SongUI.ResetForTests();
-        GameActivityCenter.Pending.Clear();
-        AdsManager.Outcome = FakeAdOutcome.Success;
         Host.Input.AddSource(Finger);
     }
 
-    public override void Dispose()
-    {
-        LevelController.ResetStatics();
-        ListSongController.ForgetPlaces();
-        PlayerProgressPrefs.ResetRunFlags();
-        base.Dispose();
-    }
-
     protected string Active => Host.Scenes.ActiveName;
+
+    /// <summary>The scenes a song plays in: the main one and the modes' ("GameChallenge", "GameEventMode"...).</summary>
+    protected static bool IsSongScene(string scene) =>
+        scene.StartsWith(SceneController.SCENE_GAME, StringComparison.Ordinal) && !scene.StartsWith(SceneController.SCENE_GAME_RESULT, StringComparison.Ordinal);
 
     /// <summary>The view pixel at the centre of a widget's rectangle.</summary>
     protected static Vector2 ScreenPoint(SceneObject o)
@@ -85,7 +76,7 @@ public abstract class RoadTest : SongSceneTest
             if (done()) return;
             Host.RunFrame();
             var gc = GameController.THIS;
-            if (gc.Alive() && Active == SceneController.SCENE_GAME)
+            if (gc.Alive() && IsSongScene(Active))
             {
                 if (!ReferenceEquals(autoplayedIn, gc))
                 {
@@ -113,6 +104,21 @@ public abstract class RoadTest : SongSceneTest
         if (!done() && GameController.THIS is { } g)
             Output.WriteLine($"game state {g.gameState} t {g.musicController?.GetCurrentTimePlay()} end {g.musicController?.GetEndLimit()}");
         Assert.True(done(), what + " did not happen within " + maxSeconds + " s (scene " + Active + ")");
+    }
+
+    /// <summary>Waits for the reward popups of what the scene's achievements just granted and closes each by its
+    /// button, as a player would before going on.</summary>
+    protected void CloseRewardPopups()
+    {
+        var handler = SceneObject.FindFirstOfType<AchievementEventHandler>();
+        int expected = handler?.lastGranted.Count ?? 0;
+        for (int i = 0; i < expected; i++)
+        {
+            RunUntil(() => SceneObject.FindFirstOfType<RewardReceivedPopup>() is { } p && p.SceneObject.ActiveInHierarchy, 8, "reward popup " + (i + 1));
+            Tap(Widget("RewardReceivedPopup").FindChild("Card")!.FindChild("Close")!);
+        }
+        Host.RunFrames(2);
+        Assert.False(SceneObject.FindFirstOfType<RewardReceivedPopup>() is { } left && left.SceneObject.ActiveInHierarchy, "a reward popup is left");
     }
 
     /// <summary>Runs until the scene is active, its controller has started and the loading overlay is gone.</summary>

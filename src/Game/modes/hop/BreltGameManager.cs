@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Lanebeat.Engine;
 
@@ -10,7 +11,20 @@ namespace Lanebeat.Game;
 /// </summary>
 public class BreltGameManager : Component
 {
-    public static BreltGameManager? ins;
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean).</summary>
+    private sealed class RunState
+    {
+        public BreltGameManager? ins;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
+    /// <summary>The manager of the hop scene, set when it is created.</summary>
+    public static BreltGameManager? ins { get => S.ins; set => S.ins = value; }
 
     public int score;
     public int bestScore;

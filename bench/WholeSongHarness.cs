@@ -106,14 +106,22 @@ public static class WholeSongHarness
         var playFrames = new List<double>(8000);
         int gc0 = GC.CollectionCount(0), gc2 = GC.CollectionCount(2);
         long before = GC.GetAllocatedBytesForCurrentThread();
+        using var sampler = Environment.GetEnvironmentVariable("LANEBEAT_ALLOC_TYPES") == "1" ? new AllocationSampler() : null;
+        if (sampler != null) sampler.OnlyThread = AllocationSampler.CurrentOsThread();
         while (!ended && gc.gameState == GameState.PLAYING && playFrames.Count < 60 * 600)
         {
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             host.RunFrame();
             playFrames.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-            if (GC.GetAllocatedBytesForCurrentThread() != a0) f.AllocatingFrames++;
+            long got = GC.GetAllocatedBytesForCurrentThread() - a0;
+            if (got != 0)
+            {
+                f.AllocatingFrames++;
+                if (sampler != null && got > 1000) Console.WriteLine("  frame " + playFrames.Count + ": " + got + " B");
+            }
         }
+        sampler?.Print();
         f.PlayAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
         f.Collections = GC.CollectionCount(0) - gc0;
         f.FullCollections = GC.CollectionCount(2) - gc2;

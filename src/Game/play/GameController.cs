@@ -431,7 +431,8 @@ public partial class GameController : SceneController, ISongStageLinks
         resetSpeed();
 
         // the count-in and the song's other effects are decoded with the scene, never on first use mid-song
-        Sound?.PreloadSFX(SongSceneEffects);
+        AudioManager2.Instance.PreloadSFX(SongSceneEffects);
+        PrepareForChart();
         SceneLoading.EndLoading();
         if (mapData.listStartAnimation.Count == 0) StartAnimationsDone();
         else
@@ -446,6 +447,24 @@ public partial class GameController : SceneController, ISongStageLinks
         healthBar?.Reset(mapData);
         gameUI?.UpdateScoreInfo();
         OnSongLoaded();
+    }
+
+    /// <summary>
+    /// Sizes what the song will use from its chart before play: the note pools, judgement popups and touch splashes
+    /// the chart ever shows at once, and the renderer's lists for all of them, so no frame of the song builds an
+    /// object or grows a list.
+    /// </summary>
+    public virtual void PrepareForChart()
+    {
+        var rows = musicController?.levelData?.boxes;
+        if (rows == null) return;
+        NoteSpawner.PrewarmPools(rows);
+        int judged = PlayLoad.WithMargin(PlayLoad.MaxJudgedWithin(rows, 1.5f));
+        gameUI?.PrewarmJudgePopups(judged);
+        TouchPath.PrewarmTouchEffects(judged);
+        int renderers = SceneObject.FindAllOfType<RendererComponent>(true).Count;
+        // a label draws a quad a letter: room for four quads a renderer
+        Renderer.Current?.Reserve(4 * renderers + 256);
     }
 
     /// <summary>The stage could not be found: the common popup offers the way home.</summary>

@@ -249,6 +249,34 @@ public sealed class NoteSpawner
         return box;
     }
 
+    /// <summary>
+    /// Fills the short- and long-note pools before play with as many notes as the chart ever has on screen at once
+    /// (with a margin), so that spawning during the song only takes from the pools and never builds a note.
+    /// </summary>
+    public void PrewarmPools(List<BoxBaseData> rows)
+    {
+        float before = timeMoving + 0.5f, after = 1.5f;
+        int shortNotes = PlayLoad.MaxOnScreen(rows, false, before, after);
+        int longNotes = PlayLoad.MaxOnScreen(rows, true, before, after);
+        Prewarm(game.boxSquarePrefab, boxSquarePool, PlayLoad.WithMargin(shortNotes), false);
+        Prewarm(game.boxSquareLongPrefab, boxSquareLongPool, PlayLoad.WithMargin(longNotes), true);
+    }
+
+    private void Prewarm(Template? template, ObjectPool pool, int count, bool isLong)
+    {
+        if (template == null) return;
+        var made = new List<BoxBase>();
+        for (int i = pool.freeObjects.Count + pool.inUseObjects.Count; i < count; i++)
+            if (MakeNote(template, pool, isLong) is { } box) made.Add(box);
+        foreach (var box in made)
+        {
+            box.SceneObject.SetActive(false);
+            pool.Return(box.SceneObject);
+        }
+        pool.freeObjects.Capacity = Math.Max(pool.freeObjects.Capacity, count + 8);
+        pool.inUseObjects.Capacity = Math.Max(pool.inUseObjects.Capacity, count + 8);
+    }
+
     private BoxBase? MakeNote(Template template, ObjectPool pool, bool isLong)
     {
         var obj = SceneObject.Instantiate(template, game.boxsContainer?.Transform);

@@ -70,7 +70,7 @@ public class SceneLoading : Component
 
     protected override void OnUpdate()
     {
-        progress.StepProgress();
+        if (!realProgress) progress.StepProgress();
         Push();
         if (group != null && fadeElapsed >= 0f)
         {
@@ -98,10 +98,29 @@ public class SceneLoading : Component
 
     public static void ShowCustomLoadingText(string text) => Instance.SetCustomText(text);
 
+    /// <summary>
+    /// The load's real progress (0..1): from now until the overlay hides, it shows this share instead of its
+    /// made-up creep. Nothing happens when no overlay exists.
+    /// </summary>
+    public static void ReportProgress(float fraction)
+    {
+        if (!HasInstance) return;
+        var s = instance!;
+        s.realProgress = true;
+        int percent = Math.Clamp((int)(fraction * 99f), 0, 99);
+        if (percent < s.progress.fakeProgress) return; // the bar never moves back
+        s.progress.fakeProgress = percent;
+        if (!s.progress.isCustomText) s.progress.WriteText();
+        s.Push();
+    }
+
+    private bool realProgress;
+
     private Routine? hideRoutine;
 
     public void Show()
     {
+        realProgress = false;
         // a hide still waiting from the last scene change must not cover up this showing
         if (hideRoutine != null) { StopRoutine(hideRoutine); hideRoutine = null; }
         progress.fakeProgress = 0;

@@ -50,4 +50,28 @@ public class SongLoadTests : SongSceneTest
         Host.RunFrame();
         Assert.False(inst.IsReadyAt(0));
     }
+
+    [Fact]
+    public void AStagesArtIsFoundAndDecodedAheadAndLeavesWithItsScope()
+    {
+        SpriteLibrary.Clear();
+        var art = ArtPreload.ForTemplate("maps/copper-kite");
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!art.IsDone && watch.Elapsed.TotalSeconds < 20) Thread.Sleep(5);
+        Assert.True(art.IsDone);
+        Assert.Equal(1f, art.Progress);
+        Assert.True(art.ImageCount >= 4, "stage and singers' sheets: " + art.ImageCount);
+        // the singers' templates come before the stage that names them, the stage last
+        Assert.Equal("maps/copper-kite", art.Templates[^1]);
+        Assert.Contains(art.Templates, t => t.StartsWith("characters/", StringComparison.Ordinal));
+
+        var scope = ContentScope.Begin();
+        var first = Templates.Get("maps/copper-kite")!.Prototype;
+        Assert.True(scope.TextureCount >= 4);
+        Assert.Contains("stages/copper-kite", SpriteLibrary.LoadedTextures);
+        scope.Release();
+        Assert.DoesNotContain("stages/copper-kite", SpriteLibrary.LoadedTextures);
+        Assert.NotSame(first, Templates.Get("maps/copper-kite")!.Prototype);
+        ArtPreload.Forget();
+    }
 }

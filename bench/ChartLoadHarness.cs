@@ -55,6 +55,56 @@ public static class ChartLoadHarness
             ContentStore.Root = oldRoot;
             Directory.Delete(folder, true);
         }
+        CompactLayout();
+    }
+
+    /// <summary>The compact keyed layout, written with its short key codes as packaged charts are: time and the
+    /// bytes one load allocates, against the file's size and the note records it must make anyway.</summary>
+    private static void CompactLayout()
+    {
+        string compact = BuildCompactChart(10_000);
+        var level = new SceneObject("clock").AddComponent<LevelData>();
+        for (int i = 0; i < 200; i++) { level.boxes.Clear(); level.LoadV1(compact); }
+        var times = new double[100];
+        for (int i = 0; i < times.Length; i++) times[i] = Time(() => { level.boxes.Clear(); level.LoadV1(compact); });
+        Array.Sort(times);
+        level.boxes.Clear();
+        level.boxes.Capacity = 10_000;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        level.LoadV1(compact);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var keep = new BoxBaseData[level.boxes.Count];
+        long r0 = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < keep.Length; i++) keep[i] = new BoxBaseData();
+        long records = GC.GetAllocatedBytesForCurrentThread() - r0;
+        long fileBytes = Encoding.UTF8.GetByteCount(compact);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"chart-load: compact {fileBytes} bytes, {level.boxes.Count} notes, LevelData.LoadV1 median {times[times.Length / 2]:F3} ms (best {times[0]:F3}); " +
+            $"allocated {allocated} bytes = {allocated / (double)fileBytes:F1} x the file ({allocated - records} bytes besides the note records)"));
+    }
+
+    private static string BuildCompactChart(int notes)
+    {
+        var sb = new StringBuilder("{\"c1\":0,\"e1\":").Append(notes).Append(",\"bpm\":150,\"speed_offset\":0.5,\"g1\":[");
+        int perSegment = 64;
+        for (int s = 0; s * perSegment < notes; s++)
+        {
+            if (s > 0) sb.Append(',');
+            sb.Append("{\"b1\":").Append(s * 10).Append(",\"end_time\":").Append(s * 10 + 10).Append(",\"speed\":1,\"offset_time\":0,\"o1\":[[");
+            for (int k = 0; k < perSegment && s * perSegment + k < notes; k++)
+            {
+                int n = s * perSegment + k;
+                if (k > 0) sb.Append(',');
+                sb.Append("{\"h1\":").Append(n % 8).Append(",\"f1\":").Append(n % 2 == 0 ? "true" : "false")
+                  .Append(",\"b1\":").Append((n * 0.125).ToString(CultureInfo.InvariantCulture))
+                  .Append(",\"n1\":").Append(n % 5 == 0 ? "0.375" : "0")
+                  .Append(n % 50 == 0 ? ",\"q1\":\"Hey\"" : "")
+                  .Append(",\"o1\":[],\"l1\":[]}");
+            }
+            sb.Append("]]}");
+        }
+        sb.Append("]}");
+        return sb.ToString();
     }
 
     private static double Time(Action a)

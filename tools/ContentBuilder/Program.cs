@@ -44,7 +44,7 @@ public static class Program
         switch (group)
         {
             case "data": Catalogue.Write(outDir, songs); Stages.Write(outDir, songs); Art.CharacterArt.WriteData(outDir); Art.Ui.WriteData(outDir); Art.PickerArt.WriteData(outDir); break;
-            case "art": Art.CharacterArt.WriteArt(outDir); Art.NoteSkin.Write(outDir); Art.StageArt.Write(outDir, songs); Art.Ui.WriteArt(outDir, songs); Art.PickerArt.WriteArt(outDir); break;
+            case "art": Art.CharacterArt.WriteArt(outDir); Art.NoteSkin.Write(outDir); Art.StageArt.Write(outDir, songs); Art.Ui.WriteArt(outDir, songs); Art.PickerArt.WriteArt(outDir); Art.LoadingArt.Write(outDir); break;
             case "songs": SongAudio.Write(outDir, songs); break;
             case "sfx": Sfx.Write(outDir); break;
             case "piano": Sfx.WritePiano(outDir); break;

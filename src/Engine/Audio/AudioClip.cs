@@ -101,12 +101,12 @@ public sealed class AudioClip
             return null;
         }
         string root = ContentRoot;
-        string rootWithSep = root.EndsWith(Path.DirectorySeparatorChar) ? root : root + Path.DirectorySeparatorChar;
-        string basePath = Path.GetFullPath(Path.Combine(root, resourcePath.Replace('\\', '/')));
-        // a name such as "../../secret" must not reach files outside the game's content
-        if (!basePath.StartsWith(rootWithSep, StringComparison.Ordinal))
+        // a name such as "../../secret" must not reach files outside the game's content, and one holding a NUL
+        // byte is no file name at all
+        string? basePath = PathGuard.Inside(root, resourcePath.Replace('\\', '/'));
+        if (basePath == null)
         {
-            Log.Warning("audio: resource path '" + resourcePath + "' leaves the content folder");
+            Log.Warning("audio: resource path '" + resourcePath.Replace("\0", "\\0") + "' is not a file under the content folder");
             return null;
         }
         if (Path.HasExtension(basePath) && File.Exists(basePath)) return basePath;

@@ -30,20 +30,20 @@ public class AudioManager2 : SceneSingleton<AudioManager2>
 
     public float musicVolume
     {
-        get => Prefs.GetFloat(AudioSettingKeys.MUSIC_VOLUME_KEY, DefaultMusicVolume);
-        private set => Prefs.SetFloat(AudioSettingKeys.MUSIC_VOLUME_KEY, value);
+        get => SettingRange.ReadFloat(AudioSettingKeys.MUSIC_VOLUME_KEY, DefaultMusicVolume, 0f, 1f);
+        private set => Prefs.SetFloat(AudioSettingKeys.MUSIC_VOLUME_KEY, SettingRange.Clamp(value, DefaultMusicVolume, 0f, 1f));
     }
 
     public float sfxVolume
     {
-        get => Prefs.GetFloat(AudioSettingKeys.SFX_VOLUME_KEY, DefaultSfxVolume);
-        private set => Prefs.SetFloat(AudioSettingKeys.SFX_VOLUME_KEY, value);
+        get => SettingRange.ReadFloat(AudioSettingKeys.SFX_VOLUME_KEY, DefaultSfxVolume, 0f, 1f);
+        private set => Prefs.SetFloat(AudioSettingKeys.SFX_VOLUME_KEY, SettingRange.Clamp(value, DefaultSfxVolume, 0f, 1f));
     }
 
     public float voiceVolume
     {
-        get => Prefs.GetFloat(AudioSettingKeys.VOICES_VOLUME_KEY, DefaultVoiceVolume);
-        private set => Prefs.SetFloat(AudioSettingKeys.VOICES_VOLUME_KEY, value);
+        get => SettingRange.ReadFloat(AudioSettingKeys.VOICES_VOLUME_KEY, DefaultVoiceVolume, 0f, 1f);
+        private set => Prefs.SetFloat(AudioSettingKeys.VOICES_VOLUME_KEY, SettingRange.Clamp(value, DefaultVoiceVolume, 0f, 1f));
     }
 
     /// <summary>True when the key is absent or holds exactly 1.</summary>
@@ -56,8 +56,8 @@ public class AudioManager2 : SceneSingleton<AudioManager2>
     /// <summary>Kept for the settings screen; no source follows it.</summary>
     public float AllSoundValue
     {
-        get => Prefs.GetFloat(AudioSettingKeys.ALL_SOUND_KEY, 1f);
-        set => Prefs.SetFloat(AudioSettingKeys.ALL_SOUND_KEY, value);
+        get => SettingRange.ReadFloat(AudioSettingKeys.ALL_SOUND_KEY, 1f, 0f, 1f);
+        set => Prefs.SetFloat(AudioSettingKeys.ALL_SOUND_KEY, SettingRange.Clamp(value, 1f, 0f, 1f));
     }
 
     protected override void OnCreate()
@@ -367,7 +367,8 @@ public class AudioManager2 : SceneSingleton<AudioManager2>
     public virtual void ChangeVoiceVolume(float v)
     {
         voiceVolume = v;
-        for (int i = 0; i < audioSourcesVoices.Count; i++) audioSourcesVoices[i].Volume = v;
+        float stored = voiceVolume;
+        for (int i = 0; i < audioSourcesVoices.Count; i++) audioSourcesVoices[i].Volume = stored;
     }
 
     public virtual void MusicOn(bool on) => ChangeBGMusicVolume(on ? DefaultMusicVolume : 0f);

@@ -60,6 +60,9 @@ public partial class GameController
 
     public float GetAccuracy() => PlayScore.Accuracy;
 
+    /// <summary>The accuracy a finished play hands over and records (0 when no note was judged).</summary>
+    public float GetEarnedAccuracy() => PlayScore.EarnedAccuracy;
+
     public float GetPerfectPercent() => PlayScore.PerfectPercent;
 
     public int GetTopPercent() => PlayScore.TopPercent;
@@ -256,12 +259,12 @@ public partial class GameController
     {
         if (returnHomeAfterEnd) { LoadScene(SCENE_HOME); return; }
         StoreResultForResultScreen(result);
-        ResultHandedOver?.Invoke(result);
+        S.ResultHandedOver?.Invoke(result);
         LoadScene(SCENE_GAME_RESULT);
     }
 
     /// <summary>Raised once the result is in <see cref="DataTransaction"/> (the desktop report listens).</summary>
-    public static event Action<GameResult>? ResultHandedOver;
+    public static event Action<GameResult>? ResultHandedOver { add => S.ResultHandedOver += value; remove => S.ResultHandedOver -= value; }
 
     public virtual void StoreResultForResultScreen(GameResult result)
     {
@@ -270,7 +273,9 @@ public partial class GameController
         r.isWin = result == GameResult.WIN;
         var d = DataTransaction.Instance;
         d.perfectCount = perfectCount; d.goodCount = goodCount; d.coolCount = coolCount; d.badCount = badCount;
-        d.missCount = missCount; d.gameAccuracy = GetAccuracy(); d.topPercent = GetTopPercent();
+        d.missCount = missCount; d.gameAccuracy = GetEarnedAccuracy(); d.topPercent = GetTopPercent();
+        // the rank is the play's own estimate until a leaderboard answers with a real one
+        d.topPercentFromLeaderboard = false;
         d.matchRecorder = r; d.gameResult = result; d.score = score;
     }
 

@@ -47,6 +47,7 @@ public sealed partial class Renderer
     private readonly List<SpriteMask> masks = new();
     private Item[] items = new Item[256];
     private int itemCount;
+    private int reserved = 256;
     private readonly EngineHost host;
     private readonly Action frame;
 
@@ -94,6 +95,18 @@ public sealed partial class Renderer
     public int PassCount { get; private set; }
     public RenderPass GetPass(int index) => index < PassCount ? passes[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
+    /// <summary>
+    /// Makes room for <paramref name="renderers"/> drawn things in every list, so a scene that will show that many
+    /// at once (a song at its densest) never grows a list while it plays.
+    /// </summary>
+    public void Reserve(int renderers)
+    {
+        if (renderers <= reserved) return;
+        reserved = renderers;
+        if (items.Length < renderers) Array.Resize(ref items, renderers);
+        foreach (var pass in passes) pass.List.Reserve(renderers);
+    }
+
     /// <summary>Builds and draws one frame (called by the host's render step).</summary>
     public void RenderFrame()
     {
@@ -137,7 +150,12 @@ public sealed partial class Renderer
 
     private RenderPass NextPass()
     {
-        if (PassCount == passes.Count) passes.Add(new RenderPass());
+        if (PassCount == passes.Count)
+        {
+            var pass = new RenderPass();
+            pass.List.Reserve(reserved);
+            passes.Add(pass);
+        }
         var p = passes[PassCount++];
         p.List.Clear();
         p.Camera = null;

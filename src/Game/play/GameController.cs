@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Collections;
 using System.Numerics;
 using Lanebeat.Engine;
@@ -12,14 +13,29 @@ namespace Lanebeat.Game;
 /// </summary>
 public partial class GameController : SceneController, ISongStageLinks
 {
-    public static bool notDie;
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public bool notDie;
+        public GameController? THIS;
+        public Action<GameResult>? ResultHandedOver;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
+    public static bool notDie { get => S.notDie; set => S.notDie = value; }
     public const int SCORE_TOUCHED_PERFECT = PlayMath.SCORE_TOUCHED_PERFECT;
     public const int SCORE_TOUCHED_GOOD = PlayMath.SCORE_TOUCHED_GOOD;
     public const int SCORE_TOUCHED_COOL = PlayMath.SCORE_TOUCHED_COOL;
     public const float PERFECT_WINDOW_RATIO = PlayMath.PERFECT_WINDOW_RATIO;
     public const float GOOD_WINDOW_RATIO = PlayMath.GOOD_WINDOW_RATIO;
     public const float COOL_WINDOW_RATIO = PlayMath.COOL_WINDOW_RATIO;
-    public static GameController? THIS;
+    public static GameController? THIS { get => S.THIS; set => S.THIS = value; }
 
     public const int SCORE_NOTE_SINGLE = 1;
     public const int SCORE_NOTE_BONUS = 5;
@@ -47,12 +63,16 @@ public partial class GameController : SceneController, ISongStageLinks
     /// <summary>This frame's fingers and lane keys, the notes they reach, blockers and the hit splash.</summary>
     public TouchPath TouchPath { get; private set; }
 
+    /// <summary>The stage's singers: the lead, partner and rival the player chose, swapped in as the song loads.</summary>
+    public StageCast StageCast { get; private set; }
+
     public GameController()
     {
         PlayScore = new PlayScore();
         StageCamera = new StageCamera(this);
         NoteSpawner = new NoteSpawner(this);
         TouchPath = new TouchPath(this);
+        StageCast = new StageCast(this);
     }
 
     /// <summary>A copied controller gets parts of its own (a copy never drives the original's notes).</summary>
@@ -63,6 +83,7 @@ public partial class GameController : SceneController, ISongStageLinks
         StageCamera = new StageCamera(this);
         NoteSpawner = new NoteSpawner(this);
         TouchPath = new TouchPath(this);
+        StageCast = new StageCast(this);
     }
 
     // the scene's references, set by the song scene's builder (and replaced by the modes' scenes)
@@ -204,7 +225,7 @@ public partial class GameController : SceneController, ISongStageLinks
     public virtual void SetMatchRecord(MatchRecord record) => matchRecordValue = record;
 
     public virtual MatchRecord CreateMatchRecord(string songId, int week, string weekId, Difficulty difficulty) =>
-        new() { songId = songId, week = week, weekId = weekId, difficulty = difficulty };
+        new() { songId = songId, week = week, weekId = weekId, difficulty = difficulty, challengePlay = BaseChallenge.StampFor(LevelController.gameMode) };
 
     public void FillMatchRecord()
     {
@@ -226,6 +247,9 @@ public partial class GameController : SceneController, ISongStageLinks
     /// <summary>Effects the song scene plays: the count-in, the miss and lose sounds, the menu confirmation.</summary>
     public static readonly string[] SongSceneEffects =
         { "intro1", "intro2", "intro3", "intro4", "intro5", "missnote1", "gameOverEnd", "confirmMenu" };
+
+    /// <summary>Sheets the song scene draws besides its stage's (the judgement popup's).</summary>
+    public static readonly string[] SongSceneArt = { "ui/hud" };
 
     /// <summary>The sound service when one lives (a headless test may run without it).</summary>
     private static AudioManager2? Sound => AudioManager2.HasInstance ? AudioManager2.Instance : null;
@@ -303,12 +327,11 @@ public partial class GameController : SceneController, ISongStageLinks
         }
         else
         {
-            // the debug stage viewer's stage comes first: it is the stage being looked at
-            var viewer = TestMap.HasInstance ? TestMap.Instance : SceneObject.FindFirstOfType<TestMap>();
-            if (viewer != null && viewer.mapData.Alive())
+            if (TestMap.HasInstance && TestMap.Instance.mapData.Alive())
             {
-                var held = viewer.mapData!.SceneObject;
-                stageObject = held.Transform.Parent == null ? SceneObject.Instantiate(held) : held;
+                // the stage viewer's stage plays as it is (a stage placed in a scene), or as a copy of a bare one
+                var viewed = TestMap.Instance.mapData!.SceneObject;
+                stageObject = viewed.Transform.Parent != null ? viewed : SceneObject.Instantiate(viewed);
             }
             else if (LevelController.mapPreload != null && LevelController.mapPreloadId == song.id &&
                      LevelController.gameDifficultMode == Difficulty.normal)
@@ -325,6 +348,8 @@ public partial class GameController : SceneController, ISongStageLinks
                     OnMapLoadFailed(song);
                     yield break;
                 }
+                // the stage's art and the song's effects decode on worker threads while the overlay counts them
+                yield return PreloadSongContent(template);
                 stageObject = SceneObject.Instantiate(template);
             }
         }
@@ -335,6 +360,8 @@ public partial class GameController : SceneController, ISongStageLinks
             yield break;
         }
         OnStageLoaded(mapData);
+        // each heavy step of the load has a frame of its own, so the overlay keeps moving
+        yield return null;
 
         if (!string.IsNullOrEmpty(inUseMapId) && inUseMapId != "default-map" && mapData.isAllowChangeCharacter && background != null)
         {
@@ -395,6 +422,12 @@ public partial class GameController : SceneController, ISongStageLinks
                 mapData.textScoreBonusEffect.SceneObject.GetComponentInChildren<TextScoreBonusEffect>(true);
         if (mapData.textScoreBonusEffect == null) mapData.textScoreBonusEffect = defaultTextScoreBonusEffect;
 
+        if (StageSwitcher(mapData) is { } switcher)
+        {
+            yield return WaitForStages(switcher);
+            switcher.SetCurrentMap();
+        }
+
         SkipAnimationsOutsideStory();
         if (musicController != null)
         {
@@ -406,6 +439,7 @@ public partial class GameController : SceneController, ISongStageLinks
                 " time change focus num {0} + bpm {1} ", GameConstants.FOCUS_CHANGE_BEATS, bpm));
         }
 
+        yield return null;
         yield return LoadPlayerRoutine(previous);
         yield return LoadCompanionRoutine(previous);
         yield return LoadOpponentRoutine(previous);
@@ -438,7 +472,9 @@ public partial class GameController : SceneController, ISongStageLinks
         resetSpeed();
 
         // the count-in and the song's other effects are decoded with the scene, never on first use mid-song
-        Sound?.PreloadSFX(SongSceneEffects);
+        AudioManager2.Instance.PreloadSFX(SongSceneEffects);
+        yield return PrepareForChartRoutine();
+        SceneLoading.ReportProgress(1f);
         SceneLoading.EndLoading();
         if (mapData.listStartAnimation.Count == 0) StartAnimationsDone();
         else
@@ -453,6 +489,52 @@ public partial class GameController : SceneController, ISongStageLinks
         healthBar?.Reset(mapData);
         gameUI?.UpdateScoreInfo();
         OnSongLoaded();
+    }
+
+    /// <summary>
+    /// Decodes the stage's images (its art, its characters' sheets) and the song scene's effects on worker
+    /// threads, and waits for them frame by frame, showing on the loading overlay how far they are: building the
+    /// stage afterwards decodes nothing on the main thread.
+    /// </summary>
+    public IEnumerator PreloadSongContent(Template stage)
+    {
+        var art = ArtPreload.ForTemplate(stage.Path, new HashSet<string>(SpriteLibrary.LoadedTextures), SongSceneArt);
+        var effects = AudioManager2.Instance.PreloadSFXInBackground(SongSceneEffects);
+        while (!art.IsDone || !effects.IsDone)
+        {
+            SceneLoading.ReportProgress(0.7f * art.Progress);
+            yield return null;
+        }
+        AudioManager2.Instance.Keep(effects.Result);
+        // the stage's own templates (its singers, its popup) are built one a frame, so no frame does them all
+        var nested = art.Templates;
+        for (int i = 0; i < nested.Count; i++)
+        {
+            if (nested[i] == stage.Path) continue;
+            _ = Templates.Get(nested[i])?.Prototype;
+            SceneLoading.ReportProgress(0.7f + 0.2f * (i + 1) / nested.Count);
+            yield return null;
+        }
+        SceneLoading.ReportProgress(0.9f);
+    }
+
+    /// <summary>
+    /// Sizes what the song will use from its chart before play: the note pools, judgement popups and touch splashes
+    /// the chart ever shows at once, and the renderer's lists for all of them, so no frame of the song builds an
+    /// object or grows a list.
+    /// </summary>
+    public virtual IEnumerator PrepareForChartRoutine()
+    {
+        var rows = musicController?.levelData?.boxes;
+        if (rows == null) yield break;
+        yield return NoteSpawner.PrewarmPools(rows);
+        int judged = PlayLoad.WithMargin(PlayLoad.MaxJudgedWithin(rows, 1.5f));
+        gameUI?.PrewarmJudgePopups(judged);
+        yield return null;
+        TouchPath.PrewarmTouchEffects(judged);
+        int renderers = SceneObject.FindAllOfType<RendererComponent>(true).Count;
+        // a label draws a quad a letter: room for four quads a renderer
+        Renderer.Current?.Reserve(4 * renderers + 256);
     }
 
     /// <summary>The stage could not be found: the common popup offers the way home.</summary>
@@ -479,38 +561,33 @@ public partial class GameController : SceneController, ISongStageLinks
         else LevelController.isSwapCharacter = false;
     }
 
-    // The chosen-character loaders belong to the character screens; without a custom choice the stage's own
-    // characters (or the previous stage's, when a chosen stage replaced it) sing.
-    public virtual IEnumerator LoadPlayerRoutine(MapData? previousStage)
+    // The player's choices sing; without a choice the stage's own characters (or the previous stage's, when a
+    // chosen stage replaced it) sing.
+    public virtual IEnumerator LoadPlayerRoutine(MapData? previousStage) => StageCast.LoadRole(CastRole.Lead, previousStage);
+
+    public virtual IEnumerator LoadCompanionRoutine(MapData? previousStage) => StageCast.LoadRole(CastRole.Companion, previousStage);
+
+    public virtual IEnumerator LoadOpponentRoutine(MapData? previousStage) => StageCast.LoadRole(CastRole.Opponent, previousStage);
+
+    /// <summary>The stage's switcher of timed stages, when it has one that can run.</summary>
+    public static AllModLoader? StageSwitcher(MapData stage)
     {
-        if (mapData == null) yield break;
-        if (previousStage?.myPlayer != null && mapData.myPlayer != null)
-            mapData.myPlayer = ReplaceCharacter(mapData.myPlayer, previousStage.myPlayer);
-        mapData.myPlayer?.SceneObject.SetActive(true);
+        // a stage record names it by object, which resolves to that object's first component
+        var switcher = stage.allModLoader as AllModLoader ?? stage.allModLoader?.GetComponent<AllModLoader>();
+        return switcher.Alive() && switcher!.IsActiveAndEnabled ? switcher : null;
     }
 
-    public virtual IEnumerator LoadCompanionRoutine(MapData? previousStage)
+    /// <summary>Waits until the switcher holds its first stages (packaged templates: a moment; a stalled
+    /// preload gives up after a while with a log line rather than holding the song behind the overlay).</summary>
+    private static IEnumerator WaitForStages(AllModLoader switcher)
     {
-        if (mapData == null) yield break;
-        if (previousStage?.companionPlayer != null && mapData.companionPlayer != null)
-            mapData.companionPlayer = ReplaceCharacter(mapData.companionPlayer, previousStage.companionPlayer);
-        mapData.companionPlayer?.SceneObject.SetActive(true);
-    }
-
-    public virtual IEnumerator LoadOpponentRoutine(MapData? previousStage)
-    {
-        if (mapData == null) yield break;
-        if (previousStage?.opPlayer != null && mapData.opPlayer != null)
-            mapData.opPlayer = ReplaceCharacter(mapData.opPlayer, previousStage.opPlayer);
-        mapData.opPlayer?.SceneObject.SetActive(true);
-    }
-
-    private Character ReplaceCharacter(Character current, Character incoming)
-    {
-        incoming.Transform.SetParent(current.Transform.Parent, false);
-        incoming.Transform.LocalPosition = current.Transform.LocalPosition;
-        SceneObject.DestroyImmediate(current.SceneObject);
-        return incoming;
+        switcher.BeginPreload();
+        double until = GameTime.UnscaledTime + 20.0;
+        while (!switcher.isLoadMapDone && switcher.IsActiveAndEnabled)
+        {
+            if (GameTime.UnscaledTime > until) { Log.Warning("The stage list did not load; the song goes on with the stage it has"); yield break; }
+            yield return null;
+        }
     }
 
     /// <summary>A stage with a health bar of its own: the copy takes the HUD bar's place (position, order, running

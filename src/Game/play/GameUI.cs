@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -12,6 +13,19 @@ namespace Lanebeat.Game;
 /// </summary>
 public class GameUI : Component
 {
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public Action<bool> GunVisible = _ => { };
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
     public SceneObject? gStartGameCountDown;
     /// <summary>Count-in images; element k shows at count-in step k + 1.</summary>
     public SceneObject[] listCountDown = Array.Empty<SceneObject>();
@@ -169,7 +183,7 @@ public class GameUI : Component
     }
 
     /// <summary>The shooting mode's gun comes and goes with the HUD.</summary>
-    public static Action<bool> GunVisible = _ => { };
+    public static Action<bool> GunVisible { get => S.GunVisible; set => S.GunVisible = value; }
 
     // ---- end of song panels ----
 
@@ -349,6 +363,17 @@ public class GameUI : Component
         if (popup == null) return;
         // the combo and the timing go to the popup as numbers: nothing is made per hit
         popup.PlayEffectByState(grade, combo, offsetMs, sortingOrder);
+    }
+
+    /// <summary>Makes judgement popups ahead of play until the pool holds <paramref name="count"/>, all put back unused.</summary>
+    public void PrewarmJudgePopups(int count)
+    {
+        var made = new List<TextScoreBonusEffect>();
+        for (int i = judgePool.freeObjects.Count + judgePool.inUseObjects.Count; i < count; i++)
+            if (TakeJudgePopup() is { } popup) made.Add(popup);
+        foreach (var popup in made) judgePool.ReturnSetActive(popup.SceneObject, false);
+        judgePool.freeObjects.Capacity = Math.Max(judgePool.freeObjects.Capacity, count + 8);
+        judgePool.inUseObjects.Capacity = Math.Max(judgePool.inUseObjects.Capacity, count + 8);
     }
 
     /// <summary>A free popup from the pool, else a new copy of the stage's template (or the HUD's own).</summary>

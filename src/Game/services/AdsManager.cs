@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Collections;
 using Lanebeat.Engine;
 
@@ -12,12 +13,28 @@ public enum FakeAdOutcome { Success, Fail, Skip }
 /// </summary>
 public class AdsManager : Component
 {
-    public static AdsManager? ins;
-    public static FakeAdOutcome Outcome = FakeAdOutcome.Success;
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public AdsManager? ins;
+        public FakeAdOutcome Outcome = FakeAdOutcome.Success;
+        public float FakeAdSeconds = 1f;
+        public bool InterstitialsEnabled;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
+    public static AdsManager? ins { get => S.ins; set => S.ins = value; }
+    public static FakeAdOutcome Outcome { get => S.Outcome; set => S.Outcome = value; }
     /// <summary>Seconds the fake advertisement stays up.</summary>
-    public static float FakeAdSeconds = 1f;
+    public static float FakeAdSeconds { get => S.FakeAdSeconds; set => S.FakeAdSeconds = value; }
     /// <summary>Interstitials stay off in the stand-in unless switched on (a song's end must not wait on one).</summary>
-    public static bool InterstitialsEnabled;
+    public static bool InterstitialsEnabled { get => S.InterstitialsEnabled; set => S.InterstitialsEnabled = value; }
     public bool bannerShown;
     public bool adShowing;
 

@@ -151,17 +151,6 @@ public class GameOverLeaderboardTests : GameTest
 
     public GameOverLeaderboardTests()
     {
-        LevelController.ResetStatics();
-        DataTransaction.Reset();
-        Prefs.DeleteAll();
-    }
-
-    public override void Dispose()
-    {
-        GameOverController.Leaderboards = _ => null;
-        LevelController.ResetStatics();
-        DataTransaction.Reset();
-        base.Dispose();
     }
 
     [Theory]
@@ -232,13 +221,6 @@ public class TutorialRunTests : SongSceneTest
     public TutorialRunTests()
     {
         TutorialController.OpenDialog = (_, _, close) => close();
-    }
-
-    public override void Dispose()
-    {
-        TutorialController.OpenDialog = TutorialDialogBox.Open;
-        GameConstants.ResetToDefaults();
-        base.Dispose();
     }
 
     [Fact]

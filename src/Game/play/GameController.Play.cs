@@ -218,6 +218,8 @@ public partial class GameController
         gameState = GameState.GAME_OVER;
         musicController?.PauseMusic();
         SubmitSongScore();
+        PlatformServices.Haptics.StopContinuous();
+        PlatformServices.Haptics.Play(HapticPattern.Failure);
         PreGameOverController.RunOrSkip(this, PlayLoseSequence);
     }
 
@@ -405,13 +407,29 @@ public partial class GameController
     {
         var mc = musicController;
         if (mc == null) return;
+        // the same objects AddTick registered, in the same order
         if (stage.myPlayer != null) mc.Remove(stage.myPlayer.SceneObject);
         if (stage.opPlayer != null) mc.Remove(stage.opPlayer.SceneObject);
+        foreach (var c in stage.myPlayers) if (c != null) mc.Remove(c.SceneObject);
+        foreach (var c in stage.opPlayers) if (c != null) mc.Remove(c.SceneObject);
         mc.Remove(stage.SceneObject);
         foreach (var o in stage.listTick) mc.Remove(o);
+        if (stage.companionPlayer != null && stage.companionPlayer != stage.opPlayer) mc.Remove(stage.companionPlayer.SceneObject);
     }
 
-    public virtual void IgnoreEventTouchNote() { }
+    /// <summary>Turns off the note events that answer touches and misses (the modes that judge in their own
+    /// way call it): each such event stops generating notes and reacts to nothing any more.</summary>
+    public virtual void IgnoreEventTouchNote()
+    {
+        var handler = TavorEventHandler.ins;
+        if (handler == null) return;
+        foreach (var e in handler.noteEvents)
+        {
+            if (e.eventType != NoteEventKind.TOUCHED_NOTE && e.eventType != NoteEventKind.MISS_NOTE) continue;
+            e.ignoreGenerateNote = true;
+            e.eventType = NoteEventKind.NONE;
+        }
+    }
 
     public virtual void DropTouchNoteEvents() => IgnoreEventTouchNote();
 }

@@ -140,7 +140,9 @@ public class GameResultSceneController : SceneController
     }
 
     /// <summary>Whether a song's week pack is on the device (the asset-pack service decides; tests swap it).</summary>
-    public static Func<Song, bool> IsPackPresent = AssetPacks.IsLoaded;
+    public static Func<Song, bool> IsPackPresent = IsPackLoaded;
+
+    private static bool IsPackLoaded(Song song) => AssetDeliveryDownload.Instance?.IsLoaded(song) == true;
 
     public static string GetHomeSceneName() => MenuPlayContext.gameMode switch
     {

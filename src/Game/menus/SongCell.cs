@@ -244,8 +244,8 @@ public class SongUI : RecyclingCell
             yield break;
         }
         LevelSelectServices.StartSceneLoading();
-        yield return AssetPacks.CheckAndDownloadMap(song);
-        if (AssetPacks.IsLoaded(song))
+        yield return AssetDeliveryDownload.Instance?.CheckAndDownloadMap(song);
+        if (AssetDeliveryDownload.Instance?.IsLoaded(song) == true)
         {
             if (callback == null) yield break;
             callback();

@@ -27,7 +27,7 @@ public class TavorGameResult : Component
     protected override void OnStart()
     {
         PlatformServices.StoreReview.RequestReview();
-        if (AppOpenAdsManager.Instance is { } appOpen) appOpen.lastShownTime = GameTime.UnscaledTime;
+        if (AppOpenAdsManager.Instance is { } appOpen) appOpen.lastShownTime = AdsManager.Now;
         SetupResultButtons();
     }
 

@@ -247,8 +247,9 @@ public partial class GameController : SceneController, ISongStageLinks
             }
             else
             {
-                yield return AssetPacks.CheckAndDownloadMap(song);
-                var template = AssetPacks.GetMap(song);
+                var packs = AssetDeliveryDownload.Instance;
+                if (packs != null) yield return packs.CheckAndDownloadMap(song);
+                var template = packs?.GetMap(song);
                 if (template == null)
                 {
                     OnMapLoadFailed(song);
@@ -271,8 +272,9 @@ public partial class GameController : SceneController, ISongStageLinks
             Template? chosen = null;
             if (chosenSong != null)
             {
-                yield return AssetPacks.CheckAndDownloadMap(chosenSong);
-                chosen = AssetPacks.GetMap(chosenSong);
+                var packs = AssetDeliveryDownload.Instance;
+                if (packs != null) yield return packs.CheckAndDownloadMap(chosenSong);
+                chosen = packs?.GetMap(chosenSong);
             }
             if (chosen == null)
             {

@@ -120,7 +120,7 @@ public class MenuFlowTests : GameTest
     public override void Dispose()
     {
         MenuPlayContext.Reset();
-        GameResultSceneController.IsPackPresent = AssetPacks.IsLoaded;
+        GameResultSceneController.IsPackPresent = s => AssetDeliveryDownload.Instance?.IsLoaded(s) == true;
         AdsManager.Outcome = FakeAdOutcome.Success;
         base.Dispose();
     }

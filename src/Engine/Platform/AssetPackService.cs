@@ -70,6 +70,9 @@ public interface IAssetPackService
 
     /// <summary>Stops a running download; its request fails with <see cref="AssetDeliveryErrorCode.Canceled"/>.</summary>
     void CancelDownload(string packName);
+
+    /// <summary>Bytes the pack takes to download (0 when unknown).</summary>
+    long GetPackSize(string packName);
 }
 
 /// <summary>Asks the player about mobile data (the game's dialog); answers true to download now.</summary>
@@ -192,6 +195,17 @@ public sealed class FolderAssetPackService : IAssetPackService
         }
         running[packName] = d;
         return req;
+    }
+
+    private readonly Dictionary<string, long> sizes = new(StringComparer.Ordinal);
+
+    public long GetPackSize(string packName)
+    {
+        if (sizes.TryGetValue(packName, out long n)) return n;
+        string? source = SourceFolder(packName);
+        n = source != null && Directory.Exists(source) ? ListFiles(source).Sum(f => f.Bytes) : 0;
+        sizes[packName] = n;
+        return n;
     }
 
     public CellularDataConfirmation ShowCellularDataConfirmation(string packName)

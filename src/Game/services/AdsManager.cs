@@ -82,16 +82,17 @@ public partial class AdsManager : Component, IFallbackAdListener
         kit = services.AdKit;
         fallback = services.FallbackAdKit;
         mainThread = services.MainThread;
-        var panel = AdPanel.Ensure();
-        services.AdKit.Presenter = panel;
-        services.FallbackAdKit.Presenter = panel;
+        services.InstallAdPresenter();
         BannerArea.heightDevideWidth = 0f;
         var now = UtcNow;
         interstitialLoadedAt = rewardedLoadedAt = rewardedInterstitialLoadedAt = now;
 
         adsData = AdsData.GetAdsData();
-        services.FallbackAdKit.InterstitialPlacement = adsData.fallbackInterstitialPlacement;
-        services.FallbackAdKit.RewardedPlacement = adsData.fallbackRewardedPlacement;
+        if (fallback is StandInFallbackAdKit second)
+        {
+            second.InterstitialPlacement = adsData.fallbackInterstitialPlacement;
+            second.RewardedPlacement = adsData.fallbackRewardedPlacement;
+        }
         kit.Initialize(ok => ToMain(() => OnPrimaryKitReady(ok)));
         fallback.Initialize(adsData.fallbackAppId, GameConstants.IsAdsTestMode, this);
     }

@@ -44,6 +44,7 @@ public class AppOpenAdsManager : Singleton<AppOpenAdsManager>
     {
         if (kit != null) return;
         var services = GameServices.Current;
+        services.InstallAdPresenter();
         kit = services.AdKit;
         mainThread = services.MainThread;
         kit.AppStateChanged += OnAppStateChanged;
@@ -57,8 +58,10 @@ public class AppOpenAdsManager : Singleton<AppOpenAdsManager>
     }
 
     // the platform's pause and resume are what the kit's application-state notifier reports
-    protected override void OnAppPause(bool paused) =>
-        GameServices.Current.AdKit.ReportAppState(paused ? AppState.Background : AppState.Foreground);
+    protected override void OnAppPause(bool paused)
+    {
+        if (GameServices.Current.AdKit is StandInAdKit standIn) standIn.ReportAppState(paused ? AppState.Background : AppState.Foreground);
+    }
 
     public void OnAppStateChanged(AppState state)
     {

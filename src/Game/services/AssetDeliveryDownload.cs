@@ -133,6 +133,9 @@ public class AssetDeliveryDownload : Singleton<AssetDeliveryDownload>
         }
 
         var service = Service;
+        // with a player at the screen, the mobile-data question is the game's dialog
+        if (service is FolderAssetPackService folder && folder.Prompt == null && !GameServices.Current.Headless)
+            folder.Prompt = CellularDataDialog.Ensure();
         var request = service.RetrieveAssetBundle(week);
         while (true)
         {

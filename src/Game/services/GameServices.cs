@@ -43,8 +43,10 @@ public sealed class GameServices
 
     /// <summary>How the stand-in advertising kits answer (shared by both).</summary>
     public AdKitScript AdScript { get; private set; }
-    public StandInAdKit AdKit { get; }
-    public StandInFallbackAdKit FallbackAdKit { get; }
+
+    /// <summary>The primary advertising kit: the desktop stand-in unless a test puts another.</summary>
+    public IAdKit AdKit { get; set; }
+    public IFallbackAdKit FallbackAdKit { get; set; }
 
     /// <summary>No window and no player: advertisements and dialogs answer by script.</summary>
     public bool Headless { get; set; } = true;
@@ -66,11 +68,18 @@ public sealed class GameServices
         set => assetPacks = value;
     }
 
+    /// <summary>Draws the stand-in kits' advertisements on the game's panel (made on first use).</summary>
+    public void InstallAdPresenter()
+    {
+        if (AdKit is StandInAdKit primary && primary.Presenter is not AdPanel { IsDestroyed: false }) primary.Presenter = AdPanel.Ensure();
+        if (FallbackAdKit is StandInFallbackAdKit second && second.Presenter is not AdPanel { IsDestroyed: false }) second.Presenter = AdPanel.Ensure();
+    }
+
     public void SetAdScript(AdKitScript script)
     {
         AdScript = script;
-        AdKit.Script = script;
-        FallbackAdKit.Script = script;
+        if (AdKit is StandInAdKit primary) primary.Script = script;
+        if (FallbackAdKit is StandInFallbackAdKit second) second.Script = script;
     }
 
     /// <summary>Rewarded formats fill and end with their reward after a second; interstitials, app-open

@@ -212,7 +212,7 @@ public class SongUI : RecyclingCell
         if (!downloadTexts.TryGetValue(week, out var text))
         {
             long bytes = GameServices.Current.AssetPacks.GetPackSize(week);
-            downloadTexts[week] = text = bytes > 0 ? "DOWNLOAD · " + CellularDataDialog.Size(bytes) : "DOWNLOAD";
+            downloadTexts[week] = text = bytes > 0 ? "DOWNLOAD " + CellularDataDialog.Size(bytes) : "DOWNLOAD";
         }
         SetText(downloadBadge, text);
     }

@@ -323,7 +323,7 @@ public static class LevelSelectScene
         hsLabel.fontSize = 22; hsLabel.alignment = TextAnchor.MiddleCenter; hsLabel.color = Gold;
         hsLabel.horizontalOverflow = HorizontalWrapMode.Overflow;
         // a song of a week pack not yet on the device: the best score's place says it downloads first
-        var dl = Text("DownloadBadge", group.Transform, "DOWNLOAD", 22, new Vector2(180, 20), new Vector2(220, 40), TextAnchor.MiddleCenter);
+        var dl = Text("DownloadBadge", group.Transform, "DOWNLOAD", 19, new Vector2(210, 20), new Vector2(170, 40), TextAnchor.MiddleCenter);
         dl.bold = true; dl.color = Accent;
         dl.SceneObject.SetActive(false);
         cell.downloadBadge = dl;

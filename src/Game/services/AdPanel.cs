@@ -147,6 +147,7 @@ public class AdPanel : Component, IAdPresenter
 
         // the advertisement itself: a card for a game of our own that does not exist
         var card = MenuUi.Box("AdCard", p.Transform, new Vector2(0, 90), new Vector2(560, 700), new Color(0.10f, 0.22f, 0.30f, 0.96f));
+        card.SceneObject.AddComponent<RectMask>();
         MenuUi.LaneStripes(card.Transform, 96);
         MenuUi.Text("AdTitle", card.Transform, "<b>LANEBEAT PLUS</b>", 66, new Vector2(0, 250), new Vector2(540, 90), PlusGreen);
         MenuUi.Text("AdTagline", card.Transform, "Every new week first.\nNo waiting, no limits.", 36, new Vector2(0, 130),
@@ -159,11 +160,11 @@ public class AdPanel : Component, IAdPresenter
         var r = ring.AddComponent<Image>();
         r.sprite = MenuUi.Disc;
         r.color = new Color(0.10f, 0.22f, 0.30f);
-        var play = MenuUi.Node("AdPlay", disc.Transform, new Vector2(6, 0), new Vector2(64, 64));
+        disc.AddComponent<Spinner>().RotationSpeed = 30f;
+        var play = MenuUi.Node("AdPlay", card.Transform, new Vector2(6, -90), new Vector2(64, 64));
         var pi = play.AddComponent<Image>();
         pi.sprite = MenuUi.Arrow;
         pi.color = Color.White;
-        disc.AddComponent<Spinner>().RotationSpeed = 30f;
         MenuUi.Text("AdSmallPrint", card.Transform, "A made-up advertisement of the desktop stand-in kit", 22, new Vector2(0, -300),
             new Vector2(540, 36), MenuUi.Muted);
         ads.timerLabel = MenuUi.Text("AdTimer", p.Transform, "", 26, new Vector2(0, -330), new Vector2(600, 40), MenuUi.Muted);
@@ -193,7 +194,7 @@ public class AdPanel : Component, IAdPresenter
         var bb = MenuUi.Box("BannerBadge", strip.Transform, Vector2.Zero, new Vector2(56, 32), MenuUi.Gold);
         Anchor(bb.SceneObject, new Vector2(0, 0.5f), new Vector2(44, 0));
         MenuUi.Text("BannerBadgeText", bb.Transform, "<b>AD</b>", 22, Vector2.Zero, new Vector2(56, 32), MenuUi.Dark);
-        var text = MenuUi.Text("BannerText", strip.Transform, "<b>Lanebeat Plus</b>  ·  every new week first", 26, Vector2.Zero,
+        var text = MenuUi.Text("BannerText", strip.Transform, "<b>Lanebeat Plus</b> · every week first", 24, Vector2.Zero,
             new Vector2(430, 60), Color.White, TextAnchor.MiddleLeft);
         Anchor(text.SceneObject, new Vector2(0, 0.5f), new Vector2(300, 0));
         var open = MenuUi.Box("BannerOpen", strip.Transform, Vector2.Zero, new Vector2(96, 44), PlusGreen);

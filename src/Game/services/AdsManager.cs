@@ -115,7 +115,8 @@ public partial class AdsManager : Component, IFallbackAdListener
             Log.Warning("advertising: the primary kit did not start");
             return;
         }
-        showBannerView(false);
+        // the first screen may already be a song (a song started from the command line): no banner over it
+        showBannerView(true);
         LoadPrimaryFormats();
         kit.SetAppVolume(0.5f);
         isPrimaryKitReady = true;

@@ -80,7 +80,7 @@ public class PackRoadTests : RoadTest
         OpenWeekTwo();
         var row = Row("sunset-pier");
         Assert.True(row.downloadBadge!.SceneObject.ActiveInHierarchy);
-        Assert.StartsWith("DOWNLOAD · ", row.downloadBadge.text, StringComparison.Ordinal);
+        Assert.StartsWith("DOWNLOAD ", row.downloadBadge.text, StringComparison.Ordinal);
         Assert.False(packs.IsDownloaded("week2"));
 
         var (texts, stage) = PlayToResult("sunset-pier");

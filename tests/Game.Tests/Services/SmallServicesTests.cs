@@ -91,6 +91,7 @@ public class SmallServicesTests : GameTest
         DebugConsole.Execute("kc -1");
         Assert.False(GameController.notDie);
         DateTime? debugTime = DateTime.MinValue;
+        var oldHook = DebugList.SetLoginDebugTime;
         DebugList.SetLoginDebugTime = t => debugTime = t;
         DebugConsole.Execute("dct 02/03/2025 10:20:30");
         Assert.Equal(new DateTime(2025, 3, 2, 10, 20, 30), debugTime);
@@ -101,6 +102,7 @@ public class SmallServicesTests : GameTest
         DebugConsole.Execute("uac");
         Assert.True(StoreRegistry.Instance.GetChallengeStore().IsAllChallengesUnlocked());
         DebugConsole.Clear();
+        DebugList.SetLoginDebugTime = oldHook;
     }
 
     [Theory]

@@ -4,18 +4,25 @@ using Raylib_cs;
 namespace Lanebeat.Engine.RaylibBackend;
 
 /// <summary>The window's mouse (finger 0, in view pixels with the origin at the bottom-left), keyboard, typed
-/// characters and wheel.</summary>
-public sealed class RaylibInput : IInputSource
+/// characters and wheel. The window looks at them about every millisecond while a frame waits
+/// (<see cref="Sample"/>), so each key or button change carries when it happened.</summary>
+public sealed class RaylibInput : IInputSource, IRawInputDevice
 {
     private static readonly (Key Key, KeyboardKey Rl)[] Map = BuildMap();
     private readonly RaylibWindow window;
     private readonly InputSystem system;
+    private readonly InputSampler sampler;
 
     public RaylibInput(RaylibWindow window, InputSystem system)
     {
         this.window = window;
         this.system = system;
+        sampler = new InputSampler(this);
+        window.AttachInput(this);
     }
+
+    /// <summary>Looks at the devices now (after the window has taken in its events).</summary>
+    public void Sample() => sampler.Sample();
 
     private static (Key, KeyboardKey)[] BuildMap()
     {
@@ -41,16 +48,31 @@ public sealed class RaylibInput : IInputSource
 
     public void Poll(InputSnapshot into)
     {
-        var pos = ToView(Raylib.GetMousePosition());
-        system.PointerPosition = pos;
-        if (Raylib.IsMouseButtonDown(MouseButton.Left)) into.Fingers.Add((0, pos));
-        foreach (var (k, rl) in Map) if (Raylib.IsKeyDown(rl)) into.Keys[(int)k] = true;
-        into.Keys[(int)Key.Enter] |= Raylib.IsKeyDown(KeyboardKey.KpEnter);
+        sampler.Poll(into);
+        system.PointerPosition = sampler.Pointer;
+    }
+
+    void IRawInputDevice.ReadKeys(bool[] down)
+    {
+        foreach (var (k, rl) in Map) if (Raylib.IsKeyDown(rl)) down[(int)k] = true;
+        down[(int)Key.Enter] |= Raylib.IsKeyDown(KeyboardKey.KpEnter);
+    }
+
+    bool IRawInputDevice.ReadMouse(out Vector2 position)
+    {
+        position = ToView(Raylib.GetMousePosition());
+        return Raylib.IsMouseButtonDown(MouseButton.Left);
+    }
+
+    // the window's queue of typed characters and its wheel are emptied by every look, so each look takes them
+    void IRawInputDevice.TakeTyped(List<char> into)
+    {
         for (int cp = Raylib.GetCharPressed(); cp > 0; cp = Raylib.GetCharPressed())
         {
-            if (cp < 0x10000) into.Typed.Add((char)cp);
-            else { var s = char.ConvertFromUtf32(cp); into.Typed.Add(s[0]); into.Typed.Add(s[1]); }
+            if (cp < 0x10000) into.Add((char)cp);
+            else { var s = char.ConvertFromUtf32(cp); into.Add(s[0]); into.Add(s[1]); }
         }
-        into.Wheel = Raylib.GetMouseWheelMove();
     }
+
+    float IRawInputDevice.TakeWheel() => Raylib.GetMouseWheelMove();
 }

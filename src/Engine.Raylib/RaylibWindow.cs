@@ -26,6 +26,9 @@ public sealed unsafe class RaylibWindow : IRenderBackend, ITextureBackend, IFont
 
     private string? screenshotPath;
     private bool open;
+    private FramePacer pacer = new(0);
+    private RaylibInput? input;
+    private bool resized;
 
     public int ViewX { get; private set; }
     public int ViewY { get; private set; }
@@ -57,13 +60,15 @@ public sealed unsafe class RaylibWindow : IRenderBackend, ITextureBackend, IFont
     {
         if (!CanOpen(out var why)) throw new InvalidOperationException(why);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // no vertical sync: the game paces its own frames, and looks at the input while it waits (a swap that
+        // waits for the display would leave presses unseen for up to a frame)
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "close"
-        if (targetFps > 0) Raylib.SetTargetFPS(targetFps);
-        var w = new RaylibWindow { open = true };
+        Raylib.SetTargetFPS(0);
+        var w = new RaylibWindow { open = true, pacer = new FramePacer(targetFps) };
         w.UpdateView();
         Texture.Backend = w;
         Font.Backend = w;
@@ -71,6 +76,9 @@ public sealed unsafe class RaylibWindow : IRenderBackend, ITextureBackend, IFont
     }
 
     public bool ShouldClose => open && Raylib.WindowShouldClose();
+
+    /// <summary>The input the window looks at while its frames wait.</summary>
+    public void AttachInput(RaylibInput attached) => input = attached;
 
     /// <summary>Saves the next frame drawn to <paramref name="path"/> (PNG).</summary>
     public void RequestScreenshot(string path)
@@ -94,7 +102,8 @@ public sealed unsafe class RaylibWindow : IRenderBackend, ITextureBackend, IFont
 
     public void BeginFrame()
     {
-        if (Raylib.IsWindowResized()) UpdateView();
+        if (resized || Raylib.IsWindowResized()) UpdateView();
+        resized = false;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RlColor.Black);
     }
@@ -185,6 +194,24 @@ public sealed unsafe class RaylibWindow : IRenderBackend, ITextureBackend, IFont
             screenshotPath = null;
         }
         Raylib.EndDrawing();
+        // the frame is shown and the window has taken in its events; until the next frame is due, look at the
+        // keys and the mouse about every millisecond
+        pacer.Wait(Look);
+    }
+
+    private void Look()
+    {
+        // taking in events clears what the last intake gathered (typed characters, the wheel, the "resized"
+        // flag), so that is read first, then again after
+        Take();
+        Raylib.PollInputEvents();
+        Take();
+    }
+
+    private void Take()
+    {
+        if (Raylib.IsWindowResized()) resized = true;
+        input?.Sample();
     }
 
     private void SaveScreen(string path)

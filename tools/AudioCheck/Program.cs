@@ -62,7 +62,7 @@ public static class Program
         var vOn = new List<double>(); var vErr = new List<double>();
         foreach (var m in s.Melody)
         {
-            double t0 = s.Tempo.TimeAt(m.Beat);
+            double t0 = s.AudioTimeAt(m.Beat);
             var at = AttackNear(vp[0], rate, t0);
             if (at is double a) { vOn.Add(a); vErr.Add((a - t0) * 1000); }
         }
@@ -71,7 +71,7 @@ public static class Program
         foreach (var m in s.Melody)
         {
             var voice = m.Player ? SongBook.Lead.Voice : d.Opponent.Voice;
-            double t = s.Tempo.TimeAt(m.Beat), len = s.Tempo.TimeAt(m.Beat + m.Length) - t - 0.04;
+            double t = s.AudioTimeAt(m.Beat), len = s.AudioTimeAt(m.Beat + m.Length) - t - 0.04;
             double midi = m.Midi + 12 * voice.Octave;
             var c = PitchCents(vp[0], rate, t + 0.07, Math.Min(len - 0.08, 0.4), midi, 6);
             if (c is double v) { pitchV.Add(v); if (Math.Abs(v) > 30) Console.Error.WriteLine($"{d.Id} voice beat {m.Beat} midi {midi} off by {v:0} c"); }
@@ -91,7 +91,7 @@ public static class Program
     {
         var abs = err.Select(Math.Abs).ToList();
         var ca = cents.Select(Math.Abs).ToList();
-        double first = on.Count > 0 ? (on[0] - s.Tempo.TimeAt(0)) * 1000 : double.NaN;
+        double first = on.Count > 0 ? (on[0] - s.AudioTimeAt(0)) * 1000 : double.NaN;
         double dc = pcm.Max(c => Math.Abs(c.Average(x => (double)x)));
         int clicks = pcm.Sum(c => Clicks(c, rate));
         Console.WriteLine($"| {id} | {track} | {pcm[0].Length / (double)rate:0.000} | {on.Count} | {Median(abs):0.0} / {abs.DefaultIfEmpty(0).Max():0.0} | {abs.Count(a => a > 10)} | {first:0.0} | " +
@@ -109,8 +109,8 @@ public static class Program
                 if (ph.Kind == PhraseKind.Intro && b < ph.StartBar + ph.Bars / 2) continue;
                 double beat = 60 / s.Tempo.BpmAt(b * 4);
                 int root = s.DegreeToMidi(s.ChordDegree(b)) - 24;
-                if (s.Energy == 0) yield return (s.Tempo.TimeAt(b * 4 + 2) + 0.05, beat * 1.7, root + 7);
-                else yield return (s.Tempo.TimeAt(b * 4 + 0.5), beat * 0.42, root + (s.Energy >= 2 ? 12 : 0));
+                if (s.Energy == 0) yield return (s.AudioTimeAt(b * 4 + 2) + 0.05, beat * 1.7, root + 7);
+                else yield return (s.AudioTimeAt(b * 4 + 0.5), beat * 0.42, root + (s.Energy >= 2 ? 12 : 0));
             }
         }
     }
@@ -124,8 +124,8 @@ public static class Program
         foreach (var m in s.Melody)
             if (!m.Player && m.Beat >= first.StartBar * 4 && m.Beat < (first.StartBar + 4) * 4)
             {
-                double t = s.Tempo.TimeAt(m.Beat + shift);
-                yield return (t, s.Tempo.TimeAt(m.Beat + shift + m.Length) - t, m.Midi + 12);
+                double t = s.AudioTimeAt(m.Beat + shift);
+                yield return (t, s.AudioTimeAt(m.Beat + shift + m.Length) - t, m.Midi + 12);
             }
     }
 
@@ -133,7 +133,7 @@ public static class Program
     private static List<double> GridErrors(SongScore s, List<double> onsets)
     {
         var grid = new List<double>();
-        for (double b = 0; b <= s.TotalBeats + 8; b += 0.25) grid.Add(s.Tempo.TimeAt(b));
+        for (double b = 0; b <= s.TotalBeats + 8; b += 0.25) grid.Add(s.AudioTimeAt(b));
         var err = new List<double>();
         foreach (var t in onsets)
         {

@@ -239,6 +239,20 @@ public sealed class EngineHost
 
     // ---- the frame ----
 
+    private long frameStartTimestamp = System.Diagnostics.Stopwatch.GetTimestamp();
+
+    /// <summary>
+    /// Now, on the timeline input is stamped on: the unscaled time of this frame (<see cref="GameTime.UnscaledTime"/>)
+    /// plus, on a real clock, the real time since the frame began. On a simulated clock every instant of a frame
+    /// is the frame's own time. A stamp is turned into song time by its distance from this.
+    /// </summary>
+    public double InputNow => GameTime.UnscaledTime +
+        (Clock.IsSimulated ? 0.0 : System.Diagnostics.Stopwatch.GetElapsedTime(frameStartTimestamp).TotalSeconds);
+
+    /// <summary>A <see cref="System.Diagnostics.Stopwatch"/> timestamp on the input timeline (see <see cref="InputNow"/>).</summary>
+    public double InputTimeOf(long stopwatchTimestamp) =>
+        GameTime.UnscaledTime + (double)(stopwatchTimestamp - frameStartTimestamp) / System.Diagnostics.Stopwatch.Frequency;
+
     /// <summary>Runs one frame with the clock's next delta.</summary>
     public void RunFrame() => RunFrame(Clock.NextDelta());
 
@@ -250,7 +264,8 @@ public sealed class EngineHost
         try
         {
             GameTime.BeginFrame(unscaledDelta);
-            Input.Poll();
+            frameStartTimestamp = System.Diagnostics.Stopwatch.GetTimestamp();
+            Input.Poll(GameTime.UnscaledTime);
 
             RunStarts();
             fixedAccumulator += GameTime.DeltaTime;

@@ -17,6 +17,13 @@ public sealed class InputSystem
     private readonly bool[] prevKeys = new bool[(int)Key.Count];
     private readonly List<char> typed = new(8);
     private readonly HashSet<int> seen = new();
+    private readonly double[] keyDownTime = new double[(int)Key.Count];
+    private readonly double[] keyUpTime = new double[(int)Key.Count];
+    private readonly double[] downAt = new double[(int)Key.Count];
+    private readonly double[] upAt = new double[(int)Key.Count];
+    private readonly Dictionary<int, (double At, Vector2 Position)> fingerDownAt = new();
+    private readonly Dictionary<int, double> fingerUpAt = new();
+    private readonly List<int> tappedFingers = new(2);
 
     /// <summary>Lane of each lane key: D/Left 0, F/Down 1, J/Up 2, K/Right 3.</summary>
     public static readonly (Key Key, int Lane)[] LaneKeys =
@@ -66,10 +73,42 @@ public sealed class InputSystem
     /// <summary>The back key (Escape) was pressed this frame.</summary>
     public bool BackPressed => GetKeyDown(Key.Escape);
 
-    internal void Poll()
+    /// <summary>When the key last went down, on the input timeline (<see cref="EngineHost.InputNow"/>): for a key
+    /// pressed this frame, the moment of the press, which may lie between the two frames.</summary>
+    public double GetKeyDownTime(Key k) => keyDownTime[(int)k];
+
+    /// <summary>When the key last went up, on the input timeline.</summary>
+    public double GetKeyUpTime(Key k) => keyUpTime[(int)k];
+
+    /// <summary>When the lane was pressed (the earliest of its keys that went down this frame), on the input
+    /// timeline; NaN when the lane was not pressed this frame.</summary>
+    public double LanePressTime(int lane)
+    {
+        double t = double.NaN;
+        foreach (var (k, l) in LaneKeys)
+            if (l == lane && GetKeyDown(k) && !(keyDownTime[(int)k] >= t)) t = keyDownTime[(int)k];
+        return t;
+    }
+
+    /// <summary>When the lane's last key was let go, on the input timeline; NaN unless it was this frame.</summary>
+    public double LaneReleaseTime(int lane)
+    {
+        if (!LaneReleased(lane)) return double.NaN;
+        double t = double.NaN;
+        foreach (var (k, l) in LaneKeys)
+            if (l == lane && GetKeyUp(k) && !(keyUpTime[(int)k] <= t)) t = keyUpTime[(int)k];
+        return t;
+    }
+
+    internal void Poll() => Poll(GameTime.UnscaledTime);
+
+    /// <summary>Reads every source; <paramref name="now"/> stamps the changes a source does not stamp itself.</summary>
+    internal void Poll(double now)
     {
         Array.Copy(keys, prevKeys, keys.Length);
         Array.Clear(keys);
+        Array.Fill(downAt, double.NaN);
+        Array.Fill(upAt, double.NaN);
         typed.Clear();
         Wheel = 0;
         touches.Clear();
@@ -84,6 +123,23 @@ public sealed class InputSystem
             for (int i = 0; i < keys.Length; i++) keys[i] |= scratch.Keys[i];
             typed.AddRange(scratch.Typed);
             Wheel += scratch.Wheel;
+            fingerDownAt.Clear();
+            fingerUpAt.Clear();
+            foreach (var c in scratch.Changes)
+            {
+                if (c.Key != Key.None && c.Key < Key.Count)
+                {
+                    int k = (int)c.Key;
+                    // a key pressed and let go between two polls still counts as held for this frame
+                    if (c.Down) { if (double.IsNaN(downAt[k])) downAt[k] = c.Time; keys[k] = true; }
+                    else upAt[k] = c.Time;
+                }
+                else if (c.Key == Key.None)
+                {
+                    if (c.Down) fingerDownAt.TryAdd(c.Finger, (c.Time, c.Position));
+                    else fingerUpAt[c.Finger] = c.Time;
+                }
+            }
             foreach (var (id, pos) in scratch.Fingers)
             {
                 if (!seen.Add(id)) continue;
@@ -91,28 +147,60 @@ public sealed class InputSystem
                 if (held.TryGetValue(id, out var prev))
                 {
                     var phase = pos == prev ? TouchPhase.Stationary : TouchPhase.Moved;
-                    touches.Add(new Touch(id, phase, pos, pos - prev));
+                    touches.Add(new Touch(id, phase, pos, pos - prev, now));
                 }
-                else touches.Add(new Touch(id, TouchPhase.Began, pos));
+                else touches.Add(new Touch(id, TouchPhase.Began, pos, default, fingerDownAt.TryGetValue(id, out var d) ? d.At : now));
                 held[id] = pos;
+            }
+            // a finger that came down and went up between two polls begins now and ends at the next poll
+            tappedFingers.Clear();
+            foreach (var kv in fingerDownAt) if (!seen.Contains(kv.Key) && !held.ContainsKey(kv.Key)) tappedFingers.Add(kv.Key);
+            foreach (var id in tappedFingers)
+            {
+                var (at, pos) = fingerDownAt[id];
+                seen.Add(id);
+                touches.Add(new Touch(id, TouchPhase.Began, pos, default, at));
+                held[id] = pos;
+                if (id == 0) PointerPosition = pos;
             }
             foreach (var id in scratch.Canceled)
             {
-                if (held.TryGetValue(id, out var p) && seen.Add(id)) touches.Add(new Touch(id, TouchPhase.Canceled, p));
+                if (held.TryGetValue(id, out var p) && seen.Add(id)) touches.Add(new Touch(id, TouchPhase.Canceled, p, default, now));
                 held.Remove(id);
             }
+            foreach (var kv in fingerUpAt) liftedAt[kv.Key] = kv.Value;
         }
         foreach (var kv in held) if (!seen.Contains(kv.Key)) lifted.Add(kv.Key);
         foreach (var id in lifted)
         {
-            touches.Add(new Touch(id, TouchPhase.Ended, held[id]));
+            touches.Add(new Touch(id, TouchPhase.Ended, held[id], default, liftedAt.TryGetValue(id, out var at) ? at : now));
             held.Remove(id);
+            liftedAt.Remove(id);
         }
+        for (int k = 0; k < keys.Length; k++)
+        {
+            if (keys[k] && !prevKeys[k]) keyDownTime[k] = double.IsNaN(downAt[k]) ? now : downAt[k];
+            else if (!keys[k] && prevKeys[k])
+                keyUpTime[k] = !double.IsNaN(upAt[k]) ? upAt[k] : !double.IsNaN(pendingUp[k]) ? pendingUp[k] : now;
+            // a tap between polls is held this frame and let go at the next poll, with the time it really went up
+            pendingUp[k] = keys[k] && !double.IsNaN(downAt[k]) && upAt[k] >= downAt[k] ? upAt[k] : double.NaN;
+        }
+    }
+
+    private readonly Dictionary<int, double> liftedAt = new();
+    private readonly double[] pendingUp = CreateNaN((int)Key.Count);
+
+    private static double[] CreateNaN(int n)
+    {
+        var a = new double[n];
+        Array.Fill(a, double.NaN);
+        return a;
     }
 
     internal void Reset()
     {
-        touches.Clear(); held.Clear(); Array.Clear(keys); Array.Clear(prevKeys); typed.Clear();
+        touches.Clear(); held.Clear(); Array.Clear(keys); Array.Clear(prevKeys); typed.Clear(); liftedAt.Clear();
+        Array.Fill(pendingUp, double.NaN);
     }
 }
 
@@ -128,6 +216,8 @@ public static class Input
     public static bool GetKeyDown(Key k) => Sys.GetKeyDown(k);
     public static bool GetKeyUp(Key k) => Sys.GetKeyUp(k);
     public static bool IsLaneHeld(int lane) => Sys.IsLaneHeld(lane);
+    public static double LanePressTime(int lane) => Sys.LanePressTime(lane);
+    public static double LaneReleaseTime(int lane) => Sys.LaneReleaseTime(lane);
     public static bool LanePressed(int lane) => Sys.LanePressed(lane);
     public static bool LaneReleased(int lane) => Sys.LaneReleased(lane);
     public static bool BackPressed => Sys.BackPressed;

@@ -4,7 +4,8 @@ namespace Lanebeat.Engine;
 
 /// <summary>
 /// Input from a script, for tests and the automatic player: fingers and keys pressed and released at given
-/// times (unscaled seconds since the script was attached), or right now.
+/// times (unscaled seconds since the script was attached), or right now. A timed change is stamped with its
+/// own time, even when it falls between two frames; a change made right now is stamped at the next poll.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
@@ -17,8 +18,24 @@ public sealed class ScriptedInput : IInputSource
     private readonly List<Key> keyTapRelease = new();
     private readonly double origin = GameTime.UnscaledTime;
 
+    private readonly List<InputChange> changes = new();
+    private double stamp = double.NaN;
+
     /// <summary>Seconds since this script was made, on the engine's unscaled clock.</summary>
     public double Now => GameTime.UnscaledTime - origin;
+
+    /// <summary>The unscaled time at which this script was made: script time 0 on the input timeline.</summary>
+    public double Origin => origin;
+
+    private void Change(Key k, bool down)
+    {
+        if (!double.IsNaN(stamp)) changes.Add(InputChange.OfKey(k, down, stamp));
+    }
+
+    private void Change(int finger, bool down, Vector2 position)
+    {
+        if (!double.IsNaN(stamp)) changes.Add(InputChange.OfFinger(finger, down, position, stamp));
+    }
 
     public ScriptedInput At(double seconds, Action<ScriptedInput> action)
     {
@@ -27,19 +44,19 @@ public sealed class ScriptedInput : IInputSource
         return this;
     }
 
-    public void FingerDown(int id, Vector2 position) => fingers[id] = position;
+    public void FingerDown(int id, Vector2 position) { fingers[id] = position; Change(id, true, position); }
     public void FingerMove(int id, Vector2 position) { if (fingers.ContainsKey(id)) fingers[id] = position; }
-    public void FingerUp(int id) => fingers.Remove(id);
+    public void FingerUp(int id) { if (fingers.Remove(id, out var p)) Change(id, false, p); }
     public void FingerCancel(int id) { if (fingers.Remove(id)) cancel.Add(id); }
 
     /// <summary>Touches down this frame and lifts it on the next.</summary>
-    public void Tap(int id, Vector2 position) { fingers[id] = position; tapRelease.Add(id); }
+    public void Tap(int id, Vector2 position) { fingers[id] = position; tapRelease.Add(id); Change(id, true, position); }
 
-    public void KeyDown(Key k) => keys[(int)k] = true;
-    public void KeyUp(Key k) => keys[(int)k] = false;
+    public void KeyDown(Key k) { keys[(int)k] = true; Change(k, true); }
+    public void KeyUp(Key k) { keys[(int)k] = false; Change(k, false); }
 
     /// <summary>Presses the key this frame and releases it on the next.</summary>
-    public void KeyTap(Key k) { keys[(int)k] = true; keyTapRelease.Add(k); }
+    public void KeyTap(Key k) { keys[(int)k] = true; keyTapRelease.Add(k); Change(k, true); }
 
     public void Type(string text) => typed.AddRange(text);
 
@@ -58,8 +75,12 @@ public sealed class ScriptedInput : IInputSource
         {
             var e = events[0];
             events.RemoveAt(0);
-            e.Act(this);
+            stamp = origin + e.At;
+            try { e.Act(this); }
+            finally { stamp = double.NaN; }
         }
+        into.Changes.AddRange(changes);
+        changes.Clear();
         foreach (var kv in fingers) into.Fingers.Add((kv.Key, kv.Value));
         into.Canceled.AddRange(cancel);
         cancel.Clear();

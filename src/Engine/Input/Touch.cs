@@ -13,9 +13,13 @@ public struct Touch
     public Vector2 position;
     public Vector2 deltaPosition;
 
-    public Touch(int fingerId, TouchPhase phase, Vector2 position, Vector2 delta = default)
+    /// <summary>When the phase began (the finger went down or up), on the input timeline
+    /// (<see cref="EngineHost.InputNow"/>); for a moving or resting finger, the frame's poll.</summary>
+    public double time;
+
+    public Touch(int fingerId, TouchPhase phase, Vector2 position, Vector2 delta = default, double time = 0)
     {
-        this.fingerId = fingerId; this.phase = phase; this.position = position; deltaPosition = delta;
+        this.fingerId = fingerId; this.phase = phase; this.position = position; deltaPosition = delta; this.time = time;
     }
 
     public override readonly string ToString() => $"touch {fingerId} {phase} at {position}";
@@ -32,6 +36,24 @@ public enum Key
     LeftShift, RightShift, LeftControl, RightControl,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     Count,
+}
+
+/// <summary>A key or finger going down or up between two polls, stamped with when it happened.</summary>
+public struct InputChange
+{
+    /// <summary>The key, or <see cref="Key.None"/> for a finger.</summary>
+    public Key Key;
+    public int Finger;
+    public bool Down;
+    public Vector2 Position;
+
+    /// <summary>On the input timeline (<see cref="EngineHost.InputNow"/>).</summary>
+    public double Time;
+
+    public static InputChange OfKey(Key key, bool down, double time) => new() { Key = key, Down = down, Time = time };
+
+    public static InputChange OfFinger(int finger, bool down, Vector2 position, double time) =>
+        new() { Key = Key.None, Finger = finger, Down = down, Position = position, Time = time };
 }
 
 /// <summary>What an input device reports in one poll: finger states and held keys.</summary>
@@ -51,8 +73,17 @@ public sealed class InputSnapshot
     /// <summary>Mouse wheel movement this frame (positive: away from the player).</summary>
     public float Wheel;
 
+    /// <summary>
+    /// Keys and fingers that went down or up since the last poll, in order, with when each happened. A device
+    /// that can tell (the window, which looks at its input about every millisecond between frames; a script)
+    /// fills it; a change it leaves out is taken to have happened at the poll. A key pressed and let go between
+    /// two polls is pressed for one frame.
+    /// </summary>
+    public readonly List<InputChange> Changes = new(4);
+
     public void Clear()
     {
+        Changes.Clear();
         Fingers.Clear();
         Canceled.Clear();
         Array.Clear(Keys);

@@ -265,10 +265,12 @@ public sealed class StandInAdKit : IAdKit
 
     public event Action<AppState>? AppStateChanged;
 
+    private readonly Callbacks kitCallbacks = new();
+
     public void Initialize(Action<bool> onReady)
     {
         bool ok = !Script.FailInitialization;
-        Task.Run(() => onReady(ok));
+        kitCallbacks.Run(() => onReady(ok));
     }
 
     public IAdHandle CreateAd(AdFormat format, string unitId) => new Ad(this, format, unitId);
@@ -289,6 +291,18 @@ public sealed class StandInAdKit : IAdKit
         else ad.Finish(Script.AutoEnding ?? AdEnding.Close);
     }
 
+    private static int inFlight;
+
+    /// <summary>Kit callbacks started and not yet run, over every stand-in kit.</summary>
+    public static int CallbacksInFlight => Volatile.Read(ref inFlight);
+
+    /// <summary>
+    /// Waits (at most <paramref name="maxMilliseconds"/>) for the kit callbacks already started to have run. A host
+    /// on simulated time (tests, headless runs) calls it before each frame, so a kit that answers within a
+    /// moment of real time answers within one simulated frame, however fast the frames go.
+    /// </summary>
+    public static void Settle(int maxMilliseconds = 250) => SpinWait.SpinUntil(() => CallbacksInFlight == 0, maxMilliseconds);
+
     /// <summary>Runs kit callbacks in order on a pool thread (a chain per advertisement, so they never overtake).</summary>
     internal sealed class Callbacks
     {
@@ -299,11 +313,18 @@ public sealed class StandInAdKit : IAdKit
         {
             lock (gate)
             {
+                // a load that takes its time on purpose is not waited for by a simulated host
+                bool counted = delaySeconds <= 0f;
+                if (counted) Interlocked.Increment(ref inFlight);
                 tail = tail.ContinueWith(async _ =>
                 {
-                    if (delaySeconds > 0f) await Task.Delay(TimeSpan.FromSeconds(delaySeconds)).ConfigureAwait(false);
-                    try { a(); }
+                    try
+                    {
+                        if (delaySeconds > 0f) await Task.Delay(TimeSpan.FromSeconds(delaySeconds)).ConfigureAwait(false);
+                        a();
+                    }
                     catch (Exception e) { Log.Error("advertising kit callback failed: " + e); }
+                    finally { if (counted) Interlocked.Decrement(ref inFlight); }
                 }, TaskScheduler.Default).Unwrap();
             }
         }

@@ -231,10 +231,17 @@ public sealed class FolderAssetPackService : IAssetPackService
         if (d.Chunk == null) Finish(d, AssetDeliveryErrorCode.Canceled);
     }
 
+    /// <summary>Each step's copy is waited for before the next frame goes on (a host on simulated time sets this,
+    /// so a download takes the same frames however fast the frames run).</summary>
+    public bool StepPerFrame { get; set; }
+
     /// <summary>Moves every running request one step: applies a finished copy step and starts the next.</summary>
     public void Update()
     {
         if (running.Count == 0) return;
+        if (StepPerFrame)
+            foreach (var d in running.Values)
+                if (d.Chunk != null) SpinWait.SpinUntil(() => d.Chunk.IsCompleted, 2000);
         foreach (var d in running.Values.ToArray()) Step(d);
     }
 

@@ -24,12 +24,19 @@ public static class GameAudio
         _ = host;
     }
 
+    /// <summary>True for a path under the song tracks' folder ("MusicData/").</summary>
+    public static bool IsSongTrack(string resourcePath) =>
+        resourcePath.Replace('\\', '/').StartsWith("MusicData/", StringComparison.OrdinalIgnoreCase);
+
     private static bool ConvertClip(JsonElement value, Type target, out object? result)
     {
         result = null;
         if (target != typeof(AudioClip)) return false;
         string? path = value.ValueKind == JsonValueKind.String ? value.GetString() : null;
-        result = string.IsNullOrEmpty(path) ? null : AudioClip.Load(path);
+        if (string.IsNullOrEmpty(path)) return true;
+        // a song's tracks stream while they play (a record that names one holds only its file and length);
+        // every other sound is short and decoded whole
+        result = IsSongTrack(path) ? AudioClip.OpenStream(path) : AudioClip.Load(path);
         return true;
     }
 }

@@ -74,7 +74,7 @@ public class FreePlayController : SceneController
         else list.loadListSong(tab, false);
         // the tab bar builds its tabs when it starts, after this: mark the tab once they are there
         CallLater(0f, () => tabBar?.ShowTab(tab, place.Week));
-        if (place.FirstVisibleIndex > 0 && place.FirstVisibleIndex < list.listSongs.Count) list.scroller?.JumpToIndex(place.FirstVisibleIndex);
+        list.RestoreRow(place.FirstVisibleIndex);
     }
 
     public void selectListSong(int tab)

@@ -265,7 +265,16 @@ public class ListSongController : Component, IRecyclingListSource
     {
         int recent = Prefs.GetInt("recent_add_new_songs", 0);
         loadListSong(currentTab, false);
-        if (recent != 1 && savedFirstVisibleIndex > 0 && savedFirstVisibleIndex < listSongs.Count) JumpTo(savedFirstVisibleIndex);
+        if (recent != 1) RestoreRow(savedFirstVisibleIndex);
+    }
+
+    /// <summary>Back at a remembered row. The remembered index is the first row on show, usually cut by the top
+    /// edge: the row after it is the first whole one, and is the row the player comes back to (a list left at its
+    /// very top stays there).</summary>
+    public void RestoreRow(int firstVisibleIndex)
+    {
+        int restore = firstVisibleIndex + 1;
+        if (firstVisibleIndex > 0 && restore < listSongs.Count) JumpTo(restore);
     }
 
     public void reload()

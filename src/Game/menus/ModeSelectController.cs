@@ -146,6 +146,8 @@ public class ModeSelectController : SceneController
     public void OnClickFreePlayShottingGame() => FreeMode(SCENE_LEVEL_SELECT_SHOTTING_GAME, "Shotting");
     public void OnClickCharacterTestMode() => FreeMode(SCENE_LEVEL_SELECT_CHARACTER_TEST, "Character test");
     public void OnClickCharacterTestV2Mode() => FreeMode(SCENE_LEVEL_SELECT_CHARACTER_TEST_V2, "Character test V2");
+    /// <summary>The cosmetic pickers: lead, partner, rival, note skin and stage.</summary>
+    public void OnClickCharacters() => FreeMode(CharactersController.SceneName, "Characters");
 
     public void OnClickFoodMode()
     {

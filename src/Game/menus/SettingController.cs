@@ -11,6 +11,10 @@ namespace Lanebeat.Game;
 public class SettingController : Component
 {
     public const float DefaultPlayerSensitivity = 2.7f;
+    public const float MinPlayerSensitivity = 0.5f, MaxPlayerSensitivity = 10f;
+    /// <summary>The note offset the game accepts either way: far beyond any device's audio lag, and a saved value
+    /// outside it (a stray 1e308 would push every note past the song's end) is clamped.</summary>
+    public const float MaxNoteDelayMs = 2000f;
 
     public Label? txtDelayTime;
     public CheckBoxAnimation? settingSFX, settingMusic, settingVibration, settingOpponentNote, settingShowRating,
@@ -40,20 +44,28 @@ public class SettingController : Component
         set { Set("IsFlashLightEnable", value); Prefs.Save(); }
     }
 
-    /// <summary>Note timing offset in milliseconds, unbounded.</summary>
-    public static float timeNoteDelay { get => Prefs.GetFloat("timeNoteDelay", 0f); set => Prefs.SetFloat("timeNoteDelay", value); }
+    /// <summary>Note timing offset in milliseconds, within ±<see cref="MaxNoteDelayMs"/>.</summary>
+    public static float timeNoteDelay
+    {
+        get => SettingRange.ReadFloat("timeNoteDelay", 0f, -MaxNoteDelayMs, MaxNoteDelayMs);
+        set => Prefs.SetFloat("timeNoteDelay", SettingRange.Clamp(value, 0f, -MaxNoteDelayMs, MaxNoteDelayMs));
+    }
 
     /// <summary>Steering sensitivity of the hop-mode ball.</summary>
     public static float PlayerSensitivity
     {
-        get => Prefs.GetFloat("player_sensitivity", DefaultPlayerSensitivity);
-        set { Prefs.SetFloat("player_sensitivity", value); Prefs.Save(); }
+        get => SettingRange.ReadFloat("player_sensitivity", DefaultPlayerSensitivity, MinPlayerSensitivity, MaxPlayerSensitivity);
+        set
+        {
+            Prefs.SetFloat("player_sensitivity", SettingRange.Clamp(value, DefaultPlayerSensitivity, MinPlayerSensitivity, MaxPlayerSensitivity));
+            Prefs.Save();
+        }
     }
 
     public static int CurrentNoteDirection
     {
-        get => Prefs.GetInt("currentNoteDirection", 0);
-        set { Prefs.SetInt("currentNoteDirection", value); Prefs.Save(); }
+        get => SettingRange.ReadInt("currentNoteDirection", 0, 0, 1);
+        set { Prefs.SetInt("currentNoteDirection", Math.Clamp(value, 0, 1)); Prefs.Save(); }
     }
 
     public static bool IsShowRatingStatus => IsShowRating && IsShowHUD;
@@ -68,7 +80,7 @@ public class SettingController : Component
 
     public static float StepSensitivity(float value, bool up)
     {
-        double v = up ? Math.Min(value + 0.1, 10.0) : Math.Max(value - 0.1, 0.5);
+        double v = up ? Math.Min(value + 0.1, MaxPlayerSensitivity) : Math.Max(value - 0.1, MinPlayerSensitivity);
         return (float)(Math.Round(v * 10.0, MidpointRounding.ToEven) / 10.0);
     }
 

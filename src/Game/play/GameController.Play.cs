@@ -4,23 +4,8 @@ using Lanebeat.Engine;
 
 namespace Lanebeat.Game;
 
-/// <summary>Lets a retired note find its way back into one of the controller's pools.</summary>
-public sealed class NotePoolLink(ObjectPool pool) : INotePool
-{
-    public ObjectPool Pool { get; } = pool;
-    public void Return(SceneObject obj) => Pool.Return(obj);
-}
-
 public partial class GameController
 {
-    private readonly Dictionary<ObjectPool, NotePoolLink> poolLinks = new(ReferenceEqualityComparer.Instance);
-
-    private NotePoolLink PoolOf(ObjectPool pool)
-    {
-        if (!poolLinks.TryGetValue(pool, out var link)) poolLinks[pool] = link = new NotePoolLink(pool);
-        return link;
-    }
-
     public virtual bool IsFoodMode => false;
 
     public virtual void ReturnBoxNum(SceneObject numberObject)
@@ -31,46 +16,38 @@ public partial class GameController
 
     // ---- judging and scoring ----
 
+    /// <summary>Grades a press by where the note stood when the press was made (a press stamped between frames
+    /// is judged at its stamp, not at the next frame).</summary>
     public virtual JudgeGrade JudgeBox(BoxBase note) =>
-        PlayMath.Judge(note.Transform.Position.Y, PerfectY, GetJudgeWindowSize());
+        PlayScore.Judge(note.Transform.Position.Y + TouchPath.PressTravel(note.isNoteDownToUp), PerfectY, GetJudgeWindowSize());
 
     public virtual JudgeGrade PlayBoxTouchedEffectText(BoxBase note)
     {
         var grade = JudgeBox(note);
-        CountGrade(grade);
+        PlayScore.CountGrade(grade);
         var r = GetMatchRecord();
         r.coolCount = coolCount; r.goodCount = goodCount; r.perfectCount = perfectCount;
-        float expected = PlayMath.ExpectedHitTime(note.noteStartTime, GameConstants.MUSIC_TIME_OFFSET,
-            GameConstants.DEFAULT_TIME_CORRECTION, SettingController.timeNoteDelay);
-        lastOffsetMs = PlayMath.OffsetMs(musicController?.GetCurrentTimePlay() ?? 0f, expected);
-        popupSortingOrder++;
-        gameUI?.ShowJudgement(grade, combo, lastOffsetMs, popupSortingOrder);
+        float expected = GetExpectedHitTime(note.noteStartTime);
+        float pressed = TouchPath.PressSongTime;
+        if (float.IsNaN(pressed)) pressed = musicController?.GetCurrentTimePlay() ?? 0f;
+        lastOffsetMs = PlayMath.OffsetMs(pressed, expected);
+        gameUI?.ShowJudgement(grade, combo, lastOffsetMs, PlayScore.NextPopupOrder());
         return grade;
     }
 
-    /// <summary>Timing offset of the last judged press, milliseconds (positive = late).</summary>
-    public float lastOffsetMs;
+    /// <summary>Song time at which a note of chart start <paramref name="start"/> is due at the line: the start,
+    /// the two timing constants (the shipped songs sound each beat exactly that long after its chart time) and
+    /// the player's note delay.</summary>
+    public float GetExpectedHitTime(float start) => PlayMath.ExpectedHitTime(start, GameConstants.MUSIC_TIME_OFFSET,
+        GameConstants.DEFAULT_TIME_CORRECTION, SettingController.timeNoteDelay);
 
     public void PlayBoxTouchedEffectTextByState(JudgeGrade grade)
     {
-        CountGrade(grade);
-        popupSortingOrder++;
-        gameUI?.ShowJudgement(grade, combo, float.NaN, popupSortingOrder);
+        PlayScore.CountGrade(grade);
+        gameUI?.ShowJudgement(grade, combo, float.NaN, PlayScore.NextPopupOrder());
     }
 
-    private void CountGrade(JudgeGrade grade)
-    {
-        switch (grade)
-        {
-            case JudgeGrade.PERFECT: perfectCount++; break;
-            case JudgeGrade.GOOD: goodCount++; break;
-            case JudgeGrade.COOL: coolCount++; break;
-            default: badCount++; break;
-        }
-        combo++;
-    }
-
-    public virtual int GetScoreTouchedBonus(JudgeGrade grade) => PlayMath.ScoreTouchedBonus(grade, combo);
+    public virtual int GetScoreTouchedBonus(JudgeGrade grade) => PlayScore.ScoreTouchedBonus(grade);
 
     public virtual void AddScore(int points) => updateScore(score + points);
 
@@ -81,11 +58,14 @@ public partial class GameController
         gameUI?.UpdateScoreInfo();
     }
 
-    public float GetAccuracy() => PlayMath.Accuracy(perfectCount, goodCount, coolCount, badCount, missCount);
+    public float GetAccuracy() => PlayScore.Accuracy;
 
-    public float GetPerfectPercent() => PlayMath.PerfectPercent(perfectCount, judgedNoteCount);
+    /// <summary>The accuracy a finished play hands over and records (0 when no note was judged).</summary>
+    public float GetEarnedAccuracy() => PlayScore.EarnedAccuracy;
 
-    public int GetTopPercent() => PlayMath.TopPercent(GetAccuracy(), perfectCount, judgedNoteCount);
+    public float GetPerfectPercent() => PlayScore.PerfectPercent;
+
+    public int GetTopPercent() => PlayScore.TopPercent;
 
     public int GetScoreBonusBySpeed() => (int)MathF.Floor(MathF.Max(0f, boxSpeed - baseBoxSpeed));
 
@@ -142,10 +122,9 @@ public partial class GameController
         DecreaseHP(damage, 0);
         PlayerCharacter()?.MissNote(lane);
         musicController?.musicPlayer?.SetVolume(true, 0f);
-        missCount++;
+        PlayScore.CountMiss();
         GetMatchRecord().missCount = missCount;
         gameUI?.UpdateScoreInfo();
-        combo = 0;
         onMissOrWrongTapBox?.Invoke(null);
     }
 
@@ -294,7 +273,9 @@ public partial class GameController
         r.isWin = result == GameResult.WIN;
         var d = DataTransaction.Instance;
         d.perfectCount = perfectCount; d.goodCount = goodCount; d.coolCount = coolCount; d.badCount = badCount;
-        d.missCount = missCount; d.gameAccuracy = GetAccuracy(); d.topPercent = GetTopPercent();
+        d.missCount = missCount; d.gameAccuracy = GetEarnedAccuracy(); d.topPercent = GetTopPercent();
+        // the rank is the play's own estimate until a leaderboard answers with a real one
+        d.topPercentFromLeaderboard = false;
         d.matchRecorder = r; d.gameResult = result; d.score = score;
     }
 
@@ -401,18 +382,9 @@ public partial class GameController
 
     public void loadOldGame() { }
 
-    // ---- camera size and beat ticks (song events, zoom, shakes and focus: GameController.Stage.cs) ----
+    // ---- camera size and beat ticks (song events: GameController.Stage.cs; the camera itself: StageCamera) ----
 
-    public virtual void OnCameraSizeChange(float oldSize, float newSize)
-    {
-        GameLog.Log("onSizeChange " + oldSize + " -> " + newSize);
-        if (oldSize == 0f) return;
-        float k = newSize / oldSize;
-        if (bottom1Transform != null) bottom1Transform.LocalPosition *= k;
-        if (topTransform != null) topTransform.LocalPosition *= k;
-        if (tTapArea != null) tTapArea.LocalPosition = new Vector3(0f, tapAreaY, 0f) * k;
-        if (background != null) background.Transform.LocalScale *= k;
-    }
+    public virtual void OnCameraSizeChange(float oldSize, float newSize) => StageCamera.OnCameraSizeChange(oldSize, newSize);
 
     public virtual void AddTick(MapData stage)
     {

@@ -33,11 +33,39 @@ public partial class GameController : SceneController, ISongStageLinks
     public const float TIME_CHECK_GEN_NOTE = 0.2f;
     public const float TIME_RESET_DELAY = 0.25f;
 
-    public ObjectPool boxSquarePool = new();
-    public ObjectPool boxSquareLongPool = new();
-    public ObjectPool boxNumPool = new();
-    public Dictionary<string, ObjectPool> touchEffectPoolHash = new();
-    public Dictionary<string, ObjectPool> specialBoxPoolHash = new();
+    // ---- the parts: each concern of a play lives in a plain class the controller owns and delegates to ----
+
+    /// <summary>Judging and scoring: grade counts, combo, misses, score, accuracy and rating.</summary>
+    public PlayScore PlayScore { get; private set; }
+
+    /// <summary>The camera's size, zooms, shakes and the focus on whoever sings.</summary>
+    public StageCamera StageCamera { get; private set; }
+
+    /// <summary>The note pools, the clocks, spawning, the speed and the notes' movement.</summary>
+    public NoteSpawner NoteSpawner { get; private set; }
+
+    /// <summary>This frame's fingers and lane keys, the notes they reach, blockers and the hit splash.</summary>
+    public TouchPath TouchPath { get; private set; }
+
+    public GameController()
+    {
+        PlayScore = new PlayScore();
+        StageCamera = new StageCamera(this);
+        NoteSpawner = new NoteSpawner(this);
+        TouchPath = new TouchPath(this);
+    }
+
+    /// <summary>A copied controller gets parts of its own (a copy never drives the original's notes).</summary>
+    protected override void OnCopied(Component original)
+    {
+        base.OnCopied(original);
+        PlayScore = new PlayScore();
+        StageCamera = new StageCamera(this);
+        NoteSpawner = new NoteSpawner(this);
+        TouchPath = new TouchPath(this);
+    }
+
+    // the scene's references, set by the song scene's builder (and replaced by the modes' scenes)
     public ObjectPool textTouchEffPool = new();
     public SceneObject? boxsContainer;
     public Template? boxSquarePrefab;
@@ -46,18 +74,7 @@ public partial class GameController : SceneController, ISongStageLinks
     public Transform[] defaulBoxPos = Array.Empty<Transform>();
     public Camera? mainCamera;
     public GameState gameState = GameState.PREPARING;
-    public int score;
-    public int spawnedNoteCount;
-    public int boxInScreenCount;
-    public int boxPassCount;
-    public int judgedNoteCount;
-    public List<SceneObject> activeTouches = new();
     public float gameSpeed = 1f;
-    public float boxSpeed;
-    public float timeMoving = 1f;
-    public float distanceMoving;
-    public SceneObject? lastTouchedBoxObject;
-    public Transform? lastSpawnedTransform;
     public float currentTimeMusic;
     public int timeWaitBeforStart = 4;
     public bool isGameStarted;
@@ -85,20 +102,12 @@ public partial class GameController : SceneController, ISongStageLinks
     public Routine? animationRoutine;
     public List<SceneObject>? currentAnimationList;
     public Action? onAnimationsDone;
-    public int missCount, perfectCount, goodCount, coolCount, badCount;
     public bool isDataSwap;
-    public float timeSinceFocusChange;
-    public float focusChangeInterval;
-    public Character? focusedCharacter;
     public event Action<BoxBase>? onTouchBox;
     public event Action<BoxBase?>? onMissOrWrongTapBox;
-    public bool isFocusLocked;
     public bool opNoteSameWithPlayer;
     public bool canTouchedNote = true;
     public float unDyingUntil;
-    public float baseCameraSize;
-    public float baseMapScale;
-    public float currentMapScale;
     private MatchRecord matchRecordValue = new();
     public bool isNoteDownToUp;
     public bool isTwoDromerMode;
@@ -112,28 +121,73 @@ public partial class GameController : SceneController, ISongStageLinks
     public string inUseMapId = "";
     public VideoPlayerComponent? activeVideoPlayer;
     private readonly HashSet<SceneObject> playedAnimations = new();
-    public float lastPlayerNoteEnd = -10f;
-    public float[] laneLastStart = { -10f, -10f, -10f, -10f };
-    public float[] laneLastLength = { -10f, -10f, -10f, -10f };
-    public Dictionary<string, float> specialLastStart = new();
-    public BoxBase?[] laneLastBox = new BoxBase?[4];
     public bool isTestGroupNote;
-    public float noteClock;
-    public float travelClock;
-    public List<SceneObject> preventTouchDownObjects = new();
-    public List<SceneObject> preventTouchUpObjects = new();
-    public BoxBase? lastSpawnedBox;
     public SceneLoadOperation? sceneLoadOperation;
-    public int combo;
-    public int popupSortingOrder = 120;
-    public double lastFocusSwitchTime;
-    public bool isFocusOnOpponent = true;
-    public bool isFocusingObject, isFollowingObject;
-    public Transform? focusObject;
-    public float focusObjectDuration = -1f;
-    public float focusObjectElapsed;
-    public Vector3 focusObjectOffset;
-    public bool isFirstZoomDone;
+
+    // ---- the parts' state under the names the game has always used ----
+
+    public ObjectPool boxSquarePool { get => NoteSpawner.boxSquarePool; set => NoteSpawner.boxSquarePool = value; }
+    public ObjectPool boxSquareLongPool { get => NoteSpawner.boxSquareLongPool; set => NoteSpawner.boxSquareLongPool = value; }
+    public ObjectPool boxNumPool { get => NoteSpawner.boxNumPool; set => NoteSpawner.boxNumPool = value; }
+    public Dictionary<string, ObjectPool> specialBoxPoolHash { get => NoteSpawner.specialBoxPoolHash; set => NoteSpawner.specialBoxPoolHash = value; }
+    public int spawnedNoteCount { get => NoteSpawner.spawnedNoteCount; set => NoteSpawner.spawnedNoteCount = value; }
+    public int boxInScreenCount { get => NoteSpawner.boxInScreenCount; set => NoteSpawner.boxInScreenCount = value; }
+    public int boxPassCount { get => NoteSpawner.boxPassCount; set => NoteSpawner.boxPassCount = value; }
+    public float boxSpeed { get => NoteSpawner.boxSpeed; set => NoteSpawner.boxSpeed = value; }
+    public float timeMoving { get => NoteSpawner.timeMoving; set => NoteSpawner.timeMoving = value; }
+    public float distanceMoving { get => NoteSpawner.distanceMoving; set => NoteSpawner.distanceMoving = value; }
+    public Transform? lastSpawnedTransform { get => NoteSpawner.lastSpawnedTransform; set => NoteSpawner.lastSpawnedTransform = value; }
+    public float lastPlayerNoteEnd { get => NoteSpawner.lastPlayerNoteEnd; set => NoteSpawner.lastPlayerNoteEnd = value; }
+    public float[] laneLastStart { get => NoteSpawner.laneLastStart; set => NoteSpawner.laneLastStart = value; }
+    public float[] laneLastLength { get => NoteSpawner.laneLastLength; set => NoteSpawner.laneLastLength = value; }
+    public Dictionary<string, float> specialLastStart { get => NoteSpawner.specialLastStart; set => NoteSpawner.specialLastStart = value; }
+    public BoxBase?[] laneLastBox { get => NoteSpawner.laneLastBox; set => NoteSpawner.laneLastBox = value; }
+    public float noteClock { get => NoteSpawner.noteClock; set => NoteSpawner.noteClock = value; }
+    public float travelClock { get => NoteSpawner.travelClock; set => NoteSpawner.travelClock = value; }
+    public BoxBase? lastSpawnedBox { get => NoteSpawner.lastSpawnedBox; set => NoteSpawner.lastSpawnedBox = value; }
+
+    /// <summary>Set once the chart's last note is on its way; spawning stops then.</summary>
+    public bool lastNoteSpawned { get => NoteSpawner.lastNoteSpawned; set => NoteSpawner.lastNoteSpawned = value; }
+
+    public Dictionary<string, ObjectPool> touchEffectPoolHash { get => TouchPath.touchEffectPoolHash; set => TouchPath.touchEffectPoolHash = value; }
+    public List<SceneObject> activeTouches { get => TouchPath.activeTouches; set => TouchPath.activeTouches = value; }
+    public SceneObject? lastTouchedBoxObject { get => TouchPath.lastTouchedBoxObject; set => TouchPath.lastTouchedBoxObject = value; }
+    public List<SceneObject> preventTouchDownObjects { get => TouchPath.preventTouchDownObjects; set => TouchPath.preventTouchDownObjects = value; }
+    public List<SceneObject> preventTouchUpObjects { get => TouchPath.preventTouchUpObjects; set => TouchPath.preventTouchUpObjects = value; }
+
+    public int score { get => PlayScore.score; set => PlayScore.score = value; }
+    public int judgedNoteCount { get => PlayScore.judgedNoteCount; set => PlayScore.judgedNoteCount = value; }
+    public int missCount { get => PlayScore.missCount; set => PlayScore.missCount = value; }
+    public int perfectCount { get => PlayScore.perfectCount; set => PlayScore.perfectCount = value; }
+    public int goodCount { get => PlayScore.goodCount; set => PlayScore.goodCount = value; }
+    public int coolCount { get => PlayScore.coolCount; set => PlayScore.coolCount = value; }
+    public int badCount { get => PlayScore.badCount; set => PlayScore.badCount = value; }
+    public int combo { get => PlayScore.combo; set => PlayScore.combo = value; }
+    public int popupSortingOrder { get => PlayScore.popupSortingOrder; set => PlayScore.popupSortingOrder = value; }
+
+    /// <summary>Timing offset of the last judged press, milliseconds (positive = late).</summary>
+    public float lastOffsetMs { get => PlayScore.lastOffsetMs; set => PlayScore.lastOffsetMs = value; }
+
+    public float timeSinceFocusChange { get => StageCamera.timeSinceFocusChange; set => StageCamera.timeSinceFocusChange = value; }
+    public float focusChangeInterval { get => StageCamera.focusChangeInterval; set => StageCamera.focusChangeInterval = value; }
+    public Character? focusedCharacter { get => StageCamera.focusedCharacter; set => StageCamera.focusedCharacter = value; }
+    public bool isFocusLocked { get => StageCamera.isFocusLocked; set => StageCamera.isFocusLocked = value; }
+    public float baseCameraSize { get => StageCamera.baseCameraSize; set => StageCamera.baseCameraSize = value; }
+    public float baseMapScale { get => StageCamera.baseMapScale; set => StageCamera.baseMapScale = value; }
+    public float currentMapScale { get => StageCamera.currentMapScale; set => StageCamera.currentMapScale = value; }
+    public double lastFocusSwitchTime { get => StageCamera.lastFocusSwitchTime; set => StageCamera.lastFocusSwitchTime = value; }
+    public bool isFocusOnOpponent { get => StageCamera.isFocusOnOpponent; set => StageCamera.isFocusOnOpponent = value; }
+    public bool isFocusingObject { get => StageCamera.isFocusingObject; set => StageCamera.isFocusingObject = value; }
+    public bool isFollowingObject { get => StageCamera.isFollowingObject; set => StageCamera.isFollowingObject = value; }
+    public Transform? focusObject { get => StageCamera.focusObject; set => StageCamera.focusObject = value; }
+    public float focusObjectDuration { get => StageCamera.focusObjectDuration; set => StageCamera.focusObjectDuration = value; }
+    public float focusObjectElapsed { get => StageCamera.focusObjectElapsed; set => StageCamera.focusObjectElapsed = value; }
+    public Vector3 focusObjectOffset { get => StageCamera.focusObjectOffset; set => StageCamera.focusObjectOffset = value; }
+    public bool isFirstZoomDone { get => StageCamera.isFirstZoomDone; set => StageCamera.isFirstZoomDone = value; }
+
+    /// <summary>How far the background may move from its rest (min x, max x, min y, max y); see
+    /// <see cref="Game.StageCamera.ComputeFocusLimits"/>.</summary>
+    public Vector4 focusLimits { get => StageCamera.focusLimits; set => StageCamera.focusLimits = value; }
 
     /// <summary>The song time read once at the start of this frame's clock step.</summary>
     public float FrameSongTime { get; private set; }
@@ -161,7 +215,7 @@ public partial class GameController : SceneController, ISongStageLinks
         r.clearWeek = lc != null && lc.IsClearWeek();
         r.tryWeek = LevelController.isTryWeek;
         r.missCount = missCount;
-        r.accuracy = GetAccuracy();
+        r.accuracy = GetEarnedAccuracy();
         r.score = score;
         r.coolCount = coolCount;
         r.goodCount = goodCount;
@@ -170,14 +224,22 @@ public partial class GameController : SceneController, ISongStageLinks
         r.date = DateTime.Now;
     }
 
+    /// <summary>Effects the song scene plays: the count-in, the miss and lose sounds, the menu confirmation.</summary>
+    public static readonly string[] SongSceneEffects =
+        { "intro1", "intro2", "intro3", "intro4", "intro5", "missnote1", "gameOverEnd", "confirmMenu" };
+
     /// <summary>The sound service when one lives (a headless test may run without it).</summary>
     private static AudioManager2? Sound => AudioManager2.HasInstance ? AudioManager2.Instance : null;
 
     // ---- lifecycle ----
 
+    // the stage's art and templates are the song scene's own: they leave memory with it
+    private ContentScope? songContent;
+
     protected override void OnCreate()
     {
         base.OnCreate();
+        songContent = ContentScope.Begin();
         THIS = this;
         if (GameStatic.ins != null) GameStatic.ins.gameController = this;
         GameTime.TargetFrameRate = 60;
@@ -204,6 +266,8 @@ public partial class GameController : SceneController, ISongStageLinks
     {
         Tweens.Kill(this);
         musicController?.Dispose();
+        songContent?.Release();
+        songContent = null;
         if (ReferenceEquals(THIS, this)) THIS = null;
         base.OnDestroy();
     }
@@ -217,7 +281,8 @@ public partial class GameController : SceneController, ISongStageLinks
         isDataSwap = song.isDataSwap;
         LoadSpeedConstants();
         if (LevelController.currentSongId == 0 && LevelController.IsStoryMode()) SceneObject.GetOrAddComponent<TutorialController>();
-        StartRoutine(LoadSongRoutine(song));
+        // a stage or chart that breaks the loading half-way must not leave the player on the loading screen
+        StartRoutine(LoadSongRoutine(song), _ => OnMapLoadFailed(song));
     }
 
     public virtual void LoadSpeedConstants()
@@ -332,7 +397,7 @@ public partial class GameController : SceneController, ISongStageLinks
             musicController.Init(song, this);
             musicController.LoadMusic(song);
             int bpm = musicController.bpm > 0 ? musicController.bpm : 100;
-            focusChangeInterval = GameConstants.FOCUS_CHANGE_BEATS * 60f / bpm;
+            StageCamera.SetFocusInterval(bpm);
             GameLog.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture,
                 " time change focus num {0} + bpm {1} ", GameConstants.FOCUS_CHANGE_BEATS, bpm));
         }
@@ -360,12 +425,7 @@ public partial class GameController : SceneController, ISongStageLinks
         }
         BindPerfectArea();
 
-        float oldSize = mainCamera?.orthographicSize ?? 5f;
-        float aspect = mainCamera != null ? mainCamera.Aspect : 0.5625f;
-        float newSize = 3.2f / MathF.Min(aspect, GameConstants.MAX_CAMERA_ASPECT);
-        baseCameraSize = newSize;
-        if (mainCamera != null) mainCamera.orthographicSize = newSize;
-        baseMapScale = currentMapScale = stageObject.Transform.LocalScale.X;
+        float oldSize = StageCamera.FitToScreen(stageObject.Transform);
 
         ResetPlayState();
         OnCameraSizeChange(oldSize, baseCameraSize);
@@ -373,6 +433,8 @@ public partial class GameController : SceneController, ISongStageLinks
         ComputeDistanceMoving();
         resetSpeed();
 
+        // the count-in and the song's other effects are decoded with the scene, never on first use mid-song
+        Sound?.PreloadSFX(SongSceneEffects);
         SceneLoading.EndLoading();
         if (mapData.listStartAnimation.Count == 0) StartAnimationsDone();
         else
@@ -457,15 +519,12 @@ public partial class GameController : SceneController, ISongStageLinks
     {
         resetSpeed();
         ResetNotesAndClock(true);
-        judgedNoteCount = 0;
-        score = 0;
+        PlayScore.Reset();
         PlayerProgressPrefs.IncrementSongsPlayed();
         LevelController.numRevival = 0;
         isRevival = false;
         safePositionY = 1000f;
-        combo = 0;
         isFocusLocked = false;
-        badCount = missCount = perfectCount = goodCount = coolCount = 0;
     }
 
     public virtual void SkipAnimationsOutsideStory()
@@ -595,7 +654,7 @@ public partial class GameController : SceneController, ISongStageLinks
     private IEnumerator PlayStartRoutine(float delay, bool resume, int serial)
     {
         gameUI?.StartGameCount();
-        StartRoutine(FirstBeatZoomRoutine());
+        StartRoutine(StageCamera.FirstBeatZoomRoutine());
         yield return new WaitSeconds(delay);
         if (gameState == GameState.PAUSE || serial != countInSerial) yield break;
         gameUI?.EndAnimation();
@@ -619,31 +678,32 @@ public partial class GameController : SceneController, ISongStageLinks
 
     // ---- per frame ----
 
+    /// <summary>One frame of a song: the splashes age; while playing the clocks advance (the song clock read
+    /// once), due notes spawn, the notes move, the end of the song is checked and the focus alternates; while
+    /// notes may be touched the touch path runs and a followed object is followed.</summary>
     protected override void OnUpdate()
     {
-        StepTouchEffects(GameTime.DeltaTime);
+        float dt = GameTime.DeltaTime;
+        TouchPath.StepTouchEffects(dt);
         if (gameState == GameState.PLAYING)
         {
-            float dt = GameTime.DeltaTime;
             currentTimeMusic += dt;
-            timeSinceFocusChange += dt;
+            StageCamera.timeSinceFocusChange += dt;
             if (currentTimeMusic > timeWaitBeforStart)
             {
-                travelClock += dt;
                 FrameSongTime = musicController?.GetCurrentTimePlay() ?? 0f;
-                noteClock = travelClock < timeMoving ? travelClock : FrameSongTime + timeMoving;
+                NoteSpawner.AdvanceClocks(dt, FrameSongTime);
                 GenerateNote();
                 MoveNotesContainer();
                 if (musicController != null && musicController.CheckEndSong()) EndSong();
             }
-            if (gameState == GameState.PLAYING && timeSinceFocusChange > focusChangeInterval && mapData != null)
-                FocusCharacter(focusedCharacter == mapData.myPlayer ? mapData.opPlayer : mapData.myPlayer);
+            if (gameState == GameState.PLAYING) StageCamera.AlternateWhenDue();
         }
         if (gameState == GameState.PLAYING || gameState == GameState.PAUSE_TUTORIAL)
         {
             if (canTouchedNote) HandleTouch();
             CheckAndUpdateTapAreaButtonGroup();
-            FollowFocusObject();
+            StageCamera.FollowFocusObject(dt);
         }
     }
 

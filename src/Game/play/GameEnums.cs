@@ -11,15 +11,6 @@ public enum GameState
     PAUSE_TUTORIAL = 5,
 }
 
-/// <summary>Grade of one press; a miss is counted apart. GOOD ranks above COOL.</summary>
-public enum JudgeGrade
-{
-    PERFECT = 0,
-    GOOD = 1,
-    COOL = 2,
-    BAD = 3,
-}
-
 /// <summary>How a play ended.</summary>
 public enum GameResult
 {

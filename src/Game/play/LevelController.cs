@@ -227,13 +227,13 @@ public class LevelController : Component
     }
 
     /// <summary>Rewrites one story week of the list: "weekId:id1,id2" ("all" replaces the whole list).</summary>
-    public void ChangeListSongWeek(string spec)
+    public void ChangeListSongWeek(string weekAndSongIds)
     {
-        int colon = spec.IndexOf(':');
+        int colon = weekAndSongIds.IndexOf(':');
         if (colon < 0) return;
-        string weekId = spec[..colon];
+        string weekId = weekAndSongIds[..colon];
         var picked = new List<Song>();
-        foreach (var raw in spec[(colon + 1)..].Split(','))
+        foreach (var raw in weekAndSongIds[(colon + 1)..].Split(','))
         {
             string? id = raw.Trim();
             var s = songData?.listSong.Find(x => x.id == id);

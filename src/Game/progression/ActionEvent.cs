@@ -4,4 +4,6 @@ namespace Lanebeat.Game;
 public sealed class ActionEvent
 {
     public string eventId = "";
+
+    public string EventId => eventId;
 }

@@ -67,6 +67,7 @@ public static class GameResultScene
         MenuUi.Text("Title", over.Transform, "TRY AGAIN?", 60, new Vector2(0, 100), new Vector2(540, 90), MenuUi.Accent2);
         MenuUi.Button("Replay", over.Transform, "REPLAY", new Vector2(0, -60), new Vector2(300, 96), MenuUi.Gold, ctrl.OnBtnReplayClick, 40);
         ctrl.gGameOver = over;
+        ProgressionMenus.AddToResult(root);
         CommonPopup.Create();
         ToastHolder.Ensure();
     }

@@ -28,6 +28,9 @@ public static class ModeSelectScene
             modes.Add(("NoteUp", "NOTE-UP STORY", 86, MenuUi.LaneColors[0], ctrl.OnClickStoryModeNoteUp, 32));
         if (SceneRegistry.Contains("Game" + GameMode.Food))
             modes.Add(("Food", "FOOD MODE", 86, MenuUi.LaneColors[2], ctrl.OnClickFoodMode, 32));
+        // the character-test list is there already; it is offered once the mode's game scene is
+        if (SceneRegistry.Contains(SceneController.SCENE_GAME_CHARACTER_TEST))
+            modes.Add(("CharacterTest", "CHARACTER TEST", 86, MenuUi.LaneColors[1], ctrl.OnClickCharacterTestMode, 32));
         const float gap = 22f, pickerBlock = 30f + 36f + 10f + 96f;
         float column = modes.Sum(m => m.Height + gap) + pickerBlock;
         // the column sits a little above the middle, between the title and the bottom buttons
@@ -38,15 +41,19 @@ public static class ModeSelectScene
             y -= m.Height + gap;
         }
 
+        ctrl.gCharacterButton = main.FindChild("CharacterTest");
+
         y -= 30;
         MenuUi.Text("DifficultyCaption", main.Transform, "DIFFICULTY", 26, new Vector2(0, y - 18), new Vector2(460, 36), MenuUi.Muted).bold = true;
         var picker = BuildPicker(main.Transform, new Vector2(0, y - 36 - 10 - 48));
         ctrl.selectMode = picker;
 
+        MenuUi.Button("Characters", main.Transform, "CHARACTERS", new Vector2(0, -268), new Vector2(460, 80), MenuUi.Accent2, ctrl.OnClickCharacters, 34);
         MenuUi.Button("Settings", main.Transform, "SETTINGS", new Vector2(-120, -470), new Vector2(220, 76), MenuUi.Accent, () => SettingsScreen.Open(ctrl.settings!), 28);
         MenuUi.Button("Home", main.Transform, "HOME", new Vector2(120, -470), new Vector2(220, 76), MenuUi.Accent2, ctrl.OnClickHome, 28);
 
         ctrl.weekSelect = BuildWeekSelect(root.Transform, ctrl);
+        ProgressionMenus.AddToModeSelect(ctrl, root, main);
         ctrl.settings = SettingsScreen.Create(root.Transform);
         CommonPopup.Create();
         ToastHolder.Ensure();

@@ -112,6 +112,7 @@ public partial class AdsManager : Component, IFallbackAdListener
     {
         if (!ok)
         {
+            primaryKitFailed = true;
             Log.Warning("advertising: the primary kit did not start");
             return;
         }
@@ -263,6 +264,54 @@ public partial class AdsManager : Component, IFallbackAdListener
         SetPending(successW, failW, skipW);
         rewardEarned = false;
         substituteForReward = false;
+        if (!AnyRewardedFormatReady && FormatsOnTheirWay)
+        {
+            // the kits are still starting or loading (the service was only just made): the request waits for
+            // them, a little, under the overlay, instead of failing a player who asked a moment too early
+            AlphaLoading.Instance.StartLoading(0.5f);
+            hideBannerView(true);
+            StartRoutine(ShowWhenLoaded(++rewardRequest));
+            return;
+        }
+        RunRewardedChain();
+    }
+
+    private int rewardRequest;
+
+    /// <summary>Seconds a rewarded request waits for kits that are still starting or loading.</summary>
+    public float maxWaitForLoads = 8f;
+
+    private IEnumerator ShowWhenLoaded(int request)
+    {
+        float waited = 0f;
+        while (FormatsOnTheirWay && waited < maxWaitForLoads)
+        {
+            yield return null;
+            waited += GameTime.UnscaledDeltaTime;
+        }
+        // a newer request took over, or this one ended meanwhile
+        if (request != rewardRequest || !HasPendingReward) yield break;
+        RunRewardedChain();
+        // nothing came after all: the overlay put up for the wait goes with the failure
+        if (!HasPendingReward) AlphaLoading.EndIfShown(0.5f);
+    }
+
+    private bool AnyRewardedFormatReady =>
+        RewardedReady || rewardedInterstitialAd is { IsLoaded: true } || FallbackRewardedReady || InterstitialReady || FallbackInterstitialReady;
+
+    /// <summary>True while something the rewarded chain could show may still arrive: a kit starting, a load running.</summary>
+    public bool FormatsOnTheirWay =>
+        (!isPrimaryKitReady && !primaryKitFailed) || rewardedLoading || rewardedInterstitialLoading || interstitialLoading || !fallbackSettled;
+
+    private bool primaryKitFailed, fallbackSettled, rewardedLoading, interstitialLoading;
+
+    // steps 2 to 9 of a rewarded request, with the callbacks already pending
+    private void RunRewardedChain()
+    {
+        var successW = adsRewardSuccessCb;
+        var failW = adsRewardFailCb;
+        var skipW = adsRewardSkipCb;
+        rewardRequest++;
 
         if (RewardedReady)
         {
@@ -388,8 +437,10 @@ public partial class AdsManager : Component, IFallbackAdListener
         var ad = kit.CreateAd(AdFormat.Interstitial, adsData.interstitialUnitId);
         interstitialAd = ad;
         interstitialLoadedAt = UtcNow;
+        interstitialLoading = true;
         ad.Load(error => ToMain(() =>
         {
+            if (ReferenceEquals(interstitialAd, ad)) interstitialLoading = false;
             if (error == null) return;
             if (ReferenceEquals(interstitialAd, ad)) interstitialAd = null;
             Log.Info("advertising: interstitial did not load: " + error);
@@ -403,8 +454,10 @@ public partial class AdsManager : Component, IFallbackAdListener
         var ad = kit.CreateAd(AdFormat.Rewarded, adsData.rewardedUnitId);
         rewardedAd = ad;
         rewardedLoadedAt = UtcNow;
+        rewardedLoading = true;
         ad.Load(error => ToMain(() =>
         {
+            if (ReferenceEquals(rewardedAd, ad)) rewardedLoading = false;
             if (error == null) return;
             if (ReferenceEquals(rewardedAd, ad)) rewardedAd = null;
             Log.Info("advertising: rewarded advertisement did not load: " + error);
@@ -542,16 +595,29 @@ public partial class AdsManager : Component, IFallbackAdListener
         fallback.Load(adsData.fallbackRewardedPlacement);
     }
 
-    public virtual void OnFallbackInitializationFailed(string message) => Log.Info("OnInitializationFailed :: message :: " + message);
+    public virtual void OnFallbackInitializationFailed(string message)
+    {
+        fallbackSettled = true;
+        Log.Info("OnInitializationFailed :: message :: " + message);
+    }
+
+    private int fallbackAnswers;
+
+    private void FallbackAnswered()
+    {
+        if (++fallbackAnswers >= 2) fallbackSettled = true;
+    }
 
     public virtual void OnFallbackAdLoaded(string placement)
     {
+        FallbackAnswered();
         if (placement == adsData.fallbackRewardedPlacement) fallbackRewardedReady = true;
         else if (placement == adsData.fallbackInterstitialPlacement) fallbackInterstitialReady = true;
     }
 
     public virtual void OnFallbackFailedToLoad(string placement, string message)
     {
+        FallbackAnswered();
         if (placement == adsData.fallbackRewardedPlacement) fallbackRewardedReady = false;
         else if (placement == adsData.fallbackInterstitialPlacement) fallbackInterstitialReady = false;
         Log.Info("advertising: fallback placement " + placement + " did not load: " + message);

@@ -8,6 +8,9 @@ public sealed class DataTransaction
     public int perfectCount, goodCount, coolCount, badCount, missCount;
     public float gameAccuracy;
     public int topPercent;
+    /// <summary>True when <see cref="topPercent"/> is a leaderboard's answer; false while it is only the play's
+    /// own estimate, which the result panel does not boast of.</summary>
+    public bool topPercentFromLeaderboard;
     public int score;
     public MatchRecord? matchRecorder;
     public GameResult gameResult;

@@ -24,10 +24,17 @@ public sealed class GameServices
     private GameServices(EngineHost host)
     {
         MainThread = MainThreadQueue.Install(host);
+        // on simulated time (tests, headless runs) the kits' threads get to answer before each frame's work
+        host.PreUpdate.Insert(0, () => { if (host.Clock.IsSimulated && AdKit is StandInAdKit) StandInAdKit.Settle(); });
         AdScript = QuietAdScript();
         AdKit = new StandInAdKit(AdScript);
         FallbackAdKit = new StandInFallbackAdKit(AdScript, MainThread.Post);
-        host.PreUpdate.Add(() => (assetPacks as FolderAssetPackService)?.Update());
+        host.PreUpdate.Add(() =>
+        {
+            if (assetPacks is not FolderAssetPackService folder) return;
+            folder.StepPerFrame = host.Clock.IsSimulated;
+            folder.Update();
+        });
     }
 
     /// <summary>The services of the running host.</summary>

@@ -8,4 +8,9 @@ public sealed class NoteThemeDataResource
     public string id = "";
     public Sprite? iconSprite;
     public bool canUnlockByAds = true;
+    /// <summary>Shown in the picker.</summary>
+    public string displayName = "";
+    public string description = "";
+    /// <summary>Not empty: the skin is received through the event scene of that name.</summary>
+    public string eventId = "";
 }

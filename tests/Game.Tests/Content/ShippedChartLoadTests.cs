@@ -27,6 +27,7 @@ public class ShippedChartLoadTests : GameTest
         Assert.True(data.bpm > 0);
         Assert.Contains(data.boxes, b => b.note_id >= 0 && b.mustHitSection);
         Assert.Contains(data.boxes, b => b.note_id >= 0 && !b.mustHitSection);
-        Assert.DoesNotContain(Logged, l => l.StartsWith("Error", StringComparison.Ordinal));
+        // nothing dropped, clamped or refused: a shipped chart is within every range the loader guards
+        Assert.DoesNotContain(Logged, l => l.StartsWith("Error", StringComparison.Ordinal) || l.StartsWith("Warning", StringComparison.Ordinal));
     }
 }

@@ -1,3 +1,4 @@
+using Lanebeat.ContentBuilder.Music;
 using NVorbis;
 using Xunit;
 
@@ -5,7 +6,8 @@ namespace Lanebeat.Game.Tests.Content;
 
 /// <summary>
 /// Guards the shipped songs' audio cheaply: the two tracks of a song line up sample for sample, neither they nor
-/// their sum reach full scale over the opening (intro and the first sung phrase), and the song opens on an audible downbeat.
+/// their sum reach full scale over the opening (intro and the first sung phrase), and the song's first beat is struck
+/// exactly where the game expects the beat of chart time 0: after the lead-in that its due-time constants assume.
 /// </summary>
 public class SongAudioTests
 {
@@ -66,9 +68,30 @@ public class SongAudioTests
         Assert.True(peakSum < 1.0, $"{id} instrumental and voice together reach {peakSum:0.000}");
         Assert.True(peakVoice > 0.1, $"{id} voice is silent over its first phrase");
 
-        // The first beat is struck: the opening 30 ms are already loud, not a fade-in.
-        double downbeat = 0;
-        for (int i = 0; i < (int)(0.03 * inst.Rate); i++) downbeat = Math.Max(downbeat, Math.Abs(inst.Mono[i]));
+        // Silence until the lead-in, then the first beat is struck at once, not faded in, so a player pressing
+        // on that beat presses at the beat's due time. (The codec smears a little of a hard attack over the
+        // block before it, so "silence" ends 50 ms early and the onset is where the level first jumps.)
+        int lead = SongScore.LeadInFrames;
+        double before = 0, downbeat = 0;
+        for (int i = 0; i < lead - (int)(0.05 * inst.Rate); i++) before = Math.Max(before, Math.Max(Math.Abs(inst.Mono[i]), Math.Abs(voice.Mono[i])));
+        int onset = -1;
+        for (int i = lead - (int)(0.05 * inst.Rate); i < lead + (int)(0.03 * inst.Rate); i++)
+        {
+            if (i >= lead) downbeat = Math.Max(downbeat, Math.Abs(inst.Mono[i]));
+            if (onset < 0 && Math.Abs(inst.Mono[i]) > 0.1) onset = i;
+        }
+        Assert.True(before < 1e-3, $"{id} sounds at {before:0.0000} before its first beat");
         Assert.True(downbeat > 0.2, $"{id} opens at {downbeat:0.000}, no clear downbeat");
+        double late = (onset - SongScore.LeadInSeconds * inst.Rate) / inst.Rate * 1000;
+        Assert.True(onset >= 0 && late >= -0.1 && late < 2, $"{id} first beat at {late:0.00} ms from where the chart puts it");
+    }
+
+    [Fact]
+    public void Lead_in_of_the_songs_is_the_sum_of_the_due_time_defaults()
+    {
+        // the audio and the game's built-in timing must agree; a remote value then moves timing by its difference
+        GameConstants.ResetToDefaults();
+        double sum = GameConstants.MUSIC_TIME_OFFSET + GameConstants.DEFAULT_TIME_CORRECTION;
+        Assert.InRange(SongScore.LeadInSeconds - sum, -0.5 / 44100 - 1e-7, 0.5 / 44100 + 1e-7); // to the nearest sample
     }
 }

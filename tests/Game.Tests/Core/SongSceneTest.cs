@@ -1,4 +1,5 @@
 using Lanebeat.Engine;
+using Xunit;
 
 namespace Lanebeat.Game.Tests.Core;
 
@@ -14,5 +15,32 @@ public abstract class SongSceneTest : GameTest
         BoostFlags.ClearAll();
         Prefs.DeleteAll();
         GameScenes.RegisterAll();
+    }
+
+    /// <summary>Records the song in the play context and loads the song scene.</summary>
+    protected GameController StartSong(string songId, Difficulty difficulty)
+    {
+        var lc = LevelController.Ensure();
+        LevelController.gameDifficultMode = difficulty;
+        lc.StartGame(GameMode.FreePlay, songId, false);
+        Assert.True(lc.listSong.Count > 0, "catalogue " + (lc.songData?.listSong.Count ?? -1) + " " + string.Join(";", Logged));
+        Assert.Equal(songId, lc.GetCurrentSong()?.id);
+        Scenes.Load(SceneController.SCENE_GAME);
+        var gc = SceneObject.FindFirstOfType<GameController>();
+        Assert.NotNull(gc);
+        return gc!;
+    }
+
+    /// <summary>Runs 60 Hz frames until the count-in is over and the play runs. The song's audio decodes in the
+    /// background on real time, so the frames wait for it a little.</summary>
+    protected void RunUntilPlaying(GameController gc)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < 60 * 20 && gc.gameState != GameState.PLAYING; i++)
+        {
+            Host.RunFrame();
+            if (!gc.isGameStarted && watch.Elapsed.TotalSeconds < 5) Thread.Sleep(1);
+        }
+        Assert.Equal(GameState.PLAYING, gc.gameState);
     }
 }

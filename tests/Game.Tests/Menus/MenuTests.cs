@@ -35,6 +35,38 @@ public class SettingsTests : GameTest
         Assert.Equal(-500f, SettingController.timeNoteDelay);
         Assert.Equal("-500ms", c.txtDelayTime.text);
     }
+
+    public static TheoryData<string, float, Func<float>, float> OutOfRange => new()
+    {
+        // a note delay that a float cannot hold reaches the slot as its largest value
+        { "timeNoteDelay", float.MaxValue, () => SettingController.timeNoteDelay, SettingController.MaxNoteDelayMs },
+        { "timeNoteDelay", float.NegativeInfinity, () => SettingController.timeNoteDelay, -SettingController.MaxNoteDelayMs },
+        { "timeNoteDelay", float.NaN, () => SettingController.timeNoteDelay, 0f },
+        { "player_sensitivity", 1e30f, () => SettingController.PlayerSensitivity, 10f },
+        { AudioSettingKeys.MUSIC_VOLUME_KEY, 1e38f, () => new SceneObject("a").AddComponent<AudioManager2>().musicVolume, 1f },
+        { AudioSettingKeys.SFX_VOLUME_KEY, -5f, () => new SceneObject("a").AddComponent<AudioManager2>().sfxVolume, 0f },
+        { AudioSettingKeys.VOICES_VOLUME_KEY, float.NaN, () => new SceneObject("a").AddComponent<AudioManager2>().voiceVolume, 0.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void A_saved_setting_outside_its_range_is_clamped_on_read_logged_once_and_healed(string key, float saved, Func<float> read, float expected)
+    {
+        Prefs.SetFloat(key, saved);
+        Assert.Equal(expected, read());
+        Assert.Equal(expected, Prefs.GetFloat(key, -1234f));
+        Assert.Equal(expected, read());
+        Assert.Single(Logged, m => m.Contains('"' + key + '"'));
+    }
+
+    [Fact]
+    public void The_delay_buttons_stop_at_the_range()
+    {
+        var c = new SceneObject("s").AddComponent<SettingController>();
+        for (int i = 0; i < 100; i++) c.OnAddDelayTime();
+        Assert.Equal(SettingController.MaxNoteDelayMs, SettingController.timeNoteDelay);
+        Assert.Empty(Logged);
+    }
 }
 
 public class PopupTests : GameTest
@@ -100,7 +132,6 @@ public class MenuFlowTests : GameTest
     public MenuFlowTests()
     {
         MenuPlayContext.Reset();
-        GameActivityCenter.Pending.Clear();
         AdsManager.Outcome = FakeAdOutcome.Success;
         GameScenes.RegisterAll();
     }
@@ -125,6 +156,45 @@ public class MenuFlowTests : GameTest
         base.Dispose();
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void The_top_line_shows_only_a_rank_a_leaderboard_gave(bool fromLeaderboard, bool shown)
+    {
+        MenuPlayContext.SetListSong(new List<Song> { S("a", 1) });
+        MenuPlayContext.gameMode = GameMode.FreePlay;
+        Won();
+        DataTransaction.Instance.topPercent = 1;
+        DataTransaction.Instance.topPercentFromLeaderboard = fromLeaderboard;
+        Host.Scenes.Load("GameResult");
+        Host.RunFrames(60 * 6);
+        var panel = SceneObject.FindFirstOfType<TavorGameResult>()!;
+        Assert.True(panel.revealDone);
+        Assert.Equal(shown, panel.txtResult!.text.Contains("Top 1% player"));
+    }
+
+    [Theory]
+    [InlineData("tutorial", 0, 0)]
+    [InlineData("a", 1, 1)]
+    public void A_result_asks_for_a_review_except_after_the_tutorial_and_shows_its_counts_on_one_line(string id, int week, int reviews)
+    {
+        var review = new LoggingStoreReview();
+        var old = PlatformServices.StoreReview;
+        PlatformServices.StoreReview = review;
+        try
+        {
+            MenuPlayContext.SetListSong(new List<Song> { S(id, week) });
+            MenuPlayContext.gameMode = GameMode.FreePlay;
+            Won();
+            Host.Scenes.Load("GameResult");
+            Host.RunFrames(60 * 5);
+            Assert.Equal(reviews, review.Requests);
+            var text = SceneObject.FindFirstOfType<TavorGameResult>()!.txtResult!.text;
+            Assert.Contains("Bad:0</color> - <color=#FF5F5F>Misses:0</color> - Accuracy:90%", text);
+        }
+        finally { PlatformServices.StoreReview = old; }
+    }
+
     [Fact]
     public void A_result_is_reported_once_even_when_the_result_scene_loads_again()
     {
@@ -134,10 +204,12 @@ public class MenuFlowTests : GameTest
         MenuPlayContext.currentScore = 1234;
         Host.Scenes.Load("GameResult");
         Host.RunFrames(3);
+        var first = SceneObject.FindFirstOfType<AchievementEventHandler>()!;
+        Assert.IsType<FinishedGameActivity>(first.lastActivity);
         Host.Scenes.Load("GameResult");
         Host.RunFrames(3);
-        Assert.Single(GameActivityCenter.Pending);
-        Assert.IsType<FinishedGameActivity>(GameActivityCenter.Pending[0]);
+        Assert.Null(SceneObject.FindFirstOfType<AchievementEventHandler>()!.lastActivity);
+        Assert.Empty(GameActivityCenter.Instance!.Pending);
         Assert.Equal(1234, PlayerProgressPrefs.GetHighScore(GameMode.FreePlay, "a"));
     }
 

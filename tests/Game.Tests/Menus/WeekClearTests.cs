@@ -10,7 +10,6 @@ public class WeekClearTests : GameTest
     public WeekClearTests()
     {
         MenuPlayContext.Reset();
-        GameActivityCenter.Pending.Clear();
         AdsManager.Outcome = FakeAdOutcome.Success;
         GameScenes.RegisterAll();
     }

@@ -18,16 +18,9 @@ public class PlayThroughTests : SongSceneTest
 
     private GameController StartSong(string songId, Difficulty difficulty, bool autoplay)
     {
-        var lc = LevelController.Ensure();
-        LevelController.gameDifficultMode = difficulty;
-        lc.StartGame(GameMode.FreePlay, songId, false);
-        Assert.True(lc.listSong.Count > 0, "catalogue " + (lc.songData?.listSong.Count ?? -1) + " " + string.Join(";", Logged));
-        Assert.Equal(songId, lc.GetCurrentSong()?.id);
-        Scenes.Load(SceneController.SCENE_GAME);
+        var gc = StartSong(songId, difficulty);
         if (autoplay) new SceneObject("AutoPlayer").AddComponent<AutoPlayer>();
-        var gc = SceneObject.FindFirstOfType<GameController>();
-        Assert.NotNull(gc);
-        return gc!;
+        return gc;
     }
 
     private bool RunToResult(GameController gc, int maxFrames)

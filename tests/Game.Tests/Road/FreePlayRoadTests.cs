@@ -57,6 +57,38 @@ public class FreePlayRoadTests : RoadTest
     }
 
     [Fact]
+    public void Coming_back_to_the_list_shows_the_first_whole_row_the_player_left_on_show()
+    {
+        BigCatalogue();
+        Host.Scenes.Load(SceneController.SCENE_LEVEL_SELECT);
+        RunUntilScene(SceneController.SCENE_LEVEL_SELECT);
+        Host.RunFrames(3);
+        int rows = List.listSongs.Count;
+        Assert.True(rows > 8, "rows " + rows);
+        // row 4 cut by the top edge, row 5 the first whole one
+        List.scroller!.JumpToIndex(5);
+        var content = List.scroller.ScrollView!.content!;
+        content.AnchoredPosition -= new Vector2(0, 60);
+        Host.RunFrames(2);
+        Assert.Equal(4, List.scroller.FirstVisibleIndex);
+        Host.Scenes.Load(SceneController.SCENE_MODE_SELECT);
+        RunUntilScene(SceneController.SCENE_MODE_SELECT);
+        Host.Scenes.Load(SceneController.SCENE_LEVEL_SELECT);
+        RunUntilScene(SceneController.SCENE_LEVEL_SELECT);
+        Host.RunFrames(3);
+        Assert.Equal(5, List.scroller!.FirstVisibleIndex);
+        // a list left at its very top comes back at its top
+        List.scroller.JumpToIndex(0);
+        Host.RunFrames(2);
+        Host.Scenes.Load(SceneController.SCENE_MODE_SELECT);
+        RunUntilScene(SceneController.SCENE_MODE_SELECT);
+        Host.Scenes.Load(SceneController.SCENE_LEVEL_SELECT);
+        RunUntilScene(SceneController.SCENE_LEVEL_SELECT);
+        Host.RunFrames(3);
+        Assert.Equal(0, List.scroller!.FirstVisibleIndex);
+    }
+
+    [Fact]
     public void Tab_search_with_accents_favourite_hard_song_result_and_back_to_the_same_place()
     {
         PlayerProgressPrefs.SetGamesPlayed(3);
@@ -104,6 +136,10 @@ public class FreePlayRoadTests : RoadTest
         Assert.True(score > 0);
         RunUntil(() => SceneObject.FindFirstOfType<TavorGameResult>()?.revealDone == true, 10, "result revealed");
         Assert.Equal(score, PlayerProgressPrefs.GetHighScore(GameMode.FreePlay, "copper-kite"));
+        // a win of this song on hard is an achievement: its stage is unlocked at once, and its popup follows
+        Assert.True(StoreRegistry.Instance.GetAchievementStore().IsCollected("kite-flyer"));
+        Assert.True(PlayerProgressPrefs.IsCharacterUnlockedFor("MAP-", "copper-kite"));
+        CloseRewardPopups();
 
         // home from a free-play result is the list, as the player left it
         Tap("Home");

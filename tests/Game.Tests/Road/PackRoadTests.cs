@@ -90,6 +90,7 @@ public class PackRoadTests : RoadTest
         Assert.True(packs.IsDownloaded("week2"));
         Assert.Equal(GameResult.WIN, DataTransaction.Instance.gameResult);
         RunUntil(() => SceneObject.FindFirstOfType<TavorGameResult>()?.revealDone == true, 10, "result revealed");
+        CloseRewardPopups(); // a first win earns achievements
 
         // back to the list: the song is on the device now, and its second play downloads nothing
         Tap("Home");

@@ -28,7 +28,6 @@ public abstract class RoadTest : SongSceneTest
         PlayerProgressPrefs.ResetRunFlags();
         ListSongController.ForgetPlaces();
         SongUI.ResetForTests();
-        GameActivityCenter.Pending.Clear();
         AdsManager.Outcome = FakeAdOutcome.Success;
         Host.Input.AddSource(Finger);
     }
@@ -113,6 +112,21 @@ public abstract class RoadTest : SongSceneTest
         if (!done() && GameController.THIS is { } g)
             Output.WriteLine($"game state {g.gameState} t {g.musicController?.GetCurrentTimePlay()} end {g.musicController?.GetEndLimit()}");
         Assert.True(done(), what + " did not happen within " + maxSeconds + " s (scene " + Active + ")");
+    }
+
+    /// <summary>Waits for the reward popups of what the scene's achievements just granted and closes each by its
+    /// button, as a player would before going on.</summary>
+    protected void CloseRewardPopups()
+    {
+        var handler = SceneObject.FindFirstOfType<AchievementEventHandler>();
+        int expected = handler?.lastGranted.Count ?? 0;
+        for (int i = 0; i < expected; i++)
+        {
+            RunUntil(() => SceneObject.FindFirstOfType<RewardReceivedPopup>() is { } p && p.SceneObject.ActiveInHierarchy, 8, "reward popup " + (i + 1));
+            Tap(Widget("RewardReceivedPopup").FindChild("Card")!.FindChild("Close")!);
+        }
+        Host.RunFrames(2);
+        Assert.False(SceneObject.FindFirstOfType<RewardReceivedPopup>() is { } left && left.SceneObject.ActiveInHierarchy, "a reward popup is left");
     }
 
     /// <summary>Runs until the scene is active, its controller has started and the loading overlay is gone.</summary>

@@ -56,6 +56,7 @@ public class StoryRoadTests : RoadTest
             Output.WriteLine($"{week[i]}: score {d.score}, run {LevelController.currentScore}, week {LevelController.weekScore}");
             // the panel reveals its lines, then next
             RunUntil(() => SceneObject.FindFirstOfType<TavorGameResult>()?.revealDone == true, 10, "result revealed");
+            CloseRewardPopups();
             Tap("Next");
         }
 

@@ -138,6 +138,22 @@ public class AdsManagerTests : GameTest
     }
 
     [Fact]
+    public void A_request_made_while_the_kits_still_start_waits_for_them_under_the_overlay()
+    {
+        GameServices.Current.SetAdScript(Script());
+        var ads = AdsManager.Ensure();
+        Rewarded(ads); // asked in the frame the service was made
+        Assert.Empty(outcomes);
+        Assert.False(Panel.IsShowing);
+        Assert.True(AlphaLoading.HasInstance);
+        Pump.Until(Host, () => Panel.IsShowing, "the advertisement once loaded");
+        Assert.Equal(AdFormat.Rewarded, Panel.Current!.Format);
+        Panel.End(AdEnding.Reward);
+        Pump.Until(Host, () => outcomes.Count > 0, "the outcome");
+        Assert.Equal(new[] { "success" }, outcomes);
+    }
+
+    [Fact]
     public void With_nothing_loaded_anywhere_fail_runs_at_once()
     {
         var ads = Start(Script(AdFormat.Rewarded, AdFormat.RewardedInterstitial, AdFormat.FallbackRewarded, AdFormat.Interstitial, AdFormat.FallbackInterstitial));

@@ -24,7 +24,6 @@ public class AnimationHookTests : GameTest
     {
         AnimationTool.PlayerHealth2 = null;
         AnimationTool.TextGameController = null;
-        GameActivityCenter.Pending.Clear();
         LevelController.ResetStatics();
         base.Dispose();
     }
@@ -57,8 +56,8 @@ public class AnimationHookTests : GameTest
         tool.FireActionEvent(e);
         tool.FireActionEvent(e);
         tool.FireActionEvent(null);
-        Assert.Equal(2, GameActivityCenter.Pending.Count);
-        Assert.All(GameActivityCenter.Pending, a => Assert.Same(e, Assert.IsType<ActionEventActivity>(a).actionEvent));
+        Assert.Equal(2, GameActivityCenter.Instance!.Pending.Count);
+        Assert.All(GameActivityCenter.Instance!.Pending, a => Assert.Same(e, Assert.IsType<ActionEventActivity>(a).actionEvent));
         Assert.Contains(Logged, l => l.Contains("without its event"));
     }
 

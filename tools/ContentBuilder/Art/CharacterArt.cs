@@ -39,7 +39,7 @@ public static class CharacterArt
         return p;
     }
 
-    private static List<(string Name, Pose Pose)> Frames(bool faceRight)
+    public static List<(string Name, Pose Pose)> Frames(bool faceRight)
     {
         var f = new List<(string, Pose)>();
         float[] bob = { 1f, 0.975f, 0.96f, 0.985f };
@@ -149,7 +149,12 @@ public static class CharacterArt
         return new JsonObject { ["name"] = id, ["parameters"] = pars, ["clips"] = clips, ["defaultState"] = "idle", ["states"] = states, ["transitions"] = tr };
     }
 
-    public static JsonObject Template(string id, CastMember cast)
+    public static JsonObject Template(string id, CastMember cast) =>
+        Template(id, cast, id == SongBook.Lead.Id, id == "tilly" ? 0 : 10);
+
+    /// <summary>A singer's object template: the lead's kind stands on the right facing left; a companion is
+    /// drawn behind the two singers (<paramref name="sortingOrder"/> 0).</summary>
+    public static JsonObject Template(string id, CastMember cast, bool isLead, int sortingOrder)
     {
         var longClips = new JsonArray();
         foreach (var d in Dirs) longClips.Add("characters/" + id + "#singLong" + d);
@@ -159,7 +164,7 @@ public static class CharacterArt
             ["name"] = id, ["active"] = true, ["position"] = Json.Vec(0, 0, 0), ["rotation"] = Json.Vec(0, 0, 0), ["scale"] = Json.Vec(1, 1, 1),
             ["tag"] = "", ["layer"] = "Default",
             ["components"] = Json.Arr(
-                new JsonObject { ["type"] = "SpriteRenderer", ["sprite"] = "characters/" + id + ":idle0000", ["sortingOrder"] = id == "tilly" ? 0 : 10, ["color"] = "#FFFFFFFF", ["flipX"] = false },
+                new JsonObject { ["type"] = "SpriteRenderer", ["sprite"] = "characters/" + id + ":idle0000", ["sortingOrder"] = sortingOrder, ["color"] = "#FFFFFFFF", ["flipX"] = false },
                 new JsonObject { ["type"] = "Animator", ["controller"] = "characters/" + id },
                 new JsonObject
                 {
@@ -167,7 +172,7 @@ public static class CharacterArt
                     ["idleClip"] = "characters/" + id + "#idle", ["singLongClip"] = longClips, ["idleSpeedScale"] = 1.0,
                     ["icon"] = "characters/" + id + ":icon", ["iconDie"] = "characters/" + id + ":iconDie",
                     ["offsetShowCam"] = 1.0, ["footTranform"] = "@Foot", ["focusCameraTranform"] = "@Focus",
-                    ["isLeadPrefab"] = id == SongBook.Lead.Id, ["characterSelectionScale"] = 1.0, ["focusScale"] = 1.0,
+                    ["isLeadPrefab"] = isLead, ["characterSelectionScale"] = 1.0, ["focusScale"] = 1.0,
                     ["isSwapCharacter"] = false, ["tag"] = id, ["tags"] = Json.Arr(id),
                     ["isCustomHealthBarColor"] = true, ["healthBarColor"] = cast.HealthColor + "FF",
                 }),

@@ -31,12 +31,24 @@ public static class NoteSkin
         c.Restore();
     }
 
-    public static void Write(string root)
+    /// <summary>Draws one arrow of a skin: centre, size, rotation (the shape points right at 0), fill, an inner
+    /// highlight (or none) and the outline width.</summary>
+    public delegate void ArrowShape(SKCanvas c, float cx, float cy, float size, float rot, SKColor fill, SKColor? inner, float line);
+
+    /// <summary>The look of one skin: its id, lane colours and arrow shape.</summary>
+    public sealed record Style(string Id, string[] LaneColors, ArrowShape Arrow);
+
+    public static readonly Style Default = new("default-note", LaneColors, Chevron);
+
+    public static void Write(string root) => Write(root, Default);
+
+    public static void Write(string root, Style style)
     {
         var a = new Atlas();
+        var Chevron = style.Arrow;
         for (int l = 0; l < 4; l++)
         {
-            var col = Ink.Hex(LaneColors[l]);
+            var col = Ink.Hex(style.LaneColors[l]);
             int lane = l;
             a.Add("note" + l, 160, 160, c => Chevron(c, 80, 80, 138, Rot[lane], col, Ink.Shade(col, 1.25f).WithAlpha(200), 9));
             // the other side's arrows are dark with a lane-coloured core and a little smaller: told apart from
@@ -68,14 +80,14 @@ public static class NoteSkin
                 }
             });
         }
-        a.Save(root, "notes/default-note");
-        WriteTemplates(root);
+        a.Save(root, "notes/" + style.Id);
+        WriteTemplates(root, style);
     }
 
-    private static JsonArray Lanes(string prefix)
+    private static JsonArray Lanes(string skin, string prefix)
     {
         var arr = new JsonArray();
-        for (int l = 0; l < 4; l++) arr.Add("notes/default-note:" + prefix + l);
+        for (int l = 0; l < 4; l++) arr.Add("notes/" + skin + ":" + prefix + l);
         return arr;
     }
 
@@ -88,51 +100,49 @@ public static class NoteSkin
         return o;
     }
 
-    private static void WriteTemplates(string root)
+    private static void WriteTemplates(string root, Style style)
     {
+        string id = style.Id;
+        string n = "notes/" + id;
         JsonObject Box(bool longNote)
         {
             var box = new JsonObject
             {
                 ["type"] = "BoxBase",
-                ["iconSpriteList"] = Lanes("note"), ["iconSpriteListOpponent"] = Lanes("noteOpponent"),
-                ["lineSpriteList"] = Lanes("hold"), ["lineSpriteListOpponent"] = Lanes("hold"),
-                ["lineEndSpriteList"] = Lanes("holdEnd"), ["lineEndSpriteListOpponent"] = Lanes("holdEnd"),
+                ["iconSpriteList"] = Lanes(id, "note"), ["iconSpriteListOpponent"] = Lanes(id, "noteOpponent"),
+                ["lineSpriteList"] = Lanes(id, "hold"), ["lineSpriteListOpponent"] = Lanes(id, "hold"),
+                ["lineEndSpriteList"] = Lanes(id, "holdEnd"), ["lineEndSpriteListOpponent"] = Lanes(id, "holdEnd"),
             };
-            var kids = new JsonArray { O("icon", Json.Arr(Sr("notes/default-note:note0", 52))) };
-            if (longNote) { kids.Add(O("line", Json.Arr(Sr("notes/default-note:hold0", 50)))); kids.Add(O("lineEnd", Json.Arr(Sr("notes/default-note:holdEnd0", 51)))); }
+            var kids = new JsonArray { O("icon", Json.Arr(Sr(n + ":note0", 52))) };
+            if (longNote) { kids.Add(O("line", Json.Arr(Sr(n + ":hold0", 50)))); kids.Add(O("lineEnd", Json.Arr(Sr(n + ":holdEnd0", 51)))); }
             return O(longNote ? "longNote" : "shortNote", Json.Arr(box), kids);
         }
-        Json.Save(root, "notes/default-note-short.template.json", Json.Write(Box(false)));
-        Json.Save(root, "notes/default-note-long.template.json", Json.Write(Box(true)));
+        Json.Save(root, n + "-short.template.json", Json.Write(Box(false)));
+        Json.Save(root, n + "-long.template.json", Json.Write(Box(true)));
         var lanes = new JsonArray();
         for (int l = 0; l < 4; l++)
         {
             lanes.Add(O("Lane" + l, Json.Arr(
-                Sr("notes/default-note:receptor" + l, 40),
+                Sr(n + ":receptor" + l, 40),
                 new JsonObject
                 {
-                    ["type"] = "TapArea", ["lane"] = l, ["idleSprite"] = "notes/default-note:receptor" + l,
-                    ["pressSprite"] = "notes/default-note:press" + l, ["perfectSprite"] = "notes/default-note:perfect" + l,
-                    ["laneColor"] = LaneColors[l] + "FF",
+                    ["type"] = "TapArea", ["lane"] = l, ["idleSprite"] = n + ":receptor" + l,
+                    ["pressSprite"] = n + ":press" + l, ["perfectSprite"] = n + ":perfect" + l,
+                    ["laneColor"] = style.LaneColors[l] + "FF",
                 }), null, LaneX[l], 0));
         }
         var splash = new JsonArray();
-        for (int f = 0; f < 6; f++) splash.Add("notes/default-note:splash" + f.ToString("0000"));
-        Json.Save(root, "notes/default-note-taparea.template.json", Json.Write(O("tapArea", new JsonArray(), lanes)));
-        Json.Save(root, "notes/default-note-splash.template.json", Json.Write(O("tapEffect", Json.Arr(
-            Sr("notes/default-note:splash0000", 60),
+        for (int f = 0; f < 6; f++) splash.Add(n + ":splash" + f.ToString("0000"));
+        Json.Save(root, n + "-taparea.template.json", Json.Write(O("tapArea", new JsonArray(), lanes)));
+        Json.Save(root, n + "-splash.template.json", Json.Write(O("tapEffect", Json.Arr(
+            Sr(n + ":splash0000", 60),
             new JsonObject { ["type"] = "ImageAnimate", ["spriteList"] = splash, ["timeChange"] = 0.04, ["isLoop"] = false, ["autoPlay"] = true }))));
-        Json.Save(root, "notes/default-note.template.json", Json.Write(O("default-note", Json.Arr(new JsonObject
+        Json.Save(root, n + ".template.json", Json.Write(O(id, Json.Arr(new JsonObject
         {
             ["type"] = "NoteThemeData",
-            ["tapArea"] = new JsonObject { ["template"] = "notes/default-note-taparea" },
-            ["shortNote"] = new JsonObject { ["template"] = "notes/default-note-short" },
-            ["longNote"] = new JsonObject { ["template"] = "notes/default-note-long" },
+            ["tapArea"] = new JsonObject { ["template"] = n + "-taparea" },
+            ["shortNote"] = new JsonObject { ["template"] = n + "-short" },
+            ["longNote"] = new JsonObject { ["template"] = n + "-long" },
         }))));
-        Json.Save(root, "ListNoteResourceCollection.json", Json.Write(new JsonObject
-        {
-            ["listNotesThemeData"] = Json.Arr(new JsonObject { ["id"] = "default-note", ["iconSprite"] = "notes/default-note:note2", ["canUnlockByAds"] = false }),
-        }));
     }
 }

@@ -131,7 +131,7 @@ public static class Sfx
     /// <summary>An 8-bar menu loop at 110 bpm: pads, a soft beat and a lead hook. It loops seamlessly.</summary>
     private static void WriteMenuLoop(string dir)
     {
-        var s = new SongScore { Id = "menu", Tempo = new TempoMap(110), KeyRoot = 65, Minor = false, Progression = new[] { 0, 5, 3, 4 }, Energy = 1 };
+        var s = new SongScore { Id = "menu", Tempo = new TempoMap(110), KeyRoot = 65, Minor = false, Progression = new[] { 0, 5, 3, 4 }, Energy = 1, LeadIn = 0 };
         s.Phrases.Add(new Phrase(0, 8, PhraseKind.Opponent));
         var rng = new Rng(5);
         int[] hook = { 4, 2, 0, 2, 4, 4, 4, 3, 2, 2, 3, 4, 7, 4, 2, 1 };

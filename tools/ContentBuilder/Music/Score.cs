@@ -60,6 +60,25 @@ public sealed class SongScore
     public double TotalBeats => TotalBars * 4;
     public double LengthSeconds => Tempo.TimeAt(TotalBeats) + 2.0; // a tail for the last ring-out
 
+    /// <summary>
+    /// Silence before the chart's time 0 in the rendered tracks, in samples (0.225 s to the nearest sample).
+    /// The game expects every note's beat a fixed 0.225 s after the note's chart time (its music time offset
+    /// 0.05 s plus its default time correction 0.175 s, both tunable remotely), and judges, moves notes and
+    /// pulses the beat by that sum, so the audio carries the same lead-in: a press on the heard beat is then on
+    /// time, and a remote change to either value still shifts the timing by exactly that change. The charts
+    /// keep their own times.
+    /// </summary>
+    public const int LeadInFrames = 9923;
+
+    /// <summary><see cref="LeadInFrames"/> in seconds.</summary>
+    public const double LeadInSeconds = (double)LeadInFrames / Synth.Rate;
+
+    /// <summary>This score's lead-in in samples: <see cref="LeadInFrames"/> for a song; a loop (the menu's) has none.</summary>
+    public int LeadIn { get; init; } = LeadInFrames;
+
+    /// <summary>Where a beat sounds in the rendered tracks: its chart time plus the lead-in.</summary>
+    public double AudioTimeAt(double beat) => (double)LeadIn / Synth.Rate + Tempo.TimeAt(beat);
+
     public int[] Scale => Minor ? new[] { 0, 2, 3, 5, 7, 8, 10 } : new[] { 0, 2, 4, 5, 7, 9, 11 };
 
     public int ChordDegree(int bar) => Progression[bar % Progression.Length];

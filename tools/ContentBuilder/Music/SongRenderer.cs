@@ -167,6 +167,16 @@ public static class SongRenderer
         for (int i = 0; i < n; i++) voice[i] += 0.5f * (vl[i] + vr[i]);
 
         Finish(l, r, voice, InstLufs, VoiceLufs);
-        return (l, r, voice);
+        // the song is rendered on chart time and then moved back by whole samples, so the lead-in changes
+        // nothing of how it sounds
+        return (LeadIn(l, s.LeadIn), LeadIn(r, s.LeadIn), LeadIn(voice, s.LeadIn));
+    }
+
+    private static float[] LeadIn(float[] track, int frames)
+    {
+        if (frames <= 0) return track;
+        var moved = new float[track.Length + frames];
+        Array.Copy(track, 0, moved, frames, track.Length);
+        return moved;
     }
 }

@@ -1,0 +1,39 @@
+using System.Globalization;
+using Lanebeat.Engine;
+
+namespace Lanebeat.Game;
+
+/// <summary>
+/// Reads a numeric setting inside the range the game can use. A saved file may come from anywhere (an older
+/// build, a hand edit, another tool): a note delay of 1e308 ms or a volume of -5 must not reach a song. A value
+/// outside its range is clamped, logged once and written back, so the next read is quiet and the file heals.
+/// </summary>
+public static class SettingRange
+{
+    public static float ReadFloat(string key, float defaultValue, float min, float max)
+    {
+        float v = Prefs.GetFloat(key, defaultValue);
+        if (v >= min && v <= max) return v;
+        float kept = float.IsNaN(v) ? defaultValue : Math.Clamp(v, min, max);
+        Log.Warning($"setting \"{key}\" is {v.ToString(CultureInfo.InvariantCulture)}, outside " +
+                    $"{min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}; " +
+                    $"kept as {kept.ToString(CultureInfo.InvariantCulture)}");
+        Prefs.SetFloat(key, kept);
+        return kept;
+    }
+
+    public static int ReadInt(string key, int defaultValue, int min, int max)
+    {
+        int v = Prefs.GetInt(key, defaultValue);
+        if (v >= min && v <= max) return v;
+        int kept = Math.Clamp(v, min, max);
+        Log.Warning($"setting \"{key}\" is {v.ToString(CultureInfo.InvariantCulture)}, outside {min.ToString(CultureInfo.InvariantCulture)} " +
+                    $"to {max.ToString(CultureInfo.InvariantCulture)}; kept as {kept.ToString(CultureInfo.InvariantCulture)}");
+        Prefs.SetInt(key, kept);
+        return kept;
+    }
+
+    /// <summary>A value about to be stored, clamped to the same range (NaN gives the default).</summary>
+    public static float Clamp(float v, float defaultValue, float min, float max) =>
+        float.IsNaN(v) ? defaultValue : Math.Clamp(v, min, max);
+}

@@ -1,0 +1,27 @@
+using Lanebeat.Engine;
+
+namespace Lanebeat.Game;
+
+/// <summary>The character-test scene "CharacterSelect": the mode is set, the list is built, back returns to mode select.</summary>
+public class SelectCharacterController : SceneController
+{
+    protected override void OnStart()
+    {
+        base.OnStart();
+        LevelController.Ensure().SetGameMode(GameMode.CharacterTest);
+        SceneLoading.EndLoading();
+        ListCharacterController.ins?.LoadListCharacter();
+    }
+
+    public void OnBackButtonClick()
+    {
+        LevelController.Ensure().QuitEventMode();
+        LoadScene(SCENE_MODE_SELECT);
+    }
+}
+
+/// <summary>A marker of the character-selection screens; it carries no behaviour.</summary>
+public class CharacterSelectionController : Component
+{
+    public List<SceneObject> list = new();
+}

@@ -1,0 +1,63 @@
+using Lanebeat.Engine;
+
+namespace Lanebeat.Game;
+
+/// <summary>
+/// A panel that counts down three seconds and then plays a rewarded advertisement; the player may skip it.
+/// Without an advertisement ready it closes itself at once and reports a skip.
+/// </summary>
+public class RewardFullAutoShow : Component
+{
+    public TimeCountDown? txtCountDown;
+    public Action? onAutoRun;
+    public Action? onSkip;
+
+    /// <summary>Whether an advertisement can be shown now; the stand-in advertising service always has one
+    /// (tests replace it).</summary>
+    public static Func<bool> IsAdReady = () => true;
+
+    /// <summary>Shows the advertisement with success, failure and skip callbacks.</summary>
+    public static Action<Action, Action, Action> ShowAd = (ok, fail, skip) => AdsManager.Ensure().ShowRewardedAd(ok, fail, skip, true);
+
+    protected override void OnEnable()
+    {
+        if (!IsAdReady())
+        {
+            Skip();
+            return;
+        }
+        txtCountDown?.StartRun(3f, _ => AutoRun(), null);
+    }
+
+    private void AutoRun()
+    {
+        ShowAdsReward();
+        SceneObject.SetActive(false);
+    }
+
+    public void ShowAdsReward()
+    {
+        ShowAd(() =>
+        {
+            onAutoRun?.Invoke();
+            EndOverlay();
+        }, () =>
+        {
+            Skip();
+            EndOverlay();
+        }, () =>
+        {
+            Skip();
+            EndOverlay();
+        });
+    }
+
+    private static void EndOverlay() => AlphaLoading.EndIfShown(0.5f);
+
+    public void Skip()
+    {
+        SceneObject.SetActive(false);
+        txtCountDown?.Stop();
+        onSkip?.Invoke();
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Lanebeat.Engine;
+
+namespace Lanebeat.Game;
+
+/// <summary>
+/// "CharacterSelect", the character-test list: a grid of the characters of "CharacterConfig" (a locked one
+/// opens after a rewarded advertisement), and a panel with a character's songs. The rows here only show each
+/// song and its lock; the character-test song rows that start a song belong to that mode.
+/// </summary>
+public static class CharacterSelectScene
+{
+    public const string SceneName = SceneController.SCENE_LEVEL_SELECT_CHARACTER_TEST;
+
+    public static void Register() => SceneRegistry.Register(SceneName, Build);
+
+    public static void Build()
+    {
+        LevelController.Ensure();
+        MenuUi.Camera();
+        var root = MenuUi.Screen("CharacterSelectCanvas");
+        MenuUi.LaneStripes(root.Transform, 120);
+        var ctrl = new SceneObject("SelectCharacterController").AddComponent<SelectCharacterController>();
+        var title = MenuUi.Text("Title", root.Transform, "CHARACTER TEST", 50, new Vector2(0, 510), new Vector2(620, 70), MenuUi.Gold);
+        title.bold = true;
+        MenuUi.Text("Hint", root.Transform, "Pick a singer, then one of their songs", 26, new Vector2(0, 452), new Vector2(620, 40), MenuUi.Muted);
+
+        var grid = MenuUi.Node("Characters", root.Transform, new Vector2(0, 90), new Vector2(600, 660));
+        var layout = grid.AddComponent<GridLayout>();
+        layout.columns = 3;
+        layout.cellSize = new Vector2(184, 236);
+        layout.spacing = 24;
+        layout.rowSpacing = 24;
+        var list = grid.AddComponent<ListCharacterController>();
+        list.container = grid.Transform;
+        list.makeItem = Item;
+
+        MenuUi.Button("Back", root.Transform, "BACK", new Vector2(0, -500), new Vector2(240, 76), MenuUi.Accent2, ctrl.OnBackButtonClick, 30);
+        Detail(root.Transform);
+        CommonPopup.Create();
+        ToastHolder.Ensure();
+    }
+
+    private static CharacterItemUI Item(Transform parent)
+    {
+        var o = MenuUi.Node("Character", parent, Vector2.Zero, new Vector2(184, 236));
+        var item = o.AddComponent<CharacterItemUI>();
+        MenuUi.Box("Face", o.Transform, Vector2.Zero, new Vector2(184, 236), MenuUi.PanelColor);
+        var icon = MenuUi.Node("Icon", o.Transform, new Vector2(0, 30), new Vector2(150, 150));
+        item.icon = UiFactory.AddImage(icon, null, Color.White, sliced: false);
+        var detail = MenuUi.Button("Songs", o.Transform, "SONGS", new Vector2(0, -82), new Vector2(160, 56), MenuUi.Accent, item.ShowCharacterDetail, 24);
+        item.btnDetail = detail.SceneObject;
+        var locked = MenuUi.Node("Lock", o.Transform, Vector2.Zero, new Vector2(184, 236));
+        MenuUi.Box("Dim", locked.Transform, new Vector2(0, 30), new Vector2(160, 160), new Color(0.05f, 0.04f, 0.10f, 0.6f));
+        MenuUi.Button("Unlock", locked.Transform, "FREE", new Vector2(0, -82), new Vector2(160, 56), MenuUi.Gold, item.UnlockCharacter, 24);
+        item.iconLock = locked;
+        return item;
+    }
+
+    private static void Detail(Transform root)
+    {
+        var panel = MenuUi.Node("CharacterDetail", root, Vector2.Zero, new Vector2(640, 1137), active: false);
+        var detail = root.SceneObject.AddComponent<CharacterDetailUI>();
+        MenuUi.Dimmer(panel.Transform, detail.Hide);
+        MenuUi.Box("Card", panel.Transform, new Vector2(0, 20), new Vector2(600, 880), MenuUi.PanelColor, raycast: true);
+        var icon = MenuUi.Node("Icon", panel.Transform, new Vector2(0, 330), new Vector2(170, 170));
+        detail.icon = UiFactory.AddImage(icon, null, Color.White, sliced: false);
+        var songs = MenuUi.Node("Songs", panel.Transform, new Vector2(0, -30), new Vector2(560, 500));
+        var rows = songs.AddComponent<VerticalLayout>();
+        rows.spacing = 12;
+        detail.listSongContainer = songs.Transform;
+        detail.makeSongCell = SongRow;
+        detail.emptyNotice = MenuUi.Text("NoSongs", panel.Transform, "No songs for this singer yet", 28, new Vector2(0, 100), new Vector2(560, 50), MenuUi.Muted).SceneObject;
+        MenuUi.Button("Close", panel.Transform, "CLOSE", new Vector2(0, -350), new Vector2(220, 70), MenuUi.Accent2, detail.Hide, 28);
+        detail.container = panel;
+    }
+
+    /// <summary>A song of the character: number, name, singer, and whether it is open or how many
+    /// advertisements it still takes.</summary>
+    private static SongUI SongRow(Transform parent)
+    {
+        var o = MenuUi.Node("SongRow", parent, Vector2.Zero, new Vector2(560, 92));
+        var cell = o.AddComponent<SongUI>();
+        cell.mainBackground = MenuUi.Box("Background", o.Transform, Vector2.Zero, new Vector2(560, 92), MenuUi.PanelColor);
+        cell.backgroundColor = new[] { new Color(0.17f, 0.16f, 0.22f, 0.95f), new Color(0.22f, 0.17f, 0.42f, 0.95f) };
+        cell.indexTxt = MenuUi.Text("Index", o.Transform, "", 34, new Vector2(-240, 0), new Vector2(60, 60), MenuUi.Gold);
+        cell.songNameTxt = MenuUi.Text("SongName", o.Transform, "", 30, new Vector2(-40, 16), new Vector2(320, 40), Color.White, TextAnchor.MiddleLeft);
+        cell.singerTxt = MenuUi.Text("Singer", o.Transform, "", 22, new Vector2(-40, -20), new Vector2(320, 30), MenuUi.Muted, TextAnchor.MiddleLeft);
+        cell.unlockGroup = MenuUi.Text("Open", o.Transform, "<b>OPEN</b>", 24, new Vector2(210, 0), new Vector2(110, 40), MenuUi.LaneColors[2]).SceneObject;
+        var locked = MenuUi.Node("Locked", o.Transform, new Vector2(210, 0), new Vector2(110, 80));
+        MenuUi.Text("LockText", locked.Transform, "<b>LOCKED</b>", 20, new Vector2(0, 14), new Vector2(110, 30), MenuUi.Muted);
+        cell.numAdsRemainText = MenuUi.Text("AdsLeft", locked.Transform, "", 22, new Vector2(0, -16), new Vector2(110, 30), MenuUi.Accent2);
+        cell.iconLock = locked;
+        return cell;
+    }
+}

@@ -59,7 +59,14 @@ public sealed class EngineHost
     /// <summary>The running host. Accessing it before any host exists creates a headless one.</summary>
     public static EngineHost Current => current ?? new EngineHost();
 
+    /// <summary>The running host's run context (the doors of the game's static names read it often).</summary>
+    public static HostContext CurrentContext => (current ?? new EngineHost()).context;
+
     internal static bool HasCurrent => current != null;
+
+    /// <summary>The state of this host's run (see <see cref="HostContext"/>): a new host starts clean.</summary>
+    public HostContext Context => context;
+    private readonly HostContext context = new();
 
     public IFrameClock Clock { get; set; }
     public SceneManagerCore Scenes { get; }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Collections;
 using Lanebeat.Engine;
 
@@ -10,6 +11,20 @@ namespace Lanebeat.Game;
 /// </summary>
 public class GameResultSceneController : SceneController
 {
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public MatchRecord? lastReportedRecord;
+        public Func<Song, bool> IsPackPresent = AssetPacks.IsLoaded;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
     public new static GameResultSceneController? ins;
 
     public SceneObject? gGameResult;
@@ -19,7 +34,7 @@ public class GameResultSceneController : SceneController
     public SceneLoadOperation? replayPreload;
     public bool isReplayPress;
     public bool isLeaving;
-    private static MatchRecord? lastReportedRecord;
+    private static MatchRecord? lastReportedRecord { get => S.lastReportedRecord; set => S.lastReportedRecord = value; }
     public Random random = Random.Shared;
 
     protected override void OnCreate()
@@ -140,9 +155,7 @@ public class GameResultSceneController : SceneController
     }
 
     /// <summary>Whether a song's week pack is on the device (the asset-pack service decides; tests swap it).</summary>
-    public static Func<Song, bool> IsPackPresent = IsPackLoaded;
-
-    private static bool IsPackLoaded(Song song) => AssetDeliveryDownload.Instance?.IsLoaded(song) == true;
+    public static Func<Song, bool> IsPackPresent { get => S.IsPackPresent; set => S.IsPackPresent = value; }
 
     public static string GetHomeSceneName() => MenuPlayContext.gameMode switch
     {
@@ -152,6 +165,7 @@ public class GameResultSceneController : SceneController
         GameMode.CharacterTest => SCENE_LEVEL_SELECT_CHARACTER_TEST,
         GameMode.TwoDromer => SCENE_LEVEL_SELECT_TWO_DROMER,
         GameMode.CharacterTestV2 => SCENE_LEVEL_SELECT_CHARACTER_TEST_V2,
+        GameMode.Challenge => SCENE_CHALLENGE,
         _ => SCENE_MODE_SELECT,
     };
 
@@ -181,7 +195,8 @@ public class GameResultSceneController : SceneController
     {
         if (!BeginLeaving()) return;
         AudioManager2.Instance.PlaySFX("confirmMenu");
-        if (MenuPlayContext.gameMode is GameMode.CharacterTest or GameMode.CharacterTestV2) { StartRoutine(HomeCor()); return; }
+        // a challenge goal is one song: next leads back to the road map
+        if (MenuPlayContext.gameMode is GameMode.CharacterTest or GameMode.CharacterTestV2 or GameMode.Challenge) { StartRoutine(HomeCor()); return; }
         var upcoming = MenuPlayContext.GetNextSong();
         // the next song's week pack is fetched first; if it cannot be had the player stays here with the play
         // context where it was, so next can be tried again

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Collections;
 using System.Globalization;
 using Lanebeat.Engine;
@@ -11,6 +12,19 @@ namespace Lanebeat.Game;
 /// </summary>
 public class SongUI : RecyclingCell
 {
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public bool startingWithoutController;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
     public Label? indexTxt;
     public Label? songNameTxt;
     public Label? singerTxt;
@@ -46,7 +60,7 @@ public class SongUI : RecyclingCell
     private Routine? assetsRoutine;
 
     /// <summary>The game scene is being loaded from a row of a list with no scene controller (a bare list).</summary>
-    private static bool startingWithoutController;
+    private static bool startingWithoutController { get => S.startingWithoutController; set => S.startingWithoutController = value; }
 
     private static readonly string[] DifficultyNames = { "EASY", "NORMAL", "HARD" };
 

@@ -259,12 +259,12 @@ public partial class GameController
     {
         if (returnHomeAfterEnd) { LoadScene(SCENE_HOME); return; }
         StoreResultForResultScreen(result);
-        ResultHandedOver?.Invoke(result);
+        S.ResultHandedOver?.Invoke(result);
         LoadScene(SCENE_GAME_RESULT);
     }
 
     /// <summary>Raised once the result is in <see cref="DataTransaction"/> (the desktop report listens).</summary>
-    public static event Action<GameResult>? ResultHandedOver;
+    public static event Action<GameResult>? ResultHandedOver { add => S.ResultHandedOver += value; remove => S.ResultHandedOver -= value; }
 
     public virtual void StoreResultForResultScreen(GameResult result)
     {

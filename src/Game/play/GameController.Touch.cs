@@ -196,6 +196,7 @@ public partial class GameController
             if (mapData.longNote != null) boxSquareLongPrefab = mapData.longNote;
         }
         if (tTapArea == null && gDefaultTapArea != null) tTapArea = gDefaultTapArea.Transform;
+        NoteSkinTint.Apply(this);
         if (tTapArea != null)
         {
             tTapArea.LocalPosition = new Vector3(0f, tapAreaY, 0f);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Collections;
 using System.Numerics;
 using Lanebeat.Engine;
@@ -12,14 +13,29 @@ namespace Lanebeat.Game;
 /// </summary>
 public partial class GameController : SceneController, ISongStageLinks
 {
-    public static bool notDie;
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public bool notDie;
+        public GameController? THIS;
+        public Action<GameResult>? ResultHandedOver;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
+    public static bool notDie { get => S.notDie; set => S.notDie = value; }
     public const int SCORE_TOUCHED_PERFECT = PlayMath.SCORE_TOUCHED_PERFECT;
     public const int SCORE_TOUCHED_GOOD = PlayMath.SCORE_TOUCHED_GOOD;
     public const int SCORE_TOUCHED_COOL = PlayMath.SCORE_TOUCHED_COOL;
     public const float PERFECT_WINDOW_RATIO = PlayMath.PERFECT_WINDOW_RATIO;
     public const float GOOD_WINDOW_RATIO = PlayMath.GOOD_WINDOW_RATIO;
     public const float COOL_WINDOW_RATIO = PlayMath.COOL_WINDOW_RATIO;
-    public static GameController? THIS;
+    public static GameController? THIS { get => S.THIS; set => S.THIS = value; }
 
     public const int SCORE_NOTE_SINGLE = 1;
     public const int SCORE_NOTE_BONUS = 5;
@@ -47,12 +63,16 @@ public partial class GameController : SceneController, ISongStageLinks
     /// <summary>This frame's fingers and lane keys, the notes they reach, blockers and the hit splash.</summary>
     public TouchPath TouchPath { get; private set; }
 
+    /// <summary>The stage's singers: the lead, partner and rival the player chose, swapped in as the song loads.</summary>
+    public StageCast StageCast { get; private set; }
+
     public GameController()
     {
         PlayScore = new PlayScore();
         StageCamera = new StageCamera(this);
         NoteSpawner = new NoteSpawner(this);
         TouchPath = new TouchPath(this);
+        StageCast = new StageCast(this);
     }
 
     /// <summary>A copied controller gets parts of its own (a copy never drives the original's notes).</summary>
@@ -63,6 +83,7 @@ public partial class GameController : SceneController, ISongStageLinks
         StageCamera = new StageCamera(this);
         NoteSpawner = new NoteSpawner(this);
         TouchPath = new TouchPath(this);
+        StageCast = new StageCast(this);
     }
 
     // the scene's references, set by the song scene's builder (and replaced by the modes' scenes)
@@ -205,7 +226,7 @@ public partial class GameController : SceneController, ISongStageLinks
     public virtual void SetMatchRecord(MatchRecord record) => matchRecordValue = record;
 
     public virtual MatchRecord CreateMatchRecord(string songId, int week, string weekId, Difficulty difficulty) =>
-        new() { songId = songId, week = week, weekId = weekId, difficulty = difficulty };
+        new() { songId = songId, week = week, weekId = weekId, difficulty = difficulty, challengePlay = BaseChallenge.StampFor(LevelController.gameMode) };
 
     public void FillMatchRecord()
     {
@@ -304,7 +325,13 @@ public partial class GameController : SceneController, ISongStageLinks
         }
         else
         {
-            if (LevelController.mapPreload != null && LevelController.mapPreloadId == song.id &&
+            if (TestMap.HasInstance && TestMap.Instance.mapData.Alive())
+            {
+                // the stage viewer's stage plays as it is (a stage placed in a scene), or as a copy of a bare one
+                var viewed = TestMap.Instance.mapData!.SceneObject;
+                stageObject = viewed.Transform.Parent != null ? viewed : SceneObject.Instantiate(viewed);
+            }
+            else if (LevelController.mapPreload != null && LevelController.mapPreloadId == song.id &&
                      LevelController.gameDifficultMode == Difficulty.normal)
             {
                 // the preloaded stage is only the song's own when its id is exactly the song's
@@ -391,6 +418,12 @@ public partial class GameController : SceneController, ISongStageLinks
                 mapData.textScoreBonusEffect.SceneObject.GetComponentInChildren<TextScoreBonusEffect>(true);
         if (mapData.textScoreBonusEffect == null) mapData.textScoreBonusEffect = defaultTextScoreBonusEffect;
 
+        if (StageSwitcher(mapData) is { } switcher)
+        {
+            yield return WaitForStages(switcher);
+            switcher.SetCurrentMap();
+        }
+
         SkipAnimationsOutsideStory();
         if (musicController != null)
         {
@@ -475,38 +508,33 @@ public partial class GameController : SceneController, ISongStageLinks
         else LevelController.isSwapCharacter = false;
     }
 
-    // The chosen-character loaders belong to the character screens; without a custom choice the stage's own
-    // characters (or the previous stage's, when a chosen stage replaced it) sing.
-    public virtual IEnumerator LoadPlayerRoutine(MapData? previousStage)
+    // The player's choices sing; without a choice the stage's own characters (or the previous stage's, when a
+    // chosen stage replaced it) sing.
+    public virtual IEnumerator LoadPlayerRoutine(MapData? previousStage) => StageCast.LoadRole(CastRole.Lead, previousStage);
+
+    public virtual IEnumerator LoadCompanionRoutine(MapData? previousStage) => StageCast.LoadRole(CastRole.Companion, previousStage);
+
+    public virtual IEnumerator LoadOpponentRoutine(MapData? previousStage) => StageCast.LoadRole(CastRole.Opponent, previousStage);
+
+    /// <summary>The stage's switcher of timed stages, when it has one that can run.</summary>
+    public static AllModLoader? StageSwitcher(MapData stage)
     {
-        if (mapData == null) yield break;
-        if (previousStage?.myPlayer != null && mapData.myPlayer != null)
-            mapData.myPlayer = ReplaceCharacter(mapData.myPlayer, previousStage.myPlayer);
-        mapData.myPlayer?.SceneObject.SetActive(true);
+        // a stage record names it by object, which resolves to that object's first component
+        var switcher = stage.allModLoader as AllModLoader ?? stage.allModLoader?.GetComponent<AllModLoader>();
+        return switcher.Alive() && switcher!.IsActiveAndEnabled ? switcher : null;
     }
 
-    public virtual IEnumerator LoadCompanionRoutine(MapData? previousStage)
+    /// <summary>Waits until the switcher holds its first stages (packaged templates: a moment; a stalled
+    /// preload gives up after a while with a log line rather than holding the song behind the overlay).</summary>
+    private static IEnumerator WaitForStages(AllModLoader switcher)
     {
-        if (mapData == null) yield break;
-        if (previousStage?.companionPlayer != null && mapData.companionPlayer != null)
-            mapData.companionPlayer = ReplaceCharacter(mapData.companionPlayer, previousStage.companionPlayer);
-        mapData.companionPlayer?.SceneObject.SetActive(true);
-    }
-
-    public virtual IEnumerator LoadOpponentRoutine(MapData? previousStage)
-    {
-        if (mapData == null) yield break;
-        if (previousStage?.opPlayer != null && mapData.opPlayer != null)
-            mapData.opPlayer = ReplaceCharacter(mapData.opPlayer, previousStage.opPlayer);
-        mapData.opPlayer?.SceneObject.SetActive(true);
-    }
-
-    private Character ReplaceCharacter(Character current, Character incoming)
-    {
-        incoming.Transform.SetParent(current.Transform.Parent, false);
-        incoming.Transform.LocalPosition = current.Transform.LocalPosition;
-        SceneObject.DestroyImmediate(current.SceneObject);
-        return incoming;
+        switcher.BeginPreload();
+        double until = GameTime.UnscaledTime + 20.0;
+        while (!switcher.isLoadMapDone && switcher.IsActiveAndEnabled)
+        {
+            if (GameTime.UnscaledTime > until) { Log.Warning("The stage list did not load; the song goes on with the stage it has"); yield break; }
+            yield return null;
+        }
     }
 
     public virtual void LoadCustomHealthBar(MapData stage) { }

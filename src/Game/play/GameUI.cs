@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -12,6 +13,19 @@ namespace Lanebeat.Game;
 /// </summary>
 public class GameUI : Component
 {
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public Action<bool> GunVisible = _ => { };
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
     public SceneObject? gStartGameCountDown;
     /// <summary>Count-in images; element k shows at count-in step k + 1.</summary>
     public SceneObject[] listCountDown = Array.Empty<SceneObject>();
@@ -169,7 +183,7 @@ public class GameUI : Component
     }
 
     /// <summary>The shooting mode's gun comes and goes with the HUD.</summary>
-    public static Action<bool> GunVisible = _ => { };
+    public static Action<bool> GunVisible { get => S.GunVisible; set => S.GunVisible = value; }
 
     // ---- end of song panels ----
 

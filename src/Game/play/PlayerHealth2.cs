@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Lanebeat.Engine;
 
 namespace Lanebeat.Game;
@@ -5,7 +6,20 @@ namespace Lanebeat.Game;
 /// <summary>A hit-point counter for stages whose animations hurt or heal the player directly.</summary>
 public class PlayerHealth2 : Component
 {
-    public static PlayerHealth2? ins;
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public PlayerHealth2? ins;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
+    public static PlayerHealth2? ins { get => S.ins; set => S.ins = value; }
     public int maxHealth = 20;
     public int currentHealth = 20;
     public PlayerHealthChange[] listHealthChangeTrigger = Array.Empty<PlayerHealthChange>();

@@ -4,6 +4,12 @@ using Lanebeat.Engine;
 
 namespace Lanebeat.Game;
 
+/// <summary>Content that reads itself (it links its parts by id after reading them).</summary>
+public interface IProgressionAsset
+{
+    void Read(JNode root, string where);
+}
+
 /// <summary>
 /// Reads the progression content (achievement collections, challenge road maps, login campaigns, events) from
 /// JSON: an object sets the public fields of the same name; a field of a base type (a filter, an achievement)
@@ -33,6 +39,12 @@ public static class ProgressionData
         {
             var root = JNode.TryParse(text);
             if (root == null || !root.IsObject) Log.Error("progression content '" + path + "' is not a JSON object");
+            else if (typeof(IProgressionAsset).IsAssignableFrom(typeof(T)))
+            {
+                var custom = (IProgressionAsset)Activator.CreateInstance(typeof(T))!;
+                custom.Read(root, path);
+                asset = (T)custom;
+            }
             else asset = Read<T>(root, path);
         }
         Cache[path] = asset;
@@ -43,6 +55,15 @@ public static class ProgressionData
     public static void ClearCache() => Cache.Clear();
 
     public static T? Read<T>(JNode node, string where) where T : class => ReadValue(node, typeof(T), where) as T;
+
+    /// <summary>One object of a base type (its "type" names the class), some members left to the caller.</summary>
+    public static T ReadObject<T>(JNode node, string where, ICollection<string>? skip = null) where T : class
+    {
+        if (!node.IsObject) throw new FormatException("an object is needed for " + typeof(T).Name);
+        var inst = (T)Activator.CreateInstance(ResolveType(node, typeof(T)))!;
+        SetFields(inst, node, where, skip);
+        return inst;
+    }
 
     public static object? ReadValue(JNode v, Type t, string where)
     {

@@ -3,8 +3,8 @@ using Lanebeat.Engine;
 namespace Lanebeat.Game;
 
 /// <summary>
-/// Debug aid for looking at the progression screens: with LANEBEAT_SHOW set to "achievements", "notification" or
-/// "reward", the menu scene that holds them opens that screen a moment after it starts (for screenshots), using the
+/// Debug aid for looking at the progression screens: with LANEBEAT_SHOW set to "achievements", "notification",
+/// "reward" or "goal" (the challenge map's goal panel), the menu scene that holds them opens that screen a moment after it starts (for screenshots), using the
 /// shipped achievements. Nothing is granted or stored.
 /// </summary>
 public class ProgressionPreview : Component
@@ -30,6 +30,12 @@ public class ProgressionPreview : Component
             case "notification":
                 var two = collection.allAchievements.Take(2).ToList();
                 SceneObject.FindFirstOfType<AchievementNotificationController>(includeInactive: true)?.Show(two);
+                break;
+            case "goal":
+                var map = ChallengeController.ins;
+                var node = map?.views.Find(v => v.node != null && v.node.challengeAchievements.Length > 0 && v.node.challengeAchievements[0].gameModes.Length > 1)
+                    ?? map?.views.FirstOrDefault();
+                if (node?.node != null) node.OnGoalClicked(node.node.challengeAchievements[0]);
                 break;
             case "reward":
                 var items = RewardItems.Load(RewardType.UNLOCK_CHARACTER_COMPANION) ?? RewardItems.Load(RewardType.UNLOCK_NOTE);

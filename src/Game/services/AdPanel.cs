@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Lanebeat.Engine;
 
@@ -17,7 +18,21 @@ public class AdPanel : Component, IAdPresenter
     /// <summary>Above the menus, below the loading overlays.</summary>
     public const int BannerSortingOrder = 900;
 
-    private static AdPanel? instance;
+    private sealed class RunState
+    {
+        public AdPanel? instance;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
+    private static AdPanel? instance { get => S.instance; set => S.instance = value; }
+
+    /// <summary>An advertisement of the stand-in kits is on the screen now.</summary>
+    public static bool AnyShowing => instance.Alive() && instance!.IsShowing;
     private readonly Queue<AdPresentation> waiting = new();
 
     public SceneObject? panel;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Lanebeat.Engine;
 
@@ -13,7 +14,18 @@ public sealed class AdsData
     /// <summary>The platform's name joined with "AdsData".</summary>
     public const string ResourceName = "Desktop" + "AdsData";
 
-    private static AdsData? cached;
+    private sealed class RunState
+    {
+        public AdsData? cached;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
+    private static AdsData? cached { get => S.cached; set => S.cached = value; }
 
     public string fallbackAppId = "";
     public string bannerUnitId = "";

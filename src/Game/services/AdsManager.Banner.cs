@@ -64,16 +64,14 @@ public partial class AdsManager
 
     // ---- the quiet stand-in's switches (tests, tools) ----
 
-    private static FakeAdOutcome outcome = FakeAdOutcome.Success;
-
     /// <summary>How rewarded advertisements end in this run's stand-in kits: succeed after
     /// <see cref="FakeAdSeconds"/>, be skipped, or have nothing to show (fail at once).</summary>
     public static FakeAdOutcome Outcome
     {
-        get => outcome;
+        get => S.outcome;
         set
         {
-            outcome = value;
+            S.outcome = value;
             var s = GameServices.Current.AdScript;
             var rewarded = value == FakeAdOutcome.Fail ? AdFill.NoFill : AdFill.Fill;
             s[AdFormat.Rewarded] = s[AdFormat.RewardedInterstitial] = s[AdFormat.FallbackRewarded] = rewarded;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using Lanebeat.Engine;
 
 namespace Lanebeat.Game;
@@ -17,7 +18,21 @@ public enum FakeAdOutcome { Success, Fail, Skip }
 /// </summary>
 public partial class AdsManager : Component, IFallbackAdListener
 {
-    public static AdsManager? ins;
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names are doors into it.</summary>
+    private sealed class RunState
+    {
+        public AdsManager? ins;
+        public FakeAdOutcome outcome = FakeAdOutcome.Success;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
+    public static AdsManager? ins { get => S.ins; set => S.ins = value; }
 
     public IBannerHandle? bannerView;
     /// <summary>The banner is wanted visible.</summary>
@@ -49,6 +64,9 @@ public partial class AdsManager : Component, IFallbackAdListener
     public static float Now => (float)GameTime.UnscaledTime;
 
     private DateTime UtcNow => GameServices.Current.Clock.GetUtcNow().UtcDateTime;
+
+    /// <summary>An advertisement is on the screen, or a rewarded request still waits for its outcome.</summary>
+    public bool adShowing => HasPendingReward || AdPanel.AnyShowing;
 
     /// <summary>A rewarded request waits for its outcome.</summary>
     public bool HasPendingReward => adsRewardSuccessCb != null || adsRewardFailCb != null || adsRewardSkipCb != null;

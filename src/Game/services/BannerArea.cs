@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Lanebeat.Engine;
 
 namespace Lanebeat.Game;
@@ -9,10 +10,22 @@ namespace Lanebeat.Game;
 /// </summary>
 public class BannerArea : Component
 {
-    public static BannerArea? ins;
+    private sealed class RunState
+    {
+        public BannerArea? ins;
+        public float heightDevideWidth;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
+    public static BannerArea? ins { get => S.ins; set => S.ins = value; }
 
     /// <summary>Banner height over banner width in pixels; 0 while no banner shows.</summary>
-    public static float heightDevideWidth;
+    public static float heightDevideWidth { get => S.heightDevideWidth; set => S.heightDevideWidth = value; }
 
     public List<RectTransform> listReposition = new();
     private float lastApplied = -1f;

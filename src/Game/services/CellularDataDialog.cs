@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Lanebeat.Engine;
 
@@ -12,7 +13,18 @@ namespace Lanebeat.Game;
 public class CellularDataDialog : Component, ICellularDataPrompt
 {
     public const int SortingOrder = 2000;
-    private static CellularDataDialog? instance;
+    private sealed class RunState
+    {
+        public CellularDataDialog? instance;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
+    private static CellularDataDialog? instance { get => S.instance; set => S.instance = value; }
 
     public SceneObject? panel;
     public Label? messageText;

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Lanebeat.Engine;
 
 namespace Lanebeat.Game;
@@ -17,7 +16,12 @@ public sealed class GameServices
     public const string AnalyticsFile = "analytics.jsonl";
     public const string RemoteSettingsFile = "remote-settings.json";
 
-    private static readonly ConditionalWeakTable<EngineHost, GameServices> ByHost = new();
+    /// <summary>The run's services, held by the engine host's context (a new host starts with its own).</summary>
+    private sealed class RunState
+    {
+        public GameServices? services;
+    }
+
     private IAssetPackService? assetPacks;
     private IAnalyticsKit? analytics;
 
@@ -40,7 +44,11 @@ public sealed class GameServices
     /// <summary>The services of the running host.</summary>
     public static GameServices Current => For(EngineHost.Current);
 
-    public static GameServices For(EngineHost host) => ByHost.GetValue(host, static h => new GameServices(h));
+    public static GameServices For(EngineHost host)
+    {
+        var state = host.Context.Get<RunState>();
+        return state.services ??= new GameServices(host);
+    }
 
     /// <summary>Callbacks from other threads wait here for the next frame.</summary>
     public MainThreadQueue MainThread { get; }

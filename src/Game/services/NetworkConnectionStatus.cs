@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using Lanebeat.Engine;
 
 namespace Lanebeat.Game;
@@ -11,8 +12,20 @@ namespace Lanebeat.Game;
 /// </summary>
 public class NetworkConnectionStatus : Component
 {
-    public static NetworkConnectionStatus? ins;
-    public static bool isMonitoring;
+    private sealed class RunState
+    {
+        public NetworkConnectionStatus? ins;
+        public bool isMonitoring;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
+    public static NetworkConnectionStatus? ins { get => S.ins; set => S.ins = value; }
+    public static bool isMonitoring { get => S.isMonitoring; set => S.isMonitoring = value; }
 
     /// <summary>The address pinged; empty takes the configured service's ping address.</summary>
     public string checkNetworkURL = "";

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Lanebeat.Engine;
 
 namespace Lanebeat.Game;
@@ -15,7 +16,20 @@ public delegate void RemoteConfigLoadHandler();
 /// </summary>
 public class RemoteConfig : Component
 {
-    public static RemoteConfig? ins;
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public RemoteConfig? ins;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
+    public static RemoteConfig? ins { get => S.ins; set => S.ins = value; }
 
     /// <summary>Keys forced while the game runs inside an editor (the desktop build has none).</summary>
     public static readonly List<string> EditorOverrideKeys = new() { "OBOXT" };

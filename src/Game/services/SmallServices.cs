@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Lanebeat.Engine;
 
 namespace Lanebeat.Game;
@@ -20,9 +21,22 @@ public class GameVersionInfo : Component
 /// </summary>
 public class FpsCounter : Component
 {
-    public static FpsCounter? ins;
-    public static float nextRefreshTime;
-    public static bool isCounting = true;
+    private sealed class RunState
+    {
+        public FpsCounter? ins;
+        public float nextRefreshTime;
+        public bool isCounting = true;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
+    public static FpsCounter? ins { get => S.ins; set => S.ins = value; }
+    public static float nextRefreshTime { get => S.nextRefreshTime; set => S.nextRefreshTime = value; }
+    public static bool isCounting { get => S.isCounting; set => S.isCounting = value; }
 
     public Label? _fpsText;
     public float _hudRefreshRate = 1f;
@@ -60,9 +74,20 @@ public class DebugList : Singleton<DebugList>
 {
     public List<SceneObject> testObjects = new();
 
+    private sealed class RunState
+    {
+        public Action<DateTime?> setLoginDebugTime = t =>
+            Log.Info("debug time " + (t?.ToString("O", CultureInfo.InvariantCulture) ?? "cleared") + " (no login clock in this build)");
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
     /// <summary>Where "dct" and "drt" set and clear the login clock's debug time; the login bonus installs it.</summary>
-    public static Action<DateTime?> SetLoginDebugTime = t =>
-        Log.Info("debug time " + (t?.ToString("O", CultureInfo.InvariantCulture) ?? "cleared") + " (no login clock in this build)");
+    public static Action<DateTime?> SetLoginDebugTime { get => S.setLoginDebugTime; set => S.setLoginDebugTime = value; }
 
     protected override void OnStart()
     {

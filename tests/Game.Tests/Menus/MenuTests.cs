@@ -131,8 +131,6 @@ public class MenuFlowTests : GameTest
 {
     public MenuFlowTests()
     {
-        MenuPlayContext.Reset();
-        AdsManager.Outcome = FakeAdOutcome.Success;
         GameScenes.RegisterAll();
     }
 
@@ -146,14 +144,6 @@ public class MenuFlowTests : GameTest
         d.matchRecorder = new MatchRecord();
         d.gameAccuracy = 90f;
         d.topPercent = 10;
-    }
-
-    public override void Dispose()
-    {
-        MenuPlayContext.Reset();
-        GameResultSceneController.IsPackPresent = s => AssetDeliveryDownload.Instance?.IsLoaded(s) == true;
-        AdsManager.Outcome = FakeAdOutcome.Success;
-        base.Dispose();
     }
 
     [Theory]

@@ -9,15 +9,7 @@ public class WeekClearTests : GameTest
 {
     public WeekClearTests()
     {
-        MenuPlayContext.Reset();
-        AdsManager.Outcome = FakeAdOutcome.Success;
         GameScenes.RegisterAll();
-    }
-
-    public override void Dispose()
-    {
-        MenuPlayContext.Reset();
-        base.Dispose();
     }
 
     private static Song S(string id, int week) =>

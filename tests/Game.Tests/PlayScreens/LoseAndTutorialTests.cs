@@ -132,17 +132,6 @@ public class GameOverLeaderboardTests : GameTest
 
     public GameOverLeaderboardTests()
     {
-        LevelController.ResetStatics();
-        DataTransaction.Reset();
-        Prefs.DeleteAll();
-    }
-
-    public override void Dispose()
-    {
-        GameOverController.Leaderboards = _ => null;
-        LevelController.ResetStatics();
-        DataTransaction.Reset();
-        base.Dispose();
     }
 
     [Theory]
@@ -213,13 +202,6 @@ public class TutorialRunTests : SongSceneTest
     public TutorialRunTests()
     {
         TutorialController.OpenDialog = (_, _, close) => close();
-    }
-
-    public override void Dispose()
-    {
-        TutorialController.OpenDialog = TutorialDialogBox.Open;
-        GameConstants.ResetToDefaults();
-        base.Dispose();
     }
 
     [Fact]

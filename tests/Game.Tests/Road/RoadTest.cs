@@ -25,22 +25,14 @@ public abstract class RoadTest : SongSceneTest
     protected RoadTest(ITestOutputHelper output)
     {
         Output = output;
-        PlayerProgressPrefs.ResetRunFlags();
-        ListSongController.ForgetPlaces();
-        SongUI.ResetForTests();
-        AdsManager.Outcome = FakeAdOutcome.Success;
         Host.Input.AddSource(Finger);
     }
 
-    public override void Dispose()
-    {
-        LevelController.ResetStatics();
-        ListSongController.ForgetPlaces();
-        PlayerProgressPrefs.ResetRunFlags();
-        base.Dispose();
-    }
-
     protected string Active => Host.Scenes.ActiveName;
+
+    /// <summary>The scenes a song plays in: the main one and the modes' ("GameChallenge", "GameEventMode"...).</summary>
+    protected static bool IsSongScene(string scene) =>
+        scene.StartsWith(SceneController.SCENE_GAME, StringComparison.Ordinal) && !scene.StartsWith(SceneController.SCENE_GAME_RESULT, StringComparison.Ordinal);
 
     /// <summary>The view pixel at the centre of a widget's rectangle.</summary>
     protected static Vector2 ScreenPoint(SceneObject o)
@@ -84,7 +76,7 @@ public abstract class RoadTest : SongSceneTest
             if (done()) return;
             Host.RunFrame();
             var gc = GameController.THIS;
-            if (gc.Alive() && Active == SceneController.SCENE_GAME)
+            if (gc.Alive() && IsSongScene(Active))
             {
                 if (!ReferenceEquals(autoplayedIn, gc))
                 {

@@ -7,5 +7,6 @@ public static class ProgressionContent
     {
         ProgressionArt.Write(root);
         AchievementContent.Write(root);
+        ChallengeContent.Write(root);
     }
 }

@@ -490,6 +490,14 @@ public class LevelController : Component
         if (song != null) PlayerProgressPrefs.SetHighScore(gameMode, eventId + song.id, score);
     }
 
+    /// <summary>The score the HUD counts on from at the start of a song: in a story run the week's songs so far
+    /// (a new week starts again from 0, though the run's total goes on), elsewhere the running score.</summary>
+    public int GetHudScoreBefore(Song? song)
+    {
+        if (!IsStoryMode()) return currentScore;
+        return song != null && song.week == scoredWeek ? weekScore : 0;
+    }
+
     public int GetHighScore(int minimum, string songId) =>
         Math.Max(minimum, PlayerProgressPrefs.GetHighScore(gameMode, eventId + (IsStoryMode() ? "mode-story" : songId)));
 

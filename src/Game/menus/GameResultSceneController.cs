@@ -198,13 +198,33 @@ public class GameResultSceneController : SceneController
         // a challenge goal is one song: next leads back to the road map
         if (MenuPlayContext.gameMode is GameMode.CharacterTest or GameMode.CharacterTestV2 or GameMode.Challenge) { StartRoutine(HomeCor()); return; }
         var upcoming = MenuPlayContext.GetNextSong();
-        // a missing week pack keeps the player here with the play context where it was, so next can be tried again
+        // the next song's week pack is fetched first; if it cannot be had the player stays here with the play
+        // context where it was, so next can be tried again
         if (upcoming != null && !upcoming.isIncludeInBuild && !IsPackPresent(upcoming))
         {
-            ToastManager.Instance?.showToast("Load asset fail, please try again!");
-            isLeaving = false;
+            StartRoutine(FetchPackThenNext(upcoming));
             return;
         }
+        GoToNextSong();
+    }
+
+    private IEnumerator FetchPackThenNext(Song upcoming)
+    {
+        SceneLoading.StartLoading();
+        var packs = AssetDeliveryDownload.Instance;
+        if (packs != null) yield return packs.CheckAndDownloadMap(upcoming);
+        if (packs?.IsLoaded(upcoming) != true)
+        {
+            ToastManager.Instance?.showToast("Load asset fail, please try again!");
+            SceneLoading.EndLoading();
+            isLeaving = false;
+            yield break;
+        }
+        GoToNextSong();
+    }
+
+    private void GoToNextSong()
+    {
         var next = MenuPlayContext.NextSong();
         if (next == null) { StartRoutine(HomeCor()); return; }
         var mode = MenuPlayContext.gameMode;

@@ -107,7 +107,7 @@ public class GameUI : Component
         var gc = Controller;
         var song = LevelController.ins?.GetCurrentSong();
         WriteInfo(infoLine.Clear(), song?.singer ?? "", song?.songName ?? "", gc?.GetSpeedRate() ?? 1f,
-            LevelController.currentScore + (gc?.score ?? 0), gc?.missCount ?? 0, gc?.GetAccuracy() ?? 100f);
+            (LevelController.ins?.GetHudScoreBefore(song) ?? LevelController.currentScore) + (gc?.score ?? 0), gc?.missCount ?? 0, gc?.GetAccuracy() ?? 100f);
         // written from the reused line: a score changing with every hit makes no string
         textInfo.SetText(infoLine.Span);
     }
@@ -308,6 +308,16 @@ public class GameUI : Component
 
     // ---- pause ----
 
+    /// <summary>The back key pauses the song, and on the pause panel plays on, as its two buttons do. Late, so
+    /// a panel over the song answers the key first.</summary>
+    protected override void OnLateUpdate()
+    {
+        var gc = Controller;
+        if (gc == null || !Input.TakeBack()) return;
+        if (openPausePanel != null && openPausePanel.ActiveSelf) OnPauseScreenPlayButtonClick(openPausePanel);
+        else if (CanPause(gc.gameState)) OnPauseButtonClick(null);
+    }
+
     /// <summary>Pausing is possible only while notes run or the tutorial holds the song.</summary>
     public static bool CanPause(GameState state) => state == GameState.PLAYING || state == GameState.PAUSE_TUTORIAL;
 
@@ -353,6 +363,17 @@ public class GameUI : Component
         if (popup == null) return;
         // the combo and the timing go to the popup as numbers: nothing is made per hit
         popup.PlayEffectByState(grade, combo, offsetMs, sortingOrder);
+    }
+
+    /// <summary>Makes judgement popups ahead of play until the pool holds <paramref name="count"/>, all put back unused.</summary>
+    public void PrewarmJudgePopups(int count)
+    {
+        var made = new List<TextScoreBonusEffect>();
+        for (int i = judgePool.freeObjects.Count + judgePool.inUseObjects.Count; i < count; i++)
+            if (TakeJudgePopup() is { } popup) made.Add(popup);
+        foreach (var popup in made) judgePool.ReturnSetActive(popup.SceneObject, false);
+        judgePool.freeObjects.Capacity = Math.Max(judgePool.freeObjects.Capacity, count + 8);
+        judgePool.inUseObjects.Capacity = Math.Max(judgePool.inUseObjects.Capacity, count + 8);
     }
 
     /// <summary>A free popup from the pool, else a new copy of the stage's template (or the HUD's own).</summary>

@@ -49,6 +49,7 @@ public sealed class EngineHost
         current = this;
         GameTime.Reset();
         Templates.Clear();
+        ContentStore.ClearMounts();
         // sound and video follow the frame clock: on the null sink (headless, tests) the mixer is paced by it
         Audio.AudioEngine.Reset();
         LateSystems.Add(static () => Audio.AudioEngine.Update(GameTime.UnscaledDeltaTime));
@@ -58,7 +59,14 @@ public sealed class EngineHost
     /// <summary>The running host. Accessing it before any host exists creates a headless one.</summary>
     public static EngineHost Current => current ?? new EngineHost();
 
+    /// <summary>The running host's run context (the doors of the game's static names read it often).</summary>
+    public static HostContext CurrentContext => (current ?? new EngineHost()).context;
+
     internal static bool HasCurrent => current != null;
+
+    /// <summary>The state of this host's run (see <see cref="HostContext"/>): a new host starts clean.</summary>
+    public HostContext Context => context;
+    private readonly HostContext context = new();
 
     public IFrameClock Clock { get; set; }
     public SceneManagerCore Scenes { get; }

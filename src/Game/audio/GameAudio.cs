@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Lanebeat.Engine;
 using Lanebeat.Engine.Audio;
@@ -11,7 +12,20 @@ namespace Lanebeat.Game;
 /// </summary>
 public static class GameAudio
 {
-    private static bool converterAdded;
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public bool converterAdded;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
+    private static bool converterAdded { get => S.converterAdded; set => S.converterAdded = value; }
 
     public static void Install(EngineHost host)
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Collections;
 using Lanebeat.Engine;
 using Lanebeat.Engine.Audio;
@@ -11,8 +12,21 @@ namespace Lanebeat.Game;
 /// </summary>
 public class MusicPlayer : Component
 {
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public string persistentDataPath = PreferenceStore.DefaultDataFolder("Lanebeat");
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
     /// <summary>Folder of downloaded song files; the packaged content is the fallback.</summary>
-    public static string persistentDataPath = PreferenceStore.DefaultDataFolder("Lanebeat");
+    public static string persistentDataPath { get => S.persistentDataPath; set => S.persistentDataPath = value; }
 
     public AudioSource? instSource;
     public AudioSource? voiceSource;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Lanebeat.Engine;
 
 namespace Lanebeat.Game;
@@ -11,7 +12,20 @@ public interface ICharacterSongCell
 /// <summary>The character-test detail panel: the character's icon and its songs, each locked per character.</summary>
 public class CharacterDetailUI : Component
 {
-    public static CharacterDetailUI? ins;
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public CharacterDetailUI? ins;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
+    public static CharacterDetailUI? ins { get => S.ins; set => S.ins = value; }
 
     public int charId = -1;
     public Image? icon;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Collections;
 using Lanebeat.Engine;
 
@@ -10,6 +11,20 @@ namespace Lanebeat.Game;
 /// </summary>
 public class GameResultSceneController : SceneController
 {
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public MatchRecord? lastReportedRecord;
+        public Func<Song, bool> IsPackPresent = AssetPacks.IsLoaded;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
     public new static GameResultSceneController? ins;
 
     public SceneObject? gGameResult;
@@ -19,7 +34,7 @@ public class GameResultSceneController : SceneController
     public SceneLoadOperation? replayPreload;
     public bool isReplayPress;
     public bool isLeaving;
-    private static MatchRecord? lastReportedRecord;
+    private static MatchRecord? lastReportedRecord { get => S.lastReportedRecord; set => S.lastReportedRecord = value; }
     public Random random = Random.Shared;
 
     protected override void OnCreate()
@@ -142,7 +157,7 @@ public class GameResultSceneController : SceneController
     }
 
     /// <summary>Whether a song's week pack is on the device (the asset-pack service decides; tests swap it).</summary>
-    public static Func<Song, bool> IsPackPresent = AssetPacks.IsLoaded;
+    public static Func<Song, bool> IsPackPresent { get => S.IsPackPresent; set => S.IsPackPresent = value; }
 
     public static string GetHomeSceneName() => MenuPlayContext.gameMode switch
     {
@@ -185,13 +200,33 @@ public class GameResultSceneController : SceneController
         // a challenge goal is one song: next leads back to the road map
         if (MenuPlayContext.gameMode is GameMode.CharacterTest or GameMode.CharacterTestV2 or GameMode.Challenge) { StartRoutine(HomeCor()); return; }
         var upcoming = MenuPlayContext.GetNextSong();
-        // a missing week pack keeps the player here with the play context where it was, so next can be tried again
+        // the next song's week pack is fetched first; if it cannot be had the player stays here with the play
+        // context where it was, so next can be tried again
         if (upcoming != null && !upcoming.isIncludeInBuild && !IsPackPresent(upcoming))
         {
-            ToastManager.Instance?.showToast("Load asset fail, please try again!");
-            isLeaving = false;
+            StartRoutine(FetchPackThenNext(upcoming));
             return;
         }
+        GoToNextSong();
+    }
+
+    private IEnumerator FetchPackThenNext(Song upcoming)
+    {
+        SceneLoading.StartLoading();
+        var packs = AssetDeliveryDownload.Instance;
+        if (packs != null) yield return packs.CheckAndDownloadMap(upcoming);
+        if (packs?.IsLoaded(upcoming) != true)
+        {
+            ToastManager.Instance?.showToast("Load asset fail, please try again!");
+            SceneLoading.EndLoading();
+            isLeaving = false;
+            yield break;
+        }
+        GoToNextSong();
+    }
+
+    private void GoToNextSong()
+    {
         var next = MenuPlayContext.NextSong();
         if (next == null) { StartRoutine(HomeCor()); return; }
         var mode = MenuPlayContext.gameMode;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Collections;
 using Lanebeat.Engine;
 
@@ -9,8 +10,21 @@ namespace Lanebeat.Game;
 /// </summary>
 public class SceneLoading : Component
 {
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public SceneLoading? instance;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
     public const string TemplatePath = "SceneLoadingCanvas";
-    private static SceneLoading? instance;
+    private static SceneLoading? instance { get => S.instance; set => S.instance = value; }
 
     /// <summary>Background and foreground that make the overlay visible.</summary>
     public SceneObject? bg;
@@ -71,7 +85,7 @@ public class SceneLoading : Component
 
     protected override void OnUpdate()
     {
-        progress.StepProgress();
+        if (!realProgress) progress.StepProgress();
         Push();
         if (group != null && fadeElapsed >= 0f)
         {
@@ -99,11 +113,30 @@ public class SceneLoading : Component
 
     public static void ShowCustomLoadingText(string text) => Instance.SetCustomText(text);
 
+    /// <summary>
+    /// The load's real progress (0..1): from now until the overlay hides, it shows this share instead of its
+    /// made-up creep. Nothing happens when no overlay exists.
+    /// </summary>
+    public static void ReportProgress(float fraction)
+    {
+        if (!HasInstance) return;
+        var s = instance!;
+        s.realProgress = true;
+        int percent = Math.Clamp((int)(fraction * 99f), 0, 99);
+        if (percent < s.progress.fakeProgress) return; // the bar never moves back
+        s.progress.fakeProgress = percent;
+        if (!s.progress.isCustomText) s.progress.WriteText();
+        s.Push();
+    }
+
+    private bool realProgress;
+
     // hides asked for whose wait has not ended yet (a second hide during the first one's wait counts too)
     private int pendingHides;
 
     public void Show()
     {
+        realProgress = false;
         // a hide still waiting from the last scene change is kept: the overlay shows now and goes when that wait
         // ends, as a hide asked for before this showing would
         progress.fakeProgress = 0;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Collections;
 using System.Numerics;
 using Lanebeat.Engine;
@@ -10,7 +11,20 @@ namespace Lanebeat.Game;
 /// </summary>
 public class WeekSelect : Component
 {
-    public static WeekSelect? ins;
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public WeekSelect? ins;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
+    public static WeekSelect? ins { get => S.ins; set => S.ins = value; }
 
     public Label? highScore;
     public Label?[] listTracks = Array.Empty<Label?>();

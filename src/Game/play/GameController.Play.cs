@@ -154,6 +154,8 @@ public partial class GameController
     {
         LevelController.numRevival++;
         healthBar?.SetPlayerHealth(half ? (healthBar.MAX_HEALTH * 0.5f) : healthBar.MAX_HEALTH);
+        // a stage that counts hits of its own refills them too, or the revived player would lose again at once
+        if (PlayerHealth2.ins.Alive()) PlayerHealth2.ins!.RecoverFull();
         // an early loss rewinds only to the song's start: the notes go back by what the music really went back
         float now = musicController?.GetCurrentTimePlay() ?? 0f;
         revivalRewind = RevivalRewind(now, GameConstants.REVIVAL_REWIND_TIME);
@@ -266,12 +268,12 @@ public partial class GameController
     {
         if (returnHomeAfterEnd) { LoadScene(SCENE_HOME); return; }
         StoreResultForResultScreen(result);
-        ResultHandedOver?.Invoke(result);
+        S.ResultHandedOver?.Invoke(result);
         LoadScene(SCENE_GAME_RESULT);
     }
 
     /// <summary>Raised once the result is in <see cref="DataTransaction"/> (the desktop report listens).</summary>
-    public static event Action<GameResult>? ResultHandedOver;
+    public static event Action<GameResult>? ResultHandedOver { add => S.ResultHandedOver += value; remove => S.ResultHandedOver -= value; }
 
     public virtual void StoreResultForResultScreen(GameResult result)
     {

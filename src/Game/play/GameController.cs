@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Collections;
 using System.Numerics;
 using Lanebeat.Engine;
@@ -12,14 +13,29 @@ namespace Lanebeat.Game;
 /// </summary>
 public partial class GameController : SceneController, ISongStageLinks
 {
-    public static bool notDie;
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public bool notDie;
+        public GameController? THIS;
+        public Action<GameResult>? ResultHandedOver;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
+    public static bool notDie { get => S.notDie; set => S.notDie = value; }
     public const int SCORE_TOUCHED_PERFECT = PlayMath.SCORE_TOUCHED_PERFECT;
     public const int SCORE_TOUCHED_GOOD = PlayMath.SCORE_TOUCHED_GOOD;
     public const int SCORE_TOUCHED_COOL = PlayMath.SCORE_TOUCHED_COOL;
     public const float PERFECT_WINDOW_RATIO = PlayMath.PERFECT_WINDOW_RATIO;
     public const float GOOD_WINDOW_RATIO = PlayMath.GOOD_WINDOW_RATIO;
     public const float COOL_WINDOW_RATIO = PlayMath.COOL_WINDOW_RATIO;
-    public static GameController? THIS;
+    public static GameController? THIS { get => S.THIS; set => S.THIS = value; }
 
     public const int SCORE_NOTE_SINGLE = 1;
     public const int SCORE_NOTE_BONUS = 5;
@@ -125,7 +141,6 @@ public partial class GameController : SceneController, ISongStageLinks
     public bool returnHomeAfterEnd;
     public string inUseMapId = "";
     public VideoPlayerComponent? activeVideoPlayer;
-    private readonly HashSet<SceneObject> playedAnimations = new();
     public bool isTestGroupNote;
     public SceneLoadOperation? sceneLoadOperation;
 
@@ -233,6 +248,9 @@ public partial class GameController : SceneController, ISongStageLinks
     public static readonly string[] SongSceneEffects =
         { "intro1", "intro2", "intro3", "intro4", "intro5", "missnote1", "gameOverEnd", "confirmMenu" };
 
+    /// <summary>Sheets the song scene draws besides its stage's (the judgement popup's).</summary>
+    public static readonly string[] SongSceneArt = { "ui/hud" };
+
     /// <summary>The sound service when one lives (a headless test may run without it).</summary>
     private static AudioManager2? Sound => AudioManager2.HasInstance ? AudioManager2.Instance : null;
 
@@ -323,13 +341,16 @@ public partial class GameController : SceneController, ISongStageLinks
             }
             else
             {
-                yield return AssetPacks.CheckAndDownloadMap(song);
-                var template = AssetPacks.GetMap(song);
+                var packs = AssetDeliveryDownload.Instance;
+                if (packs != null) yield return packs.CheckAndDownloadMap(song);
+                var template = packs?.GetMap(song);
                 if (template == null)
                 {
                     OnMapLoadFailed(song);
                     yield break;
                 }
+                // the stage's art and the song's effects decode on worker threads while the overlay counts them
+                yield return PreloadSongContent(template);
                 stageObject = SceneObject.Instantiate(template);
             }
         }
@@ -340,6 +361,8 @@ public partial class GameController : SceneController, ISongStageLinks
             yield break;
         }
         OnStageLoaded(mapData);
+        // each heavy step of the load has a frame of its own, so the overlay keeps moving
+        yield return null;
 
         if (!string.IsNullOrEmpty(inUseMapId) && inUseMapId != "default-map" && mapData.isAllowChangeCharacter && background != null)
         {
@@ -347,8 +370,9 @@ public partial class GameController : SceneController, ISongStageLinks
             Template? chosen = null;
             if (chosenSong != null)
             {
-                yield return AssetPacks.CheckAndDownloadMap(chosenSong);
-                chosen = AssetPacks.GetMap(chosenSong);
+                var packs = AssetDeliveryDownload.Instance;
+                if (packs != null) yield return packs.CheckAndDownloadMap(chosenSong);
+                chosen = packs?.GetMap(chosenSong);
             }
             if (chosen == null)
             {
@@ -417,6 +441,7 @@ public partial class GameController : SceneController, ISongStageLinks
                 " time change focus num {0} + bpm {1} ", GameConstants.FOCUS_CHANGE_BEATS, bpm));
         }
 
+        yield return null;
         yield return LoadPlayerRoutine(previous);
         yield return LoadCompanionRoutine(previous);
         yield return LoadOpponentRoutine(previous);
@@ -449,7 +474,9 @@ public partial class GameController : SceneController, ISongStageLinks
         resetSpeed();
 
         // the count-in and the song's other effects are decoded with the scene, never on first use mid-song
-        Sound?.PreloadSFX(SongSceneEffects);
+        AudioManager2.Instance.PreloadSFX(SongSceneEffects);
+        yield return PrepareForChartRoutine();
+        SceneLoading.ReportProgress(1f);
         SceneLoading.EndLoading();
         if (mapData.listStartAnimation.Count == 0) StartAnimationsDone();
         else
@@ -464,6 +491,52 @@ public partial class GameController : SceneController, ISongStageLinks
         healthBar?.Reset(mapData);
         gameUI?.UpdateScoreInfo();
         OnSongLoaded();
+    }
+
+    /// <summary>
+    /// Decodes the stage's images (its art, its characters' sheets) and the song scene's effects on worker
+    /// threads, and waits for them frame by frame, showing on the loading overlay how far they are: building the
+    /// stage afterwards decodes nothing on the main thread.
+    /// </summary>
+    public IEnumerator PreloadSongContent(Template stage)
+    {
+        var art = ArtPreload.ForTemplate(stage.Path, new HashSet<string>(SpriteLibrary.LoadedTextures), SongSceneArt);
+        var effects = AudioManager2.Instance.PreloadSFXInBackground(SongSceneEffects);
+        while (!art.IsDone || !effects.IsDone)
+        {
+            SceneLoading.ReportProgress(0.7f * art.Progress);
+            yield return null;
+        }
+        AudioManager2.Instance.Keep(effects.Result);
+        // the stage's own templates (its singers, its popup) are built one a frame, so no frame does them all
+        var nested = art.Templates;
+        for (int i = 0; i < nested.Count; i++)
+        {
+            if (nested[i] == stage.Path) continue;
+            _ = Templates.Get(nested[i])?.Prototype;
+            SceneLoading.ReportProgress(0.7f + 0.2f * (i + 1) / nested.Count);
+            yield return null;
+        }
+        SceneLoading.ReportProgress(0.9f);
+    }
+
+    /// <summary>
+    /// Sizes what the song will use from its chart before play: the note pools, judgement popups and touch splashes
+    /// the chart ever shows at once, and the renderer's lists for all of them, so no frame of the song builds an
+    /// object or grows a list.
+    /// </summary>
+    public virtual IEnumerator PrepareForChartRoutine()
+    {
+        var rows = musicController?.levelData?.boxes;
+        if (rows == null) yield break;
+        yield return NoteSpawner.PrewarmPools(rows);
+        int judged = PlayLoad.WithMargin(PlayLoad.MaxJudgedWithin(rows, 1.5f));
+        gameUI?.PrewarmJudgePopups(judged);
+        yield return null;
+        TouchPath.PrewarmTouchEffects(judged);
+        int renderers = SceneObject.FindAllOfType<RendererComponent>(true).Count;
+        // a label draws a quad a letter: room for four quads a renderer
+        Renderer.Current?.Reserve(4 * renderers + 256);
     }
 
     /// <summary>The stage could not be found: the common popup offers the way home.</summary>
@@ -519,11 +592,84 @@ public partial class GameController : SceneController, ISongStageLinks
         }
     }
 
-    public virtual void LoadCustomHealthBar(MapData stage) { }
+    /// <summary>A stage with a health bar of its own: the copy takes the HUD bar's place (position, order, running
+    /// values), and its faces move on the beat.</summary>
+    public virtual void LoadCustomHealthBar(MapData stage)
+    {
+        if (stage.healthBarCustom == null || healthBar == null) return;
+        var old = healthBar;
+        var copy = ReplaceHudPiece(old.SceneObject, stage.healthBarCustom);
+        var bar = copy.GetComponentInChildren<HealthBar>(true);
+        if (bar == null)
+        {
+            Log.Warning("the stage's own health bar has no HealthBar; the HUD's bar stays");
+            SceneObject.Destroy(copy);
+            return;
+        }
+        bar.Copy(old);
+        bar.afterRedraw = old.afterRedraw;
+        bar.singers = old.singers;
+        ReplaceInStartList(old.SceneObject, copy);
+        SceneObject.Destroy(old.SceneObject);
+        healthBar = bar;
+        if (bar.myIcon != null) musicController?.Add(bar.myIcon.SceneObject);
+        if (bar.opIcon != null) musicController?.Add(bar.opIcon.SceneObject);
+    }
 
-    public virtual void LoadCustomTimeBar() { }
+    /// <summary>A stage with a song time bar of its own takes the HUD bar's place the same way.</summary>
+    public virtual void LoadCustomTimeBar()
+    {
+        if (mapData?.timeBarCustom == null) return;
+        var current = SceneObject.FindFirstOfType<MusicTimeBar>();
+        if (current == null) return;
+        var copy = ReplaceHudPiece(current.SceneObject, mapData.timeBarCustom);
+        if (copy.GetComponentInChildren<MusicTimeBar>(true) == null)
+        {
+            Log.Warning("the stage's own time bar has no MusicTimeBar; the HUD's bar stays");
+            SceneObject.Destroy(copy);
+            return;
+        }
+        ReplaceInStartList(current.SceneObject, copy);
+        SceneObject.Destroy(current.SceneObject);
+    }
 
-    public virtual void LoadCustomCharacterHealthBar(Character? player, Character? opponent) { }
+    /// <summary>Each singer may colour its own side of the health bar.</summary>
+    public virtual void LoadCustomCharacterHealthBar(Character? player, Character? opponent)
+    {
+        var bar = healthBar;
+        if (bar == null) return;
+        if (player != null && player.isCustomHealthBarColor && bar.myHealthImage != null) bar.myHealthImage.color = player.healthBarColor;
+        if (opponent != null && opponent.isCustomHealthBarColor && bar.opHealthImage != null) bar.opHealthImage.color = opponent.healthBarColor;
+    }
+
+    /// <summary>A copy of <paramref name="template"/> in <paramref name="current"/>'s place: same parent, local
+    /// scale, drawing position (its show animation's, when it has one) and sibling index; left inactive for the
+    /// HUD to show when play starts.</summary>
+    private static SceneObject ReplaceHudPiece(SceneObject current, SceneObject template)
+    {
+        var parent = current.Transform.Parent;
+        var copy = SceneObject.Instantiate(template, parent);
+        copy.Transform.LocalScale = current.Transform.LocalScale;
+        var currentShow = current.GetComponent<ShowAnimation>();
+        Vector3 at = currentShow != null ? currentShow.DefaultPosition
+            : current.RectTransform != null ? new Vector3(current.RectTransform.AnchoredPosition, 0f) : current.Transform.LocalPosition;
+        var copyShow = copy.GetComponent<ShowAnimation>();
+        if (copyShow != null) copyShow.DefaultPosition = at;
+        else if (copy.RectTransform != null) copy.RectTransform.AnchoredPosition = new Vector2(at.X, at.Y);
+        else copy.Transform.LocalPosition = at;
+        copy.Transform.SetSiblingIndex(current.Transform.GetSiblingIndex());
+        copy.SetActive(false);
+        return copy;
+    }
+
+    private void ReplaceInStartList(SceneObject old, SceneObject replacement)
+    {
+        var list = gameUI?.listStartGame;
+        if (list == null) return;
+        int i = list.IndexOf(old);
+        if (i >= 0) list[i] = replacement;
+        else list.Add(replacement);
+    }
 
     public virtual void ResetPlayState()
     {
@@ -563,10 +709,16 @@ public partial class GameController : SceneController, ISongStageLinks
         StartAnimationsDone();
     }
 
-    /// <summary>Plays one animation object of a stage sequence to its end.</summary>
+    /// <summary>Plays one animation object of a stage sequence to its end: an animated object, a story dialogue,
+    /// a streamed video or a local video. Each object plays once; its <see cref="InGameAnimationControl"/> keeps
+    /// that and whether the skip button may pass it by.</summary>
     public IEnumerator RunAnimation(SceneObject obj)
     {
-        if (!playedAnimations.Add(obj)) yield break;
+        if (!obj.Alive()) yield break;
+        var control = obj.GetOrAddComponent<InGameAnimationControl>();
+        if (control.isPlayed) yield break;
+        control.isPlayed = true;
+
         var animator = obj.GetComponent<Animator>();
         if (animator != null)
         {
@@ -577,7 +729,60 @@ public partial class GameController : SceneController, ISongStageLinks
             obj.SetActive(false);
             yield break;
         }
+
+        var dialog = obj.GetComponent<Dialog>() ?? obj.GetComponentInChildren<Dialog>(true);
+        if (dialog != null)
+        {
+            bool chosenStage = !string.IsNullOrEmpty(inUseMapId) && inUseMapId != "default-map" && mapData != null && mapData.isAllowChangeCharacter;
+            obj.SetActive(true);
+            dialog.Load("maps/" + (chosenStage ? inUseMapId : songID) + "Dialogue", null);
+            while (dialog.Alive() && dialog.SceneObject.ActiveInHierarchy) yield return null;
+            yield break;
+        }
+
+        var video = obj.GetComponent<VideoPlayerComponent>() ?? obj.GetComponentInChildren<VideoPlayerComponent>(true);
+        if (video != null)
+        {
+            yield return RunVideo(obj, video);
+            yield break;
+        }
         Log.Error("Co animation null hoac khong hop le");
+    }
+
+    /// <summary>Longest wait for a video of a stage sequence to become ready, so a stuck one never holds the song.</summary>
+    public const float MaxVideoPrepareSeconds = 10f;
+
+    private IEnumerator RunVideo(SceneObject obj, VideoPlayerComponent video)
+    {
+        bool streamed = VideoPlayerComponent.IsWebAddress(video.url);
+        activeVideoPlayer = video;
+        obj.SetActive(true);
+        video.playOnAwake = false;
+        if (!streamed && mainCamera != null) video.targetCamera = mainCamera;
+        bool loaded = video.Prepare();
+        float waited = 0f;
+        var player = video.Player;
+        while (loaded && !player.IsPrepared && !player.HasLoadError && waited < MaxVideoPrepareSeconds)
+        {
+            yield return null;
+            waited += GameTime.UnscaledDeltaTime;
+        }
+        if (!loaded || !player.IsPrepared || player.HasLoadError)
+        {
+            // a video that cannot play is hidden and the sequence goes on
+            Log.Warning("stage video '" + video.url + "' could not be played; passed over");
+            player.Pause();
+            obj.SetActive(false);
+            activeVideoPlayer = null;
+            yield break;
+        }
+        player.Play();
+        // a local film gets a second more, the time its last frames take to reach the screen
+        yield return new WaitSeconds((float)player.Length + (streamed ? 0f : 1f));
+        if (streamed) player.Pause();
+        else player.Stop();
+        obj.SetActive(false);
+        activeVideoPlayer = null;
     }
 
     public virtual void StartAnimationsDone()
@@ -592,12 +797,15 @@ public partial class GameController : SceneController, ISongStageLinks
         if (animationRoutine == null || animationRoutine.IsFinished || currentAnimationList == null) return;
         foreach (var obj in currentAnimationList)
         {
-            if (playedAnimations.Contains(obj)) continue;
-            // a stage animation can be skipped unless it asks to be watched (a dialogue)
-            if (obj.GetComponent<Animator>() == null) break;
-            playedAnimations.Add(obj);
+            if (!obj.Alive()) continue;
+            var control = obj.GetOrAddComponent<InGameAnimationControl>();
+            if (control.isPlayed) continue;
+            // an animation the player must watch (a dialogue to read) stops the skip there
+            if (!control.canIgnore) break;
+            control.isPlayed = true;
         }
         StopRoutine(animationRoutine);
+        if (activeVideoPlayer.Alive()) { activeVideoPlayer!.Player.Pause(); activeVideoPlayer = null; }
         animationRoutine = StartRoutine(SkipRest(currentAnimationList));
     }
 
@@ -605,7 +813,8 @@ public partial class GameController : SceneController, ISongStageLinks
     {
         foreach (var obj in list.ToArray())
         {
-            if (!playedAnimations.Contains(obj)) yield return RunAnimation(obj);
+            if (!obj.Alive()) continue;
+            if (!obj.GetOrAddComponent<InGameAnimationControl>().isPlayed) yield return RunAnimation(obj);
             else obj.SetActive(false);
         }
         gameUI?.EndAnimation();

@@ -323,6 +323,11 @@ public static class LevelSelectScene
         var hsLabel = hs.AddComponent<Label>();
         hsLabel.fontSize = 22; hsLabel.alignment = TextAnchor.MiddleCenter; hsLabel.color = Gold;
         hsLabel.horizontalOverflow = HorizontalWrapMode.Overflow;
+        // a song of a week pack not yet on the device: the best score's place says it downloads first
+        var dl = Text("DownloadBadge", group.Transform, "DOWNLOAD", 19, new Vector2(210, 20), new Vector2(170, 40), TextAnchor.MiddleCenter);
+        dl.bold = true; dl.color = Accent;
+        dl.SceneObject.SetActive(false);
+        cell.downloadBadge = dl;
 
         // locked: a lock and the advertisement unlock
         var lockIcon = Text("IconLock", o.Transform, "<b>LOCKED</b>", 30, new Vector2(-150, -40), new Vector2(220, 60), TextAnchor.MiddleCenter);

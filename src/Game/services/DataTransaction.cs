@@ -1,9 +1,25 @@
+using System.Runtime.CompilerServices;
+using Lanebeat.Engine;
+
 namespace Lanebeat.Game;
 
 /// <summary>Hand-over of the last play's result to the result scenes; each writer overwrites its own fields.</summary>
 public sealed class DataTransaction
 {
-    public static DataTransaction Instance { get; private set; } = new();
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public DataTransaction Instance = new();
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
+    public static DataTransaction Instance { get => S.Instance; private set => S.Instance = value; }
 
     public int perfectCount, goodCount, coolCount, badCount, missCount;
     public float gameAccuracy;

@@ -69,8 +69,9 @@ public class SongListTests : FreePlayTest
     {
         Context(Five());
         PlayerProgressPrefs.SetFavoriteSong(GameMode.FreePlay, "s3", true);
-        ListSongController.playableSongs.Add(ListSongController.playableSongs[3]);
         var list = List();
+        // the list's start gathers the playable songs; one of them twice must still be listed once
+        ListSongController.playableSongs.Add(ListSongController.playableSongs[3]);
         list.loadListSong(ListSongController.FAVOURITE_SONGS, true);
         Assert.Equal(new[] { "s3" }, list.listSongs.Select(s => s.id));
         list.loadListSong(ListSongController.SEARCH_SONGS, false);

@@ -131,8 +131,6 @@ public class MenuFlowTests : GameTest
 {
     public MenuFlowTests()
     {
-        MenuPlayContext.Reset();
-        AdsManager.Outcome = FakeAdOutcome.Success;
         GameScenes.RegisterAll();
     }
 
@@ -146,14 +144,6 @@ public class MenuFlowTests : GameTest
         d.matchRecorder = new MatchRecord();
         d.gameAccuracy = 90f;
         d.topPercent = 10;
-    }
-
-    public override void Dispose()
-    {
-        MenuPlayContext.Reset();
-        GameResultSceneController.IsPackPresent = AssetPacks.IsLoaded;
-        AdsManager.Outcome = FakeAdOutcome.Success;
-        base.Dispose();
     }
 
     [Theory]
@@ -224,6 +214,7 @@ public class MenuFlowTests : GameTest
         var ctrl = GameResultSceneController.ins!;
         GameResultSceneController.IsPackPresent = _ => false;
         ctrl.OnBtnNextClick();
+        Host.RunFrames(5); // the week's pack is asked for, and there is none
         Assert.Equal(0, MenuPlayContext.currentSongId);
         Assert.False(ctrl.isLeaving);
         Assert.Equal("GameResult", Host.Scenes.ActiveName);

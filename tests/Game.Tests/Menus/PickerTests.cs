@@ -135,6 +135,28 @@ public class PickerTests : PickerSceneTest
         Assert.Equal(1, started);
     }
 
+    /// <summary>The buttons a locked item offers: FREE after an advertisement, EVENT for an event item (its way to
+    /// the event), the coin price only without an event, nothing for an item that is neither.</summary>
+    [Theory]
+    [InlineData(true, 0, "", true, false)]
+    [InlineData(false, 0, "", false, false)]
+    [InlineData(false, 0, "SomeEvent", true, false)]
+    [InlineData(true, 50, "", false, true)]
+    [InlineData(true, 50, "SomeEvent", false, false)]
+    public void A_locked_item_offers_the_buttons_of_its_kind(bool ads, int coin, string eventId, bool unlockButton, bool coinButton)
+    {
+        LoadScreen();
+        var p = Open<CharacterResourceCollectionController>(CharacterResourceCollectionController.LeadPicker);
+        var cell = Cell(p, "pip");
+        cell.canUnlockByAds = ads;
+        cell.coin = coin;
+        cell.eventId = eventId;
+        p.OnCellClick(cell);
+        Host.RunFrames(5);
+        Assert.Equal((unlockButton, coinButton, false), (p.gButtonUnlockAds!.ActiveSelf, p.gButtonUnlockCoin!.ActiveSelf, p.gButtonUse!.ActiveSelf));
+        Assert.Equal(ads ? "" : CharacterResourceCollectionController.EventOnlyText, p.guideText!.text);
+    }
+
     [Fact]
     public void Two_quick_clicks_show_the_second_preview_only()
     {
@@ -175,6 +197,7 @@ public class PickerTests : PickerSceneTest
         Assert.Same(wren.sprite, p.imgCharacterAvatar.sprite);
         Assert.Equal(CharacterResourceCollectionController.EventOnlyText, p.guideText!.text);
         // the event item's button reads EVENT, without the advertisement badge
+        Assert.True(p.gButtonUnlockAds!.ActiveSelf);
         Assert.Equal("EVENT", MenuUi.Caption(p.gButtonUnlockAds!.GetComponent<Button>()!)!.text);
         Assert.False(p.gButtonUnlockAds.FindChild("InUse")!.ActiveSelf);
     }

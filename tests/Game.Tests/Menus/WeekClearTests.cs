@@ -9,15 +9,7 @@ public class WeekClearTests : GameTest
 {
     public WeekClearTests()
     {
-        MenuPlayContext.Reset();
-        AdsManager.Outcome = FakeAdOutcome.Success;
         GameScenes.RegisterAll();
-    }
-
-    public override void Dispose()
-    {
-        MenuPlayContext.Reset();
-        base.Dispose();
     }
 
     private static Song S(string id, int week) =>
@@ -37,6 +29,26 @@ public class WeekClearTests : GameTest
         Host.Scenes.Load(SceneController.SCENE_GAME_RESULT);
         Host.RunFrames(3);
         return GameResultSceneController.ins!;
+    }
+
+    [Fact]
+    public void The_next_weeks_first_song_counts_its_score_from_0_though_the_run_total_goes_on()
+    {
+        MenuPlayContext.gameMode = GameMode.StoryMode;
+        MenuPlayContext.SetListSong(new List<Song> { S("t", 0), S("a", 1), S("b", 1) });
+        var lc = LevelController.Ensure();
+        lc.StartGame(GameMode.StoryMode, "t", false);
+        Assert.Equal(0, lc.GetHudScoreBefore(lc.GetCurrentSong()));
+        lc.AddScore(700);
+        // the week is cleared and the run goes on into week 1
+        lc.ClearWeek();
+        var first = lc.NextSong()!;
+        Assert.Equal(1, first.week);
+        Assert.Equal(0, lc.GetHudScoreBefore(first));
+        lc.AddScore(300);
+        // the week's second song counts on from the week's first
+        Assert.Equal(300, lc.GetHudScoreBefore(lc.NextSong()));
+        Assert.Equal(1000, LevelController.currentScore);
     }
 
     [Theory]

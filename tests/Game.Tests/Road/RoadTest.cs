@@ -25,19 +25,7 @@ public abstract class RoadTest : SongSceneTest
     protected RoadTest(ITestOutputHelper output)
     {
         Output = output;
-        PlayerProgressPrefs.ResetRunFlags();
-        ListSongController.ForgetPlaces();
-        SongUI.ResetForTests();
-        AdsManager.Outcome = FakeAdOutcome.Success;
         Host.Input.AddSource(Finger);
-    }
-
-    public override void Dispose()
-    {
-        LevelController.ResetStatics();
-        ListSongController.ForgetPlaces();
-        PlayerProgressPrefs.ResetRunFlags();
-        base.Dispose();
     }
 
     protected string Active => Host.Scenes.ActiveName;

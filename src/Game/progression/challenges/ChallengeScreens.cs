@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Collections;
 using System.Numerics;
 using Lanebeat.Engine;
@@ -257,6 +258,19 @@ public class ChallengeAchievementItemController : Component
 /// <summary>The goal panel: what the goal asks, its song, the modes it may be played in, its difficulty, play.</summary>
 public class ChallengeAchievementDetail : Component
 {
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public Func<bool> NetworkCheck = () => true;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
     public Label? txtDescription, txtTitle, txtSong;
     public SceneObject? adsIcon;
     public Image? imgIcon;
@@ -349,7 +363,7 @@ public class ChallengeAchievementDetail : Component
     }
 
     /// <summary>The connection test when the network check is on (the desktop is always connected).</summary>
-    public static Func<bool> NetworkCheck = () => true;
+    public static Func<bool> NetworkCheck { get => S.NetworkCheck; set => S.NetworkCheck = value; }
 
     private void StartChallengeSong(ChallengeAchievement g)
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Lanebeat.Engine;
 
 namespace Lanebeat.Game;
@@ -8,6 +9,23 @@ namespace Lanebeat.Game;
 /// </summary>
 public abstract class BaseChallenge : IChallenge
 {
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public BaseChallenge? PlayingChallenge;
+        public ChallengeAchievement? PlayingChallengeAchievement;
+        public string PlayingKey = "";
+        public float VerticalMapScrollValue;
+        public HashSet<MatchRecord> Judged = new(ReferenceEqualityComparer.Instance);
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
     public string id = "";
     public ChallengeAchievement[] challengeAchievements = Array.Empty<ChallengeAchievement>();
     public BaseChallenge?[] nextChallenges = Array.Empty<BaseChallenge?>();
@@ -16,17 +34,17 @@ public abstract class BaseChallenge : IChallenge
     public bool CanPlay;
 
     /// <summary>The node and goal being played, set when the player starts a goal.</summary>
-    public static BaseChallenge? PlayingChallenge { get; private set; }
-    public static ChallengeAchievement? PlayingChallengeAchievement { get; private set; }
+    public static BaseChallenge? PlayingChallenge { get => S.PlayingChallenge; private set => S.PlayingChallenge = value; }
+    public static ChallengeAchievement? PlayingChallengeAchievement { get => S.PlayingChallengeAchievement; private set => S.PlayingChallengeAchievement = value; }
 
     /// <summary>Identifies the current start of a goal: a play's record carries it, so only the plays of that
     /// start are judged against the goal (never a free-play win that waited on the bus).</summary>
-    public static string PlayingKey { get; private set; } = "";
+    public static string PlayingKey { get => S.PlayingKey; private set => S.PlayingKey = value; }
 
     /// <summary>The road map's last vertical scroll place, so it reopens where the player left it.</summary>
-    public static float VerticalMapScrollValue;
+    public static float VerticalMapScrollValue { get => S.VerticalMapScrollValue; set => S.VerticalMapScrollValue = value; }
 
-    private static readonly HashSet<MatchRecord> Judged = new(ReferenceEqualityComparer.Instance);
+    private static HashSet<MatchRecord> Judged { get => S.Judged; set => S.Judged = value; }
 
     public List<BaseChallenge> NextChallenges
     {

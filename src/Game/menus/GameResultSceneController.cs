@@ -64,6 +64,8 @@ public class GameResultSceneController : SceneController
         if (data?.matchRecorder == null || ReferenceEquals(lastReportedRecord, data.matchRecorder)) return;
         lastReportedRecord = data.matchRecorder;
         SaveHighScore(data);
+        // a won event week opens the event's next week
+        EventCatalog.OnEventResult(data.IsWin);
         if (data.IsWin) GameActivityCenter.Push(new FinishedGameActivity(data.matchRecorder));
         else GameActivityCenter.Push(new LostGameActivity(data.matchRecorder));
     }
@@ -322,8 +324,8 @@ public class GameResultSceneController : SceneController
         {
             var offers = new List<SceneObject?>();
             if (!BoostFlags.healthBoost) offers.Add(itemBoostUseAutoPopup);
-            if (!BoostFlags.ghostTapBoost) offers.Add(itemGhostTappingBoostUseAutoPopup);
-            if (!BoostFlags.luckyStarBoost && MenuPlayContext.gameMode != GameMode.BreltFreePlay) offers.Add(itemLuckyStarBoostUseAutoPopup);
+            if (!BoostFlags.ghostTapBoost && LevelController.HasGhostTappingItem()) offers.Add(itemGhostTappingBoostUseAutoPopup);
+            if (!BoostFlags.luckyStarBoost && LevelController.HasLuckyStarBoostItem()) offers.Add(itemLuckyStarBoostUseAutoPopup);
             offers.RemoveAll(o => o == null);
             if (offers.Count > 0)
             {

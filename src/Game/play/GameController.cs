@@ -892,8 +892,10 @@ public partial class GameController : SceneController, ISongStageLinks
 
     public virtual void GrantBoostLuckyStarOnce()
     {
-        // the lucky items belong to the progression screens; without them the star is kept for later
-        if (!BoostFlags.luckyStarBoost) return;
+        // the bought star waits in the corner for the whole song; without the lucky items it is kept for later
+        if (!BoostFlags.luckyStarBoost || LuckyItemManager.ins == null) return;
+        LuckyItemManager.ins.GenerateLuckyItem(LuckyItemType.LuckyStarItemBoost);
+        BoostFlags.luckyStarBoost = false;
     }
 
     // ---- per frame ----

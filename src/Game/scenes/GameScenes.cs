@@ -22,6 +22,7 @@ public static class GameScenes
         ChallengeScene.Register();
         ChallengeGameScene.Register();
         ChallengeGameResultScene.Register();
+        EventCatalog.RegisterScenes();
         CharactersScene.Register();
         CharacterSelectScene.Register();
         // the game's own scenes ("Home", "Game", "GameResult", ...) register here as they are written

@@ -142,6 +142,7 @@ public partial class GameController : SceneController, ISongStageLinks
     public string inUseMapId = "";
     public VideoPlayerComponent? activeVideoPlayer;
     public bool isTestGroupNote;
+    /// <summary>The held background load of the song scene that a restart activates (see <see cref="PreloadForRestart"/>).</summary>
     public SceneLoadOperation? sceneLoadOperation;
 
     // ---- the parts' state under the names the game has always used ----
@@ -341,8 +342,9 @@ public partial class GameController : SceneController, ISongStageLinks
             }
             else
             {
-                yield return AssetPacks.CheckAndDownloadMap(song);
-                var template = AssetPacks.GetMap(song);
+                var packs = AssetDeliveryDownload.Instance;
+                if (packs != null) yield return packs.CheckAndDownloadMap(song);
+                var template = packs?.GetMap(song);
                 if (template == null)
                 {
                     OnMapLoadFailed(song);
@@ -369,8 +371,9 @@ public partial class GameController : SceneController, ISongStageLinks
             Template? chosen = null;
             if (chosenSong != null)
             {
-                yield return AssetPacks.CheckAndDownloadMap(chosenSong);
-                chosen = AssetPacks.GetMap(chosenSong);
+                var packs = AssetDeliveryDownload.Instance;
+                if (packs != null) yield return packs.CheckAndDownloadMap(chosenSong);
+                chosen = packs?.GetMap(chosenSong);
             }
             if (chosen == null)
             {
@@ -889,8 +892,10 @@ public partial class GameController : SceneController, ISongStageLinks
 
     public virtual void GrantBoostLuckyStarOnce()
     {
-        // the lucky items belong to the progression screens; without them the star is kept for later
-        if (!BoostFlags.luckyStarBoost) return;
+        // the bought star waits in the corner for the whole song; without the lucky items it is kept for later
+        if (!BoostFlags.luckyStarBoost || LuckyItemManager.ins == null) return;
+        LuckyItemManager.ins.GenerateLuckyItem(LuckyItemType.LuckyStarItemBoost);
+        BoostFlags.luckyStarBoost = false;
     }
 
     // ---- per frame ----

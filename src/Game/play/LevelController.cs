@@ -112,6 +112,8 @@ public class LevelController : Component
         songDataCharacterTest ??= LoadOptionalCatalogue(SongCatalog.CharacterTestResource);
         PrepareListSong();
         ApplyDefaultDifficulty();
+        // the play context starts the analytics kit, and with it the fetch of the remote values
+        AnalyticsHub.Kit.Start();
         subscribedConfig = RemoteConfig.ins;
         if (subscribedConfig != null)
         {
@@ -569,6 +571,23 @@ public class LevelController : Component
         GameMode.FreePlayNoteUp => SceneController.SCENE_GAME_CHALLENGE_DOWN_TO_UP,
         _ => SceneController.SCENE_GAME_CHALLENGE + mode,
     };
+
+    private static HashSet<string>? gameSceneNames;
+
+    /// <summary>True for the song scene of any mode, a challenge's included (what must never be covered by an
+    /// advertisement that comes by itself).</summary>
+    public static bool IsGameSceneName(string scene)
+    {
+        if (gameSceneNames == null)
+        {
+            var names = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var mode in Enum.GetValues<GameMode>())
+                foreach (var challenge in Enum.GetValues<GameMode>())
+                    names.Add(GetSceneGameName(mode, challenge));
+            gameSceneNames = names;
+        }
+        return gameSceneNames.Contains(scene);
+    }
 
     /// <summary>Preloads the stage of the current week's first song (week select).</summary>
     public void LoadMapData(bool playMusic, Action<bool> callback)

@@ -21,9 +21,10 @@ public class EndOfSongTests : SongSceneTest
         return gc;
     }
 
+    // the advert kits answer from worker threads: each frame gives them a moment
     private void RunUntil(Func<bool> done, double seconds, string what)
     {
-        for (int i = 0; i < seconds * 60 && !done(); i++) Host.RunFrame();
+        for (int i = 0; i < seconds * 60 && !done(); i++) { Host.RunFrame(); Thread.Sleep(1); }
         Assert.True(done(), what + " (scene " + Host.Scenes.ActiveName + ")");
     }
 
@@ -65,12 +66,24 @@ public class EndOfSongTests : SongSceneTest
         Assert.Equal(gc.mapData!.musicInst!.Name, bgm.Clip!.Name);
     }
 
+    /// <summary>The advertising service up with an interstitial loaded and due (its spacing clocks long past).</summary>
+    private AdsManager InterstitialDue()
+    {
+        AdsManager.InterstitialsEnabled = true;
+        var ads = AdsManager.Ensure();
+        RunUntil(() => ads.isPrimaryKitReady && ads.interstitialAd is { IsLoaded: true }, 5, "an interstitial loaded");
+        GameConstants.NTPGCSADS = 0;
+        ads.lastTimeShowAdsReward = ads.lastFullScreenTimeMain = ads.lastFullScreenTimeOther = -1000000f;
+        return ads;
+    }
+
     [Fact]
     public void Replay_goes_through_the_loading_overlay_and_a_due_interstitial()
     {
-        AdsManager.Ensure();
-        AdsManager.InterstitialsEnabled = true;
+        InterstitialDue();
         var gc = Playing("lantern-street");
+        var ads = AdsManager.ins!;
+        ads.lastTimeShowAdsReward = ads.lastFullScreenTimeMain = ads.lastFullScreenTimeOther = -1000000f;
         gc.StartLoadNextLevel();
         gc.ReplayLevel();
         Host.RunFrames(3);
@@ -83,9 +96,10 @@ public class EndOfSongTests : SongSceneTest
     [Fact]
     public void Going_home_from_a_song_shows_a_due_interstitial_first()
     {
-        AdsManager.Ensure();
-        AdsManager.InterstitialsEnabled = true;
+        InterstitialDue();
         var gc = Playing("lantern-street");
+        var ads = AdsManager.ins!;
+        ads.lastTimeShowAdsReward = ads.lastFullScreenTimeMain = ads.lastFullScreenTimeOther = -1000000f;
         gc.GoToHome();
         RunUntil(() => AdsManager.ins!.adShowing, 3, "the interstitial");
         Assert.Equal(SceneController.SCENE_GAME, Host.Scenes.ActiveName);

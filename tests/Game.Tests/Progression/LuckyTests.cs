@@ -232,7 +232,7 @@ public class BoostTests : ProgressionTest
         Host.RunFrames(10);
         Assert.True(BoostFlags.healthBoost);
         Assert.True(item.gInUse.ActiveSelf);
-        Assert.Contains(Logged, l => l.Contains("BoostItem:Health:"));
+        Assert.Contains(LogLines, l => l.Contains("BoostItem:Health:"));
         AdsManager.Outcome = FakeAdOutcome.Fail;
         item.OnBtnClick();
         Host.RunFrames(10);

@@ -54,7 +54,7 @@ public static class WholeSongHarness
 
     internal sealed class SongFigures
     {
-        public double LoadMs, LoadLongestMs, FirstFrameMs, PlayLongestMs, PlayMedianMs, PlayP99Ms;
+        public double LoadMs, LoadWallMs, LoadLongestMs, FirstFrameMs, PlayLongestMs, PlayMedianMs, PlayP99Ms;
         public long PlayAllocated, LoadAllocated;
         public int PlayFrames, AllocatingFrames, Quads, Collections, FullCollections;
         public string Result = "";
@@ -82,17 +82,24 @@ public static class WholeSongHarness
         // the load: until the count-in starts (the song's audio is in and the stage is up)
         var loadFrames = new List<double>();
         GameController? gc = null;
-        while (loadFrames.Count < 600)
+        // the load runs on worker threads in real time while the frames go on: frames are paced (a millisecond
+        // apart) so a fast headless loop does not spin thousands of frames while it waits
+        var loadWatch = Stopwatch.StartNew();
+        while (loadWatch.Elapsed.TotalSeconds < 20)
         {
             long t0 = Stopwatch.GetTimestamp();
             host.RunFrame();
             double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             loadFrames.Add(ms);
+            if (ms > 10 && Environment.GetEnvironmentVariable("LANEBEAT_LOAD_TRACE") == "1")
+                Console.WriteLine("  load frame " + GameTime.FrameCount + ": " + ms.ToString("F1", CultureInfo.InvariantCulture) + " ms");
             // the scene is built at the end of the frame that asked for it, and first drawn in the next
             if (gc != null && f.FirstFrameMs == 0) f.FirstFrameMs = Stopwatch.GetElapsedTime(sceneChange).TotalMilliseconds;
             gc ??= GameController.THIS;
             if (gc != null && gc.isGameStarted && f.FirstFrameMs > 0) break;
+            Thread.Sleep(1);
         }
+        f.LoadWallMs = loadWatch.Elapsed.TotalMilliseconds;
         f.LoadMs = loadFrames.Sum();
         f.LoadLongestMs = loadFrames.Max();
         f.LoadAllocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
@@ -106,14 +113,22 @@ public static class WholeSongHarness
         var playFrames = new List<double>(8000);
         int gc0 = GC.CollectionCount(0), gc2 = GC.CollectionCount(2);
         long before = GC.GetAllocatedBytesForCurrentThread();
+        using var sampler = Environment.GetEnvironmentVariable("LANEBEAT_ALLOC_TYPES") == "1" ? new AllocationSampler() : null;
+        if (sampler != null) sampler.OnlyThread = AllocationSampler.CurrentOsThread();
         while (!ended && gc.gameState == GameState.PLAYING && playFrames.Count < 60 * 600)
         {
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             host.RunFrame();
             playFrames.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-            if (GC.GetAllocatedBytesForCurrentThread() != a0) f.AllocatingFrames++;
+            long got = GC.GetAllocatedBytesForCurrentThread() - a0;
+            if (got != 0)
+            {
+                f.AllocatingFrames++;
+                if (sampler != null && got > 1000) Console.WriteLine("  frame " + playFrames.Count + ": " + got + " B");
+            }
         }
+        sampler?.Print();
         f.PlayAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
         f.Collections = GC.CollectionCount(0) - gc0;
         f.FullCollections = GC.CollectionCount(2) - gc2;
@@ -132,7 +147,7 @@ public static class WholeSongHarness
         if (print)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"whole-song {song} {difficulty}: load {f.LoadMs:F1} ms on the main thread over {loadFrames.Count} frames (longest {f.LoadLongestMs:F1} ms, {f.LoadAllocated / 1024} KB allocated), first frame {f.FirstFrameMs:F1} ms after the scene change"));
+                $"whole-song {song} {difficulty}: load {f.LoadMs:F1} ms on the main thread over {loadFrames.Count} frames, {f.LoadWallMs:F0} ms in all (longest {f.LoadLongestMs:F1} ms, {f.LoadAllocated / 1024} KB allocated), first frame {f.FirstFrameMs:F1} ms after the scene change"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"whole-song {song} {difficulty}: play {f.PlayFrames} frames, median {f.PlayMedianMs:F3} ms, p99 {f.PlayP99Ms:F3} ms, longest {f.PlayLongestMs:F2} ms; allocated {f.PlayAllocated} bytes in {f.AllocatingFrames} frames; {f.Quads} quads in the last frame; {f.Collections} collections ({f.FullCollections} full) in the process meanwhile; {(ended ? f.Result : "state " + gc.gameState)}"));
         }

@@ -329,6 +329,7 @@ public static class DataTemplate
         if (t == typeof(Sprite)) return SpriteLibrary.Load(v.GetString() ?? "");
         if (t == typeof(Texture)) return SpriteLibrary.LoadTexture(v.GetString() ?? "");
         if (t == typeof(TextResource)) return TextResource.Load(v.GetString() ?? "");
+        if (t == typeof(Mesh3D)) return Mesh3D.Named(v.GetString() ?? "") ?? throw new FormatException($"no mesh '{v.GetString()}'");
         if (t == typeof(Template))
         {
             string? path = v.ValueKind == JsonValueKind.String ? v.GetString()

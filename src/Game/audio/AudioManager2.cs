@@ -197,6 +197,32 @@ public class AudioManager2 : SceneSingleton<AudioManager2>
         foreach (string name in names) LoadChannelClip(AudioChannel.SFX, name, "");
     }
 
+    /// <summary>Decodes the named effects on a worker thread; hand the result to <see cref="Keep"/> on the main thread.</summary>
+    public ContentRequest<Dictionary<string, AudioClip>> PreloadSFXInBackground(params string[] names)
+    {
+        var wanted = new List<string>();
+        foreach (string name in names)
+        {
+            string path = (GetChannelPrefix(AudioChannel.SFX) ?? "") + name;
+            if (!string.IsNullOrEmpty(name) && !sceneClips.ContainsKey(path)) wanted.Add(path);
+        }
+        return ContentStore.LoadInBackground(() =>
+        {
+            var decoded = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+            foreach (string path in wanted)
+                if (AudioClip.Load(path) is { } clip) decoded[path] = clip;
+            return decoded;
+        });
+    }
+
+    /// <summary>Keeps effects decoded ahead for the rest of the current scene.</summary>
+    public void Keep(Dictionary<string, AudioClip>? clips)
+    {
+        if (clips == null) return;
+        WatchSceneChanges();
+        foreach (var kv in clips) sceneClips.TryAdd(kv.Key, kv.Value);
+    }
+
     /// <summary>Effects decoded and kept for the current scene.</summary>
     public int KeptClipCount => sceneClips.Count;
 

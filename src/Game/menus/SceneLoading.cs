@@ -85,7 +85,7 @@ public class SceneLoading : Component
 
     protected override void OnUpdate()
     {
-        progress.StepProgress();
+        if (!realProgress) progress.StepProgress();
         Push();
         if (group != null && fadeElapsed >= 0f)
         {
@@ -113,11 +113,30 @@ public class SceneLoading : Component
 
     public static void ShowCustomLoadingText(string text) => Instance.SetCustomText(text);
 
+    /// <summary>
+    /// The load's real progress (0..1): from now until the overlay hides, it shows this share instead of its
+    /// made-up creep. Nothing happens when no overlay exists.
+    /// </summary>
+    public static void ReportProgress(float fraction)
+    {
+        if (!HasInstance) return;
+        var s = instance!;
+        s.realProgress = true;
+        int percent = Math.Clamp((int)(fraction * 99f), 0, 99);
+        if (percent < s.progress.fakeProgress) return; // the bar never moves back
+        s.progress.fakeProgress = percent;
+        if (!s.progress.isCustomText) s.progress.WriteText();
+        s.Push();
+    }
+
+    private bool realProgress;
+
     // hides asked for whose wait has not ended yet (a second hide during the first one's wait counts too)
     private int pendingHides;
 
     public void Show()
     {
+        realProgress = false;
         // a hide still waiting from the last scene change is kept: the overlay shows now and goes when that wait
         // ends, as a hide asked for before this showing would
         progress.fakeProgress = 0;

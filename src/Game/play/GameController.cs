@@ -249,6 +249,9 @@ public partial class GameController : SceneController, ISongStageLinks
     public static readonly string[] SongSceneEffects =
         { "intro1", "intro2", "intro3", "intro4", "intro5", "missnote1", "gameOverEnd", "confirmMenu" };
 
+    /// <summary>Sheets the song scene draws besides its stage's (the judgement popup's).</summary>
+    public static readonly string[] SongSceneArt = { "ui/hud" };
+
     /// <summary>The sound service when one lives (a headless test may run without it).</summary>
     private static AudioManager2? Sound => AudioManager2.HasInstance ? AudioManager2.Instance : null;
 
@@ -346,6 +349,8 @@ public partial class GameController : SceneController, ISongStageLinks
                     OnMapLoadFailed(song);
                     yield break;
                 }
+                // the stage's art and the song's effects decode on worker threads while the overlay counts them
+                yield return PreloadSongContent(template);
                 stageObject = SceneObject.Instantiate(template);
             }
         }
@@ -356,6 +361,8 @@ public partial class GameController : SceneController, ISongStageLinks
             yield break;
         }
         OnStageLoaded(mapData);
+        // each heavy step of the load has a frame of its own, so the overlay keeps moving
+        yield return null;
 
         if (!string.IsNullOrEmpty(inUseMapId) && inUseMapId != "default-map" && mapData.isAllowChangeCharacter && background != null)
         {
@@ -433,6 +440,7 @@ public partial class GameController : SceneController, ISongStageLinks
                 " time change focus num {0} + bpm {1} ", GameConstants.FOCUS_CHANGE_BEATS, bpm));
         }
 
+        yield return null;
         yield return LoadPlayerRoutine(previous);
         yield return LoadCompanionRoutine(previous);
         yield return LoadOpponentRoutine(previous);
@@ -465,7 +473,9 @@ public partial class GameController : SceneController, ISongStageLinks
         resetSpeed();
 
         // the count-in and the song's other effects are decoded with the scene, never on first use mid-song
-        Sound?.PreloadSFX(SongSceneEffects);
+        AudioManager2.Instance.PreloadSFX(SongSceneEffects);
+        yield return PrepareForChartRoutine();
+        SceneLoading.ReportProgress(1f);
         SceneLoading.EndLoading();
         if (mapData.listStartAnimation.Count == 0) StartAnimationsDone();
         else
@@ -480,6 +490,52 @@ public partial class GameController : SceneController, ISongStageLinks
         healthBar?.Reset(mapData);
         gameUI?.UpdateScoreInfo();
         OnSongLoaded();
+    }
+
+    /// <summary>
+    /// Decodes the stage's images (its art, its characters' sheets) and the song scene's effects on worker
+    /// threads, and waits for them frame by frame, showing on the loading overlay how far they are: building the
+    /// stage afterwards decodes nothing on the main thread.
+    /// </summary>
+    public IEnumerator PreloadSongContent(Template stage)
+    {
+        var art = ArtPreload.ForTemplate(stage.Path, new HashSet<string>(SpriteLibrary.LoadedTextures), SongSceneArt);
+        var effects = AudioManager2.Instance.PreloadSFXInBackground(SongSceneEffects);
+        while (!art.IsDone || !effects.IsDone)
+        {
+            SceneLoading.ReportProgress(0.7f * art.Progress);
+            yield return null;
+        }
+        AudioManager2.Instance.Keep(effects.Result);
+        // the stage's own templates (its singers, its popup) are built one a frame, so no frame does them all
+        var nested = art.Templates;
+        for (int i = 0; i < nested.Count; i++)
+        {
+            if (nested[i] == stage.Path) continue;
+            _ = Templates.Get(nested[i])?.Prototype;
+            SceneLoading.ReportProgress(0.7f + 0.2f * (i + 1) / nested.Count);
+            yield return null;
+        }
+        SceneLoading.ReportProgress(0.9f);
+    }
+
+    /// <summary>
+    /// Sizes what the song will use from its chart before play: the note pools, judgement popups and touch splashes
+    /// the chart ever shows at once, and the renderer's lists for all of them, so no frame of the song builds an
+    /// object or grows a list.
+    /// </summary>
+    public virtual IEnumerator PrepareForChartRoutine()
+    {
+        var rows = musicController?.levelData?.boxes;
+        if (rows == null) yield break;
+        yield return NoteSpawner.PrewarmPools(rows);
+        int judged = PlayLoad.WithMargin(PlayLoad.MaxJudgedWithin(rows, 1.5f));
+        gameUI?.PrewarmJudgePopups(judged);
+        yield return null;
+        TouchPath.PrewarmTouchEffects(judged);
+        int renderers = SceneObject.FindAllOfType<RendererComponent>(true).Count;
+        // a label draws a quad a letter: room for four quads a renderer
+        Renderer.Current?.Reserve(4 * renderers + 256);
     }
 
     /// <summary>The stage could not be found: the common popup offers the way home.</summary>

@@ -375,6 +375,17 @@ public class GameUI : Component
         popup.PlayEffectByState(grade, combo, offsetMs, sortingOrder);
     }
 
+    /// <summary>Makes judgement popups ahead of play until the pool holds <paramref name="count"/>, all put back unused.</summary>
+    public void PrewarmJudgePopups(int count)
+    {
+        var made = new List<TextScoreBonusEffect>();
+        for (int i = judgePool.freeObjects.Count + judgePool.inUseObjects.Count; i < count; i++)
+            if (TakeJudgePopup() is { } popup) made.Add(popup);
+        foreach (var popup in made) judgePool.ReturnSetActive(popup.SceneObject, false);
+        judgePool.freeObjects.Capacity = Math.Max(judgePool.freeObjects.Capacity, count + 8);
+        judgePool.inUseObjects.Capacity = Math.Max(judgePool.inUseObjects.Capacity, count + 8);
+    }
+
     /// <summary>A free popup from the pool, else a new copy of the stage's template (or the HUD's own).</summary>
     public TextScoreBonusEffect? TakeJudgePopup()
     {

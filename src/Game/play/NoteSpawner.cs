@@ -249,6 +249,36 @@ public sealed class NoteSpawner
         return box;
     }
 
+    /// <summary>
+    /// Fills the short- and long-note pools before play with as many notes as the chart ever has on screen at once
+    /// (with a margin), so that spawning during the song only takes from the pools and never builds a note.
+    /// </summary>
+    /// <remarks>A routine: it makes a few dozen notes a frame.</remarks>
+    public System.Collections.IEnumerator PrewarmPools(List<BoxBaseData> rows)
+    {
+        float before = timeMoving + 0.5f, after = 1.5f;
+        int shortNotes = PlayLoad.MaxOnScreen(rows, false, before, after);
+        int longNotes = PlayLoad.MaxOnScreen(rows, true, before, after);
+        yield return Prewarm(game.boxSquarePrefab, boxSquarePool, PlayLoad.WithMargin(shortNotes), false);
+        yield return Prewarm(game.boxSquareLongPrefab, boxSquareLongPool, PlayLoad.WithMargin(longNotes), true);
+    }
+
+    private System.Collections.IEnumerator Prewarm(Template? template, ObjectPool pool, int count, bool isLong)
+    {
+        if (template == null) yield break;
+        for (int i = pool.freeObjects.Count + pool.inUseObjects.Count; i < count; i++)
+        {
+            if (MakeNote(template, pool, isLong) is { } box)
+            {
+                box.SceneObject.SetActive(false);
+                pool.Return(box.SceneObject);
+            }
+            if (i % 24 == 23) yield return null;
+        }
+        pool.freeObjects.Capacity = Math.Max(pool.freeObjects.Capacity, count + 8);
+        pool.inUseObjects.Capacity = Math.Max(pool.inUseObjects.Capacity, count + 8);
+    }
+
     private BoxBase? MakeNote(Template template, ObjectPool pool, bool isLong)
     {
         var obj = SceneObject.Instantiate(template, game.boxsContainer?.Transform);

@@ -446,6 +446,27 @@ public sealed class TouchPath
         pendingEffects.Add(new PendingEffect { obj = obj, pool = pool, returnAt = effectClock + TOUCH_EFFECT_TIME });
     }
 
+    /// <summary>Makes the stage's touch splashes ahead of play until its pool holds <paramref name="count"/>.</summary>
+    public void PrewarmTouchEffects(int count)
+    {
+        var template = game.mapData?.tapEffect ?? game.touchEffectPrefab;
+        if (template == null) return;
+        if (!effectKeys.TryGetValue(template, out var key))
+        {
+            key = "touch-effect-" + effectKeys.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            effectKeys[template] = key;
+        }
+        if (!touchEffectPoolHash.TryGetValue(key, out var pool)) touchEffectPoolHash[key] = pool = new ObjectPool();
+        for (int i = pool.freeObjects.Count + pool.inUseObjects.Count; i < count; i++)
+        {
+            var obj = SceneObject.Instantiate(template, game.Transform);
+            obj.SetActive(false);
+            pool.Return(obj);
+        }
+        pool.inUseObjects.Capacity = Math.Max(pool.inUseObjects.Capacity, count + 8);
+        pendingEffects.Capacity = Math.Max(pendingEffects.Capacity, count + 8);
+    }
+
     /// <summary>Puts finished splashes back in their pools (each frame while the scene runs).</summary>
     public void StepTouchEffects(float dt)
     {

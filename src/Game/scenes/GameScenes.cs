@@ -12,6 +12,8 @@ public static class GameScenes
     {
         SceneRegistry.Register(EngineDemoScene.SceneName, EngineDemoScene.Build);
         EngineGalleryScene.Register();
+        EngineWorld3DScene.Register();
+        HopPreviewScene.Register();
         GameScene.Register();
         SceneRegistry.Register(SceneController.SCENE_HOME, HomeScene.Build);
         SceneRegistry.Register(SceneController.SCENE_MODE_SELECT, ModeSelectScene.Build);

@@ -191,17 +191,20 @@ public class ContentTests
         }
     }
 
-    /// <summary>The charts, catalogue and records are rebuilt twice from the score: both builds and the committed
-    /// files must agree byte for byte (the audio and art groups are covered by the manifest above).</summary>
-    [Fact]
-    public void Rebuilding_the_data_group_gives_the_same_bytes()
+    /// <summary>The charts, catalogue and records (and the hop mode's levels, templates and art) are rebuilt twice
+    /// from the score: both builds and the committed files must agree byte for byte (the audio and the other art
+    /// are covered by the manifest above).</summary>
+    [Theory]
+    [InlineData("data")]
+    [InlineData("hop")]
+    public void Rebuilding_the_data_group_gives_the_same_bytes(string group)
     {
         string a = Path.Combine(Path.GetTempPath(), "lanebeat-content-a-" + Guid.NewGuid().ToString("N"));
         string b = Path.Combine(Path.GetTempPath(), "lanebeat-content-b-" + Guid.NewGuid().ToString("N"));
         try
         {
-            Lanebeat.ContentBuilder.Program.Build("data", a);
-            Lanebeat.ContentBuilder.Program.Build("data", b);
+            Lanebeat.ContentBuilder.Program.Build(group, a);
+            Lanebeat.ContentBuilder.Program.Build(group, b);
             var files = Directory.GetFiles(a, "*", SearchOption.AllDirectories);
             Assert.NotEmpty(files);
             foreach (var f in files)

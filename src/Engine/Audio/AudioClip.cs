@@ -115,6 +115,8 @@ public sealed class AudioClip
             string candidate = basePath + ext;
             if (File.Exists(candidate)) return candidate;
         }
+        // a loaded asset bundle adds clips of its own (a downloaded week's songs)
+        if (contentRoot == null && ContentStore.Resolve(resourcePath.Replace('\\', '/'), Extensions) is { } mounted) return mounted;
         Log.Warning("audio: no clip '" + resourcePath + "' under " + root);
         return null;
     }

@@ -49,6 +49,7 @@ public sealed class EngineHost
         current = this;
         GameTime.Reset();
         Templates.Clear();
+        ContentStore.ClearMounts();
         // sound and video follow the frame clock: on the null sink (headless, tests) the mixer is paced by it
         Audio.AudioEngine.Reset();
         LateSystems.Add(static () => Audio.AudioEngine.Update(GameTime.UnscaledDeltaTime));

@@ -98,6 +98,19 @@ public class SettingController : Component
 
     protected override void OnStart() => Refresh();
 
+    // the panel lies over the screen that opened it: the back key closes it, not that screen
+    protected override void OnUpdate()
+    {
+        if (Input.TakeBack()) Close();
+    }
+
+    /// <summary>Closes the panel (its close button and the back key).</summary>
+    public void Close()
+    {
+        SceneObject.SetActive(false);
+        AudioManager2.Instance.PlaySFX("clickText");
+    }
+
     /// <summary>Every check box to its stored value without animation, and both number texts.</summary>
     public void Refresh()
     {

@@ -28,7 +28,7 @@ public class TavorGameResult : Component
     {
         // a player who has only just learnt the game is not asked to rate it
         if (!IsTutorialWeek(MenuPlayContext.GetCurrentSong())) PlatformServices.StoreReview.RequestReview();
-        if (AppOpenAdsManager.Instance is { } appOpen) appOpen.lastShownTime = GameTime.UnscaledTime;
+        if (AppOpenAdsManager.Instance is { } appOpen) appOpen.lastShownTime = AdsManager.Now;
         SetupResultButtons();
     }
 

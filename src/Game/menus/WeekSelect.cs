@@ -94,6 +94,7 @@ public class WeekSelect : Component
         if (currentWeek != null) currentWeek.text = (songs[0].singer ?? "").ToUpperInvariant();
         gLockWeek?.SetActive(unlocked < week);
         gStartGame?.SetActive(unlocked >= week);
+        if (WeekProgressionUI.ins.Alive() && WeekProgressionUI.ins!.SceneObject.ActiveInHierarchy) WeekProgressionUI.ins.ScrollToWeek(week, 0.5f);
         return true;
     }
 

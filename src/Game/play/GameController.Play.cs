@@ -49,7 +49,9 @@ public partial class GameController
 
     public virtual int GetScoreTouchedBonus(JudgeGrade grade) => PlayScore.ScoreTouchedBonus(grade);
 
-    public virtual void AddScore(int points) => updateScore(score + points);
+    /// <summary>Adds points, times the active lucky items' score factor.</summary>
+    public virtual void AddScore(int points) =>
+        updateScore(score + (LuckyItemManager.ins is { } lucky ? (int)(points * lucky.GetScoreBoost()) : points));
 
     public virtual void updateScore(int newScore)
     {
@@ -107,7 +109,12 @@ public partial class GameController
     public virtual void DecreaseHP(float amount, int minRemain)
     {
         if (notDie || IsUnDying()) return;
+        var lucky = LuckyItemManager.ins;
+        // an active lucky star that spares misses spares every hit
+        if (lucky != null && lucky.IsNotLoseHpWhenMissNote()) return;
         healthBar?.Decrease(amount, minRemain);
+        // the less health is left (read after the hit), the likelier a star falls
+        if (lucky != null && amount > 0) lucky.GenerateLuckyItem(LuckyItemType.LuckyStar);
     }
 
     public virtual void MissNote(int lane, int damage)
@@ -147,6 +154,8 @@ public partial class GameController
     {
         LevelController.numRevival++;
         healthBar?.SetPlayerHealth(half ? (healthBar.MAX_HEALTH * 0.5f) : healthBar.MAX_HEALTH);
+        // a stage that counts hits of its own refills them too, or the revived player would lose again at once
+        if (PlayerHealth2.ins.Alive()) PlayerHealth2.ins!.RecoverFull();
         // an early loss rewinds only to the song's start: the notes go back by what the music really went back
         float now = musicController?.GetCurrentTimePlay() ?? 0f;
         revivalRewind = RevivalRewind(now, GameConstants.REVIVAL_REWIND_TIME);

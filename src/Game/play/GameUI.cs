@@ -127,7 +127,7 @@ public class GameUI : Component
         var gc = Controller;
         var song = LevelController.ins?.GetCurrentSong();
         WriteInfo(infoLine.Clear(), song?.singer ?? "", song?.songName ?? "", gc?.GetSpeedRate() ?? 1f,
-            LevelController.currentScore + (gc?.score ?? 0), gc?.missCount ?? 0, gc?.GetAccuracy() ?? 100f);
+            (LevelController.ins?.GetHudScoreBefore(song) ?? LevelController.currentScore) + (gc?.score ?? 0), gc?.missCount ?? 0, gc?.GetAccuracy() ?? 100f);
         // written from the reused line: a score changing with every hit makes no string
         textInfo.SetText(infoLine.Span);
     }
@@ -327,6 +327,16 @@ public class GameUI : Component
     }
 
     // ---- pause ----
+
+    /// <summary>The back key pauses the song, and on the pause panel plays on, as its two buttons do. Late, so
+    /// a panel over the song answers the key first.</summary>
+    protected override void OnLateUpdate()
+    {
+        var gc = Controller;
+        if (gc == null || !Input.TakeBack()) return;
+        if (openPausePanel != null && openPausePanel.ActiveSelf) OnPauseScreenPlayButtonClick(openPausePanel);
+        else if (CanPause(gc.gameState)) OnPauseButtonClick(null);
+    }
 
     /// <summary>Pausing is possible only while notes run or the tutorial holds the song.</summary>
     public static bool CanPause(GameState state) => state == GameState.PLAYING || state == GameState.PAUSE_TUTORIAL;

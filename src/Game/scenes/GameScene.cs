@@ -155,6 +155,7 @@ public static class GameScene
         gc.boxSquarePrefab = skin?.shortNote ?? Templates.Get(ShortNotePath);
         gc.boxSquareLongPrefab = skin?.longNote ?? Templates.Get(LongNotePath);
         gc.touchEffectPrefab = Templates.Get(SplashPath);
+        LuckyItemsBuilder.Build(root.Transform);
         ToastHolder.Ensure();
     }
 

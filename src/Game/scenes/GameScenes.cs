@@ -20,6 +20,7 @@ public static class GameScenes
         SceneRegistry.Register(SceneController.SCENE_GAME_RESULT, GameResultScene.Build);
         SceneRegistry.Register(LevelSelectScene.SceneName, LevelSelectScene.Build);
         ChallengeScene.Register();
+        EventCatalog.RegisterScenes();
         CharactersScene.Register();
         CharacterSelectScene.Register();
         // the game's own scenes ("Home", "Game", "GameResult", ...) register here as they are written

@@ -247,6 +247,7 @@ public class MenuFlowTests : GameTest
         var ctrl = GameResultSceneController.ins!;
         GameResultSceneController.IsPackPresent = _ => false;
         ctrl.OnBtnNextClick();
+        Host.RunFrames(5); // the week's pack is asked for, and there is none
         Assert.Equal(0, MenuPlayContext.currentSongId);
         Assert.False(ctrl.isLeaving);
         Assert.Equal("GameResult", Host.Scenes.ActiveName);

@@ -24,7 +24,7 @@ public static class HopLevels
     {
         foreach (var d in songs)
             for (int k = 0; k < 3; k++)
-                Json.Save(root, "LevelBrelt/" + d.Id + Charts.Difficulties[k] + ".json", Layout(d.Score, Tiles(d.Score, k)) + "\n");
+                Json.Save(d.RootIn(root), "LevelBrelt/" + d.Id + Charts.Difficulties[k] + ".json", Layout(d.Score, Tiles(d.Score, k)) + "\n");
     }
 
     public static List<HopTile> Tiles(SongScore s, int difficulty)

@@ -282,13 +282,31 @@ public class GameResultSceneController : SceneController
         else ads.ShowAdsAndLoading(MenuPlayContext.IsStoryMode(), shown => { if (!shown) Finish(); }, Finish);
     }
 
-    public virtual void StartLoadNextLevel()
+    public virtual void StartLoadNextLevel() => PreloadForReplay(MenuPlayContext.GetSceneGameName());
+
+    /// <summary>Starts the held load of the song scene a replay activates, unless one is pending already.</summary>
+    protected void PreloadForReplay(string scene)
     {
         if (replayPreload != null) return;
-        string scene = MenuPlayContext.GetSceneGameName();
         if (!SceneRegistry.Contains(scene)) { GameLog.Log("No scene " + scene + " to replay in"); return; }
         replayPreload = Scenes.LoadInBackground(scene);
         replayPreload.AllowSceneActivation = false;
+    }
+
+    /// <summary>A result panel's replay: the song scene starts loading, held, and the replay follows a second
+    /// later. One replay per scene: a second press, or a press while another way out is under way, does nothing.</summary>
+    public void ReplayAfterPreload()
+    {
+        if (isReplayPress || !BeginLeaving()) return;
+        isReplayPress = true;
+        StartRoutine(ReplayAfterPreloadRoutine());
+    }
+
+    private IEnumerator ReplayAfterPreloadRoutine()
+    {
+        StartLoadNextLevel();
+        yield return new WaitSeconds(1f);
+        ReplayLevel(alreadyLeaving: true);
     }
 
     public override void AllowActiveScene()

@@ -345,23 +345,24 @@ public partial class GameController
 
     /// <summary>Starts loading the song scene again in the background, held before activation, so the replay
     /// that follows a second later shows at once.</summary>
-    public virtual void StartLoadNextLevel()
-    {
-        if (replayPreload != null) return;
-        string scene = Scenes.ActiveName;
-        if (string.IsNullOrEmpty(scene) || !SceneRegistry.Contains(scene)) return;
-        replayPreload = Scenes.LoadInBackground(scene);
-        replayPreload.AllowSceneActivation = false;
-    }
+    public virtual void StartLoadNextLevel() => PreloadForRestart(Scenes.ActiveName);
 
-    private SceneLoadOperation? replayPreload;
+    /// <summary>Starts the held background load of <paramref name="scene"/> that a restart activates, unless one
+    /// is already pending (kept in <see cref="sceneLoadOperation"/>). A mode names its own song scene here.</summary>
+    public void PreloadForRestart(string scene)
+    {
+        if (sceneLoadOperation != null) return;
+        if (string.IsNullOrEmpty(scene) || !SceneRegistry.Contains(scene)) return;
+        sceneLoadOperation = Scenes.LoadInBackground(scene);
+        sceneLoadOperation.AllowSceneActivation = false;
+    }
 
     public virtual void ReplayLevel()
     {
         gameState = GameState.PRE_GAME_OVER;
         if (LevelController.ins?.ReplaySong() != null)
         {
-            if (replayPreload != null) replayPreload.AllowSceneActivation = true;
+            if (sceneLoadOperation != null) sceneLoadOperation.AllowSceneActivation = true;
             else ReloadScene();
         }
         else GoToHome();

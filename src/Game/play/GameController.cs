@@ -142,6 +142,7 @@ public partial class GameController : SceneController, ISongStageLinks
     public string inUseMapId = "";
     public VideoPlayerComponent? activeVideoPlayer;
     public bool isTestGroupNote;
+    /// <summary>The held background load of the song scene that a restart activates (see <see cref="PreloadForRestart"/>).</summary>
     public SceneLoadOperation? sceneLoadOperation;
 
     // ---- the parts' state under the names the game has always used ----

@@ -20,6 +20,8 @@ public static class GameScenes
         SceneRegistry.Register(SceneController.SCENE_GAME_RESULT, GameResultScene.Build);
         SceneRegistry.Register(LevelSelectScene.SceneName, LevelSelectScene.Build);
         ChallengeScene.Register();
+        ChallengeGameScene.Register();
+        ChallengeGameResultScene.Register();
         EventCatalog.RegisterScenes();
         CharactersScene.Register();
         CharacterSelectScene.Register();

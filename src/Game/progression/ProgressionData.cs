@@ -44,7 +44,7 @@ public static class ProgressionData
             if (root == null || !root.IsObject) Log.Error("progression content '" + path + "' is not a JSON object");
             else if (typeof(IProgressionAsset).IsAssignableFrom(typeof(T)))
             {
-                var custom = (IProgressionAsset)Activator.CreateInstance(typeof(T))!;
+                var custom = (IProgressionAsset)Activator.CreateInstance<T>()!;
                 custom.Read(root, path);
                 asset = (T)custom;
             }

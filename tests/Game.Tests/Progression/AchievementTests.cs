@@ -178,7 +178,7 @@ public class AchievementTests : ProgressionTest
     public void The_shipped_collection_loads_whole_with_the_kinds_it_promises()
     {
         var c = AchievementCollection.Load()!;
-        Assert.DoesNotContain(LogLines, l => l.StartsWith("Error") || l.Contains("has no field"));
+        Assert.DoesNotContain(LogLines, l => l.StartsWith("Error", StringComparison.Ordinal) || l.Contains("has no field"));
         Assert.True(c.allAchievements.Count >= 4);
         Assert.Contains(c.allAchievements, a => a is LostGameAchievement);
         Assert.Contains(c.allAchievements, a => a.filters.Any(f => f is NoneVolatineCountableFilter));

@@ -170,7 +170,7 @@ public class ChallengeTests : ProgressionTest
     public void The_shipped_road_map_loads_with_its_fork_and_every_goal_names_a_song()
     {
         var map = ChallengeRoadMap.Load()!;
-        Assert.DoesNotContain(LogLines, l => l.StartsWith("Error") || l.Contains("has no field"));
+        Assert.DoesNotContain(LogLines, l => l.StartsWith("Error", StringComparison.Ordinal) || l.Contains("has no field"));
         Assert.True(map.nodes.Count >= 4);
         Assert.Equal(2, map.start!.NextChallenges.Count);
         foreach (var node in map.nodes.Values)

@@ -32,7 +32,7 @@ public static class LoginClock
         {
             if (Override is { } o) return o;
             if (Environment.GetEnvironmentVariable("LANEBEAT_LOGIN_DATE") is { Length: > 0 } text && LoginBonusMaster.TryParseDate(text, out var d)) return d;
-            return DateTime.Now;
+            return EngineHost.Current.WallClock.GetLocalNow().DateTime;
         }
     }
 }

@@ -95,6 +95,13 @@ public class SongUI : RecyclingCell
 
     public virtual bool HideLoadingAfterAssets() => false;
 
+    /// <summary>The mode whose keys this row reads and writes (high score, watched advertisements, unlock) and
+    /// whose name its analytics events carry.</summary>
+    protected virtual GameMode RowMode => GameMode.FreePlay;
+
+    /// <summary>The mode the row's song starts in.</summary>
+    protected virtual GameMode StartMode => noteDirectionUp ? GameMode.FreePlayNoteUp : GameMode.FreePlay;
+
     public virtual void SetInfo(string number, Song s, int stars, int adsLeft, bool isFavourite, bool isUnlocked, int totalAds)
     {
         song = s;
@@ -203,7 +210,7 @@ public class SongUI : RecyclingCell
             highScoreLabel = SceneObject.FindChild("UnlockGroup/Highscore")?.GetComponentInChildren<Label>(includeInactive: true);
         }
         if (!highScoreLabel.Alive()) return;
-        int best = PlayerProgressPrefs.GetHighScore(GameMode.FreePlay, songID);
+        int best = PlayerProgressPrefs.GetHighScore(RowMode, songID);
         if (!highScoreTexts.TryGetValue(songID, out var cached) || cached.Score != best)
             highScoreTexts[songID] = cached = (best, "Highscore: " + TextUtil.FormatThousands(best));
         SetText(highScoreLabel, cached.Text);
@@ -302,14 +309,13 @@ public class SongUI : RecyclingCell
         GetComponentInParent<ListSongController>()?.RememberPlace();
         LevelController.gameDifficultMode = currentDifficultMode;
         LevelController.isSwapCharacter = swapCharacterSelect?.isSwapCharacter ?? false;
-        var mode = noteDirectionUp ? GameMode.FreePlayNoteUp : GameMode.FreePlay;
-        LevelController.Ensure().StartGame(mode, songID, false);
+        LevelController.Ensure().StartGame(StartMode, songID, false);
         LevelSelectServices.StopMusic();
         LevelSelectServices.PlaySfx("confirmMenu");
         LevelSelectServices.StartSceneLoading();
         Component host = controller != null ? controller : this;
         host.StartRoutine(LoadGameAfterAdRoutine());
-        AnalyticsHub.ReportDesignEvent("FreePlay:PlaySong:" + songID);
+        AnalyticsHub.ReportDesignEvent(RowMode + ":PlaySong:" + songID);
     }
 
     private IEnumerator LoadGameAfterAdRoutine()
@@ -373,14 +379,14 @@ public class SongUI : RecyclingCell
     {
         CountWatchedAd();
         TryPlay();
-        AnalyticsHub.ReportDesignEvent("FreePlay:WatchAds:" + songID);
+        AnalyticsHub.ReportDesignEvent(RowMode + ":WatchAds:" + songID);
     }
 
     /// <summary>Counts one watched advertisement; true when it unlocked the song.</summary>
     private bool CountWatchedAd()
     {
-        int w = PlayerProgressPrefs.GetSongAdsWatched(GameMode.FreePlay, songID);
-        PlayerProgressPrefs.SetSongAdsWatched(GameMode.FreePlay, songID, w + 1);
+        int w = PlayerProgressPrefs.GetSongAdsWatched(RowMode, songID);
+        PlayerProgressPrefs.SetSongAdsWatched(RowMode, songID, w + 1);
         int left = Math.Max(0, totalNumAdsToUnlock - w - 1);
         bool unlocked = left == 0 || song is { unlock: true };
         if (!unlocked)
@@ -389,7 +395,7 @@ public class SongUI : RecyclingCell
         }
         else
         {
-            PlayerProgressPrefs.SetSongUnlocked(GameMode.FreePlay, songID, 1);
+            PlayerProgressPrefs.SetSongUnlocked(RowMode, songID, 1);
             GameStatic.ins?.setLastSongsUnlock(songID);
             GameStatic.ins?.countTotalNumberSongUnlock();
             ShowLockState(true, 0);

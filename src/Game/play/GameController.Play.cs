@@ -266,6 +266,9 @@ public partial class GameController
     /// <summary>Raised once the result is in <see cref="DataTransaction"/> (the desktop report listens).</summary>
     public static event Action<GameResult>? ResultHandedOver { add => S.ResultHandedOver += value; remove => S.ResultHandedOver -= value; }
 
+    /// <summary>Tells the listeners of <see cref="ResultHandedOver"/> (a mode that hands its result over its own way).</summary>
+    protected static void RaiseResultHandedOver(GameResult result) => S.ResultHandedOver?.Invoke(result);
+
     public virtual void StoreResultForResultScreen(GameResult result)
     {
         FillMatchRecord();

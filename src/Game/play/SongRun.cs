@@ -35,11 +35,13 @@ public sealed class SongRun
     }
 
     /// <summary>False (with a message naming the songs there are) when the song is not in the catalogue.</summary>
-    public static bool Start(EngineHost host, string songId, Difficulty difficulty, bool autoplay, string? reportPath, bool quitAtEnd, out string error) =>
-        Begin(host, songId, difficulty, autoplay, reportPath, quitAtEnd, out error) != null;
+    public static bool Start(EngineHost host, string songId, Difficulty difficulty, bool autoplay, string? reportPath, bool quitAtEnd, out string error,
+        GameMode mode = GameMode.FreePlay) =>
+        Begin(host, songId, difficulty, autoplay, reportPath, quitAtEnd, out error, mode) != null;
 
     /// <summary>As <see cref="Start"/>, handing back the run to ask afterwards how it ended.</summary>
-    public static SongRun? Begin(EngineHost host, string songId, Difficulty difficulty, bool autoplay, string? reportPath, bool quitAtEnd, out string error)
+    public static SongRun? Begin(EngineHost host, string songId, Difficulty difficulty, bool autoplay, string? reportPath, bool quitAtEnd, out string error,
+        GameMode mode = GameMode.FreePlay)
     {
         error = "";
         var lc = LevelController.Ensure();
@@ -53,13 +55,15 @@ public sealed class SongRun
         }
         var run = new SongRun(songId);
         LevelController.gameDifficultMode = difficulty;
-        lc.StartGame(GameMode.FreePlay, songId, false);
-        host.Scenes.Load(SceneController.SCENE_GAME);
+        lc.StartGame(mode, songId, false);
+        host.Scenes.Load(LevelController.GetSceneGameName());
         if (autoplay)
         {
             var player = new SceneObject("AutoPlayer");
             player.KeepAcrossLoads();
-            player.AddComponent<AutoPlayer>();
+            // the hop mode's automatic player steers the ball; the other modes' presses the lanes
+            if (mode == GameMode.BreltFreePlay) player.AddComponent<HopAutoPlayer>();
+            else player.AddComponent<AutoPlayer>();
         }
         void OnResult(GameResult result)
         {

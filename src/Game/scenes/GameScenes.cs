@@ -14,6 +14,7 @@ public static class GameScenes
         EngineGalleryScene.Register();
         EngineWorld3DScene.Register();
         HopPreviewScene.Register();
+        BreltGameScene.Register();
         GameScene.Register();
         SceneRegistry.Register(SceneController.SCENE_HOME, HomeScene.Build);
         SceneRegistry.Register(SceneController.SCENE_MODE_SELECT, ModeSelectScene.Build);

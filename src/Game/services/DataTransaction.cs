@@ -31,6 +31,13 @@ public sealed class DataTransaction
     public MatchRecord? matchRecorder;
     public GameResult gameResult;
 
+    /// <summary>A challenge play's broken goal (its record and challenge), for the challenge result.</summary>
+    public ChallengeEventData? onBrokeChallengeContext;
+
+    /// <summary>A challenge play's finished game: the activity that came back over the bus, or, for a lost song,
+    /// one made with the win flag cleared and never pushed.</summary>
+    public FinishedGameActivity? onFinishedSongActivity;
+
     public bool IsWin => gameResult == GameResult.WIN;
 
     /// <summary>Forgets the last result (a new run, tests).</summary>

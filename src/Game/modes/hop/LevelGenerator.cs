@@ -53,7 +53,11 @@ public class LevelGenerator : Component
 
     /// <summary>Clears the road and lays the first platforms: one to stand on at the level's start, then one per
     /// usable player tile.</summary>
-    public void Init()
+    public void Init() => Init(gameController?.LevelStartTime ?? 0f);
+
+    /// <summary>As <see cref="Init"/>, the first platform at <paramref name="startTime"/> (a song moved ahead
+    /// lays its road again from there).</summary>
+    public void Init(float startTime)
     {
         placedCount = 0;
         for (int i = 0; i < activePlatforms.Count; i++) ReturnPlatform(activePlatforms[i]);
@@ -67,7 +71,7 @@ public class LevelGenerator : Component
         {
             BreltTileRecord? tile = null;
             float time;
-            if (placedCount == 0) time = game?.LevelStartTime ?? 0f;
+            if (placedCount == 0) time = startTime;
             else
             {
                 tile = game?.GetNextNote(game.isMustHit);

@@ -146,3 +146,131 @@ public class WebServicesTests : GameTest
         Assert.Empty(players!);
     }
 }
+
+/// <summary>The support forms and the leaderboard scene against the game's own service.</summary>
+public class SupportAndBoardScreenTests : GameTest
+{
+    private readonly string data = Path.Combine(Path.GetTempPath(), "lanebeat-web-" + Guid.NewGuid().ToString("N"));
+    private readonly ServiceApp server;
+
+    public SupportAndBoardScreenTests()
+    {
+        server = ServiceApp.StartAsync(new ServiceOptions { DataFolder = Path.Combine(data, "server"), Port = 0, Quiet = true }).GetAwaiter().GetResult();
+        ServiceSettings.TryParse(server.Settings.GameSettingsJson(server.Url), out var settings, out _);
+        GameServices.Current.Settings = settings;
+        GameConstants.ISCLLAPI = 1;
+        GameScenes.RegisterAll();
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        if (Directory.Exists(data)) Directory.Delete(data, true);
+    }
+
+    private void Wait(Func<bool> done, string what) => Pump.Until(Host, done, what, 2000);
+
+    private static string? LastToast => SceneObject.FindAllOfType<Toast>().LastOrDefault(t => t.SceneObject.ActiveInHierarchy)?.text?.text;
+
+    private CustomerSupportController OpenSupport()
+    {
+        Host.Scenes.Load(CustomerSupportScene.SceneName);
+        Host.RunFrames(3);
+        var c = (CustomerSupportController)SceneController.ins!;
+        Wait(() => c.userInfoLoaded, "the user information");
+        return c;
+    }
+
+    [Theory]
+    [InlineData("player@mail", "Please submit your correct email!")]
+    [InlineData("not an address", "Please submit your correct email!")]
+    [InlineData("player@lanebeat.example", "Success!")]
+    public void The_email_form(string email, string toast)
+    {
+        var c = OpenSupport();
+        c.ShowSubmitEmailScreen();
+        Wait(() => c.submitEmailUI!.SceneObject.ActiveSelf, "the form");
+        c.submitEmailUI!.emailInput!.SetTextWithoutNotify(email);
+        c.submitEmailUI.OnSubmitEmail();
+        Wait(() => LastToast != null, "a message");
+        Assert.Equal(toast, LastToast);
+        Assert.Equal(toast == "Success!" ? email : null, server.Store.Supporter(GamePlayer.DeviceId, GamePlayer.ApplicationId)?.Email);
+    }
+
+    [Fact]
+    public void An_address_the_service_already_has_is_refused_here()
+    {
+        server.Store.SetSupporter(GamePlayer.DeviceId, GamePlayer.ApplicationId, "known@lanebeat.example", true);
+        var c = OpenSupport();
+        Assert.Equal("known@lanebeat.example", c.userInfo!.email);
+        c.ShowSubmitEmailScreen();
+        Wait(() => c.submitEmailUI!.SceneObject.ActiveSelf, "the form");
+        Assert.Equal("known@lanebeat.example", c.submitEmailUI!.emailInput!.Text);
+        c.submitEmailUI.OnSubmitEmail();
+        Assert.Equal("Your email is already submitted", LastToast);
+    }
+
+    [Theory]
+    [InlineData("", "Please input your feedback!", 0)]
+    [InlineData("The copper kite song is great <b>fun</b>", "Success!", 1)]
+    public void The_feedback_form(string text, string toast, int stored)
+    {
+        var c = OpenSupport();
+        c.ShowFeedbackScreen();
+        Wait(() => c.submitFeedbackUI!.SceneObject.ActiveSelf, "the form");
+        c.submitFeedbackUI!.emailInput!.SetTextWithoutNotify("player@lanebeat.example");
+        c.submitFeedbackUI.feedbackInput!.SetTextWithoutNotify(text);
+        c.submitFeedbackUI.NextType();
+        c.submitFeedbackUI.OnSubmitFeedback();
+        Wait(() => LastToast != null, "a message");
+        Assert.Equal(toast, LastToast);
+        Assert.Equal(stored, server.Store.FeedbackCount());
+        if (stored > 0) Assert.Equal(text, server.Store.LastFeedback()!.Value.Content);
+    }
+
+    [Fact]
+    public void A_refusal_from_the_service_shows_its_own_words_as_plain_text()
+    {
+        var c = OpenSupport();
+        c.ShowFeedbackScreen();
+        Wait(() => c.submitFeedbackUI!.SceneObject.ActiveSelf, "the form");
+        c.submitFeedbackUI!.emailInput!.SetTextWithoutNotify("player@lanebeat.example");
+        c.submitFeedbackUI.feedbackInput!.characterLimit = 5000; // longer than the form allows: the service says no
+        c.submitFeedbackUI.feedbackInput.SetTextWithoutNotify(new string('x', 2001));
+        c.submitFeedbackUI.OnSubmitFeedback();
+        Wait(() => LastToast != null, "a message");
+        Assert.Equal("Your feedback is too long: 2000 characters at most.", LastToast);
+        Assert.True(c.submitFeedbackUI.SceneObject.ActiveSelf); // the form stays for another try
+        Assert.Equal("\u2039b\u203Ahi", TextUtil.PlainText("<b>hi"));
+    }
+
+    [Fact]
+    public async Task The_user_information_needs_the_access_key()
+    {
+        using var client = new HttpClient();
+        var answer = await client.GetAsync(server.Url + "/supporter/user-information?os=android&deviceId=abc&gamePackageId=x");
+        Assert.Equal(System.Net.HttpStatusCode.Unauthorized, answer.StatusCode);
+    }
+
+    [Fact]
+    public void The_board_scene_shows_the_rows_with_the_players_own_in_green_and_a_double_open_loads_once()
+    {
+        StoreRegistry.Instance.GetCharacterSelectionStore().SetPlayerName("Juno");
+        server.Store.PostScore(1, "someone", "Someone", "pkg", 900);
+        server.Store.PostScore(1, GamePlayer.DeviceId, "Old Name", "pkg", 400);
+        Host.Scenes.Load(SceneController.SCENE_MODE_SELECT);
+        Host.RunFrames(3);
+        var button = SceneObject.FindFirstOfType<LeaderboardButtonController>()!;
+        Assert.True(button.SceneObject.ActiveSelf);
+        button.OnClicked();
+        button.OnClicked();
+        Wait(() => Host.Scenes.ActiveName == SceneController.SCENE_LEADERBOARD, "the board scene");
+        Wait(() => SceneObject.FindAllOfType<LeaderboardItemController>().Count == 2, "two rows");
+        var rows = SceneObject.FindAllOfType<LeaderboardItemController>();
+        Assert.Equal("Someone", rows[0].txtPlayerName!.text);
+        Assert.Equal("Juno", rows[1].txtPlayerName!.text); // the name stored now, not the service's older one
+        Assert.Equal(LeaderboardItemController.MineColor, rows[1].background!.color);
+        Assert.Equal("900", rows[0].textPlayerScore!.text);
+    }
+}

@@ -64,6 +64,8 @@ public class GameResultSceneController : SceneController
         if (data?.matchRecorder == null || ReferenceEquals(lastReportedRecord, data.matchRecorder)) return;
         lastReportedRecord = data.matchRecorder;
         SaveHighScore(data);
+        // a won event week opens the event's next week
+        EventCatalog.OnEventResult(data.IsWin);
         if (data.IsWin) GameActivityCenter.Push(new FinishedGameActivity(data.matchRecorder));
         else GameActivityCenter.Push(new LostGameActivity(data.matchRecorder));
     }
@@ -280,13 +282,31 @@ public class GameResultSceneController : SceneController
         else ads.ShowAdsAndLoading(MenuPlayContext.IsStoryMode(), shown => { if (!shown) Finish(); }, Finish);
     }
 
-    public virtual void StartLoadNextLevel()
+    public virtual void StartLoadNextLevel() => PreloadForReplay(MenuPlayContext.GetSceneGameName());
+
+    /// <summary>Starts the held load of the song scene a replay activates, unless one is pending already.</summary>
+    protected void PreloadForReplay(string scene)
     {
         if (replayPreload != null) return;
-        string scene = MenuPlayContext.GetSceneGameName();
         if (!SceneRegistry.Contains(scene)) { GameLog.Log("No scene " + scene + " to replay in"); return; }
         replayPreload = Scenes.LoadInBackground(scene);
         replayPreload.AllowSceneActivation = false;
+    }
+
+    /// <summary>A result panel's replay: the song scene starts loading, held, and the replay follows a second
+    /// later. One replay per scene: a second press, or a press while another way out is under way, does nothing.</summary>
+    public void ReplayAfterPreload()
+    {
+        if (isReplayPress || !BeginLeaving()) return;
+        isReplayPress = true;
+        StartRoutine(ReplayAfterPreloadRoutine());
+    }
+
+    private IEnumerator ReplayAfterPreloadRoutine()
+    {
+        StartLoadNextLevel();
+        yield return new WaitSeconds(1f);
+        ReplayLevel(alreadyLeaving: true);
     }
 
     public override void AllowActiveScene()
@@ -304,8 +324,8 @@ public class GameResultSceneController : SceneController
         {
             var offers = new List<SceneObject?>();
             if (!BoostFlags.healthBoost) offers.Add(itemBoostUseAutoPopup);
-            if (!BoostFlags.ghostTapBoost) offers.Add(itemGhostTappingBoostUseAutoPopup);
-            if (!BoostFlags.luckyStarBoost && MenuPlayContext.gameMode != GameMode.BreltFreePlay) offers.Add(itemLuckyStarBoostUseAutoPopup);
+            if (!BoostFlags.ghostTapBoost && LevelController.HasGhostTappingItem()) offers.Add(itemGhostTappingBoostUseAutoPopup);
+            if (!BoostFlags.luckyStarBoost && LevelController.HasLuckyStarBoostItem()) offers.Add(itemLuckyStarBoostUseAutoPopup);
             offers.RemoveAll(o => o == null);
             if (offers.Count > 0)
             {

@@ -135,20 +135,7 @@ public class TavorGameResult : Component
     public virtual void OnClickBtnNext() => Scene?.OnBtnNextClick();
     public void OnClickBtnHome() => Scene?.OnBtnHomeClick();
 
-    public virtual void OnClickBtnReplay()
-    {
-        var scene = Scene;
-        if (scene == null || scene.isReplayPress || !scene.BeginLeaving()) return;
-        scene.isReplayPress = true;
-        StartRoutine(PanelReplayRoutine());
-    }
-
-    private IEnumerator PanelReplayRoutine()
-    {
-        Scene?.StartLoadNextLevel();
-        yield return new WaitSeconds(1f);
-        Scene?.ReplayLevel(alreadyLeaving: true);
-    }
+    public virtual void OnClickBtnReplay() => Scene?.ReplayAfterPreload();
 
     public virtual void OnClickBtnUnlockAndNext()
     {

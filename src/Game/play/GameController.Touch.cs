@@ -56,7 +56,7 @@ public partial class GameController
     public virtual void MissPressButton(int lane, bool upward)
     {
         PlayTouchAnim(lane, upward);
-        if (BoostFlags.ghostTapBoost) return;
+        if (BoostFlags.ghostTapBoost || (LuckyItemManager.ins is { } lucky && lucky.IsNotLoseHpWhenTouchWrong())) return;
         ApplyMiss(lane, (int)damageReceivedWhenPressWrongNote);
         var pre = PreGameOverController.Instance;
         if (pre != null)

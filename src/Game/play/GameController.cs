@@ -142,6 +142,7 @@ public partial class GameController : SceneController, ISongStageLinks
     public string inUseMapId = "";
     public VideoPlayerComponent? activeVideoPlayer;
     public bool isTestGroupNote;
+    /// <summary>The held background load of the song scene that a restart activates (see <see cref="PreloadForRestart"/>).</summary>
     public SceneLoadOperation? sceneLoadOperation;
 
     // ---- the parts' state under the names the game has always used ----
@@ -241,7 +242,7 @@ public partial class GameController : SceneController, ISongStageLinks
         r.goodCount = goodCount;
         r.perfectCount = perfectCount;
         r.rating = GetTopPercent();
-        r.date = DateTime.Now;
+        r.date = EngineHost.Current.WallClock.GetLocalNow().DateTime;
     }
 
     /// <summary>Effects the song scene plays: the count-in, the miss and lose sounds, the menu confirmation.</summary>
@@ -891,8 +892,10 @@ public partial class GameController : SceneController, ISongStageLinks
 
     public virtual void GrantBoostLuckyStarOnce()
     {
-        // the lucky items belong to the progression screens; without them the star is kept for later
-        if (!BoostFlags.luckyStarBoost) return;
+        // the bought star waits in the corner for the whole song; without the lucky items it is kept for later
+        if (!BoostFlags.luckyStarBoost || LuckyItemManager.ins == null) return;
+        LuckyItemManager.ins.GenerateLuckyItem(LuckyItemType.LuckyStarItemBoost);
+        BoostFlags.luckyStarBoost = false;
     }
 
     // ---- per frame ----

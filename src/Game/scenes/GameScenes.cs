@@ -22,6 +22,9 @@ public static class GameScenes
         SceneRegistry.Register(SceneController.SCENE_LEADERBOARD, LeaderboardScene.Build);
         SceneRegistry.Register(CustomerSupportScene.SceneName, CustomerSupportScene.Build);
         ChallengeScene.Register();
+        ChallengeGameScene.Register();
+        ChallengeGameResultScene.Register();
+        EventCatalog.RegisterScenes();
         CharactersScene.Register();
         CharacterSelectScene.Register();
         // the game's own scenes ("Home", "Game", "GameResult", ...) register here as they are written

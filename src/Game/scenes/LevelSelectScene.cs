@@ -53,6 +53,7 @@ public static class LevelSelectScene
         var back = MakeButton("BackButton", top.Transform, "<b>BACK</b>", new Vector2(-240, 0), new Vector2(130, 70), Accent2);
         back.onClick.AddListener(controller.OnBackButtonClick);
         Text("Title", top.Transform, "<b>FREE PLAY</b>", 46, new Vector2(40, 0), new Vector2(420, 70), TextAnchor.MiddleCenter).color = Gold;
+        BoostItemUI.Create(root.Transform, top.Transform, new Vector2(248, 0));
 
         // list
         var listObj = Node("SongList", root.Transform, Vector2.Zero, Vector2.Zero);

@@ -65,8 +65,11 @@ public class WeekClearTests : GameTest
         Assert.Equal(after, MenuPlayContext.GetCurrentWeekUnlock());
         // the panel names the week it opened, and only then
         var panel = ctrl.gWeekClear.GetComponent<TavorWeekClear>()!;
-        Host.RunFor(3.5);
+        // the lines, then the story strip plays the week cleared
+        Host.RunFor(6);
         Assert.True(panel.done);
+        Assert.True(panel.weekProgressionUI!.SceneObject.ActiveSelf);
+        if (!tryWeek) Assert.Equal(1f, panel.weekProgressionUI.items.Find(i => i.week == week)!.clearIcon!.Alpha, 3);
         bool opened = week == 0 && after > before;
         Assert.Equal(opened, panel.gUnlockWeek!.ActiveSelf);
         if (opened) Assert.Equal("<color=#FBEF73>SINGER1</color>\na - b", panel.txtResult2!.text);

@@ -33,7 +33,7 @@ internal static partial class Endpoints
     [GeneratedRegex("^[A-Za-z0-9!#$%&'*+/=?^_`{|}~-]+(\\.[A-Za-z0-9!#$%&'*+/=?^_`{|}~-]+)*@([A-Za-z0-9]([A-Za-z0-9-]*[A-Za-z0-9])?\\.)+[A-Za-z0-9]([A-Za-z0-9-]*[A-Za-z0-9])?$")]
     private static partial Regex Email();
 
-    public static void Map(WebApplication app, Store store, ServerSettings settings, Faults faults, string dataFolder)
+    public static void Map(WebApplication app, Store store, ServerSettings settings, Faults faults, string dataFolder, TimeProvider clock)
     {
         var boards = app.MapGroup("/leaderboard").AddEndpointFilter(Token(settings.LeaderboardToken));
         boards.MapGet("/", (HttpRequest r) =>
@@ -72,7 +72,7 @@ internal static partial class Endpoints
             if (content.Length == 0) return Ok(Answer(false, "Please write your feedback first."));
             if (content.Length > 2000) return Ok(Answer(false, "Your feedback is too long: 2000 characters at most."));
             if (f.type is < 0 or > 2) return Ok(Answer(false, "Unknown kind of feedback."));
-            store.AddFeedback(f.userId, Clean(f.gamePackageId, 64), f.type, f.email, content, DateTimeOffset.UtcNow);
+            store.AddFeedback(f.userId, Clean(f.gamePackageId, 64), f.type, f.email, content, clock.GetUtcNow());
             return Ok(Answer(true, "Thank you for your feedback!"));
         });
         support.MapGet("/user-information", (HttpRequest r) =>
@@ -143,7 +143,7 @@ internal static partial class Endpoints
             var zone = TimeZoneInfo.Utc;
             try { zone = TimeZoneInfo.FindSystemTimeZoneById(r.Query["timeZone"].ToString()); }
             catch (Exception e) when (e is TimeZoneNotFoundException or InvalidTimeZoneException or ArgumentException) { }
-            var now = TimeZoneInfo.ConvertTime(DateTimeOffset.UtcNow, zone);
+            var now = TimeZoneInfo.ConvertTime(clock.GetUtcNow(), zone);
             return Ok(new JsonObject { ["year"] = now.Year, ["month"] = now.Month, ["day"] = now.Day });
         });
         app.MapGet("/hit/quorin/{key}", (string key) =>

@@ -22,6 +22,8 @@ public sealed class ServiceOptions
     public int Port { get; set; } = 5180;
     public string? GameDataFolder { get; set; }
     public bool Quiet { get; set; }
+    /// <summary>The date and time the service answers with (tests replace it).</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
 }
 
 /// <summary>
@@ -73,7 +75,7 @@ public sealed class ServiceApp : IAsyncDisposable
         if (!options.Quiet) builder.Logging.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Warning);
         var app = builder.Build();
         app.Use(faults.Middleware);
-        Endpoints.Map(app, store, settings, faults, options.DataFolder);
+        Endpoints.Map(app, store, settings, faults, options.DataFolder, options.Clock);
         await app.StartAsync().ConfigureAwait(false);
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses;
         string url = addresses.First().Replace("[::1]", "127.0.0.1", StringComparison.Ordinal).TrimEnd('/');

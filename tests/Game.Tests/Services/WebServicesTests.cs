@@ -156,7 +156,7 @@ public class SupportAndBoardScreenTests : GameTest
     public SupportAndBoardScreenTests()
     {
         server = ServiceApp.StartAsync(new ServiceOptions { DataFolder = Path.Combine(data, "server"), Port = 0, Quiet = true }).GetAwaiter().GetResult();
-        ServiceSettings.TryParse(server.Settings.GameSettingsJson(server.Url), out var settings, out _);
+        Assert.True(ServiceSettings.TryParse(server.Settings.GameSettingsJson(server.Url), out var settings, out string error), error);
         GameServices.Current.Settings = settings;
         GameConstants.ISCLLAPI = 1;
         GameScenes.RegisterAll();

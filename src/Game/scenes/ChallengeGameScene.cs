@@ -14,6 +14,7 @@ public static class ChallengeGameScene
 
     public static void Build()
     {
+        ChallengePreview.PrepareIfAsked();
         var gc = GameScene.Build<ChallengeGameController>();
         Decorate(gc, gc.GoToModeSelect);
     }

@@ -166,11 +166,13 @@ public sealed class ContentRequest<T> : AsyncOperation
 /// <summary>Keeps paths built from outside ids inside their folder.</summary>
 public static class PathGuard
 {
+    private static readonly System.Buffers.SearchValues<char> NotInFileName = System.Buffers.SearchValues.Create("/\\\0");
+
     /// <summary>The full path of <paramref name="relative"/> under <paramref name="folder"/>, or null when it is
     /// rooted or climbs out of the folder ("..", absolute paths, drive letters).</summary>
     public static string? Inside(string folder, string relative)
     {
-        if (string.IsNullOrEmpty(relative) || relative.IndexOf('\0') >= 0) return null;
+        if (string.IsNullOrEmpty(relative) || relative.Contains('\0')) return null;
         if (Path.IsPathRooted(relative) || relative.StartsWith('/') || relative.StartsWith('\\')) return null;
         string baseFull = Path.GetFullPath(folder);
         string full = Path.GetFullPath(Path.Combine(baseFull, relative));
@@ -180,6 +182,6 @@ public static class PathGuard
 
     /// <summary>True when an id can be used as one file name (no separators, no "..", not empty).</summary>
     public static bool IsSafeFileName(string? id) =>
-        !string.IsNullOrWhiteSpace(id) && id.IndexOfAny(new[] { '/', '\\', '\0' }) < 0 && id != "." && id != ".." &&
+        !string.IsNullOrWhiteSpace(id) && id.AsSpan().IndexOfAny(NotInFileName) < 0 && id != "." && id != ".." &&
         !id.Contains("..", StringComparison.Ordinal);
 }

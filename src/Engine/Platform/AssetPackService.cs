@@ -260,7 +260,7 @@ public sealed class FolderAssetPackService : IAssetPackService
                 Finish(d, IsDiskFull(e) ? AssetDeliveryErrorCode.InsufficientStorage : AssetDeliveryErrorCode.InternalError);
                 return;
             }
-            d.Copied += t.Result;
+            d.Copied += t.GetAwaiter().GetResult(); // finished above: reading it waits on nothing
             req.DownloadProgress = req.TotalBytes <= 0 ? 1f : Math.Min(1f, (float)((double)d.Copied / req.TotalBytes));
         }
         if (d.Canceled) { Finish(d, AssetDeliveryErrorCode.Canceled); return; }

@@ -144,8 +144,10 @@ public class WeekSelect : Component
         }
     }
 
+    private static readonly System.Buffers.SearchValues<char> NotInWeekId = System.Buffers.SearchValues.Create("/\\:");
+
     private static bool CommonExtensions_IsSafeId(string id) =>
-        id.Length > 0 && id.IndexOfAny(new[] { '/', '\\', ':' }) < 0 && !id.Contains("..");
+        id.Length > 0 && id.AsSpan().IndexOfAny(NotInWeekId) < 0 && !id.Contains("..", StringComparison.Ordinal);
 
     public void NextWeek()
     {

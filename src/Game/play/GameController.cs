@@ -242,7 +242,7 @@ public partial class GameController : SceneController, ISongStageLinks
         r.goodCount = goodCount;
         r.perfectCount = perfectCount;
         r.rating = GetTopPercent();
-        r.date = DateTime.Now;
+        r.date = EngineHost.Current.WallClock.GetLocalNow().DateTime;
     }
 
     /// <summary>Effects the song scene plays: the count-in, the miss and lose sounds, the menu confirmation.</summary>

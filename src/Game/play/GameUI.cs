@@ -61,7 +61,27 @@ public class GameUI : Component
 
     private GameController? Controller => controller ?? GameController.THIS;
 
-    protected override void OnCreate() => ApplyHudVisibility();
+    private readonly List<PreferenceSetting<bool>> followedHud = new();
+
+    /// <summary>The HUD follows its settings: a change on the pause screen's settings shows at once.</summary>
+    protected override void OnCreate()
+    {
+        foreach (var s in SettingController.HudSettings)
+        {
+            s.Changed += OnHudSettingChanged;
+            followedHud.Add(s);
+        }
+        ApplyHudVisibility();
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var s in followedHud) s.Changed -= OnHudSettingChanged;
+        followedHud.Clear();
+        base.OnDestroy();
+    }
+
+    private void OnHudSettingChanged(bool _) => ApplyHudVisibility();
 
     protected override void OnEnable()
     {

@@ -86,7 +86,7 @@ public sealed class NoteSpawner
         float L = data.length;
         float s = data.start_time;
         float z = MathF.Max(L * boxSpeed, GameConstants.NOTE_SIZE);
-        string tag = data.note_tag.IndexOf('"') >= 0 ? data.note_tag.Replace("\"", "") : data.note_tag;
+        string tag = data.note_tag.Contains('"') ? data.note_tag.Replace("\"", "") : data.note_tag;
         int id = data.note_id;
         int midi = data.midi;
         bool h = data.mustHitSection;

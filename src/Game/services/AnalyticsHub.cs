@@ -65,7 +65,7 @@ public sealed class NavigationMenuAnalytics : INavigationMenuAnalytics
 
 /// <summary>
 /// The game's four analytics reporters behind their interfaces, so callers never build event texts themselves;
-/// the few other events (advertising, home, banners) go out through <see cref="ReportDesignEvent"/>. Every
+/// the few other events (advertising, home, banners) go out through <see cref="ReportDesignEvent(string)"/>. Every
 /// event lands in the run's analytics kit (<see cref="GameServices.Analytics"/>); reporting never fails.
 /// </summary>
 public sealed class AnalyticsHub

@@ -106,7 +106,7 @@ public class StageSequenceTests : SongSceneTest
         var starts = gc.gameUI!.listStartGame;
         Assert.Contains(bar.SceneObject, starts);
         Assert.Single(starts, o => o.Alive() && o.GetComponentInChildren<HealthBar>(true) != null);
-        Assert.Single(starts, o => o.Alive() && o.GetComponentInChildren<MusicTimeBar>(true) is { } t && t.SceneObject.Name.StartsWith("OwnTime"));
+        Assert.Single(starts, o => o.Alive() && o.GetComponentInChildren<MusicTimeBar>(true) is { } t && t.SceneObject.Name.StartsWith("OwnTime", StringComparison.Ordinal));
         Assert.Single(SceneObject.FindAllOfType<MusicTimeBar>(true), t => t.SceneObject.Alive() && t.SceneObject.Transform.Root == bar.SceneObject.Transform.Root);
         Assert.Contains(bar.myIcon!.SceneObject, gc.musicController!.listTick);
         // the song's singers bring their own colours for the two sides of the bar

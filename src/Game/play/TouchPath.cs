@@ -417,12 +417,7 @@ public sealed class TouchPath
         if (!SettingController.IsShowNoteSplash) return;
         template ??= game.mapData?.tapEffect ?? game.touchEffectPrefab;
         if (template == null) return;
-        if (!effectKeys.TryGetValue(template, out var key))
-        {
-            key = "touch-effect-" + effectKeys.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            effectKeys[template] = key;
-        }
-        if (!touchEffectPoolHash.TryGetValue(key, out var pool)) touchEffectPoolHash[key] = pool = new ObjectPool();
+        var pool = EffectPool(template);
         var obj = pool.Take();
         if (obj == null)
         {
@@ -446,17 +441,24 @@ public sealed class TouchPath
         pendingEffects.Add(new PendingEffect { obj = obj, pool = pool, returnAt = effectClock + TOUCH_EFFECT_TIME });
     }
 
-    /// <summary>Makes the stage's touch splashes ahead of play until its pool holds <paramref name="count"/>.</summary>
-    public void PrewarmTouchEffects(int count)
+    /// <summary>The pool of a splash template's copies, made on its first use.</summary>
+    private ObjectPool EffectPool(Template template)
     {
-        var template = game.mapData?.tapEffect ?? game.touchEffectPrefab;
-        if (template == null) return;
         if (!effectKeys.TryGetValue(template, out var key))
         {
             key = "touch-effect-" + effectKeys.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
             effectKeys[template] = key;
         }
         if (!touchEffectPoolHash.TryGetValue(key, out var pool)) touchEffectPoolHash[key] = pool = new ObjectPool();
+        return pool;
+    }
+
+    /// <summary>Makes the stage's touch splashes ahead of play until its pool holds <paramref name="count"/>.</summary>
+    public void PrewarmTouchEffects(int count)
+    {
+        var template = game.mapData?.tapEffect ?? game.touchEffectPrefab;
+        if (template == null) return;
+        var pool = EffectPool(template);
         for (int i = pool.freeObjects.Count + pool.inUseObjects.Count; i < count; i++)
         {
             var obj = SceneObject.Instantiate(template, game.Transform);

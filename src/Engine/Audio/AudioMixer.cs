@@ -4,7 +4,7 @@ namespace Lanebeat.Engine.Audio;
 /// The software mixer: sums every playing source into one stereo float stream at <see cref="SampleRate"/>,
 /// through mixer groups with dB volumes, and keeps the sample clock that the song clock reads.
 /// <para>
-/// Threading: the output calls <see cref="Render"/> (from the device's thread or, for the null sink, from
+/// Threading: the output calls <see cref="Render(Span{float})"/> (from the device's thread or, for the null sink, from
 /// <see cref="Update"/>); the game calls everything else on the main thread. Both sides share one gate that
 /// is only ever held for a few field writes or one block of mixing, and the mixing path allocates nothing.
 /// </para>

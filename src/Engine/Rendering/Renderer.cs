@@ -16,6 +16,12 @@ public sealed class RenderPass
 
     /// <summary>The canvas of a screen-space pass; null for a camera pass.</summary>
     public Canvas? Canvas;
+
+    /// <summary>The 3D list of a perspective camera's pass (null until one draws).</summary>
+    public Draw3DList? List3D;
+
+    /// <summary>True for a perspective camera's pass: <see cref="List3D"/> holds what it drew.</summary>
+    public bool Is3D;
 }
 
 /// <summary>
@@ -26,9 +32,11 @@ public sealed class RenderPass
 /// sees, in canvas sorting order. After all cameras, each screen-space canvas draws in ascending sorting order,
 /// its graphics in hierarchy order with canvas-group alpha applied and <see cref="RectMask"/> clipping.
 /// A screen-space-camera canvas is drawn like an overlay canvas.</para>
+/// <para>A perspective camera draws the 3D world instead (see the 3D half of this class): meshes, and sprites
+/// of its culling mask as quads in depth.</para>
 /// <para>Every list is reused, so a steady frame allocates nothing.</para>
 /// </summary>
-public sealed class Renderer
+public sealed partial class Renderer
 {
     private static readonly ConditionalWeakTable<EngineHost, Renderer> ByHost = new();
 
@@ -114,13 +122,14 @@ public sealed class Renderer
             var cam = cameras[c];
             var pass = NextPass();
             pass.Camera = cam;
-            pass.ToPixels = cam.WorldToPixels();
+            pass.ToPixels = cam.orthographic ? cam.WorldToPixels() : Matrix4x4.Identity;
             if (cam.clearBackground)
             {
                 var vp = cam.viewport;
                 be.Clear(cam.backgroundColor, new RectF(vp.x * Screen.Width, (1f - vp.y - vp.height) * Screen.Height,
                     vp.width * Screen.Width, vp.height * Screen.Height));
             }
+            if (!cam.orthographic) { DrawPerspective(cam, pass, be); continue; }
             FillCamera(cam, pass.List);
             be.Draw(pass.List, pass.ToPixels);
         }
@@ -151,6 +160,7 @@ public sealed class Renderer
         p.List.Clear();
         p.Camera = null;
         p.Canvas = null;
+        p.Is3D = false;
         return p;
     }
 
@@ -162,6 +172,7 @@ public sealed class Renderer
         screenCanvases.Clear();
         worldCanvases.Clear();
         masks.Clear();
+        meshes.Clear();
         WalkRoots(host.Scenes.Active.roots);
         WalkRoots(host.Scenes.Kept.roots);
         if (itemCount > 1) items.AsSpan(0, itemCount).Sort(ItemOrder);
@@ -206,6 +217,7 @@ public sealed class Renderer
                 inCanvas = true;
             }
             else if (c is SpriteMask m) masks.Add(m);
+            else if (c is MeshRenderer3D mr && mr.Visible) meshes.Add(mr);
         }
         var kids = t.children;
         for (int i = 0; i < kids.Count; i++)

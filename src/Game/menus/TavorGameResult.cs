@@ -28,7 +28,7 @@ public class TavorGameResult : Component
     {
         // a player who has only just learnt the game is not asked to rate it
         if (!IsTutorialWeek(MenuPlayContext.GetCurrentSong())) PlatformServices.StoreReview.RequestReview();
-        if (AppOpenAdsManager.Instance is { } appOpen) appOpen.lastShownTime = GameTime.UnscaledTime;
+        if (AppOpenAdsManager.Instance is { } appOpen) appOpen.lastShownTime = AdsManager.Now;
         SetupResultButtons();
     }
 
@@ -123,20 +123,7 @@ public class TavorGameResult : Component
     public virtual void OnClickBtnNext() => Scene?.OnBtnNextClick();
     public void OnClickBtnHome() => Scene?.OnBtnHomeClick();
 
-    public virtual void OnClickBtnReplay()
-    {
-        var scene = Scene;
-        if (scene == null || scene.isReplayPress || !scene.BeginLeaving()) return;
-        scene.isReplayPress = true;
-        StartRoutine(PanelReplayRoutine());
-    }
-
-    private IEnumerator PanelReplayRoutine()
-    {
-        Scene?.StartLoadNextLevel();
-        yield return new WaitSeconds(1f);
-        Scene?.ReplayLevel(alreadyLeaving: true);
-    }
+    public virtual void OnClickBtnReplay() => Scene?.ReplayAfterPreload();
 
     public virtual void OnClickBtnUnlockAndNext()
     {

@@ -49,7 +49,9 @@ public partial class GameController
 
     public virtual int GetScoreTouchedBonus(JudgeGrade grade) => PlayScore.ScoreTouchedBonus(grade);
 
-    public virtual void AddScore(int points) => updateScore(score + points);
+    /// <summary>Adds points, times the active lucky items' score factor.</summary>
+    public virtual void AddScore(int points) =>
+        updateScore(score + (LuckyItemManager.ins is { } lucky ? (int)(points * lucky.GetScoreBoost()) : points));
 
     public virtual void updateScore(int newScore)
     {
@@ -107,7 +109,12 @@ public partial class GameController
     public virtual void DecreaseHP(float amount, int minRemain)
     {
         if (notDie || IsUnDying()) return;
+        var lucky = LuckyItemManager.ins;
+        // an active lucky star that spares misses spares every hit
+        if (lucky != null && lucky.IsNotLoseHpWhenMissNote()) return;
         healthBar?.Decrease(amount, minRemain);
+        // the less health is left (read after the hit), the likelier a star falls
+        if (lucky != null && amount > 0) lucky.GenerateLuckyItem(LuckyItemType.LuckyStar);
     }
 
     public virtual void MissNote(int lane, int damage)
@@ -147,6 +154,8 @@ public partial class GameController
     {
         LevelController.numRevival++;
         healthBar?.SetPlayerHealth(half ? (healthBar.MAX_HEALTH * 0.5f) : healthBar.MAX_HEALTH);
+        // a stage that counts hits of its own refills them too, or the revived player would lose again at once
+        if (PlayerHealth2.ins.Alive()) PlayerHealth2.ins!.RecoverFull();
         // an early loss rewinds only to the song's start: the notes go back by what the music really went back
         float now = musicController?.GetCurrentTimePlay() ?? 0f;
         revivalRewind = RevivalRewind(now, GameConstants.REVIVAL_REWIND_TIME);
@@ -336,23 +345,24 @@ public partial class GameController
 
     /// <summary>Starts loading the song scene again in the background, held before activation, so the replay
     /// that follows a second later shows at once.</summary>
-    public virtual void StartLoadNextLevel()
-    {
-        if (replayPreload != null) return;
-        string scene = Scenes.ActiveName;
-        if (string.IsNullOrEmpty(scene) || !SceneRegistry.Contains(scene)) return;
-        replayPreload = Scenes.LoadInBackground(scene);
-        replayPreload.AllowSceneActivation = false;
-    }
+    public virtual void StartLoadNextLevel() => PreloadForRestart(Scenes.ActiveName);
 
-    private SceneLoadOperation? replayPreload;
+    /// <summary>Starts the held background load of <paramref name="scene"/> that a restart activates, unless one
+    /// is already pending (kept in <see cref="sceneLoadOperation"/>). A mode names its own song scene here.</summary>
+    public void PreloadForRestart(string scene)
+    {
+        if (sceneLoadOperation != null) return;
+        if (string.IsNullOrEmpty(scene) || !SceneRegistry.Contains(scene)) return;
+        sceneLoadOperation = Scenes.LoadInBackground(scene);
+        sceneLoadOperation.AllowSceneActivation = false;
+    }
 
     public virtual void ReplayLevel()
     {
         gameState = GameState.PRE_GAME_OVER;
         if (LevelController.ins?.ReplaySong() != null)
         {
-            if (replayPreload != null) replayPreload.AllowSceneActivation = true;
+            if (sceneLoadOperation != null) sceneLoadOperation.AllowSceneActivation = true;
             else ReloadScene();
         }
         else GoToHome();

@@ -56,10 +56,15 @@ public partial class GameController
     public virtual void MissPressButton(int lane, bool upward)
     {
         PlayTouchAnim(lane, upward);
-        if (BoostFlags.ghostTapBoost) return;
+        if (BoostFlags.ghostTapBoost || (LuckyItemManager.ins is { } lucky && lucky.IsNotLoseHpWhenTouchWrong())) return;
         ApplyMiss(lane, (int)damageReceivedWhenPressWrongNote);
         var pre = PreGameOverController.Instance;
-        if (pre != null) pre.gameOverReason = GameOverReason.WRONG_NOTE;
+        if (pre != null)
+        {
+            // the lose sequence flashes the lane of the press that emptied the bar
+            pre.wrongTouchedLane = lane;
+            pre.gameOverReason = GameOverReason.WRONG_NOTE;
+        }
     }
 
     public virtual void TruePressButton(bool isOpponent)
@@ -201,6 +206,8 @@ public partial class GameController
         {
             tTapArea.LocalPosition = new Vector3(0f, tapAreaY, 0f);
             RefreshTapAreaLists();
+            // the receptors pulse on the song's beats
+            tTapArea.SceneObject.GetOrAddComponent<TapAreaBeat>();
             musicController?.Add(tTapArea.SceneObject);
         }
         OnTapAreaChanged();

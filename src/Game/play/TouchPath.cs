@@ -335,6 +335,13 @@ public sealed class TouchPath
     {
         if (pressedThisFrame.Count > 0 || !game.IsPressLine(touchPos.Y)) return;
         int lane = GetLanePress(touchPos.X);
+        // a lucky item at the line takes the press: no lane is recorded and no wrong press counted
+        if (LuckyItemManager.ins is { } lucky
+            && lucky.HandleTouch(touchPos.X, game.GetPerfectArea(game.isNoteDownToUp)?.Position.Y ?? game.tapAreaY, 0f, game.isNoteDownToUp))
+        {
+            if (lane >= 0) game.PlayTouchAnim(lane, game.isNoteDownToUp);
+            return;
+        }
         game.GetMatchRecord().OnPressedLane(lane);
         if (lane >= 0 && lane < game.defaulBoxPos.Length && !HasPassedUntouchedNote())
             game.MissPressButton(lane, game.isNoteDownToUp);

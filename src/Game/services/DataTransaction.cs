@@ -31,6 +31,13 @@ public sealed class DataTransaction
     public MatchRecord? matchRecorder;
     public GameResult gameResult;
 
+    /// <summary>A challenge song's broken goal: the record as it stood when the goal broke, and the challenge
+    /// (none when the goal did not break, or when the break came without its record).</summary>
+    public ChallengeEventData? onBrokeChallengeContext;
+
+    /// <summary>A challenge song's finished play, won or lost on health (the result screen tests it against the goal).</summary>
+    public FinishedGameActivity? onFinishedSongActivity;
+
     public bool IsWin => gameResult == GameResult.WIN;
 
     /// <summary>Forgets the last result (a new run, tests).</summary>

@@ -41,6 +41,7 @@ public static class Program
         var host = new EngineHost(options.Headless ? new FixedStepClock() : new RealClock());
         host.Prefs = new PreferenceStore(Path.Combine(dataDir, "prefs.json"));
         GamePaths.persistentDataPath = dataDir;
+        GameServices.ConfigureDesktop(host, dataDir, options.Headless);
         GameAudio.Install(host);
 
         IRenderBackend backend;

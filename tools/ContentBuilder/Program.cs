@@ -44,7 +44,7 @@ public static class Program
         var songs = SongBook.All();
         switch (group)
         {
-            case "data": Catalogue.Write(outDir, songs); Stages.Write(outDir, songs); Art.CharacterArt.WriteData(outDir); Art.Ui.WriteData(outDir); Art.PickerArt.WriteData(outDir); break;
+            case "data": Catalogue.Write(outDir, songs); Stages.Write(outDir, songs); AdsIdentifiers.Write(outDir); Art.CharacterArt.WriteData(outDir); Art.Ui.WriteData(outDir); Art.PickerArt.WriteData(outDir); break;
             case "art": Art.CharacterArt.WriteArt(outDir); Art.NoteSkin.Write(outDir); Art.StageArt.Write(outDir, songs); Art.Ui.WriteArt(outDir, songs); Art.PickerArt.WriteArt(outDir); Art.LoadingArt.Write(outDir); break;
             case "songs": SongAudio.Write(outDir, songs); break;
             case "sfx": Sfx.Write(outDir); break;

@@ -75,8 +75,8 @@ public sealed class AudioClip
     /// <summary>Makes a clip from PCM already in memory (synthesized sounds, tests). The array is kept, not copied.</summary>
     public static AudioClip Create(string name, float[] interleaved, int channels, int frequency)
     {
-        if (channels < 1) throw new ArgumentOutOfRangeException(nameof(channels));
-        if (frequency < 1) throw new ArgumentOutOfRangeException(nameof(frequency));
+        ArgumentOutOfRangeException.ThrowIfLessThan(channels, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(frequency, 1);
         if (interleaved.Length % channels != 0) throw new ArgumentException("sample count is not a whole number of frames", nameof(interleaved));
         return new AudioClip(name, interleaved, channels, frequency);
     }
@@ -115,6 +115,8 @@ public sealed class AudioClip
             string candidate = basePath + ext;
             if (File.Exists(candidate)) return candidate;
         }
+        // a loaded asset bundle adds clips of its own (a downloaded week's songs)
+        if (contentRoot == null && ContentStore.Resolve(resourcePath.Replace('\\', '/'), Extensions) is { } mounted) return mounted;
         Log.Warning("audio: no clip '" + resourcePath + "' under " + root);
         return null;
     }

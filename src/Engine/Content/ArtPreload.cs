@@ -12,6 +12,8 @@ namespace Lanebeat.Engine;
 /// </summary>
 public sealed class ArtPreload : AsyncOperation
 {
+    private static readonly System.Buffers.SearchValues<char> SheetMarks = System.Buffers.SearchValues.Create(":#");
+
     private static readonly ConcurrentDictionary<string, Texture?> Decoded = new(StringComparer.Ordinal);
     private volatile bool done;
     private int total = 1;
@@ -55,7 +57,7 @@ public sealed class ArtPreload : AsyncOperation
                     if (!Decoded.ContainsKey(path))
                     {
                         string? file = ContentStore.Resolve(path, ContentStore.ImageExtensions);
-                        Decoded[path] = file == null ? null : Texture.Decode(path, File.ReadAllBytes(file));
+                        Decoded[path] = file == null ? null : Texture.FromFile(path, file);
                     }
                     Interlocked.Increment(ref op.finished);
                 });
@@ -105,7 +107,7 @@ public sealed class ArtPreload : AsyncOperation
                 string? s = e.GetString();
                 if (string.IsNullOrEmpty(s) || s.Length > 200 || s[0] == '@' || s[0] == '#') return;
                 // "atlas:region" and "controller#clip" name their sheet before the mark
-                int cut = s.IndexOfAny(new[] { ':', '#' });
+                int cut = s.IndexOfAny(SheetMarks);
                 string path = cut > 0 ? s[..cut] : s;
                 if (seenImages.Contains(path)) return;
                 if (ContentStore.Resolve(path, ContentStore.ImageExtensions) != null)

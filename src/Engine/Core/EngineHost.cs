@@ -4,7 +4,7 @@ namespace Lanebeat.Engine;
 
 /// <summary>
 /// Runs the frame. One host is current at a time (the desktop program's, or a test's).
-/// <para>Order of one frame (<see cref="RunFrame"/>):
+/// <para>Order of one frame (<see cref="RunFrame()"/>):
 /// 1. time advances by the clock's delta;
 /// 2. input is polled (<see cref="Input"/>);
 /// 3. <c>OnStart</c> for components that have not started yet (in creation order), so a new component's
@@ -49,6 +49,7 @@ public sealed class EngineHost
         current = this;
         GameTime.Reset();
         Templates.Clear();
+        ContentStore.ClearMounts();
         // sound and video follow the frame clock: on the null sink (headless, tests) the mixer is paced by it
         Audio.AudioEngine.Reset();
         LateSystems.Add(static () => Audio.AudioEngine.Update(GameTime.UnscaledDeltaTime));
@@ -68,6 +69,10 @@ public sealed class EngineHost
     private readonly HostContext context = new();
 
     public IFrameClock Clock { get; set; }
+
+    /// <summary>The date and time of day (a play's date, a day's bonus): the system's by default; a test sets
+    /// its own. Frame time is <see cref="Clock"/>'s.</summary>
+    public TimeProvider WallClock { get; set; } = TimeProvider.System;
     public SceneManagerCore Scenes { get; }
     public RoutineScheduler Routines { get; }
     public InputSystem Input { get; }
@@ -75,7 +80,7 @@ public sealed class EngineHost
     /// <summary>The preference store saved on scene changes and on quit (set by the program).</summary>
     public PreferenceStore? Prefs { get; set; }
 
-    /// <summary>True while <see cref="RunFrame"/> runs.</summary>
+    /// <summary>True while <see cref="RunFrame()"/> runs.</summary>
     public bool InFrame { get; private set; }
 
     /// <summary>True once <see cref="Quit"/> was called; the program's loop ends.</summary>

@@ -11,7 +11,10 @@ public static class FileAside
     public static string? Move(string path, out string? error)
     {
         error = null;
+        // a store has no host and so no injected clock: the system's clock names the file (it only has to differ)
+#pragma warning disable RS0030
         string stamp = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
         string aside = stamp;
         for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         try

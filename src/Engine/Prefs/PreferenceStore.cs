@@ -66,8 +66,37 @@ public sealed class PreferenceStore
     public void DeleteAll()
     {
         if (values.Count == 0) return;
+        var keys = Changed == null ? null : new List<string>(values.Keys);
         values.Clear();
         dirty = true;
+        if (keys != null) foreach (var k in keys) Changed?.Invoke(k);
+    }
+
+    // ---- typed settings: one per key, each raising its own change ----
+
+    private readonly Dictionary<string, object> settings = new(StringComparer.Ordinal);
+
+    /// <summary>The on/off setting of <paramref name="key"/> (int slot, on when above 0, absent: the default).</summary>
+    public PreferenceSetting<bool> Flag(string key, bool defaultValue = true) =>
+        Find<bool>(key) ?? Add(key, PreferenceSetting<bool>.Flag(this, key, defaultValue));
+
+    /// <summary>The whole-number setting of <paramref name="key"/>, kept within [min, max].</summary>
+    public PreferenceSetting<int> Int(string key, int defaultValue, int min, int max) =>
+        Find<int>(key) ?? Add(key, PreferenceSetting<int>.Int(this, key, defaultValue, min, max));
+
+    /// <summary>The number setting of <paramref name="key"/>, kept within [min, max].</summary>
+    public PreferenceSetting<float> Float(string key, float defaultValue, float min, float max) =>
+        Find<float>(key) ?? Add(key, PreferenceSetting<float>.Float(this, key, defaultValue, min, max));
+
+    // the first kind asked for a key is its kind: asking again for another kind is a mistake in the code
+    private PreferenceSetting<T>? Find<T>(string key) where T : IEquatable<T> =>
+        !settings.TryGetValue(key, out var found) ? null
+        : found as PreferenceSetting<T> ?? throw new InvalidOperationException($"setting \"{key}\" is already a {found.GetType().Name}");
+
+    private PreferenceSetting<T> Add<T>(string key, PreferenceSetting<T> made) where T : IEquatable<T>
+    {
+        settings[key] = made;
+        return made;
     }
 
     /// <summary>Writes the file when something changed since the last save.</summary>

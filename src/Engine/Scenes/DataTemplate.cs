@@ -50,6 +50,29 @@ public static class DataTemplate
         }
     }
 
+    /// <summary>Builds the tree of a template file outside the content folder (an asset bundle's); a file that
+    /// cannot be read or parsed gives an empty object named after it, with a log line.</summary>
+    public static SceneObject BuildFromFile(string file, string where)
+    {
+        string text;
+        try { text = File.ReadAllText(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"template '{where}' could not be read: {e.Message}");
+            return new SceneObject(where.Split('/')[^1]);
+        }
+        try
+        {
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            return Build(doc.RootElement, where);
+        }
+        catch (JsonException e)
+        {
+            Log.Error($"template '{where}' is not valid JSON: {e.Message}");
+            return new SceneObject(where.Split('/')[^1]);
+        }
+    }
+
     /// <summary>Builds the tree described by <paramref name="root"/>. Call inside a template builder, or get an
     /// active tree in the scene.</summary>
     public static SceneObject Build(JsonElement root, string where = "template")

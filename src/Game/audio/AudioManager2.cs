@@ -71,6 +71,33 @@ public class AudioManager2 : SceneSingleton<AudioManager2>
         ChangeBGMusicVolume(musicVolume);
         ChangeSFXVolume(sfxVolume);
         ChangeVoiceVolume(voiceVolume);
+        FollowSettings();
+    }
+
+    // ---- the player's sound and feel settings ----
+
+    private PreferenceSetting<bool>? followedMusic, followedSfx, followedVibration;
+
+    /// <summary>The service follows the music and effects switches and puts the vibration choice into the
+    /// haptics service, now and whenever the settings change (from the settings screen or anywhere else).</summary>
+    private void FollowSettings()
+    {
+        followedMusic = SettingController.BgMusic;
+        followedSfx = SettingController.Sfx;
+        followedVibration = SettingController.Vibration;
+        followedMusic.Changed += MusicOn;
+        followedSfx.Changed += EffectOn;
+        followedVibration.Bind(ApplyVibration);
+    }
+
+    private static void ApplyVibration(bool on) => PlatformServices.Haptics.Enabled = on;
+
+    protected override void OnDestroy()
+    {
+        if (followedMusic != null) followedMusic.Changed -= MusicOn;
+        if (followedSfx != null) followedSfx.Changed -= EffectOn;
+        followedVibration?.Unbind(ApplyVibration);
+        base.OnDestroy();
     }
 
     // ---- effects and voices ----

@@ -44,7 +44,7 @@ public sealed class BinarySaveFile
             {
                 IReadOnlyList<string?> list => NrbfStringList.Write(list),
                 IEnumerable<string?> seq => NrbfStringList.Write(new List<string?>(seq)),
-                _ => JsonSerializer.SerializeToUtf8Bytes(value, value?.GetType() ?? typeof(object), new JsonSerializerOptions { IncludeFields = true }),
+                _ => JsonSerializer.SerializeToUtf8Bytes(value, value?.GetType() ?? typeof(object), CommonExtensions.FieldsJson),
             };
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             // a record written over an earlier record is the recorder's own file; anything else that is not the

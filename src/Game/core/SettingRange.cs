@@ -1,4 +1,3 @@
-using System.Globalization;
 using Lanebeat.Engine;
 
 namespace Lanebeat.Game;
@@ -10,30 +9,13 @@ namespace Lanebeat.Game;
 /// </summary>
 public static class SettingRange
 {
-    public static float ReadFloat(string key, float defaultValue, float min, float max)
-    {
-        float v = Prefs.GetFloat(key, defaultValue);
-        if (v >= min && v <= max) return v;
-        float kept = float.IsNaN(v) ? defaultValue : Math.Clamp(v, min, max);
-        Log.Warning($"setting \"{key}\" is {v.ToString(CultureInfo.InvariantCulture)}, outside " +
-                    $"{min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}; " +
-                    $"kept as {kept.ToString(CultureInfo.InvariantCulture)}");
-        Prefs.SetFloat(key, kept);
-        return kept;
-    }
+    public static float ReadFloat(string key, float defaultValue, float min, float max) =>
+        Prefs.Store.Float(key, defaultValue, min, max).Value;
 
-    public static int ReadInt(string key, int defaultValue, int min, int max)
-    {
-        int v = Prefs.GetInt(key, defaultValue);
-        if (v >= min && v <= max) return v;
-        int kept = Math.Clamp(v, min, max);
-        Log.Warning($"setting \"{key}\" is {v.ToString(CultureInfo.InvariantCulture)}, outside {min.ToString(CultureInfo.InvariantCulture)} " +
-                    $"to {max.ToString(CultureInfo.InvariantCulture)}; kept as {kept.ToString(CultureInfo.InvariantCulture)}");
-        Prefs.SetInt(key, kept);
-        return kept;
-    }
+    public static int ReadInt(string key, int defaultValue, int min, int max) =>
+        Prefs.Store.Int(key, defaultValue, min, max).Value;
 
     /// <summary>A value about to be stored, clamped to the same range (NaN gives the default).</summary>
     public static float Clamp(float v, float defaultValue, float min, float max) =>
-        float.IsNaN(v) ? defaultValue : Math.Clamp(v, min, max);
+        PreferenceSetting<float>.ClampFloat(v, defaultValue, min, max);
 }

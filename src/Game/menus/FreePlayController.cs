@@ -45,9 +45,10 @@ public class FreePlayController : SceneController
         LevelSelectServices.EndSceneLoading();
     }
 
-    protected override void OnUpdate()
+    // late, so a panel over the list answers the back key first
+    protected override void OnLateUpdate()
     {
-        if (Input.BackPressed && !isChangingScene) OnBackButtonClick();
+        if (!isChangingScene && Input.TakeBack()) OnBackButtonClick();
     }
 
     protected override void OnDestroy()

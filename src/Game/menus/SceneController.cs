@@ -175,8 +175,8 @@ public class SceneController : Component
         LevelController.gameDifficultMode = difficulty;
         if (!song.isIncludeInBuild)
         {
-            yield return AssetPacks.CheckAndDownloadMap(song);
-            if (!AssetPacks.IsLoaded(song))
+            yield return AssetDeliveryDownload.Instance?.CheckAndDownloadMap(song);
+            if (AssetDeliveryDownload.Instance?.IsLoaded(song) != true)
             {
                 ToastManager.Instance?.showToast("Load asset fail, please try again!");
                 SceneLoading.EndLoading();

@@ -94,6 +94,7 @@ public class WeekSelect : Component
         if (currentWeek != null) currentWeek.text = (songs[0].singer ?? "").ToUpperInvariant();
         gLockWeek?.SetActive(unlocked < week);
         gStartGame?.SetActive(unlocked >= week);
+        if (WeekProgressionUI.ins.Alive() && WeekProgressionUI.ins!.SceneObject.ActiveInHierarchy) WeekProgressionUI.ins.ScrollToWeek(week, 0.5f);
         return true;
     }
 
@@ -143,8 +144,10 @@ public class WeekSelect : Component
         }
     }
 
+    private static readonly System.Buffers.SearchValues<char> NotInWeekId = System.Buffers.SearchValues.Create("/\\:");
+
     private static bool CommonExtensions_IsSafeId(string id) =>
-        id.Length > 0 && id.IndexOfAny(new[] { '/', '\\', ':' }) < 0 && !id.Contains("..");
+        id.Length > 0 && id.AsSpan().IndexOfAny(NotInWeekId) < 0 && !id.Contains("..", StringComparison.Ordinal);
 
     public void NextWeek()
     {

@@ -15,6 +15,10 @@ public class AutoPlayer : Component
     private readonly bool[] pressedLastFrame = new bool[4];
     private static readonly Key[] LaneKey = { Key.D, Key.F, Key.J, Key.K };
 
+    /// <summary>How many of the coming player notes to let pass untouched (a deliberate miss each).</summary>
+    public int notesToMiss;
+    private BoxBase? letPass;
+
     protected override void OnCreate() => EngineHost.Current.Input.AddSource(input);
 
     protected override void OnDestroy() => EngineHost.Current.Input.RemoveSource(input);
@@ -50,9 +54,21 @@ public class AutoPlayer : Component
             if (note == null || note.isOpponent || note.isTouched || !note.IsMustTouch()) continue;
             // where the note will be when the next frame reads the key: press when that is nearest the line
             float next = note.Transform.Position.Y - step - perfectY;
+            if (ReferenceEquals(note, letPass))
+            {
+                // forgotten once past the line, so the pooled note is pressed again when it comes back
+                if (next < -step * 1.5f) letPass = null;
+                continue;
+            }
             if (next > step * 0.5f || next < -step * 1.5f) continue;
             int lane = note.lane & 3;
             if (held[lane]) continue;
+            if (notesToMiss > 0 && letPass == null)
+            {
+                notesToMiss--;
+                letPass = note;
+                continue;
+            }
             input.KeyDown(LaneKey[lane]);
             held[lane] = true;
             pressedLastFrame[lane] = true;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Lanebeat.Engine;
+using Lanebeat.Engine.Audio;
 
 namespace Lanebeat.Game;
 
@@ -49,7 +50,9 @@ public partial class GameController
 
     public virtual int GetScoreTouchedBonus(JudgeGrade grade) => PlayScore.ScoreTouchedBonus(grade);
 
-    public virtual void AddScore(int points) => updateScore(score + points);
+    /// <summary>Adds points, times the active lucky items' score factor.</summary>
+    public virtual void AddScore(int points) =>
+        updateScore(score + (LuckyItemManager.ins is { } lucky ? (int)(points * lucky.GetScoreBoost()) : points));
 
     public virtual void updateScore(int newScore)
     {
@@ -107,7 +110,12 @@ public partial class GameController
     public virtual void DecreaseHP(float amount, int minRemain)
     {
         if (notDie || IsUnDying()) return;
+        var lucky = LuckyItemManager.ins;
+        // an active lucky star that spares misses spares every hit
+        if (lucky != null && lucky.IsNotLoseHpWhenMissNote()) return;
         healthBar?.Decrease(amount, minRemain);
+        // the less health is left (read after the hit), the likelier a star falls
+        if (lucky != null && amount > 0) lucky.GenerateLuckyItem(LuckyItemType.LuckyStar);
     }
 
     public virtual void MissNote(int lane, int damage)
@@ -147,6 +155,8 @@ public partial class GameController
     {
         LevelController.numRevival++;
         healthBar?.SetPlayerHealth(half ? (healthBar.MAX_HEALTH * 0.5f) : healthBar.MAX_HEALTH);
+        // a stage that counts hits of its own refills them too, or the revived player would lose again at once
+        if (PlayerHealth2.ins.Alive()) PlayerHealth2.ins!.RecoverFull();
         // an early loss rewinds only to the song's start: the notes go back by what the music really went back
         float now = musicController?.GetCurrentTimePlay() ?? 0f;
         revivalRewind = RevivalRewind(now, GameConstants.REVIVAL_REWIND_TIME);
@@ -171,6 +181,7 @@ public partial class GameController
         LevelController.ins?.EndSong();
         LevelController.ins?.AddScore(score);
         FocusCharacter(null);
+        AddFirstLaunchDialogue(TutorialEndDialogs.WinPath, mapData?.listEndAnimation);
         if (mapData == null || mapData.listEndAnimation.Count == 0) EndAnimationEnd();
         else
         {
@@ -196,10 +207,26 @@ public partial class GameController
         final();
     }
 
+    /// <summary>The very first song of a first launch ends with a word from the guide (its win or lose
+    /// dialogue, played as the stage's last animation) and then goes home instead of to a result.</summary>
+    private void AddFirstLaunchDialogue(string template, List<SceneObject>? animations)
+    {
+        if (!PlayerProgressPrefs.isTutorialSongRun || mapData == null || animations == null) return;
+        var dialogue = Templates.Instantiate(template, mapData.Transform) ?? TutorialEndDialogs.Build(template);
+        dialogue.SetActive(false);
+        animations.Add(dialogue);
+        PlayerProgressPrefs.isTutorialSongRun = false;
+        returnHomeAfterEnd = true;
+    }
+
     public virtual void EndAnimationEnd()
     {
         Sound?.StopBGM();
         isAnimationDone = true;
+        // the stage's own music carries the win into what follows (a stream of its own: the song's track stays
+        // where it stopped)
+        if (mapData?.musicInst is { } inst)
+            Sound?.PlayBGMusic(inst.IsStreamed ? AudioClip.OpenStream(inst.Name) ?? inst : inst, true);
         BoostFlags.ClearAll();
         AdsManager.ins?.showBannerView(false);
         if (LevelController.IsStoryMode()) GoToWinResult();
@@ -216,6 +243,8 @@ public partial class GameController
         gameState = GameState.GAME_OVER;
         musicController?.PauseMusic();
         SubmitSongScore();
+        PlatformServices.Haptics.StopContinuous();
+        PlatformServices.Haptics.Play(HapticPattern.Failure);
         PreGameOverController.RunOrSkip(this, PlayLoseSequence);
     }
 
@@ -223,6 +252,7 @@ public partial class GameController
     {
         healthBar?.UpdateBar();
         boxNumPool.ReturnAll();
+        AddFirstLaunchDialogue(TutorialEndDialogs.LosePath, mapData?.listLoseAnimation);
         if (mapData == null || mapData.listLoseAnimation.Count == 0) LoseAnimationEnd();
         else
         {
@@ -317,6 +347,9 @@ public partial class GameController
         var song = lc?.NextSong();
         Sound?.PlaySFX("confirmMenu");
         if (song == null || lc == null) { GoToHome(); return; }
+        // a song with no note-up chart is played the plain way
+        if (LevelController.gameMode == GameMode.FreePlayNoteUp && !song.hasNoteUpMode) LevelController.gameMode = GameMode.FreePlay;
+        if (lc.CanUnlockSong()) PlayerProgressPrefs.SetSongUnlocked(LevelController.gameMode, song.id ?? "", 1);
         if (LevelController.IsStoryMode())
             StartRoutine(EnterStoryGameRoutine(song, LevelController.gameMode, LevelController.gameDifficultMode, LevelController.isTryWeek));
         else
@@ -325,10 +358,29 @@ public partial class GameController
 
     public void PreviousLevel()
     {
+        StartLoadNextLevel();
         gameState = GameState.PRE_GAME_OVER;
         LevelController.ins?.AddScore(score);
-        if (LevelController.ins?.PreviousSong() != null) ReloadScene();
+        if (LevelController.ins?.PreviousSong() != null) StartRoutine(ReloadWithInterstitialRoutine());
         else GoToHome();
+    }
+
+    /// <summary>Replay and previous: the loading overlay, a moment, then an interstitial when one is due; the
+    /// song scene loaded in the background shows when none is shown or when it closes.</summary>
+    public IEnumerator ReloadWithInterstitialRoutine()
+    {
+        SceneLoading.StartLoading();
+        yield return new WaitSeconds(0.6f);
+        Sound?.StopBGM();
+        bool gone = false;
+        void Go()
+        {
+            if (gone) return;
+            gone = true;
+            if (sceneLoadOperation != null) sceneLoadOperation.AllowSceneActivation = true;
+            else ReloadScene();
+        }
+        AdsManager.ShowAdsAndLoadingOrNot(true, shown => { if (!shown) Go(); }, Go);
     }
 
     /// <summary>Seconds the last revival took the music back (never past the song's start).</summary>
@@ -339,25 +391,22 @@ public partial class GameController
 
     /// <summary>Starts loading the song scene again in the background, held before activation, so the replay
     /// that follows a second later shows at once.</summary>
-    public virtual void StartLoadNextLevel()
-    {
-        if (replayPreload != null) return;
-        string scene = Scenes.ActiveName;
-        if (string.IsNullOrEmpty(scene) || !SceneRegistry.Contains(scene)) return;
-        replayPreload = Scenes.LoadInBackground(scene);
-        replayPreload.AllowSceneActivation = false;
-    }
+    public virtual void StartLoadNextLevel() => PreloadForRestart(Scenes.ActiveName);
 
-    private SceneLoadOperation? replayPreload;
+    /// <summary>Starts the held background load of <paramref name="scene"/> that a restart activates, unless one
+    /// is already pending (kept in <see cref="sceneLoadOperation"/>). A mode names its own song scene here.</summary>
+    public void PreloadForRestart(string scene)
+    {
+        if (sceneLoadOperation != null) return;
+        if (string.IsNullOrEmpty(scene) || !SceneRegistry.Contains(scene)) return;
+        sceneLoadOperation = Scenes.LoadInBackground(scene);
+        sceneLoadOperation.AllowSceneActivation = false;
+    }
 
     public virtual void ReplayLevel()
     {
         gameState = GameState.PRE_GAME_OVER;
-        if (LevelController.ins?.ReplaySong() != null)
-        {
-            if (replayPreload != null) replayPreload.AllowSceneActivation = true;
-            else ReloadScene();
-        }
+        if (LevelController.ins?.ReplaySong() != null) StartRoutine(ReloadWithInterstitialRoutine());
         else GoToHome();
     }
 
@@ -374,7 +423,15 @@ public partial class GameController
         yield return new WaitSeconds(1f);
         string target = LevelController.IsStoryMode() ? SCENE_MODE_SELECT : SCENE_LEVEL_SELECT;
         if (!string.IsNullOrEmpty(LevelController.eventId)) target = LevelController.eventId;
-        LoadScene(target);
+        // leaving a song is a moment for an interstitial when one is due
+        bool gone = false;
+        void Go()
+        {
+            if (gone) return;
+            gone = true;
+            LoadScene(target);
+        }
+        AdsManager.ShowAdsAndLoadingOrNot(true, shown => { if (!shown) Go(); }, Go);
     }
 
     public void replay()
@@ -406,13 +463,29 @@ public partial class GameController
     {
         var mc = musicController;
         if (mc == null) return;
+        // the same objects AddTick registered, in the same order
         if (stage.myPlayer != null) mc.Remove(stage.myPlayer.SceneObject);
         if (stage.opPlayer != null) mc.Remove(stage.opPlayer.SceneObject);
+        foreach (var c in stage.myPlayers) if (c != null) mc.Remove(c.SceneObject);
+        foreach (var c in stage.opPlayers) if (c != null) mc.Remove(c.SceneObject);
         mc.Remove(stage.SceneObject);
         foreach (var o in stage.listTick) mc.Remove(o);
+        if (stage.companionPlayer != null && stage.companionPlayer != stage.opPlayer) mc.Remove(stage.companionPlayer.SceneObject);
     }
 
-    public virtual void IgnoreEventTouchNote() { }
+    /// <summary>Turns off the note events that answer touches and misses (the modes that judge in their own
+    /// way call it): each such event stops generating notes and reacts to nothing any more.</summary>
+    public virtual void IgnoreEventTouchNote()
+    {
+        var handler = TavorEventHandler.ins;
+        if (handler == null) return;
+        foreach (var e in handler.noteEvents)
+        {
+            if (e.eventType != NoteEventKind.TOUCHED_NOTE && e.eventType != NoteEventKind.MISS_NOTE) continue;
+            e.ignoreGenerateNote = true;
+            e.eventType = NoteEventKind.NONE;
+        }
+    }
 
     public virtual void DropTouchNoteEvents() => IgnoreEventTouchNote();
 }

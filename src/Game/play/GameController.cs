@@ -141,8 +141,8 @@ public partial class GameController : SceneController, ISongStageLinks
     public bool returnHomeAfterEnd;
     public string inUseMapId = "";
     public VideoPlayerComponent? activeVideoPlayer;
-    private readonly HashSet<SceneObject> playedAnimations = new();
     public bool isTestGroupNote;
+    /// <summary>The held background load of the song scene that a restart activates (see <see cref="PreloadForRestart"/>).</summary>
     public SceneLoadOperation? sceneLoadOperation;
 
     // ---- the parts' state under the names the game has always used ----
@@ -242,7 +242,7 @@ public partial class GameController : SceneController, ISongStageLinks
         r.goodCount = goodCount;
         r.perfectCount = perfectCount;
         r.rating = GetTopPercent();
-        r.date = DateTime.Now;
+        r.date = EngineHost.Current.WallClock.GetLocalNow().DateTime;
     }
 
     /// <summary>Effects the song scene plays: the count-in, the miss and lose sounds, the menu confirmation.</summary>
@@ -342,8 +342,9 @@ public partial class GameController : SceneController, ISongStageLinks
             }
             else
             {
-                yield return AssetPacks.CheckAndDownloadMap(song);
-                var template = AssetPacks.GetMap(song);
+                var packs = AssetDeliveryDownload.Instance;
+                if (packs != null) yield return packs.CheckAndDownloadMap(song);
+                var template = packs?.GetMap(song);
                 if (template == null)
                 {
                     OnMapLoadFailed(song);
@@ -370,8 +371,9 @@ public partial class GameController : SceneController, ISongStageLinks
             Template? chosen = null;
             if (chosenSong != null)
             {
-                yield return AssetPacks.CheckAndDownloadMap(chosenSong);
-                chosen = AssetPacks.GetMap(chosenSong);
+                var packs = AssetDeliveryDownload.Instance;
+                if (packs != null) yield return packs.CheckAndDownloadMap(chosenSong);
+                chosen = packs?.GetMap(chosenSong);
             }
             if (chosen == null)
             {
@@ -591,11 +593,84 @@ public partial class GameController : SceneController, ISongStageLinks
         }
     }
 
-    public virtual void LoadCustomHealthBar(MapData stage) { }
+    /// <summary>A stage with a health bar of its own: the copy takes the HUD bar's place (position, order, running
+    /// values), and its faces move on the beat.</summary>
+    public virtual void LoadCustomHealthBar(MapData stage)
+    {
+        if (stage.healthBarCustom == null || healthBar == null) return;
+        var old = healthBar;
+        var copy = ReplaceHudPiece(old.SceneObject, stage.healthBarCustom);
+        var bar = copy.GetComponentInChildren<HealthBar>(true);
+        if (bar == null)
+        {
+            Log.Warning("the stage's own health bar has no HealthBar; the HUD's bar stays");
+            SceneObject.Destroy(copy);
+            return;
+        }
+        bar.Copy(old);
+        bar.afterRedraw = old.afterRedraw;
+        bar.singers = old.singers;
+        ReplaceInStartList(old.SceneObject, copy);
+        SceneObject.Destroy(old.SceneObject);
+        healthBar = bar;
+        if (bar.myIcon != null) musicController?.Add(bar.myIcon.SceneObject);
+        if (bar.opIcon != null) musicController?.Add(bar.opIcon.SceneObject);
+    }
 
-    public virtual void LoadCustomTimeBar() { }
+    /// <summary>A stage with a song time bar of its own takes the HUD bar's place the same way.</summary>
+    public virtual void LoadCustomTimeBar()
+    {
+        if (mapData?.timeBarCustom == null) return;
+        var current = SceneObject.FindFirstOfType<MusicTimeBar>();
+        if (current == null) return;
+        var copy = ReplaceHudPiece(current.SceneObject, mapData.timeBarCustom);
+        if (copy.GetComponentInChildren<MusicTimeBar>(true) == null)
+        {
+            Log.Warning("the stage's own time bar has no MusicTimeBar; the HUD's bar stays");
+            SceneObject.Destroy(copy);
+            return;
+        }
+        ReplaceInStartList(current.SceneObject, copy);
+        SceneObject.Destroy(current.SceneObject);
+    }
 
-    public virtual void LoadCustomCharacterHealthBar(Character? player, Character? opponent) { }
+    /// <summary>Each singer may colour its own side of the health bar.</summary>
+    public virtual void LoadCustomCharacterHealthBar(Character? player, Character? opponent)
+    {
+        var bar = healthBar;
+        if (bar == null) return;
+        if (player != null && player.isCustomHealthBarColor && bar.myHealthImage != null) bar.myHealthImage.color = player.healthBarColor;
+        if (opponent != null && opponent.isCustomHealthBarColor && bar.opHealthImage != null) bar.opHealthImage.color = opponent.healthBarColor;
+    }
+
+    /// <summary>A copy of <paramref name="template"/> in <paramref name="current"/>'s place: same parent, local
+    /// scale, drawing position (its show animation's, when it has one) and sibling index; left inactive for the
+    /// HUD to show when play starts.</summary>
+    private static SceneObject ReplaceHudPiece(SceneObject current, SceneObject template)
+    {
+        var parent = current.Transform.Parent;
+        var copy = SceneObject.Instantiate(template, parent);
+        copy.Transform.LocalScale = current.Transform.LocalScale;
+        var currentShow = current.GetComponent<ShowAnimation>();
+        Vector3 at = currentShow != null ? currentShow.DefaultPosition
+            : current.RectTransform != null ? new Vector3(current.RectTransform.AnchoredPosition, 0f) : current.Transform.LocalPosition;
+        var copyShow = copy.GetComponent<ShowAnimation>();
+        if (copyShow != null) copyShow.DefaultPosition = at;
+        else if (copy.RectTransform != null) copy.RectTransform.AnchoredPosition = new Vector2(at.X, at.Y);
+        else copy.Transform.LocalPosition = at;
+        copy.Transform.SetSiblingIndex(current.Transform.GetSiblingIndex());
+        copy.SetActive(false);
+        return copy;
+    }
+
+    private void ReplaceInStartList(SceneObject old, SceneObject replacement)
+    {
+        var list = gameUI?.listStartGame;
+        if (list == null) return;
+        int i = list.IndexOf(old);
+        if (i >= 0) list[i] = replacement;
+        else list.Add(replacement);
+    }
 
     public virtual void ResetPlayState()
     {
@@ -635,10 +710,16 @@ public partial class GameController : SceneController, ISongStageLinks
         StartAnimationsDone();
     }
 
-    /// <summary>Plays one animation object of a stage sequence to its end.</summary>
+    /// <summary>Plays one animation object of a stage sequence to its end: an animated object, a story dialogue,
+    /// a streamed video or a local video. Each object plays once; its <see cref="InGameAnimationControl"/> keeps
+    /// that and whether the skip button may pass it by.</summary>
     public IEnumerator RunAnimation(SceneObject obj)
     {
-        if (!playedAnimations.Add(obj)) yield break;
+        if (!obj.Alive()) yield break;
+        var control = obj.GetOrAddComponent<InGameAnimationControl>();
+        if (control.isPlayed) yield break;
+        control.isPlayed = true;
+
         var animator = obj.GetComponent<Animator>();
         if (animator != null)
         {
@@ -649,7 +730,60 @@ public partial class GameController : SceneController, ISongStageLinks
             obj.SetActive(false);
             yield break;
         }
+
+        var dialog = obj.GetComponent<Dialog>() ?? obj.GetComponentInChildren<Dialog>(true);
+        if (dialog != null)
+        {
+            bool chosenStage = !string.IsNullOrEmpty(inUseMapId) && inUseMapId != "default-map" && mapData != null && mapData.isAllowChangeCharacter;
+            obj.SetActive(true);
+            dialog.Load("maps/" + (chosenStage ? inUseMapId : songID) + "Dialogue", null);
+            while (dialog.Alive() && dialog.SceneObject.ActiveInHierarchy) yield return null;
+            yield break;
+        }
+
+        var video = obj.GetComponent<VideoPlayerComponent>() ?? obj.GetComponentInChildren<VideoPlayerComponent>(true);
+        if (video != null)
+        {
+            yield return RunVideo(obj, video);
+            yield break;
+        }
         Log.Error("Co animation null hoac khong hop le");
+    }
+
+    /// <summary>Longest wait for a video of a stage sequence to become ready, so a stuck one never holds the song.</summary>
+    public const float MaxVideoPrepareSeconds = 10f;
+
+    private IEnumerator RunVideo(SceneObject obj, VideoPlayerComponent video)
+    {
+        bool streamed = VideoPlayerComponent.IsWebAddress(video.url);
+        activeVideoPlayer = video;
+        obj.SetActive(true);
+        video.playOnAwake = false;
+        if (!streamed && mainCamera != null) video.targetCamera = mainCamera;
+        bool loaded = video.Prepare();
+        float waited = 0f;
+        var player = video.Player;
+        while (loaded && !player.IsPrepared && !player.HasLoadError && waited < MaxVideoPrepareSeconds)
+        {
+            yield return null;
+            waited += GameTime.UnscaledDeltaTime;
+        }
+        if (!loaded || !player.IsPrepared || player.HasLoadError)
+        {
+            // a video that cannot play is hidden and the sequence goes on
+            Log.Warning("stage video '" + video.url + "' could not be played; passed over");
+            player.Pause();
+            obj.SetActive(false);
+            activeVideoPlayer = null;
+            yield break;
+        }
+        player.Play();
+        // a local film gets a second more, the time its last frames take to reach the screen
+        yield return new WaitSeconds((float)player.Length + (streamed ? 0f : 1f));
+        if (streamed) player.Pause();
+        else player.Stop();
+        obj.SetActive(false);
+        activeVideoPlayer = null;
     }
 
     public virtual void StartAnimationsDone()
@@ -664,12 +798,15 @@ public partial class GameController : SceneController, ISongStageLinks
         if (animationRoutine == null || animationRoutine.IsFinished || currentAnimationList == null) return;
         foreach (var obj in currentAnimationList)
         {
-            if (playedAnimations.Contains(obj)) continue;
-            // a stage animation can be skipped unless it asks to be watched (a dialogue)
-            if (obj.GetComponent<Animator>() == null) break;
-            playedAnimations.Add(obj);
+            if (!obj.Alive()) continue;
+            var control = obj.GetOrAddComponent<InGameAnimationControl>();
+            if (control.isPlayed) continue;
+            // an animation the player must watch (a dialogue to read) stops the skip there
+            if (!control.canIgnore) break;
+            control.isPlayed = true;
         }
         StopRoutine(animationRoutine);
+        if (activeVideoPlayer.Alive()) { activeVideoPlayer!.Player.Pause(); activeVideoPlayer = null; }
         animationRoutine = StartRoutine(SkipRest(currentAnimationList));
     }
 
@@ -677,7 +814,8 @@ public partial class GameController : SceneController, ISongStageLinks
     {
         foreach (var obj in list.ToArray())
         {
-            if (!playedAnimations.Contains(obj)) yield return RunAnimation(obj);
+            if (!obj.Alive()) continue;
+            if (!obj.GetOrAddComponent<InGameAnimationControl>().isPlayed) yield return RunAnimation(obj);
             else obj.SetActive(false);
         }
         gameUI?.EndAnimation();
@@ -754,8 +892,10 @@ public partial class GameController : SceneController, ISongStageLinks
 
     public virtual void GrantBoostLuckyStarOnce()
     {
-        // the lucky items belong to the progression screens; without them the star is kept for later
-        if (!BoostFlags.luckyStarBoost) return;
+        // the bought star waits in the corner for the whole song; without the lucky items it is kept for later
+        if (!BoostFlags.luckyStarBoost || LuckyItemManager.ins == null) return;
+        LuckyItemManager.ins.GenerateLuckyItem(LuckyItemType.LuckyStarItemBoost);
+        BoostFlags.luckyStarBoost = false;
     }
 
     // ---- per frame ----

@@ -61,7 +61,27 @@ public class GameUI : Component
 
     private GameController? Controller => controller ?? GameController.THIS;
 
-    protected override void OnCreate() => ApplyHudVisibility();
+    private readonly List<PreferenceSetting<bool>> followedHud = new();
+
+    /// <summary>The HUD follows its settings: a change on the pause screen's settings shows at once.</summary>
+    protected override void OnCreate()
+    {
+        foreach (var s in SettingController.HudSettings)
+        {
+            s.Changed += OnHudSettingChanged;
+            followedHud.Add(s);
+        }
+        ApplyHudVisibility();
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var s in followedHud) s.Changed -= OnHudSettingChanged;
+        followedHud.Clear();
+        base.OnDestroy();
+    }
+
+    private void OnHudSettingChanged(bool _) => ApplyHudVisibility();
 
     protected override void OnEnable()
     {
@@ -107,7 +127,7 @@ public class GameUI : Component
         var gc = Controller;
         var song = LevelController.ins?.GetCurrentSong();
         WriteInfo(infoLine.Clear(), song?.singer ?? "", song?.songName ?? "", gc?.GetSpeedRate() ?? 1f,
-            LevelController.currentScore + (gc?.score ?? 0), gc?.missCount ?? 0, gc?.GetAccuracy() ?? 100f);
+            (LevelController.ins?.GetHudScoreBefore(song) ?? LevelController.currentScore) + (gc?.score ?? 0), gc?.missCount ?? 0, gc?.GetAccuracy() ?? 100f);
         // written from the reused line: a score changing with every hit makes no string
         textInfo.SetText(infoLine.Span);
     }
@@ -307,6 +327,16 @@ public class GameUI : Component
     }
 
     // ---- pause ----
+
+    /// <summary>The back key pauses the song, and on the pause panel plays on, as its two buttons do. Late, so
+    /// a panel over the song answers the key first.</summary>
+    protected override void OnLateUpdate()
+    {
+        var gc = Controller;
+        if (gc == null || !Input.TakeBack()) return;
+        if (openPausePanel != null && openPausePanel.ActiveSelf) OnPauseScreenPlayButtonClick(openPausePanel);
+        else if (CanPause(gc.gameState)) OnPauseButtonClick(null);
+    }
 
     /// <summary>Pausing is possible only while notes run or the tutorial holds the song.</summary>
     public static bool CanPause(GameState state) => state == GameState.PLAYING || state == GameState.PAUSE_TUTORIAL;

@@ -112,6 +112,8 @@ public class LevelController : Component
         songDataCharacterTest ??= LoadOptionalCatalogue(SongCatalog.CharacterTestResource);
         PrepareListSong();
         ApplyDefaultDifficulty();
+        // the play context starts the analytics kit, and with it the fetch of the remote values
+        AnalyticsHub.Kit.Start();
         subscribedConfig = RemoteConfig.ins;
         if (subscribedConfig != null)
         {
@@ -488,6 +490,14 @@ public class LevelController : Component
         if (song != null) PlayerProgressPrefs.SetHighScore(gameMode, eventId + song.id, score);
     }
 
+    /// <summary>The score the HUD counts on from at the start of a song: in a story run the week's songs so far
+    /// (a new week starts again from 0, though the run's total goes on), elsewhere the running score.</summary>
+    public int GetHudScoreBefore(Song? song)
+    {
+        if (!IsStoryMode()) return currentScore;
+        return song != null && song.week == scoredWeek ? weekScore : 0;
+    }
+
     public int GetHighScore(int minimum, string songId) =>
         Math.Max(minimum, PlayerProgressPrefs.GetHighScore(gameMode, eventId + (IsStoryMode() ? "mode-story" : songId)));
 
@@ -561,6 +571,23 @@ public class LevelController : Component
         GameMode.FreePlayNoteUp => SceneController.SCENE_GAME_CHALLENGE_DOWN_TO_UP,
         _ => SceneController.SCENE_GAME_CHALLENGE + mode,
     };
+
+    private static HashSet<string>? gameSceneNames;
+
+    /// <summary>True for the song scene of any mode, a challenge's included (what must never be covered by an
+    /// advertisement that comes by itself).</summary>
+    public static bool IsGameSceneName(string scene)
+    {
+        if (gameSceneNames == null)
+        {
+            var names = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var mode in Enum.GetValues<GameMode>())
+                foreach (var challenge in Enum.GetValues<GameMode>())
+                    names.Add(GetSceneGameName(mode, challenge));
+            gameSceneNames = names;
+        }
+        return gameSceneNames.Contains(scene);
+    }
 
     /// <summary>Preloads the stage of the current week's first song (week select).</summary>
     public void LoadMapData(bool playMusic, Action<bool> callback)

@@ -86,7 +86,7 @@ public sealed class NoteSpawner
         float L = data.length;
         float s = data.start_time;
         float z = MathF.Max(L * boxSpeed, GameConstants.NOTE_SIZE);
-        string tag = data.note_tag.IndexOf('"') >= 0 ? data.note_tag.Replace("\"", "") : data.note_tag;
+        string tag = data.note_tag.Contains('"') ? data.note_tag.Replace("\"", "") : data.note_tag;
         int id = data.note_id;
         int midi = data.midi;
         bool h = data.mustHitSection;
@@ -348,7 +348,7 @@ public sealed class NoteSpawner
         float speed = SpeedProduct();
         if (speed <= 0f) speed = game.baseBoxSpeed > 0f ? game.baseBoxSpeed : GameConstants.DEFAULT_NOTE_SPEED;
         SetSpeed(speed);
-        GameLog.Log("resetSpeed :: " + boxSpeed + " - timeMoving :: " + timeMoving + " - distanceMoving :: " + distanceMoving);
+        if (GameLog.Enabled) GameLog.Log("resetSpeed :: " + boxSpeed + " - timeMoving :: " + timeMoving + " - distanceMoving :: " + distanceMoving);
     }
 
     /// <summary>A new scroll speed: the travel time follows, and the notes on their way move to where the
@@ -450,9 +450,17 @@ public sealed class NoteSpawner
             container.Transform.LocalPosition += new Vector3(0f, game.isNoteDownToUp ? 1f : -1f, 0f) * (boxSpeed * (timeMoving + seconds));
         travelClock += timeMoving + seconds;
         mc.SkipNoteToTime(t);
+        // the stage's time triggers and the chart's events of the skipped span run in time order, interleaved,
+        // so the stage ends up as the song would have left it (rather than every trigger firing next frame at once)
         float step = GameTime.DeltaTime > 0f ? GameTime.DeltaTime : 1f / 60f;
         var handler = DataEventHandler.ins;
-        for (float h = 0f; h < t; h += step) handler?.TriggerEvent(h);
+        var triggers = SceneObject.FindAllOfType<TimeMusicTrigger>();
+        triggers.Sort(static (a, b) => a.TimeTrigger.CompareTo(b.TimeTrigger));
+        for (float h = 0f; h < t; h += step)
+        {
+            for (int i = 0; i < triggers.Count; i++) triggers[i].CheckAndTrigger(h);
+            handler?.TriggerEvent(h);
+        }
     }
 
     /// <summary>After a revival the notes go back by what the music went back plus one travel time, so the

@@ -67,12 +67,15 @@ public sealed class StageCamera
     /// the background scale with the camera.</summary>
     public void OnCameraSizeChange(float oldSize, float newSize)
     {
-        GameLog.Log("onSizeChange " + oldSize + " -> " + newSize);
+        if (GameLog.Enabled) GameLog.Log("onSizeChange " + oldSize + " -> " + newSize);
         if (oldSize == 0f) return;
         float k = newSize / oldSize;
         if (game.bottom1Transform != null) game.bottom1Transform.LocalPosition *= k;
         if (game.topTransform != null) game.topTransform.LocalPosition *= k;
         if (game.tTapArea != null) game.tTapArea.LocalPosition = new Vector3(0f, game.tapAreaY, 0f) * k;
+        // the upper line of notes moving up (or of the second player) follows the camera the same way
+        if ((game.isNoteDownToUp || game.isTwoDromerMode) && game.tTapArea2 != null)
+            game.tTapArea2.LocalPosition = new Vector3(0f, game.tapArea2Y, 0f) * k;
         if (game.background != null) game.background.Transform.LocalScale *= k;
     }
 

@@ -335,6 +335,13 @@ public sealed class TouchPath
     {
         if (pressedThisFrame.Count > 0 || !game.IsPressLine(touchPos.Y)) return;
         int lane = GetLanePress(touchPos.X);
+        // a lucky item at the line takes the press: no lane is recorded and no wrong press counted
+        if (LuckyItemManager.ins is { } lucky
+            && lucky.HandleTouch(touchPos.X, game.GetPerfectArea(game.isNoteDownToUp)?.Position.Y ?? game.tapAreaY, 0f, game.isNoteDownToUp))
+        {
+            if (lane >= 0) game.PlayTouchAnim(lane, game.isNoteDownToUp);
+            return;
+        }
         game.GetMatchRecord().OnPressedLane(lane);
         if (lane >= 0 && lane < game.defaulBoxPos.Length && !HasPassedUntouchedNote())
             game.MissPressButton(lane, game.isNoteDownToUp);
@@ -417,12 +424,7 @@ public sealed class TouchPath
         if (!SettingController.IsShowNoteSplash) return;
         template ??= game.mapData?.tapEffect ?? game.touchEffectPrefab;
         if (template == null) return;
-        if (!effectKeys.TryGetValue(template, out var key))
-        {
-            key = "touch-effect-" + effectKeys.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            effectKeys[template] = key;
-        }
-        if (!touchEffectPoolHash.TryGetValue(key, out var pool)) touchEffectPoolHash[key] = pool = new ObjectPool();
+        var pool = EffectPool(template);
         var obj = pool.Take();
         if (obj == null)
         {
@@ -443,7 +445,29 @@ public sealed class TouchPath
         var tint = obj.GetComponent<SpriteRenderer>();
         var area = GameController.Receptor(game.listTapArea, l);
         if (tint != null && area != null) tint.color = area.laneColor;
-        pendingEffects.Add(new PendingEffect { obj = obj, pool = pool, returnAt = effectClock + TOUCH_EFFECT_TIME });
+        float life = TOUCH_EFFECT_TIME;
+        var effect = obj.GetComponent<TouchEffect>();
+        if (effect != null)
+        {
+            effect.SetEffectDirection(note.isNoteDownToUp);
+            effect.Play(l);
+            life = effect.time;
+        }
+        pendingEffects.Add(new PendingEffect { obj = obj, pool = pool, returnAt = effectClock + life });
+    }
+
+    /// <summary>The pool of a splash template's copies, made on its first use.</summary>
+    private ObjectPool EffectPool(Template template)
+    {
+        if (!effectKeys.TryGetValue(template, out var key))
+        {
+            // an effect names its own pool; plain splash templates get one each
+            key = template.Prototype.GetComponent<TouchEffect>()?.id
+                  ?? "touch-effect-" + effectKeys.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            effectKeys[template] = key;
+        }
+        if (!touchEffectPoolHash.TryGetValue(key, out var pool)) touchEffectPoolHash[key] = pool = new ObjectPool();
+        return pool;
     }
 
     /// <summary>Makes the stage's touch splashes ahead of play until its pool holds <paramref name="count"/>.</summary>
@@ -451,12 +475,7 @@ public sealed class TouchPath
     {
         var template = game.mapData?.tapEffect ?? game.touchEffectPrefab;
         if (template == null) return;
-        if (!effectKeys.TryGetValue(template, out var key))
-        {
-            key = "touch-effect-" + effectKeys.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            effectKeys[template] = key;
-        }
-        if (!touchEffectPoolHash.TryGetValue(key, out var pool)) touchEffectPoolHash[key] = pool = new ObjectPool();
+        var pool = EffectPool(template);
         for (int i = pool.freeObjects.Count + pool.inUseObjects.Count; i < count; i++)
         {
             var obj = SceneObject.Instantiate(template, game.Transform);

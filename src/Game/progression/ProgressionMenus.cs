@@ -26,6 +26,17 @@ public static class ProgressionMenus
         LockIfPresent<CharacterTestModeLocker>(main, "CharacterTest", warning);
         AchievementEventHandler.Create(canvas.Transform);
         RewardSystem.Create(canvas.Transform);
+        // the running event, by a button at the top right
+        if (EventCatalog.Running() is { } running && SceneRegistry.Contains(running.id))
+            MenuUi.Button("Event", main.Transform, "EVENT", new Vector2(222, 530), new Vector2(150, 58), MenuUi.Gold,
+                () => ctrl.OnClickEvent(running.id), 24);
+        // the daily gifts: a button at the top left while a campaign runs, and the popup
+        var login = new SceneObject("LoginBonusController").AddComponent<LoginBonusController>();
+        login.btnLoginBonus = MenuUi.Button("LoginBonus", main.Transform, "GIFTS", new Vector2(-222, 530), new Vector2(150, 58), MenuUi.LaneColors[2],
+            () => { AudioManager2.Instance.PlaySFX("clickText"); login.ShowLoginBonusPopup(); }, 24).SceneObject;
+        login.btnLoginBonus.SetActive(false);
+        login.loginBonusPopup = LoginBonusPopup.Create(canvas.Transform);
+        if (ctrl.weekSelect != null) BoostItemUI.Create(canvas.Transform, ctrl.weekSelect.SceneObject.Transform, new Vector2(228, 500));
         ProgressionPreview.AddIfAsked();
     }
 
@@ -48,11 +59,16 @@ public static class ProgressionMenus
     }
 
     /// <summary>The result scene: the play's activity reaches the achievements here, with their popups.</summary>
-    public static void AddToResult(SceneObject canvas)
+    public static void AddToResult(SceneObject canvas, GameResultSceneController ctrl)
     {
+        // the free boost offered for the replay of a lost song; either answer goes on with the held replay
+        ctrl.itemBoostUseAutoPopup = BoostOffers.Create(canvas.Transform, BoostType.Health, ctrl.AllowActiveScene);
+        ctrl.itemGhostTappingBoostUseAutoPopup = BoostOffers.Create(canvas.Transform, BoostType.GhostTap, ctrl.AllowActiveScene);
+        ctrl.itemLuckyStarBoostUseAutoPopup = BoostOffers.Create(canvas.Transform, BoostType.LuckyStar, ctrl.AllowActiveScene);
         AchievementEventHandler.Create(canvas.Transform);
         // a challenge play's win is judged here, where its result reaches the bus
         new SceneObject("ChallengeEventHandler").AddComponent<ChallengeEventHandler>();
+        ProgressionPreview.AddIfAsked();
         RewardSystem.Create(canvas.Transform);
     }
 }

@@ -25,11 +25,13 @@ public static class BreltGameScene
 
     public static void Build() => Compose<BreltGameController>();
 
-    /// <summary>The hop challenge: the hop song with the challenge judge on the bus beside its controller.</summary>
+    /// <summary>The hop challenge: the hop song with what every challenge song scene adds (the judge on the bus,
+    /// the goal's live lines, the pause panel's way to mode select).</summary>
     public static void BuildChallenge()
     {
-        Compose<BreltChallengeGameController>();
-        new SceneObject("ChallengeEventHandler").AddComponent<ChallengeEventHandler>();
+        ChallengePreview.PrepareIfAsked();
+        var gc = Compose<BreltChallengeGameController>();
+        ChallengeGameScene.Decorate(gc, gc.GoToModeSelect);
     }
 
     public static T Compose<T>() where T : BreltGameController, new()

@@ -3,26 +3,13 @@ using Lanebeat.Engine;
 
 namespace Lanebeat.Game;
 
-/// <summary>"Challenge": the road map, its node, fork and goal templates and the goal panel. Also the main
-/// mode's challenge song scene, "GameChallenge", while no challenge controller of its own exists: the song
-/// scene with a challenge handler, whose win goes to the result scene as any song's.</summary>
+/// <summary>"Challenge": the road map, its node, fork and goal templates and the goal panel.</summary>
 public static class ChallengeScene
 {
     public static readonly Color Line = new(0.98f, 0.94f, 0.45f, 1f);
     public static readonly Color NodeColor = new(0.20f, 0.16f, 0.34f, 1f);
 
-    public static void Register()
-    {
-        SceneRegistry.Register(SceneController.SCENE_CHALLENGE, Build);
-        if (!SceneRegistry.Contains(SceneController.SCENE_GAME_CHALLENGE))
-            SceneRegistry.Register(SceneController.SCENE_GAME_CHALLENGE, BuildChallengeSong);
-    }
-
-    private static void BuildChallengeSong()
-    {
-        GameScene.Build();
-        new SceneObject("ChallengeEventHandler").AddComponent<ChallengeEventHandler>();
-    }
+    public static void Register() => SceneRegistry.Register(SceneController.SCENE_CHALLENGE, Build);
 
     public static void Build()
     {

@@ -20,7 +20,12 @@ public static class GameScenes
         SceneRegistry.Register(SceneController.SCENE_MODE_SELECT, ModeSelectScene.Build);
         SceneRegistry.Register(SceneController.SCENE_GAME_RESULT, GameResultScene.Build);
         SceneRegistry.Register(LevelSelectScene.SceneName, LevelSelectScene.Build);
+        SceneRegistry.Register(SceneController.SCENE_LEADERBOARD, LeaderboardScene.Build);
+        SceneRegistry.Register(CustomerSupportScene.SceneName, CustomerSupportScene.Build);
         ChallengeScene.Register();
+        ChallengeGameScene.Register();
+        ChallengeGameResultScene.Register();
+        EventCatalog.RegisterScenes();
         CharactersScene.Register();
         CharacterSelectScene.Register();
         // the game's own scenes ("Home", "Game", "GameResult", ...) register here as they are written

@@ -51,6 +51,10 @@ public static class ModeSelectScene
         ctrl.selectMode = picker;
 
         MenuUi.Button("Characters", main.Transform, "CHARACTERS", new Vector2(0, -268), new Vector2(460, 80), MenuUi.Accent2, ctrl.OnClickCharacters, 34);
+        // the story board, while the web services are on
+        var board = MenuUi.Button("Leaderboard", main.Transform, "LEADERBOARD", new Vector2(0, -370), new Vector2(460, 72), MenuUi.Gold, () => { }, 32);
+        var boardButton = board.SceneObject.AddComponent<LeaderboardButtonController>();
+        board.onClick.AddListener(boardButton.OnClicked);
         MenuUi.Button("Settings", main.Transform, "SETTINGS", new Vector2(-120, -470), new Vector2(220, 76), MenuUi.Accent, () => SettingsScreen.Open(ctrl.settings!), 28);
         MenuUi.Button("Home", main.Transform, "HOME", new Vector2(120, -470), new Vector2(220, 76), MenuUi.Accent2, ctrl.OnClickHome, 28);
 
@@ -98,7 +102,9 @@ public static class ModeSelectScene
         w.gPrevWeek = MenuUi.ArrowButton("PrevWeek", screen.Transform, new Vector2(-268, 150), true, w.PrevWeek).SceneObject;
         w.gNextWeek = MenuUi.ArrowButton("NextWeek", screen.Transform, new Vector2(268, 150), false, w.NextWeek).SceneObject;
 
-        w.highScore = MenuUi.Text("HighScore", screen.Transform, "", 32, new Vector2(0, -110), new Vector2(600, 50), Color.White);
+        w.highScore = MenuUi.Text("HighScore", screen.Transform, "", 28, new Vector2(0, -412), new Vector2(600, 40), Color.White);
+        // the story strip between the week's art and the difficulty
+        WeekProgressionUI.Create(screen.Transform, new Vector2(0, -110), 600);
 
         w.gStartGame = MenuUi.Button("Start", screen.Transform, "START", new Vector2(0, -330), new Vector2(360, 110), MenuUi.Gold, ctrl.OnClickStartStoryMode, 48).SceneObject;
         var lockObj = MenuUi.Node("Lock", screen.Transform, new Vector2(0, -320), new Vector2(560, 200));

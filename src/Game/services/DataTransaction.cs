@@ -31,11 +31,11 @@ public sealed class DataTransaction
     public MatchRecord? matchRecorder;
     public GameResult gameResult;
 
-    /// <summary>A challenge play's broken goal (its record and challenge), for the challenge result.</summary>
+    /// <summary>A challenge song's broken goal: the record as it stood when the goal broke, and the challenge
+    /// (none when the goal did not break, or when the break came without its record).</summary>
     public ChallengeEventData? onBrokeChallengeContext;
 
-    /// <summary>A challenge play's finished game: the activity that came back over the bus, or, for a lost song,
-    /// one made with the win flag cleared and never pushed.</summary>
+    /// <summary>A challenge song's finished play, won or lost on health (the result screen tests it against the goal).</summary>
     public FinishedGameActivity? onFinishedSongActivity;
 
     public bool IsWin => gameResult == GameResult.WIN;

@@ -156,7 +156,7 @@ public class TemplateTests : EngineTest
         {
             var o = new SceneObject("singer-root");
             o.AddComponent<Counter>().Count = 4;
-            new SceneObject("Foot", o.Transform);
+            _ = new SceneObject("Foot", o.Transform);
             return o;
         });
         const string json = """

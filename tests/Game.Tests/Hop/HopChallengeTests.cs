@@ -35,17 +35,10 @@ public class HopChallengeTests : SongSceneTest
         var gc = Start(new MissFilter { totalMiss = 1, compareModes = CompareOperator.LESS_THAN });
         Assert.Equal(GameMode.Challenge, LevelController.gameMode);
         Assert.Equal(BaseChallenge.PlayingKey, gc.GetMatchRecord().challengePlay);
-        GameResult? handed = null;
-        void OnResult(GameResult r) => handed ??= r;
-        GameController.ResultHandedOver += OnResult;
-        try
-        {
-            // nobody steers: the ball stays in the middle lane until a platform lies off it
-            var watch = System.Diagnostics.Stopwatch.StartNew();
-            while (handed == null && watch.Elapsed.TotalSeconds < 30) { Host.RunFrame(); if (watch.ElapsedMilliseconds > 50) Thread.Sleep(0); }
-        }
-        finally { GameController.ResultHandedOver -= OnResult; }
-        Assert.Equal(GameResult.CHALLENGE_BROKEN, handed);
+        // nobody steers: the ball stays in the middle lane until a platform lies off it
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!gc.Challenge.ResultHandedOver && watch.Elapsed.TotalSeconds < 30) { Host.RunFrame(); if (watch.ElapsedMilliseconds > 50) Thread.Sleep(0); }
+        Assert.True(gc.Challenge.ResultHandedOver);
         Assert.Equal(1, gc.missCount);
         Assert.Equal(GameState.PAUSE, gc.gameState);
         var ball = gc.player!;
@@ -54,6 +47,8 @@ public class HopChallengeTests : SongSceneTest
         var d = DataTransaction.Instance;
         Assert.Equal(GameResult.CHALLENGE_BROKEN, d.gameResult);
         Assert.Same(gc.GetMatchRecord(), d.onBrokeChallengeContext!.record);
+        for (int i = 0; i < 600 && Host.Scenes.ActiveName != SceneController.SCENE_CHALLENGE_GAME_RESULT; i++) Host.RunFrame();
+        Assert.Equal(SceneController.SCENE_CHALLENGE_GAME_RESULT, Host.Scenes.ActiveName);
     }
 
     [Fact]
@@ -68,8 +63,8 @@ public class HopChallengeTests : SongSceneTest
         Host.RunFrame();
         Assert.Equal(2, pushed);
         gc.StartLoadNextLevel();
-        Assert.Equal(SceneController.SCENE_GAME_CHALLENGE_BRELT, gc.Run.Preload?.SceneName);
-        Assert.False(gc.Run.Preload!.AllowSceneActivation);
+        Assert.Equal(SceneController.SCENE_GAME_CHALLENGE_BRELT, gc.sceneLoadOperation?.SceneName);
+        Assert.False(gc.sceneLoadOperation!.AllowSceneActivation);
     }
 
     [ActivityHandler(typeof(LiveMatchActivity))]

@@ -80,7 +80,7 @@ public class HopSongTests : SongSceneTest
         Assert.True(gc.score > gc.perfectCount * 2);
         // the opponent's tiles that have passed were all sung
         Assert.All(level.listNotesData.Where(t => !t.mustHit && t.time < now - 0.05f), t => Assert.True(t.taken));
-        Assert.Equal(gc.score, int.Parse(SceneObject.FindFirstOfType<Lanebeat.Game.Hop.GameUI>()!.scoreText!.DisplayText));
+        Assert.Equal(gc.score, int.Parse(SceneObject.FindFirstOfType<Lanebeat.Game.Hop.GameUI>()!.scoreText!.DisplayText, System.Globalization.CultureInfo.InvariantCulture));
     }
 
     [Fact]

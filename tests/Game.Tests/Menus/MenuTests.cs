@@ -19,6 +19,39 @@ public class SettingsTests : GameTest
         Assert.True(SettingController.IsShowNoteSplash);
     }
 
+    [Fact]
+    public void The_sound_service_and_the_hud_follow_the_settings_whoever_changes_them()
+    {
+        var haptics = new LoggingHaptics();
+        var oldHaptics = PlatformServices.Haptics;
+        PlatformServices.Haptics = haptics;
+        try
+        {
+            var sound = AudioManager2.Instance;
+            Assert.True(haptics.Enabled);
+            var hud = new SceneObject("hud").AddComponent<GameUI>();
+            hud.textInfo = SceneObject.CreateUi("info", hud.Transform).AddComponent<Label>();
+            hud.ApplyHudVisibility();
+            Assert.True(hud.textInfo.SceneObject.ActiveSelf);
+
+            var settings = new SceneObject("s").AddComponent<SettingController>();
+            settings.OnBgMusicClick();
+            settings.OnVibrationClick();
+            Assert.Equal(0f, sound.musicVolume);
+            Assert.False(haptics.Enabled);
+            Prefs.SetInt("isSfxOn", 0); // a write that does not come from the screen is heard too
+            Assert.Equal(0f, sound.sfxVolume);
+            SettingController.IsShowHUD = false;
+            Assert.False(hud.textInfo.SceneObject.ActiveSelf);
+            settings.OnBgMusicClick();
+            Assert.Equal(AudioManager2.DefaultMusicVolume, sound.musicVolume);
+
+            SceneObject.DestroyImmediate(hud.SceneObject);
+            SettingController.IsShowHUD = true; // a HUD that is gone hears nothing
+        }
+        finally { PlatformServices.Haptics = oldHaptics; }
+    }
+
     [Theory]
     [InlineData(9.95f, true, 10f)]
     [InlineData(0.55f, false, 0.5f)]
@@ -214,6 +247,7 @@ public class MenuFlowTests : GameTest
         var ctrl = GameResultSceneController.ins!;
         GameResultSceneController.IsPackPresent = _ => false;
         ctrl.OnBtnNextClick();
+        Host.RunFrames(5); // the week's pack is asked for, and there is none
         Assert.Equal(0, MenuPlayContext.currentSongId);
         Assert.False(ctrl.isLeaving);
         Assert.Equal("GameResult", Host.Scenes.ActiveName);

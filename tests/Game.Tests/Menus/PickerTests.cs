@@ -234,7 +234,7 @@ public class PickerTests : PickerSceneTest
         Host.RunFrames(5);
         Assert.Equal(CharactersScene.SceneName, Host.Scenes.ActiveName);
         Assert.False(AdsManager.ins.Alive() && AdsManager.ins!.adShowing);
-        SceneRegistry.Register("LanternFestival", () => new SceneObject("EventScene"));
+        SceneRegistry.Register("LanternFestival", () => _ = new SceneObject("EventScene"));
         p.OnPreviewUnlockWithAds();
         Host.RunFor(2.5);
         Assert.Equal("LanternFestival", Host.Scenes.ActiveName);

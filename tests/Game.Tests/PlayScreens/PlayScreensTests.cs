@@ -349,7 +349,7 @@ public class TutorialAndWordGameTests : GameTest
     public void Closing_the_word_game_stops_its_countdown()
     {
         var g = new SceneObject("g").AddComponent<TextGameController>();
-        new SceneObject("panel", g.Transform);
+        _ = new SceneObject("panel", g.Transform);
         g.timeCountDown = new SceneObject("cd").AddComponent<TimeCountDown>();
         int outOfTime = 0;
         g.onOutOfTime = () => outOfTime++;

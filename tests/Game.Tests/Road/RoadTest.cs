@@ -17,6 +17,9 @@ public abstract class RoadTest : SongSceneTest
     protected readonly ScriptedInput Finger = new();
     private GameController? autoplayedIn;
 
+    /// <summary>Player notes the automatic player of the next song lets pass untouched (deliberate misses).</summary>
+    protected int MissNextNotes;
+
     /// <summary>When set, each song is moved ahead to this many seconds before its end once play starts.</summary>
     protected float? CutToSecondsBeforeEnd;
     private GameController? cutIn;
@@ -82,7 +85,8 @@ public abstract class RoadTest : SongSceneTest
                 if (!ReferenceEquals(autoplayedIn, gc))
                 {
                     autoplayedIn = gc;
-                    new SceneObject("AutoPlayer").AddComponent<AutoPlayer>();
+                    new SceneObject("AutoPlayer").AddComponent<AutoPlayer>().notesToMiss = MissNextNotes;
+                    MissNextNotes = 0;
                 }
                 if (CutToSecondsBeforeEnd is { } cut && !ReferenceEquals(cutIn, gc) && gc!.gameState == GameState.PLAYING
                     && gc.musicController is { } mc && mc.GetEndLimit() > cut + 1f)

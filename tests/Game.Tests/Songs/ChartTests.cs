@@ -192,7 +192,7 @@ public class ChartTests : GameTest
         level.LoadV2("{\"song\":{\"bpm\":" + bpm + ",\"speed\":" + speed + ",\"notes\":[{\"sectionNotes\":[[0,1,0]]}]}}");
         Assert.Equal(expectedBpm, level.bpm);
         Assert.Equal(expectedOffset, level.offsetSpeed, 3);
-        Assert.Equal(expectedBpm == 120 && expectedOffset != 0f ? 0 : 1, Logged.Count(l => l.StartsWith("Warning")));
+        Assert.Equal(expectedBpm == 120 && expectedOffset != 0f ? 0 : 1, Logged.Count(l => l.StartsWith("Warning", StringComparison.Ordinal)));
     }
 
     [Theory]

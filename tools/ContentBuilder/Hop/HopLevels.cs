@@ -25,8 +25,9 @@ public static class HopLevels
         foreach (var d in songs)
         {
             for (int k = 0; k < 3; k++)
-                Json.Save(root, "LevelBrelt/" + d.Id + Charts.Difficulties[k] + ".json", Layout(d.Score, Tiles(d.Score, k)) + "\n");
-            // the hop song asset: the clip and the tempo (its stars are the player's, kept in the saves)
+                Json.Save(d.RootIn(root), "LevelBrelt/" + d.Id + Charts.Difficulties[k] + ".json", Layout(d.Score, Tiles(d.Score, k)) + "\n");
+            // the hop song asset: the clip and the tempo (its stars are the player's, kept in the saves); the hop
+            // list reads them from the content itself
             Json.Save(root, "Songs/" + d.Id + ".json", Json.Write(new System.Text.Json.Nodes.JsonObject
             {
                 ["song"] = "MusicData/" + d.Id + "_Inst", ["BPM"] = (int)d.Score.Tempo.Segments[0].Bpm,

@@ -4,8 +4,8 @@ using Lanebeat.ContentBuilder.Data;
 namespace Lanebeat.ContentBuilder.Progression;
 
 /// <summary>
-/// The challenge road map ("challenges/roadmap"): a warm-up that forks into a kite branch and a ferry branch,
-/// each going on to a harder node. Nodes are listed flat and name their next nodes by id; each goal names its
+/// The challenge road map ("challenges/roadmap"): a warm-up (played loosely, or without a single miss) that forks
+/// into a kite branch and a ferry branch, each going on to a harder node. Nodes are listed flat and name their next nodes by id; each goal names its
 /// song, difficulty, the modes it may be played in and its filters.
 /// </summary>
 public static class ChallengeContent
@@ -33,12 +33,15 @@ public static class ChallengeContent
 
     private static JsonObject Misses(int below) => F("MissFilter", ("totalMiss", below), ("compareModes", "LESS_THAN"));
 
+    private static JsonObject NoMiss() => F("MissFilter", ("totalMiss", 0), ("compareModes", "EQUALS"));
+
     public static JsonObject RoadMap() => new()
     {
         ["start"] = "warm-up",
         ["nodes"] = Json.Arr(
             Node("warm-up", Json.Arr(
-                Goal("easy-lantern", "Warm-up", "lantern-street", "easy", Json.Arr(Misses(20)))),
+                Goal("easy-lantern", "Warm-up", "lantern-street", "easy", Json.Arr(Misses(20))),
+                Goal("clean-lantern", "Spotless", "lantern-street", "easy", Json.Arr(NoMiss()))),
                 "kite-run", "ferry-run"),
             Node("kite-run", Json.Arr(
                 Goal("kite-steady", "Steady Hands", "copper-kite", "normal",
@@ -54,7 +57,7 @@ public static class ChallengeContent
                     Json.Arr(Misses(5), F("TopPercentFilter", ("rating", 30)))))),
             Node("ferry-glass", Json.Arr(
                 Goal("ferry-clean", "Glass Water", "midnight-ferry", "normal",
-                    Json.Arr(F("MissFilter", ("totalMiss", 0), ("compareModes", "EQUALS")))),
+                    Json.Arr(NoMiss())),
                 Goal("lantern-sharp", "Sharp Lights", "lantern-street", "hard",
                     Json.Arr(F("AccuracyFilter", ("accuracy", 90), ("compareModes", "MORE_THAN")))),
                 Goal("ferry-two-lanes", "Two Oars", "midnight-ferry", "easy",

@@ -8,5 +8,8 @@ public static class ProgressionContent
         ProgressionArt.Write(root);
         AchievementContent.Write(root);
         ChallengeContent.Write(root);
+        ProgressionSfx.Write(root);
+        LoginContent.Write(root);
+        EventContent.Write(root);
     }
 }

@@ -6,32 +6,39 @@ namespace Lanebeat.Game;
 /// <summary>
 /// A challenge goal played in the hop mode ("GameChallengeBrelt"): the hop controller, with every landing (a
 /// scored one or a miss) pushing the play's live record on the activity bus, a broken goal ending the run with the
-/// ball back on its platform, and the result handed over through the bus. The challenge behaviour itself is
-/// the shared <see cref="ChallengeRun"/>.
+/// ball back on its platform (the hop pause), the end of the song sent round the bus before "ChallengeGameResult"
+/// opens, and home leading to the road map. The challenge part is the shared <see cref="ChallengeRun"/>.
 /// </summary>
 [ActivityHandler(typeof(ChallengeBrokenActivity), typeof(FinishedGameActivity))]
 public class BreltChallengeGameController : BreltGameController, IGameActivityHandler, IDisposable
 {
-    /// <summary>The handler's identity on the bus, made before the base is built.</summary>
-    public string Id { get; } = Guid.NewGuid().ToString();
+    public ChallengeRun Challenge { get; private set; }
 
-    private readonly ChallengeRun run;
+    public BreltChallengeGameController() => Challenge = new ChallengeRun(this, SCENE_GAME_CHALLENGE_BRELT);
 
-    public BreltChallengeGameController() => run = new ChallengeRun(this, SCENE_GAME_CHALLENGE_BRELT);
+    /// <summary>A copy is a handler of its own, with its own id.</summary>
+    protected override void OnCopied(Component original)
+    {
+        base.OnCopied(original);
+        Challenge = new ChallengeRun(this, SCENE_GAME_CHALLENGE_BRELT);
+    }
 
-    public ChallengeRun Run => run;
+    public string Id => Challenge.Id;
 
+    public void Handle(IGameActivity activity) => Challenge.Handle(activity);
+
+    public void Dispose() => Challenge.Unregister();
+
+    /// <summary>Bound to the pause panel's mode-select button.</summary>
+    public void GoToModeSelect() => Challenge.GoToModeSelect();
+
+    /// <summary>The hop scene's start runs in the hop mode (its tiles, its keys), then the play is the challenge's.</summary>
     protected override void OnStart()
     {
         base.OnStart();
         LevelController.gameMode = GameMode.Challenge;
-        GameActivityCenter.RegisterHandler(this);
+        Challenge.Register();
     }
-
-    /// <summary>The record is the challenge's play: the hop scene's start runs in the hop mode (the challenge mode
-    /// is set after it), and a record stamped with the hop mode would drop the goal being played.</summary>
-    public override MatchRecord CreateMatchRecord(string songId, int week, string weekId, Difficulty difficulty) =>
-        new() { songId = songId, week = week, weekId = weekId, difficulty = difficulty, challengePlay = BaseChallenge.StampFor(GameMode.Challenge) };
 
     protected override void OnDestroy()
     {
@@ -39,70 +46,55 @@ public class BreltChallengeGameController : BreltGameController, IGameActivityHa
         base.OnDestroy();
     }
 
-    public void Dispose() => GameActivityCenter.UnregisterHandler(this);
+    /// <summary>The record carries the goal's start: the base start step makes it while the mode is still the hop
+    /// mode, and a record stamped with the hop mode would drop the goal being played.</summary>
+    public override MatchRecord CreateMatchRecord(string songId, int week, string weekId, Difficulty difficulty) =>
+        new() { songId = songId, week = week, weekId = weekId, difficulty = difficulty, challengePlay = BaseChallenge.StampFor(GameMode.Challenge) };
 
-    /// <summary>A broken goal pauses through the hop pause (the ball goes back on its platform) and shows the
-    /// broken result; the finished game coming back decides win or loss.</summary>
-    public void Handle(IGameActivity activity) => run.Handle(activity);
+    public override void GoToWinResult() => Challenge.PushFinished();
 
-    public override void GoToWinResult() => run.GoToWinResult();
-
-    public override void StoreResultForResultScreen(GameResult result)
-    {
-        // the song result (used while the challenge's own result screen is not built) needs the whole hand-over
-        if (ChallengeRun.HasChallengeResult) run.StoreResult(result);
-        else base.StoreResultForResultScreen(result);
-    }
+    public override void StoreResultForResultScreen(GameResult result) => Challenge.StoreResult(result);
 
     public override void MissNote(int lane, int damage)
     {
         base.MissNote(lane, damage);
-        run.PushProgressActivity();
+        Challenge.PushProgress();
     }
 
-    public override IEnumerator GoToHomeCor() => run.GoToChallengeRoutine();
+    public override IEnumerator GoToHomeCor() => Challenge.GoHomeRoutine();
 
-    /// <summary>Leaves for mode select (a button of the scene may offer it).</summary>
-    public void GoToModeSelect()
-    {
-        AudioManager2.Instance.StopBGM();
-        SceneLoading.StartLoading();
-        AdsManager.ins?.showBannerView(false);
-        StartRoutine(run.GoToModeSelectRoutine());
-    }
-
+    /// <summary>A landing that found no platform: the hop miss, then the live record.</summary>
     public override void MissPressButton(int lane, bool flag)
     {
         base.MissPressButton(lane, false);
-        run.PushProgressActivity();
+        Challenge.PushProgress();
     }
 
     public override void GoToResultScreen(GameResult result)
     {
         RecordRunStars();
-        StoreResultForResultScreen(result);
-        RaiseResultHandedOver(result);
-        LoadScene(ChallengeRun.ResultScene);
+        Challenge.GoToResult(result);
     }
 
     public override void gameOver()
     {
-        run.BeforeGameOver();
+        Challenge.RecordLoss();
         base.gameOver();
     }
 
-    public override void StartLoadNextLevel() => run.StartLoadNextLevel();
+    public override void StartLoadNextLevel() => Challenge.PreloadRestart();
 
     public override JudgeGrade PlayBoxTouchedEffectText(BoxBase note)
     {
         var grade = base.PlayBoxTouchedEffectText(note);
-        run.PushProgressActivity();
+        Challenge.PushProgress();
         return grade;
     }
 
+    /// <summary>Every scored landing changes the score: one live record each.</summary>
     public override void updateScore(int newScore)
     {
         base.updateScore(newScore);
-        run.PushProgressActivity();
+        Challenge.PushProgress();
     }
 }

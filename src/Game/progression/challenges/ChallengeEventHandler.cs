@@ -44,7 +44,9 @@ public class ChallengeEventHandler : Component, IGameActivityHandler, IDisposabl
             {
                 var record = finished.record;
                 if (!BaseChallenge.IsPlayingRecord(record) || !BaseChallenge.ClaimJudging(record)) return;
-                if (node.Match(activity)) StoreRegistry.Instance.GetChallengeStore().SetGotOver(node.id, goal.id);
+                bool met = node.Match(activity);
+                BaseChallenge.RememberVerdict(record, met);
+                if (met) StoreRegistry.Instance.GetChallengeStore().SetGotOver(node.id, goal.id);
                 else Report(node, goal, ":endGame");
                 break;
             }

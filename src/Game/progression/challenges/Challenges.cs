@@ -18,6 +18,7 @@ public abstract class BaseChallenge : IChallenge
         public string PlayingKey = "";
         public float VerticalMapScrollValue;
         public HashSet<MatchRecord> Judged = new(ReferenceEqualityComparer.Instance);
+        public Dictionary<MatchRecord, bool> Verdicts = new(ReferenceEqualityComparer.Instance);
     }
 
     private static RunState S
@@ -45,6 +46,8 @@ public abstract class BaseChallenge : IChallenge
     public static float VerticalMapScrollValue { get => S.VerticalMapScrollValue; set => S.VerticalMapScrollValue = value; }
 
     private static HashSet<MatchRecord> Judged { get => S.Judged; set => S.Judged = value; }
+
+    private static Dictionary<MatchRecord, bool> Verdicts => S.Verdicts;
 
     public List<BaseChallenge> NextChallenges
     {
@@ -101,6 +104,7 @@ public abstract class BaseChallenge : IChallenge
         PlayingChallengeAchievement = goal;
         PlayingKey = Guid.NewGuid().ToString();
         Judged.Clear();
+        Verdicts.Clear();
     }
 
     /// <summary>The goal's play is over or was left: nothing is judged against it any more.</summary>
@@ -110,6 +114,7 @@ public abstract class BaseChallenge : IChallenge
         PlayingChallengeAchievement = null;
         PlayingKey = "";
         Judged.Clear();
+        Verdicts.Clear();
     }
 
     /// <summary>
@@ -129,6 +134,13 @@ public abstract class BaseChallenge : IChallenge
 
     /// <summary>Claims a record for judging; false when it was judged already (the same play pushed twice).</summary>
     public static bool ClaimJudging(MatchRecord record) => Judged.Add(record);
+
+    /// <summary>Keeps whether a finished play met the playing goal, so the result screen shows that verdict
+    /// without asking the goal's filters a second time (a counting filter would count the play twice).</summary>
+    public static void RememberVerdict(MatchRecord record, bool met) => Verdicts[record] = met;
+
+    /// <summary>The verdict kept for a finished play of the playing goal; none when it was not judged.</summary>
+    public static bool? VerdictOf(MatchRecord? record) => record != null && Verdicts.TryGetValue(record, out bool met) ? met : null;
 
     public override string ToString() => GetType().Name + " " + id;
 }

@@ -4,7 +4,7 @@ using Lanebeat.Engine;
 namespace Lanebeat.Game;
 
 /// <summary>
-/// A panel that counts down three seconds and then plays a rewarded advertisement; the player may skip it.
+/// A panel that counts down three seconds and then plays a rewarded interstitial advertisement; the player may skip it.
 /// Without an advertisement ready it closes itself at once and reports a skip.
 /// </summary>
 public class RewardFullAutoShow : Component

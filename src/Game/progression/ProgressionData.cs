@@ -19,18 +19,21 @@ public interface IProgressionAsset
 /// </summary>
 public static class ProgressionData
 {
+    // the classes content may name never change: looked up once
     private static readonly Dictionary<string, Type?> TypesByName = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, object?> Cache = new(StringComparer.Ordinal);
-    private static EngineHost? cacheHost;
+
+    /// <summary>What this run has read (a run's counters in memory live as long as it), held by the engine host's
+    /// context, so a new host reads afresh.</summary>
+    private sealed class RunState
+    {
+        public readonly Dictionary<string, object?> Cache = new(StringComparer.Ordinal);
+    }
+
+    private static Dictionary<string, object?> Cache => EngineHost.CurrentContext.Get<RunState>().Cache;
 
     /// <summary>The asset at a content path, read once per run (a run's counters in memory live as long as it).</summary>
     public static T? Load<T>(string path) where T : class
     {
-        if (!ReferenceEquals(cacheHost, EngineHost.Current))
-        {
-            Cache.Clear();
-            cacheHost = EngineHost.Current;
-        }
         if (Cache.TryGetValue(path, out var hit)) return hit as T;
         T? asset = null;
         string? text = ContentStore.LoadText(path, logMissing: false);

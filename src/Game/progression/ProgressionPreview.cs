@@ -4,7 +4,7 @@ namespace Lanebeat.Game;
 
 /// <summary>
 /// Debug aid for looking at the progression screens: with LANEBEAT_SHOW set to "achievements", "notification",
-/// "reward", "goal" (the challenge map's goal panel), "lucky" (a falling star and a bought one in a song), "login" or "weekclear",
+/// "reward", "goal" (the challenge map's goal panel), "lucky" (a falling star and a bought one in a song), "login", "boosts" or "weekclear",
 /// the scene that holds them opens that screen a moment after it starts (for screenshots), using the
 /// shipped achievements. Nothing is granted or stored.
 /// </summary>
@@ -48,6 +48,10 @@ public class ProgressionPreview : Component
                 var node = map?.views.Find(v => v.node != null && v.node.challengeAchievements.Length > 0 && v.node.challengeAchievements[0].gameModes.Length > 1)
                     ?? map?.views.FirstOrDefault();
                 if (node?.node != null) node.OnGoalClicked(node.node.challengeAchievements[0]);
+                break;
+            case "boosts":
+                BoostFlags.healthBoost = true;
+                SceneObject.FindFirstOfType<BoostItemUI>(includeInactive: true)?.Open();
                 break;
             case "weekclear":
                 var lc = LevelController.Ensure();

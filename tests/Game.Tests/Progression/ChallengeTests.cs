@@ -45,7 +45,7 @@ public class ChallengeTests : ProgressionTest
         var broken = Assert.IsType<ChallengeBrokenActivity>(Assert.Single(Bus.Pending));
         Assert.Same(node, broken.challenge);
         Assert.Same(record, Assert.IsType<ChallengeEventData>(broken.GetCondition()).record);
-        Assert.Single(Logged, l => l.Contains("IChallengeEvent:OnBrokeChallenge:n:g:playing"));
+        Assert.Single(LogLines, l => l.Contains("IChallengeEvent:OnBrokeChallenge:n:g:playing"));
     }
 
     [Fact]
@@ -57,7 +57,7 @@ public class ChallengeTests : ProgressionTest
         Handler();
         GameActivityCenter.Push(new FinishedGameActivity(Played(miss: 4)));
         Host.RunFrame();
-        Assert.Single(Logged, l => l.Contains("IChallengeEvent:OnBrokeChallenge:n:g:endGame"));
+        Assert.Single(LogLines, l => l.Contains("IChallengeEvent:OnBrokeChallenge:n:g:endGame"));
         Assert.False(Store.IsGotOver("n", "g"));
         Assert.False(Store.IsGotOverByAds("n", "g"));
 
@@ -68,7 +68,7 @@ public class ChallengeTests : ProgressionTest
         // passed by play: got over, and the advertisement mark is gone
         Assert.True(Store.IsGotOver("n", "g"));
         Assert.False(Store.IsGotOverByAds("n", "g"));
-        Assert.Contains(Logged, l => l.Contains("IChallengeEvent:OnChallengeCollected:n:g"));
+        Assert.Contains(LogLines, l => l.Contains("IChallengeEvent:OnChallengeCollected:n:g"));
     }
 
     [Fact]
@@ -170,7 +170,7 @@ public class ChallengeTests : ProgressionTest
     public void The_shipped_road_map_loads_with_its_fork_and_every_goal_names_a_song()
     {
         var map = ChallengeRoadMap.Load()!;
-        Assert.DoesNotContain(Logged, l => l.StartsWith("Error", StringComparison.Ordinal) || l.Contains("has no field"));
+        Assert.DoesNotContain(LogLines, l => l.StartsWith("Error", StringComparison.Ordinal) || l.Contains("has no field"));
         Assert.True(map.nodes.Count >= 4);
         Assert.Equal(2, map.start!.NextChallenges.Count);
         foreach (var node in map.nodes.Values)
@@ -253,7 +253,7 @@ public class ChallengeMapTests : ProgressionTest
         c.challengeRoadMap = new ChallengeRoadMap { start = loop };
         c.Show();
         Assert.Single(c.views);
-        Assert.Contains(Logged, l => l.Contains("leads back to itself"));
+        Assert.Contains(LogLines, l => l.Contains("leads back to itself"));
     }
 
     [Fact]
@@ -301,7 +301,7 @@ public class ChallengeMapTests : ProgressionTest
         d.OnPlayButtonClicked();
         Host.RunFrames(30);
         Assert.Equal(starts, BaseChallenge.PlayingChallenge == node);
-        Assert.Contains(Logged, l => l.Contains("IChallengeEvent:OnWatchAdsToPlay:s:s-goal"));
+        Assert.Contains(LogLines, l => l.Contains("IChallengeEvent:OnWatchAdsToPlay:s:s-goal"));
         AdsManager.Outcome = FakeAdOutcome.Success;
         AdsManager.FakeAdSeconds = 1f;
         BaseChallenge.ClearPlaying();

@@ -52,7 +52,7 @@ public class EventTests : ProgressionTest
         var again = EventController.ins!;
         Assert.NotSame(c, again);
         Assert.True(Rows(again)[1].gFinished!.ActiveSelf);
-        Assert.Contains(Logged, l => l.Contains("Event:LanternFestival:receive_reward_week_0"));
+        Assert.Contains(LogLines, l => l.Contains("Event:LanternFestival:receive_reward_week_0"));
     }
 
     [Fact]
@@ -67,7 +67,7 @@ public class EventTests : ProgressionTest
         Assert.Equal(Difficulty.normal, LevelController.gameDifficultMode);
         RunUntilScene(EventCatalog.SongScene);
         Assert.Equal("lantern-street", LevelController.ins!.GetCurrentSong()?.id);
-        Assert.Contains(Logged, l => l.Contains("Event:LanternFestival:play_week_0"));
+        Assert.Contains(LogLines, l => l.Contains("Event:LanternFestival:play_week_0"));
     }
 
     private void RunUntilScene(string scene)
@@ -100,7 +100,7 @@ public class EventTests : ProgressionTest
         lc.eventSongData = null;
         var o = new SceneObject("Event").AddComponent<EventController>();
         Host.RunFrames(5);
-        Assert.Contains(Logged, l => l.Contains("Event data null error"));
+        Assert.Contains(LogLines, l => l.Contains("Event data null error"));
         Assert.Equal("StoryMode", Prefs.GetString("ModeSelect2subScene"));
         Host.RunFrames(120);
         Assert.Equal(SceneController.SCENE_MODE_SELECT, Host.Scenes.ActiveName);
@@ -115,7 +115,7 @@ public class EventTests : ProgressionTest
         LevelController.Ensure().eventSongData = data;
         var c = Open(unlocked: 1);
         Assert.Equal(2, Rows(c).Count); // the week and its reward row both
-        Assert.Contains(Logged, l => l.Contains("has no setting for week 1"));
+        Assert.Contains(LogLines, l => l.Contains("has no setting for week 1"));
         Prefs.SetInt(Id + "_reward_0", 1);
         c.OnNext();
         Host.RunFrames(3);

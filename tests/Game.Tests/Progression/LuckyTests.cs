@@ -232,7 +232,7 @@ public class BoostTests : ProgressionTest
         Host.RunFrames(10);
         Assert.True(BoostFlags.healthBoost);
         Assert.True(item.gInUse.ActiveSelf);
-        Assert.Contains(Logged, l => l.Contains("BoostItem:Health:"));
+        Assert.Contains(LogLines, l => l.Contains("BoostItem:Health:"));
         AdsManager.Outcome = FakeAdOutcome.Fail;
         item.OnBtnClick();
         Host.RunFrames(10);
@@ -266,5 +266,59 @@ public class BoostTests : ProgressionTest
         Assert.False(BoostItemUI.Offered);
         LevelController.gameMode = GameMode.StoryMode;
         Assert.True(BoostItemUI.Offered);
+    }
+}
+
+/// <summary>The free boost offered when a lost song is replayed.</summary>
+public class BoostOfferTests : ProgressionTest
+{
+    private GameResultSceneController LostResult(GameMode mode)
+    {
+        var lc = LevelController.Ensure();
+        lc.StartGame(GameMode.FreePlay, "lantern-street", false);
+        LevelController.gameMode = mode;
+        var d = DataTransaction.Instance;
+        d.gameResult = GameResult.LOSE;
+        d.matchRecorder = new MatchRecord();
+        Host.Scenes.Load(SceneController.SCENE_GAME_RESULT);
+        Host.RunFrames(3);
+        var ctrl = GameResultSceneController.ins!;
+        ctrl.isReplayPress = true;
+        return ctrl;
+    }
+
+    private static List<SceneObject> Offers(GameResultSceneController c) =>
+        new[] { c.itemBoostUseAutoPopup, c.itemGhostTappingBoostUseAutoPopup, c.itemLuckyStarBoostUseAutoPopup }.Where(o => o != null).Select(o => o!).ToList();
+
+    [Fact]
+    public void After_a_lost_replay_one_offer_shows_and_skipping_it_goes_on_with_the_replay()
+    {
+        var ctrl = LostResult(GameMode.FreePlay);
+        ctrl.NextLevelCorFinish();
+        Host.RunFrame();
+        var shown = Assert.Single(Offers(ctrl), o => o.ActiveSelf);
+        shown.FindChild("Card/Skip")!.GetComponent<Button>()!.onClick.Invoke();
+        for (int i = 0; i < 300 && Host.Scenes.ActiveName != SceneController.SCENE_GAME; i++) Host.RunFrame();
+        Assert.Equal(SceneController.SCENE_GAME, Host.Scenes.ActiveName);
+        Assert.False(BoostFlags.healthBoost || BoostFlags.ghostTapBoost || BoostFlags.luckyStarBoost);
+    }
+
+    [Fact]
+    public void Every_boost_already_armed_means_no_offer()
+    {
+        BoostFlags.healthBoost = BoostFlags.ghostTapBoost = BoostFlags.luckyStarBoost = true;
+        var ctrl = LostResult(GameMode.FreePlay);
+        ctrl.NextLevelCorFinish();
+        Host.RunFrame();
+        Assert.DoesNotContain(Offers(ctrl), o => o.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_hop_mode_is_offered_only_more_health()
+    {
+        var hop = LostResult(GameMode.BreltFreePlay);
+        hop.NextLevelCorFinish();
+        Host.RunFrame();
+        Assert.Same(hop.itemBoostUseAutoPopup, Assert.Single(Offers(hop), o => o.ActiveSelf));
     }
 }

@@ -21,7 +21,20 @@ public readonly record struct RoadMapLinkPosition(string Name)
 /// </summary>
 public class ChallengeController : SceneController
 {
-    public new static ChallengeController? ins;
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public ChallengeController? ins;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
+    public new static ChallengeController? ins { get => S.ins; private set => S.ins = value; }
 
     public ChallengeRoadMap? challengeRoadMap;
     public Transform? rootContainer;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -13,7 +14,20 @@ public enum WeekEventItemKind { week = 0, reward = 1 }
 /// </summary>
 public class EventController : SceneController
 {
-    public new static EventController? ins;
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public EventController? ins;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
+    public new static EventController? ins { get => S.ins; private set => S.ins = value; }
 
     public Transform? tListHolder;
     public SceneObject? gWeekItem, gRewardItem;

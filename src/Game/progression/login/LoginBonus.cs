@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Globalization;
 using System.Numerics;
 using Lanebeat.Engine;
@@ -10,7 +11,20 @@ namespace Lanebeat.Game;
 /// </summary>
 public static class LoginClock
 {
-    public static DateTime? Override;
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public DateTime? Override;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
+    public static DateTime? Override { get => S.Override; set => S.Override = value; }
 
     public static DateTime Now
     {

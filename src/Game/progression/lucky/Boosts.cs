@@ -121,14 +121,14 @@ public class BoostItemUI : Component
     /// <summary>A button that opens the boost panel over a menu canvas.</summary>
     public static BoostItemUI Create(Transform canvas, Transform buttonParent, Vector2 buttonPos)
     {
-        var (panel, card) = ProgressionUi.Overlay("BoostPanel", canvas, new Vector2(580, 820));
+        var (panel, card) = ProgressionUi.Overlay("BoostPanel", canvas, new Vector2(580, 880));
         var holder = MenuUi.Node("Boosts", buttonParent, buttonPos, new Vector2(150, 60));
         var ui = holder.AddComponent<BoostItemUI>();
         ui.panel = panel;
         MenuUi.Button("BoostsButton", holder.Transform, "BOOSTS", Vector2.Zero, new Vector2(150, 60), MenuUi.LaneColors[2], ui.Open, 24);
-        MenuUi.Text("Title", card.Transform, "BOOSTS", 48, new Vector2(0, 350), new Vector2(540, 64), MenuUi.Gold).bold = true;
-        MenuUi.Text("Hint", card.Transform, "For your next song. Watch an ad to arm one.", 22, new Vector2(0, 300), new Vector2(540, 34), MenuUi.Muted);
-        float y = 210;
+        MenuUi.Text("Title", card.Transform, "BOOSTS", 48, new Vector2(0, 378), new Vector2(540, 64), MenuUi.Gold).bold = true;
+        MenuUi.Text("Hint", card.Transform, "For your next song. Watch an ad to arm one.", 22, new Vector2(0, 326), new Vector2(540, 34), MenuUi.Muted);
+        float y = 236;
         foreach (var (type, name, info, icon) in Rows)
         {
             var row = MenuUi.Box("Boost" + type, card.Transform, new Vector2(0, y), new Vector2(540, 112), ProgressionUi.RowColor);
@@ -144,7 +144,7 @@ public class BoostItemUI : Component
             item.gInUse = inUse.SceneObject;
             y -= 122;
         }
-        MenuUi.Button("Close", card.Transform, "CLOSE", new Vector2(0, -360), new Vector2(240, 70), MenuUi.Accent2, ui.Close, 30);
+        MenuUi.Button("Close", card.Transform, "CLOSE", new Vector2(0, -385), new Vector2(240, 70), MenuUi.Accent2, ui.Close, 30);
         return ui;
     }
 }

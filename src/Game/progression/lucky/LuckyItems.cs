@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Lanebeat.Engine;
 
@@ -28,6 +29,19 @@ public sealed class LuckyItemInfo
 /// </summary>
 public class LuckyItem : Component
 {
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public Func<double> Now = () => GameTime.UnscaledTime;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
     public float offsetTouchX = 2f, offsetTouchY = 2f;
     public LuckyItemInfo info = new();
     public bool isStarted;
@@ -35,7 +49,7 @@ public class LuckyItem : Component
     public double activateTime;
 
     /// <summary>Real time the items measure their activation by (tests replace it).</summary>
-    public static Func<double> Now = () => GameTime.UnscaledTime;
+    public static Func<double> Now { get => S.Now; set => S.Now = value; }
 
     public bool IsStarted => isStarted;
 
@@ -92,12 +106,25 @@ public class LuckyItem : Component
 /// <summary>Spawns one kind of lucky item and keeps its pool.</summary>
 public class LuckyItemController : Component
 {
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public Random Random = new();
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
     public LuckyItemInfo itemInfo = new();
     public readonly List<LuckyItem> luckyItems = new();
     public int generatedCount;
 
     /// <summary>The shared draw of spawn chances (tests fix it).</summary>
-    public static Random Random = new();
+    public static Random Random { get => S.Random; set => S.Random = value; }
 
     public LuckyItemType ItemType => itemInfo.type;
     public IReadOnlyList<LuckyItem> AllLuckyItems => luckyItems;
@@ -154,7 +181,20 @@ public class LuckyStarItemController : LuckyItemController
 /// </summary>
 public class LuckyItemManager : Component
 {
-    public static LuckyItemManager? ins;
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public LuckyItemManager? ins;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
+    public static LuckyItemManager? ins { get => S.ins; private set => S.ins = value; }
     public List<LuckyItemController> luckyItemsController = new();
     private readonly List<LuckyItem> touched = new();
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Lanebeat.Engine;
 
@@ -10,6 +11,20 @@ namespace Lanebeat.Game;
 /// </summary>
 public class LuckyStarItem : LuckyItem, BeatTickReceiver
 {
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public Random Random = new();
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
+
     public string activateSoundEff = "luckyStar";
     public float speedRate = 2f;
     public int numBpmChangeLane = 4;
@@ -22,7 +37,7 @@ public class LuckyStarItem : LuckyItem, BeatTickReceiver
     public Vector3 velocity;
 
     /// <summary>Lane changes draw here (tests fix it).</summary>
-    public static Random Random = new();
+    public static Random Random { get => S.Random; set => S.Random = value; }
 
     protected override void OnStart()
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Lanebeat.Engine;
 
@@ -9,7 +10,20 @@ namespace Lanebeat.Game;
 /// </summary>
 public class WeekProgressionUI : Component
 {
-    public static WeekProgressionUI? ins;
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public WeekProgressionUI? ins;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
+    public static WeekProgressionUI? ins { get => S.ins; private set => S.ins = value; }
 
     public SceneObject? weekItemPrefab;
     public Transform? weekContainer;

@@ -50,7 +50,8 @@ public class StreamTests
             var b = mixB.CreateSource();
             a.Clip = decoded;
             b.Clip = streamed;
-            WaitReady(streamed, 0);
+            // the render below reads 8192 frames: wait until all of them are decoded, not just the first chunk
+            WaitReady(streamed, 8192 - 4096);
             a.Play();
             b.Play();
             Assert.Equal(Render(mixA, 8192), Render(mixB, 8192));

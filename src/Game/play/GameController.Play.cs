@@ -17,9 +17,10 @@ public partial class GameController
     // ---- judging and scoring ----
 
     /// <summary>Grades a press by where the note stood when the press was made (a press stamped between frames
-    /// is judged at its stamp, not at the next frame).</summary>
+    /// is judged at its stamp, not at the next frame), against the judging line of the note's own half.</summary>
     public virtual JudgeGrade JudgeBox(BoxBase note) =>
-        PlayScore.Judge(note.Transform.Position.Y + TouchPath.PressTravel(note.isNoteDownToUp), PerfectY, GetJudgeWindowSize());
+        PlayScore.Judge(note.Transform.Position.Y + TouchPath.PressTravel(note.isNoteDownToUp),
+            GetPerfectArea(note.isNoteDownToUp)?.Position.Y ?? tapAreaY, GetJudgeWindowSize());
 
     public virtual JudgeGrade PlayBoxTouchedEffectText(BoxBase note)
     {
@@ -276,7 +277,7 @@ public partial class GameController
 
     public virtual void SubmitSongScore() => AnalyticsHub.ReportProgression("fail", "song_index_" + LevelController.currentSongId, score);
 
-    public virtual void ReportSongCompleted() => AnalyticsHub.ReportProgression("complete", "song_index_" + LevelController.currentSongId, score);
+    public virtual void ReportSongComplete() => AnalyticsHub.ReportProgression("complete", "song_index_" + LevelController.currentSongId, score);
 
     public virtual void PushFinishedGameActivity()
     {
@@ -297,14 +298,14 @@ public partial class GameController
         GameActivityCenter.Push(new LostGameActivity(GetMatchRecord()));
     }
 
-    public void FillAndPushFinished() { FillMatchRecord(); PushFinishedGameActivity(); }
+    public void FillMatchRecordAndPushFinished() { FillMatchRecord(); PushFinishedGameActivity(); }
 
     public void FillAndPushFinishedAlways() { FillMatchRecord(); PushFinishedGameActivityAlways(); }
 
     public virtual void NextLevel()
     {
         gameState = GameState.PRE_GAME_OVER;
-        ReportSongCompleted();
+        ReportSongComplete();
         var lc = LevelController.ins;
         var song = lc?.NextSong();
         Sound?.PlaySFX("confirmMenu");
@@ -404,7 +405,22 @@ public partial class GameController
         foreach (var o in stage.listTick) mc.Remove(o);
     }
 
-    public virtual void IgnoreEventTouchNote() { }
+    /// <summary>No song event reacts to presses or misses from here on: every listener for a touched or a
+    /// missed note becomes one for nothing (and would leave out a note it were asked about).</summary>
+    public virtual void IgnoreEventTouchNote()
+    {
+        var dispatcher = TavorEventHandler.ins;
+        if (!dispatcher.Alive()) return;
+        foreach (var item in dispatcher!.noteEvents)
+        {
+            if (item == null || (item.eventType != NoteEventKind.TOUCHED_NOTE && item.eventType != NoteEventKind.MISS_NOTE)) continue;
+            item.eventType = NoteEventKind.NONE;
+            item.ignoreGenerateNote = true;
+        }
+    }
+
+    /// <summary>A judgement popup from the pool (or a new one from the stage's template).</summary>
+    public virtual TextScoreBonusEffect? GetTextEffect() => gameUI?.TakeJudgePopup();
 
     public virtual void DropTouchNoteEvents() => IgnoreEventTouchNote();
 }

@@ -9,9 +9,10 @@ namespace Lanebeat.Game;
 /// lanes, the objects that block touches, and the splash of a perfect hit.
 /// <para>Owned by the song controller, which keeps the virtual slots (<see cref="GameController.HandleTouch"/>,
 /// <see cref="GameController.getBoxTouched(Vector3, bool, bool, List{BoxBase})"/>, <see cref="GameController.TouchBox"/>,
-/// <see cref="GameController.HoldBox"/>, <see cref="GameController.ReleaseTouch"/>, <see cref="GameController.HandleLanePress"/>,
-/// <see cref="GameController.IsPointOnNote"/>, <see cref="GameController.IsTouchInJudgeWindow"/>, ...): every
-/// call here that a mode may replace goes back through the controller.</para>
+/// <see cref="GameController.HoldNote"/>, <see cref="GameController.ReleaseNote"/>, <see cref="GameController.HandleEmptyPress"/>,
+/// <see cref="GameController.IsNoteUnderTouch"/>, <see cref="GameController.IsNoteNearTouch"/>,
+/// <see cref="GameController.GetLaneKeyPoint"/>, ...): every call here that a mode may replace goes back through
+/// the controller.</para>
 /// </summary>
 public sealed class TouchPath
 {
@@ -106,9 +107,8 @@ public sealed class TouchPath
             var w = camera != null ? camera.ScreenToWorldPoint(new Vector3(t.position, 0f)) : new Vector3(t.position, 0f);
             frameTouches.Add(new PlayTouch { phase = t.phase, world = w, time = t.time });
         }
-        float lineY = PerfectY;
-        var lanes = game.defaulBoxPos;
-        for (int lane = 0; lane < 4 && lane < lanes.Length; lane++)
+        int laneCount = Input.LaneCount;
+        for (int lane = 0; lane < laneCount; lane++)
         {
             TouchPhase phase;
             double time = double.NaN;
@@ -116,7 +116,8 @@ public sealed class TouchPath
             else if (Input.LaneReleased(lane)) { phase = TouchPhase.Ended; time = Input.LaneReleaseTime(lane); }
             else if (Input.IsLaneHeld(lane)) phase = TouchPhase.Stationary;
             else continue;
-            frameTouches.Add(new PlayTouch { phase = phase, world = new Vector3(lanes[lane].Position.X, lineY, 0f), time = time });
+            if (!game.GetLaneKeyPoint(lane, out var at)) continue;
+            frameTouches.Add(new PlayTouch { phase = phase, world = at, time = time });
         }
     }
 
@@ -133,12 +134,13 @@ public sealed class TouchPath
             return;
         }
         pressedNow.Clear();
-        float containerY = game.boxsContainer?.Transform.LocalPosition.Y ?? 0f;
         for (int i = 0; i < frameTouches.Count; i++)
         {
             var t = frameTouches[i];
+            // the touch where it is in the world: the hit tests measure a note against its judging line, and a
+            // mode with more than one line tells by the touch's height which line it is on
             var p = t.world;
-            var point = new Vector3(p.X, MathF.Abs(containerY - p.Y), 0f);
+            var point = new Vector3(p.X, p.Y, 0f);
             switch (t.phase)
             {
                 case TouchPhase.Moved:
@@ -148,9 +150,9 @@ public sealed class TouchPath
                     for (int k = 0; k < hitScratch.Count; k++)
                     {
                         var note = hitScratch[k];
-                        game.HoldBox(note, i, point);
+                        game.HoldNote(note, i, point);
                         pressedNow.Add(note.SceneObject);
-                        if (note.relationshipBox != null) game.HoldBox(note.relationshipBox, i, point);
+                        if (note.relationshipBox != null) game.HoldNote(note.relationshipBox, i, point);
                     }
                     break;
                 case TouchPhase.Began:
@@ -171,7 +173,7 @@ public sealed class TouchPath
                             pressedNow.Add(r.SceneObject);
                         }
                     }
-                    game.HandleLanePress(new Vector2(p.X, p.Y), pressedNow);
+                    game.HandleEmptyPress(p.X, p.Y, pressedNow);
                     EndPress();
                     break;
                 case TouchPhase.Ended:
@@ -180,8 +182,8 @@ public sealed class TouchPath
                     game.getBoxTouched(point, false, true, hitScratch);
                     for (int k = 0; k < hitScratch.Count; k++)
                     {
-                        game.ReleaseTouch(hitScratch[k], i);
-                        if (hitScratch[k].relationshipBox != null) game.ReleaseTouch(hitScratch[k].relationshipBox, i);
+                        game.ReleaseNote(hitScratch[k], i);
+                        if (hitScratch[k].relationshipBox != null) game.ReleaseNote(hitScratch[k].relationshipBox, i);
                     }
                     preventTouchDownObjects.Clear();
                     preventTouchUpObjects.Clear();
@@ -214,7 +216,7 @@ public sealed class TouchPath
         for (int i = 0; i < touchScratch.Count; i++)
         {
             var note = touchScratch[i].Alive() ? touchScratch[i].GetComponent<BoxBase>() : null;
-            game.ReleaseTouch(note, 0);
+            game.ReleaseNote(note, 0);
         }
         preventTouchDownObjects.Clear();
         preventTouchUpObjects.Clear();
@@ -266,15 +268,15 @@ public sealed class TouchPath
             var note = o.GetComponent<BoxBase>();
             if (note == null) continue;
             bool hit = window
-                ? !note.isMustTouchExactly && game.IsTouchInJudgeWindow(p, note, isLong, holdMode)
-                : game.IsPointOnNote(p, note, isLong, holdMode);
+                ? !note.isMustTouchExactly && game.IsNoteNearTouch(p, note, isLong, holdMode)
+                : game.IsNoteUnderTouch(p, note, isLong, holdMode);
             if (hit) result.Add(note);
         }
     }
 
-    /// <summary>The base body of <see cref="GameController.IsPointOnNote"/>: the note's hit rectangle under a
+    /// <summary>The base body of <see cref="GameController.IsNoteUnderTouch"/>: the note's hit rectangle under a
     /// touch on the perfect line's height.</summary>
-    public static bool IsPointOnNote(Vector3 point, BoxBase note, bool isLong, bool holdMode)
+    public static bool IsNoteUnderTouch(Vector3 point, BoxBase note, bool isLong, bool holdMode)
     {
         if (note.isOpponent) return false;
         float nx = note.Transform.LocalPosition.X;
@@ -285,9 +287,9 @@ public sealed class TouchPath
         return (isLong && holdMode) || !note.isTouched;
     }
 
-    /// <summary>The base body of <see cref="GameController.IsTouchInJudgeWindow"/>: the wider rectangle of the
+    /// <summary>The base body of <see cref="GameController.IsNoteNearTouch"/>: the wider rectangle of the
     /// judge window, which widens with the speed.</summary>
-    public bool IsTouchInJudgeWindow(Vector3 point, BoxBase note, bool isLong, bool holdMode)
+    public bool IsNoteNearTouch(Vector3 point, BoxBase note, bool isLong, bool holdMode)
     {
         float w = game.GetJudgeWindowSize(), t = GameConstants.TOUCH_TOLERANCE, s = GameConstants.NOTE_SIZE;
         float nx = note.Transform.LocalPosition.X, ny = note.Transform.Position.Y;
@@ -310,9 +312,9 @@ public sealed class TouchPath
         lastTouchedBoxObject = note.SceneObject;
     }
 
-    /// <summary>The base body of <see cref="GameController.HoldBox"/>: the held length is the distance the note
+    /// <summary>The base body of <see cref="GameController.HoldNote"/>: the held length is the distance the note
     /// has passed its line.</summary>
-    public void HoldBox(BoxBase note)
+    public void HoldNote(BoxBase note)
     {
         if (!note.canTouchLong) return;
         float perfectY = game.GetPerfectArea(note.isNoteDownToUp)?.Position.Y ?? game.tapAreaY;
@@ -320,8 +322,8 @@ public sealed class TouchPath
         note.longTouchedBox(note.isNoteDownToUp ? y - perfectY : perfectY - y);
     }
 
-    /// <summary>The base body of <see cref="GameController.ReleaseTouch"/>.</summary>
-    public void ReleaseTouch(BoxBase? note)
+    /// <summary>The base body of <see cref="GameController.ReleaseNote"/>.</summary>
+    public void ReleaseNote(BoxBase? note)
     {
         if (note == null) return;
         note.touchEnd();
@@ -329,12 +331,12 @@ public sealed class TouchPath
         activeTouches.Remove(note.SceneObject);
     }
 
-    /// <summary>The base body of <see cref="GameController.HandleLanePress"/>: a press on the line that reached
+    /// <summary>The base body of <see cref="GameController.HandleEmptyPress"/>: a press on the line that reached
     /// no note is a wrong press, unless a note already passed its line untouched (that miss is counted).</summary>
-    public void HandleLanePress(Vector2 touchPos, List<SceneObject> pressedThisFrame)
+    public void HandleEmptyPress(float x, float y, List<SceneObject> pressedThisFrame)
     {
-        if (pressedThisFrame.Count > 0 || !game.IsPressLine(touchPos.Y)) return;
-        int lane = GetLanePress(touchPos.X);
+        if (pressedThisFrame.Count > 0 || !game.IsPressLine(y)) return;
+        int lane = GetLanePress(x);
         game.GetMatchRecord().OnPressedLane(lane);
         if (lane >= 0 && lane < game.defaulBoxPos.Length && !HasPassedUntouchedNote())
             game.MissPressButton(lane, game.isNoteDownToUp);

@@ -68,7 +68,7 @@ public static class Program
         {
             GameAudio.Install(host);
             if (!SongRun.Start(host, options.Song, options.Difficulty, options.Autoplay, options.ReportPath,
-                    quitAtEnd: options.ReportPath != null, out string songError))
+                    quitAtEnd: options.ReportPath != null, out string songError, options.Scene))
             {
                 Console.Error.WriteLine(songError);
                 window?.Dispose();

@@ -264,6 +264,9 @@ public partial class GameController
     /// <summary>Raised once the result is in <see cref="DataTransaction"/> (the desktop report listens).</summary>
     public static event Action<GameResult>? ResultHandedOver;
 
+    /// <summary>For a mode that hands its result over its own way.</summary>
+    protected static void RaiseResultHandedOver(GameResult result) => ResultHandedOver?.Invoke(result);
+
     public virtual void StoreResultForResultScreen(GameResult result)
     {
         FillMatchRecord();

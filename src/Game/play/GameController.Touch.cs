@@ -181,7 +181,7 @@ public partial class GameController
     internal static TapArea? Receptor(TapArea?[] list, int lane) =>
         lane >= 0 && lane < list.Length && list[lane] != null && !list[lane]!.IsDestroyed ? list[lane] : null;
 
-    private static void ReceptorPulse(ImageAnimate[] list, int lane, bool loop)
+    protected static void ReceptorPulse(ImageAnimate[] list, int lane, bool loop)
     {
         if (lane < 0 || lane >= list.Length) return;
         var r = list[lane];
@@ -190,7 +190,7 @@ public partial class GameController
         r.Play();
     }
 
-    private static void StopReceptor(ImageAnimate[] list, int lane)
+    protected static void StopReceptor(ImageAnimate[] list, int lane)
     {
         if (lane < 0 || lane >= list.Length) return;
         var r = list[lane];

@@ -12,8 +12,10 @@ public static class SongRun
 {
     public static bool TryParseDifficulty(string text, out Difficulty d) => Enum.TryParse(text, false, out d) && Enum.IsDefined(d);
 
-    /// <summary>False (with a message) when the song is not in the catalogue.</summary>
-    public static bool Start(EngineHost host, string songId, Difficulty difficulty, bool autoplay, string? reportPath, bool quitAtEnd, out string error)
+    /// <summary>False (with a message) when the song is not in the catalogue. <paramref name="scene"/> may name the
+    /// two-player scene: the song is then played there (by two automatic players with <paramref name="autoplay"/>).</summary>
+    public static bool Start(EngineHost host, string songId, Difficulty difficulty, bool autoplay, string? reportPath, bool quitAtEnd,
+        out string error, string? scene = null)
     {
         error = "";
         var lc = LevelController.Ensure();
@@ -22,14 +24,20 @@ public static class SongRun
             error = "no song '" + songId + "' in the catalogue";
             return false;
         }
+        bool duel = scene == SceneController.SCENE_GAME_TWO_DROMER;
         LevelController.gameDifficultMode = difficulty;
-        lc.StartGame(GameMode.FreePlay, songId, false);
-        host.Scenes.Load(SceneController.SCENE_GAME);
+        lc.StartGame(duel ? GameMode.TwoDromer : GameMode.FreePlay, songId, false);
+        host.Scenes.Load(LevelController.GetSceneGameName());
         if (autoplay)
         {
             var player = new SceneObject("AutoPlayer");
             player.KeepAcrossLoads();
-            player.AddComponent<AutoPlayer>();
+            if (!duel) player.AddComponent<AutoPlayer>();
+            else
+            {
+                player.AddComponent<AutoPlayer>().half = 0;
+                player.AddComponent<AutoPlayer>().half = 1;
+            }
         }
         void OnResult(GameResult result)
         {
@@ -58,7 +66,15 @@ public static class SongRun
         sb.Append("  \"misses\": ").Append(d.missCount.ToString(inv)).Append(",\n");
         sb.Append("  \"accuracy\": ").Append(d.gameAccuracy.ToString(inv)).Append(",\n");
         sb.Append("  \"score\": ").Append((r?.score ?? d.score).ToString(inv)).Append(",\n");
-        sb.Append("  \"topPercent\": ").Append(d.topPercent.ToString(inv)).Append('\n');
+        sb.Append("  \"topPercent\": ").Append(d.topPercent.ToString(inv));
+        if (LevelController.gameMode == GameMode.TwoDromer && d.twoDromerGamePlay is { } duel)
+        {
+            // a two-player song: who won, and each player's score
+            sb.Append(",\n  \"winner\": \"").Append(duel.Winner?.Name ?? "draw").Append("\",\n");
+            sb.Append("  \"playerCharacterScore\": ").Append(duel.FirstPlayer.Score.ToString(inv)).Append(",\n");
+            sb.Append("  \"opponentCharacterScore\": ").Append(duel.SecondPlayer.Score.ToString(inv));
+        }
+        sb.Append('\n');
         sb.Append("}\n");
         try
         {

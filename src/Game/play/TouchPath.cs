@@ -16,6 +16,10 @@ namespace Lanebeat.Game;
 /// </summary>
 public sealed class TouchPath
 {
+    /// <summary>Which notes a scan looks at: every note (the hit tests then tell a player's note from an
+    /// opponent's), or only those of one half of a two-player screen, whoever's they are.</summary>
+    public enum NoteScope { All, Lower, Upper }
+
     /// <summary>Seconds a splash shows before its object is free again.</summary>
     public const float TOUCH_EFFECT_TIME = 0.3f;
 
@@ -228,29 +232,38 @@ public sealed class TouchPath
     /// the notes a touch at this x presses, sorted by priority and then nearest the line.</summary>
     public void getBoxTouched(Vector3 point, bool skipShort, bool holdMode, List<BoxBase> result)
     {
-        result.Clear();
         // against the line as it stood among the notes when the press was made
         var p = new Vector3(point.X, PerfectY - PressTravel(game.isNoteDownToUp), point.Z);
+        CollectNotes(p, skipShort, holdMode, NoteScope.All, result);
+        if (result.Count > 1) result.Sort(FallingTouchOrder);
+    }
+
+    /// <summary>The notes of the scope a touch at <paramref name="p"/> (x of the touch, y of its judging line)
+    /// reaches, unsorted: the strict hit test over the plain, special and hold pools, and when that finds
+    /// nothing and the note is not held, the lenient one (never for a note that must be touched exactly).</summary>
+    public void CollectNotes(Vector3 p, bool skipShort, bool holdMode, NoteScope scope, List<BoxBase> result)
+    {
+        result.Clear();
         var spawner = game.NoteSpawner;
         if (!skipShort)
         {
-            Scan(spawner.boxSquarePool, p, false, holdMode, false, result);
-            foreach (var kv in spawner.specialBoxPoolHash) Scan(kv.Value, p, false, holdMode, false, result);
+            Scan(spawner.boxSquarePool, p, false, holdMode, false, scope, result);
+            foreach (var kv in spawner.specialBoxPoolHash) Scan(kv.Value, p, false, holdMode, false, scope, result);
         }
-        Scan(spawner.boxSquareLongPool, p, true, holdMode, false, result);
+        Scan(spawner.boxSquareLongPool, p, true, holdMode, false, scope, result);
         if (!holdMode && result.Count == 0)
         {
             if (!skipShort)
             {
-                Scan(spawner.boxSquarePool, p, false, holdMode, true, result);
-                foreach (var kv in spawner.specialBoxPoolHash) Scan(kv.Value, p, false, holdMode, true, result);
+                Scan(spawner.boxSquarePool, p, false, holdMode, true, scope, result);
+                foreach (var kv in spawner.specialBoxPoolHash) Scan(kv.Value, p, false, holdMode, true, scope, result);
             }
-            Scan(spawner.boxSquareLongPool, p, true, holdMode, true, result);
+            Scan(spawner.boxSquareLongPool, p, true, holdMode, true, scope, result);
         }
-        if (result.Count > 1) result.Sort(CompareTouchOrder);
     }
 
-    private static readonly Comparison<BoxBase> CompareTouchOrder = (a, b) =>
+    /// <summary>Touch order of falling notes: lower priority first, then the lowest (nearest its line) first.</summary>
+    public static readonly Comparison<BoxBase> FallingTouchOrder = (a, b) =>
     {
         if (a.priorityCheckTouch != b.priorityCheckTouch) return a.priorityCheckTouch.CompareTo(b.priorityCheckTouch);
         float d = b.Transform.LocalPosition.Y - a.Transform.LocalPosition.Y;
@@ -258,7 +271,19 @@ public sealed class TouchPath
         return d >= 0f ? -1 : 1;
     };
 
-    private void Scan(ObjectPool pool, Vector3 p, bool isLong, bool holdMode, bool window, List<BoxBase> result)
+    /// <summary>Touch order of rising notes: lower priority first, then the highest (nearest its line) first.</summary>
+    public static readonly Comparison<BoxBase> RisingTouchOrder = (a, b) =>
+    {
+        if (a.priorityCheckTouch != b.priorityCheckTouch) return a.priorityCheckTouch.CompareTo(b.priorityCheckTouch);
+        float d = a.Transform.LocalPosition.Y - b.Transform.LocalPosition.Y;
+        if (ReferenceEquals(a, b)) return 0;
+        return d >= 0f ? -1 : 1;
+    };
+
+    private static bool InScope(BoxBase note, NoteScope scope) =>
+        scope == NoteScope.All || note.isNoteDownToUp == (scope == NoteScope.Upper);
+
+    private void Scan(ObjectPool pool, Vector3 p, bool isLong, bool holdMode, bool window, NoteScope scope, List<BoxBase> result)
     {
         var list = pool.inUseObjects;
         for (int i = 0; i < list.Count; i++)
@@ -266,7 +291,7 @@ public sealed class TouchPath
             var o = list[i];
             if (!o.Alive() || !o.ActiveInHierarchy) continue;
             var note = o.GetComponent<BoxBase>();
-            if (note == null) continue;
+            if (note == null || !InScope(note, scope)) continue;
             bool hit = window
                 ? !note.isMustTouchExactly && game.IsNoteNearTouch(p, note, isLong, holdMode)
                 : game.IsNoteUnderTouch(p, note, isLong, holdMode);
@@ -342,21 +367,24 @@ public sealed class TouchPath
             game.MissPressButton(lane, game.isNoteDownToUp);
     }
 
-    public bool HasPassedUntouchedNote()
+    /// <summary>A note of the scope that went past its line untouched is still on its way out: a player's
+    /// note of any half, or, for one half of a two-player screen, anyone's note of that half.</summary>
+    public bool HasPassedUntouchedNote(NoteScope scope = NoteScope.All)
     {
         var spawner = game.NoteSpawner;
-        if (PassedIn(spawner.boxSquarePool)) return true;
-        foreach (var kv in spawner.specialBoxPoolHash) if (PassedIn(kv.Value)) return true;
-        return PassedIn(spawner.boxSquareLongPool);
+        if (PassedIn(spawner.boxSquarePool, scope)) return true;
+        foreach (var kv in spawner.specialBoxPoolHash) if (PassedIn(kv.Value, scope)) return true;
+        return PassedIn(spawner.boxSquareLongPool, scope);
     }
 
-    private bool PassedIn(ObjectPool pool)
+    private bool PassedIn(ObjectPool pool, NoteScope scope)
     {
         var list = pool.inUseObjects;
         for (int i = 0; i < list.Count; i++)
         {
             var note = list[i].Alive() ? list[i].GetComponent<BoxBase>() : null;
-            if (note == null || note.isOpponent || note.isTouched || !game.IsBoxPassTouchArea(note)) continue;
+            if (note == null || note.isTouched || !InScope(note, scope) || (scope == NoteScope.All && note.isOpponent)) continue;
+            if (!game.IsBoxPassTouchArea(note)) continue;
             GameLog.LogDetail("have box miss press " + list[i].Name);
             return true;
         }
@@ -364,9 +392,11 @@ public sealed class TouchPath
     }
 
     /// <summary>Lane whose anchor is nearest in x; a touch exactly between two lanes is the lower lane.</summary>
-    public int GetLanePress(float x)
+    public int GetLanePress(float x) => GetLanePress(x, game.defaulBoxPos);
+
+    /// <summary>The lane of a spawn row whose anchor is nearest in x; -1 for an empty row.</summary>
+    public static int GetLanePress(float x, Transform[] lanes)
     {
-        var lanes = game.defaulBoxPos;
         int best = -1;
         float bestD = float.MaxValue;
         for (int i = 0; i < lanes.Length; i++)

@@ -19,6 +19,7 @@ public static class GameScenes
         SceneRegistry.Register(LevelSelectScene.SceneName, LevelSelectScene.Build);
         CharactersScene.Register();
         CharacterSelectScene.Register();
+        GameTwoDromerScene.Register();
         // the game's own scenes ("Home", "Game", "GameResult", ...) register here as they are written
     }
 

@@ -12,6 +12,9 @@ public sealed class DataTransaction
     public MatchRecord? matchRecorder;
     public GameResult gameResult;
 
+    /// <summary>The last two-player match: both players' counts, scores and the outcome.</summary>
+    public DuelScore? twoDromerGamePlay;
+
     public bool IsWin => gameResult == GameResult.WIN;
 
     /// <summary>Forgets the last result (a new run, tests).</summary>

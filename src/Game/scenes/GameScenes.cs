@@ -20,6 +20,8 @@ public static class GameScenes
         CharactersScene.Register();
         CharacterSelectScene.Register();
         GameTwoDromerScene.Register();
+        LevelSelectTwoDromerScene.Register();
+        TwoDromerGameResultScene.Register();
         // the game's own scenes ("Home", "Game", "GameResult", ...) register here as they are written
     }
 

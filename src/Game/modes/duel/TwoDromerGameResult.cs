@@ -97,8 +97,5 @@ public class TwoDromerGameResult : TavorGameResult
         Sfx("clickText");
     }
 
-    private static void Sfx(string name)
-    {
-        if (AudioManager2.HasInstance) AudioManager2.Instance.PlaySFX(name);
-    }
+    private static void Sfx(string name) => AudioManager2.Instance.PlaySFX(name);
 }

@@ -127,7 +127,7 @@ public class TwoDromerSongUIDetail : Component
         {
             if (i % 2 == 0) GivePlayer1PlayerCharacter();
             else GivePlayer1OpponentCharacter();
-            if (AudioManager2.HasInstance) AudioManager2.Instance.PlaySFX("clickText");
+            AudioManager2.Instance.PlaySFX("clickText");
             yield return new WaitSeconds(RouletteStep);
         }
         yield return new WaitSeconds(RouletteRest);

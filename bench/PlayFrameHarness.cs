@@ -6,7 +6,8 @@ namespace Lanebeat.Bench;
 
 /// <summary>Per-frame cost of a song in play, headless, played by the automatic player: by default a dense hard
 /// chart made in memory (20 notes a second on each side, every fifth one a hold) over the song's stage;
-/// "--shipped" plays the song's own hard chart instead.</summary>
+/// "--shipped" plays the song's own hard chart instead; "--two-players" plays it on the two-player screen, each
+/// half played by its own automatic player (both halves busy with the dense chart).</summary>
 public static class PlayFrameHarness
 {
     /// <summary>Rows for both sides, 1 / perSecond apart on each, lanes walking round; every fifth note of a
@@ -34,7 +35,9 @@ public static class PlayFrameHarness
         AudioEngine.Reset();
         GameAudio.Install(host);
         GameScenes.RegisterAll();
-        if (!SongRun.Start(host, song, Difficulty.hard, autoplay: true, reportPath: null, quitAtEnd: false, out string error))
+        bool duel = Array.IndexOf(args, "--two-players") >= 0;
+        if (!SongRun.Start(host, song, Difficulty.hard, autoplay: true, reportPath: null, quitAtEnd: false, out string error,
+                duel ? SceneController.SCENE_GAME_TWO_DROMER : null))
         {
             Console.Error.WriteLine(error);
             return;
@@ -52,7 +55,7 @@ public static class PlayFrameHarness
         }
         while (gc.gameState != GameState.PLAYING && watch.Elapsed.TotalSeconds < 10) { host.RunFrame(); Thread.Sleep(1); }
         for (int i = 0; i < 300; i++) host.RunFrame(); // into the song, notes on screen
-        Harnesses.Measure("play-frame (" + song + ", hard, autoplay)", () => host.RunFrame(), warmup: 120, frames: 1200);
+        Harnesses.Measure("play-frame (" + song + ", hard, autoplay" + (duel ? ", two players" : "") + ")", () => host.RunFrame(), warmup: 120, frames: 1200);
         if (Array.IndexOf(args, "--alloc-frames") >= 0)
         {
             // which frames allocate, beside what happened in them
@@ -78,7 +81,12 @@ public static class PlayFrameHarness
         }
         if (Array.IndexOf(args, "--alloc-components") >= 0) ComponentAllocations(host);
         Console.WriteLine("state " + gc.gameState + ", notes judged " + (gc.perfectCount + gc.goodCount + gc.coolCount) + ", misses " + gc.missCount);
+        if (gc is TwoDromerGameController { duelScore: { } d })
+            Console.WriteLine("two players: " + Judged(d.FirstPlayer) + " / " + Judged(d.SecondPlayer) + " hit, misses " +
+                d.FirstPlayer.MissCount + " / " + d.SecondPlayer.MissCount);
     }
+
+    private static int Judged(DuelPlayerScore p) => p.PerfectCount + p.GoodCount + p.CoolCount + p.BadCount;
 
     /// <summary>Diagnosis only: calls every live component's per-frame methods once more after each of 120
     /// frames and sums what each type allocates in them (the extra calls step the song twice; the run is for

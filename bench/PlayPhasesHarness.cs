@@ -20,7 +20,9 @@ public static class PlayPhasesHarness
         AudioEngine.Reset();
         GameAudio.Install(host);
         GameScenes.RegisterAll();
-        if (!SongRun.Start(host, "lantern-street", Difficulty.hard, autoplay: true, reportPath: null, quitAtEnd: false, out string error))
+        // "--two-players": the same on the two-player screen
+        string? scene = Array.IndexOf(args, "--two-players") >= 0 ? SceneController.SCENE_GAME_TWO_DROMER : null;
+        if (!SongRun.Start(host, "lantern-street", Difficulty.hard, autoplay: true, reportPath: null, quitAtEnd: false, out string error, scene))
         { Console.Error.WriteLine(error); return; }
         var gc = GameController.THIS!;
         var watch = Stopwatch.StartNew();

@@ -316,16 +316,27 @@ public class TwoDromerGameController : GameController
         if (duelScore != null) DuelBar?.UpdateBar(duelScore);
     }
 
-    /// <summary>The grade and combo of a hit in its half, turned to face that half's player.</summary>
+    // each half's judgement popup while it shows
+    private readonly TextScoreBonusEffect?[] halfPopups = new TextScoreBonusEffect?[2];
+
+    /// <summary>The grade and combo of a hit in its half, turned to face that half's player. A half's popups all
+    /// stand on one spot, where only the newest can be read: a hit while the half's popup still shows plays that
+    /// popup again rather than stacking another over it.</summary>
     public void PlayBoxTouchedEffectTextByState(JudgeGrade grade, bool upper, int combo)
     {
-        var effect = GetTextEffect();
-        if (effect == null) return;
-        var t = effect.Transform;
-        // fixed in its half whatever the stage does (the stage glides and zooms under the halves)
-        if (t.Parent != Transform) t.SetParent(Transform, false);
-        t.Position = new Vector3(0f, upper ? judgementPopupY : -judgementPopupY, 0f);
-        t.LocalScale = upper ? new Vector3(-1f, -1f, 1f) : Vector3.One;
+        int half = upper ? 1 : 0;
+        var effect = halfPopups[half];
+        if (effect == null || effect.IsDestroyed || !effect.SceneObject.ActiveSelf)
+        {
+            effect = GetTextEffect();
+            halfPopups[half] = effect;
+            if (effect == null) return;
+            var t = effect.Transform;
+            // fixed in its half whatever the stage does (the stage glides and zooms under the halves)
+            if (t.Parent != Transform) t.SetParent(Transform, false);
+            t.Position = new Vector3(0f, upper ? judgementPopupY : -judgementPopupY, 0f);
+            t.LocalScale = upper ? new Vector3(-1f, -1f, 1f) : Vector3.One;
+        }
         effect.PlayEffectByState(grade, combo, float.NaN, PlayScore.NextPopupOrder());
     }
 

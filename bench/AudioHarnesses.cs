@@ -46,9 +46,12 @@ public static class AudioHarnesses
     }
 
     /// <summary>
-    /// `harness audio-clock [seconds] [trace]`: plays a song of that length (default 180 s) on the sound device and
-    /// reports how far the song clock strays from wall time, and what the per-frame update allocates.
-    /// Needs a device, e.g. a PulseAudio null sink.
+    /// `harness audio-clock [seconds] [trace]`: opens the sound device (e.g. a PulseAudio null sink), lets it run 2 s
+    /// as the menus would, then plays a song of that length (default 180 s) and compares the song clock at every
+    /// frame with the device's own position: the frames it has taken (every read is recorded), smoothed of its
+    /// uneven wake-ups by a straight line through the reads of the surrounding second, minus the latency the
+    /// output reports. Prints the largest error, the constant lag, any step backwards and what the per-frame
+    /// update allocates.
     /// </summary>
     [Harness("audio-clock")]
     public static void Clock(string[] args)
@@ -61,45 +64,141 @@ public static class AudioHarnesses
             Console.WriteLine("audio-clock: no sound device opened (start a PulseAudio null sink first)");
             return;
         }
+        var reads = new DeviceReadTrace((int)((length + 10) * 2000));
+        device.Clock.Trace = reads;
         AudioEngine.Start(device);
+        AudioMixer mixer = AudioEngine.Mixer;
+        double latency = device.LatencyFrames;
+        double rate = mixer.SampleRate;
+
         var d = new float[(int)(length * 44100) * 2];
         for (int i = 0; i < d.Length; i += 2) d[i] = d[i + 1] = 0.05f * MathF.Sin(i * 0.01f);
         var song = new SoundSource { Clip = AudioClip.Create("song", d, 2, 44100) };
-        song.Play();
 
-        var wall = Stopwatch.StartNew();
-        double start = -1, offset = 0, minDrift = double.MaxValue, maxDrift = double.MinValue, last = 0, maxStep = 0;
-        long frames = 0, allocated = 0;
-        double prev = 0;
-        while (song.IsPlaying && wall.Elapsed.TotalSeconds < length + 5)
+        int capacity = (int)((length + 10) * 70);
+        var frameTicks = new long[capacity];
+        var frameClock = new double[capacity];
+        var frameSong = new double[capacity];
+        int frames = 0;
+        long allocated = 0;
+        long frameLength = Stopwatch.Frequency / 60;
+        long next = Stopwatch.GetTimestamp();
+        long started = next;
+        bool playing = false;
+        while (frames < capacity)
         {
-            double now = wall.Elapsed.TotalSeconds;
+            next += frameLength;
+            long wait = next - Stopwatch.GetTimestamp();
+            if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds((double)wait / Stopwatch.Frequency));
             long a0 = GC.GetAllocatedBytesForCurrentThread();
-            AudioEngine.Update(now - prev);
+            AudioEngine.Update(1.0 / 60);
+            long now = Stopwatch.GetTimestamp();
+            double clock = mixer.ClockFrames;
             double t = song.TimeExact;
             allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
-            prev = now;
-            if (t > 0.5 && t < length - 0.5)
+            if (!playing)
             {
-                if (start < 0)
-                {
-                    start = now;
-                    offset = t - now;
-                }
-                double drift = t - now - offset;
-                if (trace && frames % 60 == 0)
-                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  t={t:F2} s drift {drift * 1000:F2} ms"));
-                minDrift = Math.Min(minDrift, drift);
-                maxDrift = Math.Max(maxDrift, drift);
-                if (last > 0) maxStep = Math.Max(maxStep, t - last);
-                last = t;
-                frames++;
+                if (now - started < 2 * Stopwatch.Frequency) continue;
+                song.Play();
+                playing = true;
+                continue;
             }
-            Thread.Sleep(16);
+            if (!song.IsPlaying) break;
+            frameTicks[frames] = now;
+            frameClock[frames] = clock;
+            frameSong[frames] = t;
+            frames++;
         }
         AudioEngine.Shutdown();
+        Report(reads, frameTicks, frameClock, frameSong, frames, latency, rate, length, allocated, trace);
+    }
+
+    private static void Report(DeviceReadTrace reads, long[] frameTicks, double[] frameClock, double[] frameSong, int frames,
+        double latency, double rate, double length, long allocated, bool trace)
+    {
+        // one point per device wake-up: reads less than a millisecond apart are one request split into chunks,
+        // which together top the device's buffer up; the point is the count after the last chunk
+        long burst = Stopwatch.Frequency / 1000;
+        var bt = new List<double>();
+        var bf = new List<double>();
+        long lastTicks = long.MinValue;
+        long origin = reads.Count > 0 ? reads.TicksAt(0) : 0;
+        for (int i = 0; i < reads.Count; i++)
+        {
+            long ticks = reads.TicksAt(i);
+            bool sameBurst = i > 0 && ticks - lastTicks <= burst;
+            lastTicks = ticks;
+            long end = reads.FramesAt(i) + reads.SizeAt(i);
+            if (sameBurst) { bf[^1] = end; continue; }
+            bt.Add((double)(ticks - origin) / Stopwatch.Frequency);
+            bf.Add(end);
+        }
+        int n = bt.Count;
+        var st = new double[n + 1];
+        var sf = new double[n + 1];
+        var stt = new double[n + 1];
+        var stf = new double[n + 1];
+        for (int i = 0; i < n; i++)
+        {
+            st[i + 1] = st[i] + bt[i];
+            sf[i + 1] = sf[i] + bf[i];
+            stt[i + 1] = stt[i] + bt[i] * bt[i];
+            stf[i + 1] = stf[i] + bt[i] * bf[i];
+        }
+        // the device's count at time t: a least-squares line through the wake-ups within a second either side
+        int lo = 0, hi = 0;
+        double Count(double t, out double slope)
+        {
+            while (lo < n && bt[lo] < t - 1) lo++;
+            while (hi < n && bt[hi] <= t + 1) hi++;
+            int m = hi - lo;
+            double a = st[hi] - st[lo], b = sf[hi] - sf[lo], aa = stt[hi] - stt[lo], ab = stf[hi] - stf[lo];
+            double den = m * aa - a * a;
+            slope = den > 0 ? (m * ab - a * b) / den : rate;
+            double icept = m > 0 ? (b - slope * a) / m : 0;
+            return icept + slope * t;
+        }
+        double maxErr = 0, sumErr = 0, sumLag = 0, maxBack = 0, maxStep = 0;
+        int backs = 0, measured = 0;
+        var errs = new List<double>();
+        for (int i = 0; i < frames; i++)
+        {
+            double t = (double)(frameTicks[i] - origin) / Stopwatch.Frequency;
+            double count = Count(t, out double slope);
+            double err = (frameClock[i] - (count - latency)) / rate * 1000;
+            double lag = (frameClock[i] - count) / rate * 1000;
+            if (trace && i % 600 == 0)
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"  t={frameSong[i]:F2} s: clock - device position {err:F3} ms, device rate {slope:F1} frames/s"));
+            errs.Add(err);
+            maxErr = Math.Max(maxErr, Math.Abs(err));
+            sumErr += err;
+            sumLag += lag;
+            measured++;
+            if (i > 0)
+            {
+                double step = frameClock[i] - frameClock[i - 1];
+                if (step < 0) { backs++; maxBack = Math.Max(maxBack, -step / rate * 1000); }
+                double songStep = frameSong[i] - frameSong[i - 1];
+                if (songStep < 0) { backs++; maxBack = Math.Max(maxBack, -songStep * 1000); }
+                maxStep = Math.Max(maxStep, songStep);
+            }
+        }
+        double jitter = 0;
+        for (int i = 0; i < n; i++)
+        {
+            double c = Count(bt[i], out _);
+            if (bt[i] > 1 && bt[i] < bt[n - 1] - 1) jitter = Math.Max(jitter, Math.Abs(bf[i] - c) / rate * 1000);
+        }
+        errs.Sort();
+        double p99 = errs.Count > 0 ? Math.Max(Math.Abs(errs[(int)(errs.Count * 0.005)]), Math.Abs(errs[(int)(errs.Count * 0.995)])) : 0;
+        double wall = n > 1 ? (bf[n - 1] - bf[0]) / (bt[n - 1] - bt[0]) : 0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"audio-clock: {length:F0} s song, {frames} frames: song clock minus wall time stayed within [{minDrift * 1000:F2}, {maxDrift * 1000:F2}] ms of its start; largest per-frame advance {maxStep * 1000:F1} ms; update + clock read allocated {allocated} bytes"));
+            $"audio-clock: {length:F0} s song, {measured} frames, {n} device wake-ups ({wall:F1} frames per wall second), reported latency {latency:F0} frames"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"audio-clock: song clock minus device position: largest {maxErr:F3} ms, 99 % within {p99:F3} ms, mean (constant lag) {sumErr / Math.Max(1, measured):F3} ms; clock minus the count taken: {sumLag / Math.Max(1, measured):F3} ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"audio-clock: steps backwards {backs} (largest {maxBack:F3} ms); largest per-frame advance {maxStep * 1000:F1} ms; device wake-ups off their line by up to {jitter:F2} ms; update + clock read allocated {allocated} bytes"));
     }
 }
 

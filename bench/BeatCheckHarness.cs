@@ -84,13 +84,13 @@ public static class BeatCheckHarness
                 }
                 while (Stopwatch.GetTimestamp() < at) Thread.SpinWait(20);
                 uint key = XKeysymToKeycode(x, LaneKeysym[n.Lane]);
-                XTestFakeKeyEvent(x, key, true, 0);
-                XFlush(x);
+                _ = XTestFakeKeyEvent(x, key, true, 0);
+                _ = XFlush(x);
                 double next = i + 1 < list.Count ? list[i + 1].Start - n.Start : 1.0;
                 double hold = n.Length > 0 ? n.Length : 0.05;
                 Thread.Sleep((int)(1000 * Math.Min(hold, Math.Max(0.02, next - 0.04))));
-                XTestFakeKeyEvent(x, key, false, 0);
-                XFlush(x);
+                _ = XTestFakeKeyEvent(x, key, false, 0);
+                _ = XFlush(x);
             }
         }) { IsBackground = true, Priority = ThreadPriority.Highest };
         presser.Start();

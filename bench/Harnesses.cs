@@ -40,6 +40,7 @@ public static class Harnesses
     public static void Measure(string label, Action frame, int warmup = 300, int frames = 1000)
     {
         for (int i = 0; i < warmup; i++) frame();
+        SettleJit(frame);
         var times = new double[frames];
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
@@ -53,5 +54,28 @@ public static class Harnesses
         double median = times[frames / 2];
         double p99 = times[Math.Min(frames - 1, (int)(frames * 0.99))];
         Console.WriteLine($"{label}: median {median:F4} ms, p99 {p99:F4} ms, allocated {allocated} bytes over {frames} frames");
+    }
+
+    /// <summary>
+    /// Runs frames, with a pause after each, until the runtime has compiled nothing new for a third of a second
+    /// (at most <paramref name="maxFrames"/> frames): the runtime first runs a method as quickly compiled code
+    /// and recompiles it fully optimised in the background once it is called often, which takes seconds when
+    /// the machine is busy. Without this the figures would be those of a game's first second, and would move
+    /// with every method added to the frame rather than with what the frame costs. The pauses give the
+    /// background compiler time without running the song far ahead (the host's clock is the fixed step).
+    /// "--no-settle" measures straight after the warm-up frames, as the harness did at first.
+    /// </summary>
+    public static void SettleJit(Action frame, int maxFrames = 2000)
+    {
+        if (Environment.GetCommandLineArgs().Contains("--no-settle")) return;
+        long count = System.Runtime.JitInfo.GetCompiledMethodCount();
+        var quiet = Stopwatch.StartNew();
+        for (int i = 0; i < maxFrames && quiet.Elapsed.TotalSeconds < 0.33; i++)
+        {
+            frame();
+            Thread.Sleep(1);
+            long now = System.Runtime.JitInfo.GetCompiledMethodCount();
+            if (now != count) { count = now; quiet.Restart(); }
+        }
     }
 }

@@ -4,10 +4,11 @@ using Lanebeat.Game;
 
 namespace Lanebeat.Bench;
 
-/// <summary>Per-frame cost of a song in play, headless, played by the automatic player: by default a dense hard
-/// chart made in memory (20 notes a second on each side, every fifth one a hold) over the song's stage;
-/// "--shipped" plays the song's own hard chart instead; "--two-players" plays it on the two-player screen, each
-/// half played by its own automatic player (both halves busy with the dense chart).</summary>
+/// <summary>Per-frame cost of a song in play, headless with the renderer building its draw lists, played by the
+/// automatic player: a dense hard chart made in memory (20 notes a second on each side, every fifth one a hold)
+/// over the song's stage, then every shipped chart (each song on each difficulty); "--shipped" runs only the
+/// shipped charts, "--dense" only the dense one; "--two-players" plays them on the two-player screen, each half
+/// played by its own automatic player (the dense chart keeps both halves busy).</summary>
 public static class PlayFrameHarness
 {
     /// <summary>Rows for both sides, 1 / perSecond apart on each, lanes walking round; every fifth note of a
@@ -26,36 +27,49 @@ public static class PlayFrameHarness
         }
     }
 
+    private static readonly string[] ShippedSongs = { "tutorial", "lantern-street", "copper-kite", "midnight-ferry" };
+
     [Harness("play-frame")]
     public static void Run(string[] args)
     {
-        string song = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "lantern-street";
-        var host = new EngineHost(new FixedStepClock(1.0 / 60.0));
-        host.Prefs = new PreferenceStore(null);
-        AudioEngine.Reset();
-        GameAudio.Install(host);
-        GameScenes.RegisterAll();
+        string? only = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : null;
+        bool shipped = Array.IndexOf(args, "--dense") < 0;
+        bool dense = Array.IndexOf(args, "--shipped") < 0;
+        if (dense) Measure(only ?? "lantern-street", Difficulty.hard, true, args);
+        if (!shipped) return;
+        foreach (string song in ShippedSongs)
+        {
+            if (only != null && song != only) continue;
+            foreach (Difficulty d in new[] { Difficulty.easy, Difficulty.normal, Difficulty.hard })
+                Measure(song, d, false, args);
+        }
+    }
+
+    private static void Measure(string song, Difficulty difficulty, bool dense, string[] args)
+    {
+        EngineHost host = WholeSongHarness.NewGameHost();
         bool duel = Array.IndexOf(args, "--two-players") >= 0;
-        if (!SongRun.Start(host, song, Difficulty.hard, autoplay: true, reportPath: null, quitAtEnd: false, out string error,
+        if (!SongRun.Start(host, song, difficulty, autoplay: true, reportPath: null, quitAtEnd: false, out string error,
                 duel ? SceneController.SCENE_GAME_TWO_DROMER : null))
         {
             Console.Error.WriteLine(error);
             return;
         }
+        host.RunFrame();
         var gc = GameController.THIS!;
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        bool dense = Array.IndexOf(args, "--shipped") < 0;
         while (!gc.isGameStarted && watch.Elapsed.TotalSeconds < 10) { host.RunFrame(); Thread.Sleep(1); }
+        string label = song + ", " + difficulty + (duel ? ", two players" : "");
         if (dense && gc.musicController?.levelData is { } level)
         {
             DenseChart(level.boxes, seconds: 120f, perSecond: 20);
             level.numNote = level.boxes.Count;
             gc.musicController.currentNoteIndex = 0;
-            song += ", dense 20/s a side";
+            label += ", dense 20/s a side";
         }
         while (gc.gameState != GameState.PLAYING && watch.Elapsed.TotalSeconds < 10) { host.RunFrame(); Thread.Sleep(1); }
         for (int i = 0; i < 300; i++) host.RunFrame(); // into the song, notes on screen
-        Harnesses.Measure("play-frame (" + song + ", hard, autoplay" + (duel ? ", two players" : "") + ")", () => host.RunFrame(), warmup: 120, frames: 1200);
+        Harnesses.Measure("play-frame (" + label + ", autoplay, draw lists built)", () => host.RunFrame(), warmup: 120, frames: 1200);
         if (Array.IndexOf(args, "--alloc-frames") >= 0)
         {
             // which frames allocate, beside what happened in them

@@ -15,19 +15,18 @@ public static class PlayPhasesHarness
     [Harness("play-phases")]
     public static void Run(string[] args)
     {
-        var host = new EngineHost(new FixedStepClock(1.0 / 60.0));
-        host.Prefs = new PreferenceStore(null);
-        AudioEngine.Reset();
-        GameAudio.Install(host);
-        GameScenes.RegisterAll();
+        // "--shipped [song]": the song's own hard chart, played to its end, instead of the dense one for 1200 frames
+        bool shipped = Array.IndexOf(args, "--shipped") >= 0;
+        string songId = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? "lantern-street";
+        var host = WholeSongHarness.NewGameHost();
         // "--two-players": the same on the two-player screen
         string? scene = Array.IndexOf(args, "--two-players") >= 0 ? SceneController.SCENE_GAME_TWO_DROMER : null;
-        if (!SongRun.Start(host, "lantern-street", Difficulty.hard, autoplay: true, reportPath: null, quitAtEnd: false, out string error, scene))
+        if (!SongRun.Start(host, songId, Difficulty.hard, autoplay: true, reportPath: null, quitAtEnd: false, out string error, scene))
         { Console.Error.WriteLine(error); return; }
         var gc = GameController.THIS!;
         var watch = Stopwatch.StartNew();
         while (!gc.isGameStarted && watch.Elapsed.TotalSeconds < 10) { host.RunFrame(); Thread.Sleep(1); }
-        if (gc.musicController?.levelData is { } level)
+        if (!shipped && gc.musicController?.levelData is { } level)
         {
             PlayFrameHarness.DenseChart(level.boxes, 120f, 20);
             level.numNote = level.boxes.Count;
@@ -76,7 +75,8 @@ public static class PlayPhasesHarness
         host.PreUpdate.Add(() => { Take(hostUpd, myUpd); myUpd.RemoveAll(c => c.destroyed); CallAll(myUpd, false); });
         host.LateSystems.Insert(0, () => { Take(hostLate, myLate); myLate.RemoveAll(c => c.destroyed); CallAll(myLate, true); });
         // the renderer's own parts
-        for (int i = 0; i < 1200; i++)
+        int frames = shipped ? 60 * 600 : 1200;
+        for (int i = 0; i < frames && (!shipped || gc.gameState == GameState.PLAYING); i++)
         {
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
@@ -87,6 +87,7 @@ public static class PlayPhasesHarness
         {
             var boxes = new List<BoxBase>();
             foreach (var c in myUpd) if (c is BoxBase b && !b.destroyed && b.IsActiveAndEnabled) boxes.Add(b);
+            if (boxes.Count == 0) goto report;
             var cont = gc.boxsContainer!.Transform;
             int depth = 0; for (var t = boxes[0].Transform; t != null; t = t.Parent) depth++;
             int desc = 0; void Count(Transform t) { desc++; foreach (var k in t.Children) Count(k); } Count(cont);
@@ -106,6 +107,7 @@ public static class PlayPhasesHarness
             for (int r = 0; r < 1000; r++) { foreach (var b in boxes) sink += gc.GetJudgeWindowSize() + (gc.tTapArea?.Position.Y ?? 0); }
             Console.WriteLine($"judge window + tap area: {Stopwatch.GetElapsedTime(t0).TotalMilliseconds / 1000:F4} ms");
         }
+        report:
         var rows = new List<KeyValuePair<string, Acc>>(accs);
         rows.Sort((a, b) => b.Value.Ticks.CompareTo(a.Value.Ticks));
         foreach (var kv in rows)

@@ -12,6 +12,7 @@ public enum ChartLayout
 }
 
 /// <summary>The song-wide values of a chart, as its file writes them.</summary>
+/// <param name="Layout">Which of the two layouts the file is in.</param>
 /// <param name="Bpm">The tempo as written (0 or less when the file gives none; the game picks a default).</param>
 /// <param name="Speed">The section layout's speed factor (1 is the base speed); 1 for the compact layout.</param>
 /// <param name="OffsetSpeed">The compact layout's speed offset, added to the base speed; 0 for the section layout.</param>

@@ -58,6 +58,10 @@ public static class PlayMath
         return (int)x / 100f;
     }
 
+    /// <summary><see cref="Accuracy"/> of the notes judged, 0 when none was.</summary>
+    public static float EarnedAccuracy(int perfect, int good, int cool, int bad, int miss) =>
+        perfect + good + cool + bad + miss == 0 ? 0f : Accuracy(perfect, good, cool, bad, miss);
+
     /// <summary>Share of perfect presses among judged notes, in percent with two decimals. A note that is both
     /// judged and re-counted (a revival replays notes) can make the count pass the judged total, so the
     /// result is held at 100.</summary>

@@ -185,6 +185,116 @@ public sealed unsafe class RaylibWindow : IRenderBackend, ITextureBackend, IFont
         Raylib.BeginScissorMode(ViewX + ix, ViewY + iy, iw, ih);
     }
 
+    public void Draw3D(Draw3DList list, in Matrix4x4 viewProjection, RectF viewportPixels)
+    {
+        if (list.SegmentCount == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        int fbHeight = Raylib.GetScreenHeight();
+        int vx = ViewX + (int)MathF.Round(viewportPixels.x), vy = ViewY + (int)MathF.Round(viewportPixels.y);
+        int vw = Math.Max(1, (int)MathF.Round(viewportPixels.width)), vh = Math.Max(1, (int)MathF.Round(viewportPixels.height));
+        // the GPU counts viewport rows from the bottom
+        Rlgl.Viewport(vx, fbHeight - vy - vh, vw, vh);
+        Raylib.BeginScissorMode(vx, vy, vw, vh);
+        // a depth-only clear: earlier passes keep their colours
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        // our matrices are for row vectors; in memory that is the column-major layout the GPU takes as is
+        var vpm = viewProjection;
+        Rlgl.MultMatrixf(&vpm.M11);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.EnableDepthTest();
+        // front faces wind clockwise in our left-handed world, counter-clockwise once the view mirrors z
+        Rlgl.EnableBackfaceCulling();
+
+        var verts = list.Vertices;
+        var quads = list.Sprites.Quads;
+        bool depthWrites = true;
+        Rlgl.EnableDepthMask();
+        foreach (ref readonly var seg in list.Segments)
+        {
+            if (seg.Transparent == depthWrites)
+            {
+                // the batch draws later: what it holds must go out under the state it was made for
+                Rlgl.DrawRenderBatchActive();
+                depthWrites = !seg.Transparent;
+                if (depthWrites) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
+            }
+            switch (seg.Kind)
+            {
+                case Draw3DKind.Triangles:
+                    for (int i = seg.Start; i < seg.Start + seg.Count; i += 3)
+                    {
+                        Rlgl.CheckRenderBatchLimit(3);
+                        Rlgl.Begin(DrawMode.Triangles);
+                        Vertex(verts[i]); Vertex(verts[i + 1]); Vertex(verts[i + 2]);
+                        Rlgl.End();
+                    }
+                    break;
+                case Draw3DKind.Lines:
+                    for (int i = seg.Start; i < seg.Start + seg.Count; i += 2)
+                    {
+                        Rlgl.CheckRenderBatchLimit(2);
+                        Rlgl.Begin(DrawMode.Lines);
+                        Vertex(verts[i]); Vertex(verts[i + 1]);
+                        Rlgl.End();
+                    }
+                    break;
+                case Draw3DKind.SpriteQuads:
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.DisableBackfaceCulling();
+                    for (int i = seg.Start; i < seg.Start + seg.Count; i++) WorldQuad(quads[i]);
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.EnableBackfaceCulling();
+                    break;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        // one stack holds both matrices: pop in the reverse order of the pushes
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Raylib.EndScissorMode();
+        Rlgl.Viewport(0, 0, Raylib.GetScreenWidth(), fbHeight);
+    }
+
+    private static void Vertex(in Vertex3D v)
+    {
+        var c = v.Color;
+        Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
+        Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Position.Z);
+    }
+
+    private static void WorldQuad(in QuadCommand q)
+    {
+        if (q.Texture.Handle is not Tex t) return;
+        float tw = t.Texture.Width, th = t.Texture.Height;
+        var s = q.Source;
+        Vector2 uvBl = new(s.xMin, s.yMax), uvTl = new(s.xMin, s.yMin), uvTr = new(s.xMax, s.yMin), uvBr = new(s.xMax, s.yMax);
+        if (q.HasCornerUv) { uvBl = q.UvBottomLeft; uvTl = q.UvTopLeft; uvTr = q.UvTopRight; uvBr = q.UvBottomRight; }
+        var c = q.Color;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(t.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
+        Rlgl.TexCoord2f(uvTl.X / tw, uvTl.Y / th); Rlgl.Vertex3f(q.TopLeft.X, q.TopLeft.Y, q.TopLeft.Z);
+        Rlgl.TexCoord2f(uvBl.X / tw, uvBl.Y / th); Rlgl.Vertex3f(q.BottomLeft.X, q.BottomLeft.Y, q.BottomLeft.Z);
+        Rlgl.TexCoord2f(uvBr.X / tw, uvBr.Y / th); Rlgl.Vertex3f(q.BottomRight.X, q.BottomRight.Y, q.BottomRight.Z);
+        Rlgl.TexCoord2f(uvTr.X / tw, uvTr.Y / th); Rlgl.Vertex3f(q.TopRight.X, q.TopRight.Y, q.TopRight.Z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
     public void EndFrame()
     {
         if (screenshotPath != null)

@@ -7,7 +7,30 @@ public sealed class DesktopOptions
 {
     public const string Usage =
         "usage: lanebeat [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--scene NAME]\n" +
-        "                [--song ID] [--difficulty easy|normal|hard] [--autoplay] [--report FILE]";
+        "                [--song ID] [--difficulty easy|normal|hard] [--autoplay] [--report FILE]\n" +
+        "                [--tap X,Y@FRAME] [--key NAME@FRAME] [--help]\n" +
+        "  --headless           no window; frames run on a fixed 60 Hz step as fast as they can. Give it an end:\n" +
+        "                       --frames N, or --song ID --report FILE; without one it runs until stopped (Ctrl+C)\n" +
+        "  --frames N           quit after N frames\n" +
+        "  --screenshot FILE    save the last frame as PNG (window only; frame 120 without --frames)\n" +
+        "  --data-dir DIR       keep saves in DIR instead of the user's data folder\n" +
+        "  --scene NAME         start in the named scene\n" +
+        "  --song ID            play one song at once (free play); --difficulty picks easy, normal or hard (any case)\n" +
+        "  --autoplay           the automatic player plays the song\n" +
+        "  --report FILE        write the result as JSON when the song ends, won or lost, and end the run there;\n" +
+        "                       a song that cannot be played ends the run with an error (exit 1)\n" +
+        "  --tap X,Y@FRAME      tap the view at X,Y (pixels from the top left of 540 x 960) on that frame; repeatable\n" +
+        "  --key NAME@FRAME     press a key (Escape, Left, D, ...) on that frame; repeatable\n" +
+        "  --help               show this text";
+
+    /// <summary>Taps and keys to play on given frames (empty when none were given).</summary>
+    public FrameInputScript Script { get; } = new();
+
+    /// <summary>--help (or -h) was given: show the usage and do nothing else.</summary>
+    public bool Help { get; private set; }
+
+    /// <summary>A headless run that nothing ends: no frame count and no song that ends the run with its report.</summary>
+    public bool RunsForever => Headless && Frames == 0 && (Song == null || ReportPath == null);
 
     public bool Headless { get; private set; }
 
@@ -41,6 +64,22 @@ public sealed class DesktopOptions
             }
             switch (a)
             {
+                case "--tap":
+                {
+                    string? v = Value();
+                    if (v == null || !o.Script.AddTap(v)) { error = "--tap needs X,Y@FRAME"; return null; }
+                    break;
+                }
+                case "--key":
+                {
+                    string? v = Value();
+                    if (v == null || !o.Script.AddKey(v)) { error = "--key needs NAME@FRAME with a key name such as Escape"; return null; }
+                    break;
+                }
+                case "--help":
+                case "-h":
+                    o.Help = true;
+                    break;
                 case "--headless":
                     o.Headless = true;
                     break;
@@ -70,7 +109,7 @@ public sealed class DesktopOptions
                 case "--difficulty":
                 {
                     string? v = Value();
-                    if (v == null || !Lanebeat.Game.SongRun.TryParseDifficulty(v, out var d)) { error = "--difficulty needs easy, normal or hard"; return null; }
+                    if (v == null || !Lanebeat.Game.SongRun.TryParseDifficulty(v, out var d)) { error = "--difficulty needs easy, normal or hard (in any case)"; return null; }
                     o.Difficulty = d;
                     break;
                 }

@@ -15,6 +15,11 @@ public static class Program
             Console.Error.WriteLine(DesktopOptions.Usage);
             return 2;
         }
+        if (options.Help)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
         return Run(options);
     }
 
@@ -36,6 +41,7 @@ public static class Program
         var host = new EngineHost(options.Headless ? new FixedStepClock() : new RealClock());
         host.Prefs = new PreferenceStore(Path.Combine(dataDir, "prefs.json"));
         GamePaths.persistentDataPath = dataDir;
+        GameServices.ConfigureDesktop(host, dataDir, options.Headless);
         GameAudio.Install(host);
 
         IRenderBackend backend;
@@ -51,6 +57,7 @@ public static class Program
             host.Input.AddSource(new RaylibInput(window, host.Input));
             backend = window;
         }
+        if (!options.Script.IsEmpty) host.Input.AddSource(options.Script);
         Renderer.Install(host, backend);
         StartSound(options.Headless);
         host.ShutdownHooks.Add(Lanebeat.Engine.Audio.AudioEngine.Shutdown);
@@ -64,11 +71,13 @@ public static class Program
             window?.Dispose();
             return 2;
         }
+        SongRun? run = null;
         if (options.Song != null)
         {
             GameAudio.Install(host);
-            if (!SongRun.Start(host, options.Song, options.Difficulty, options.Autoplay, options.ReportPath,
-                    quitAtEnd: options.ReportPath != null, out string songError, options.Scene))
+            run = SongRun.Begin(host, options.Song, options.Difficulty, options.Autoplay, options.ReportPath,
+                quitAtEnd: options.ReportPath != null, out string songError, options.Scene);
+            if (run == null)
             {
                 Console.Error.WriteLine(songError);
                 window?.Dispose();
@@ -76,6 +85,8 @@ public static class Program
             }
         }
         else host.Scenes.Load(first);
+        if (options.RunsForever)
+            Console.WriteLine("headless run with no end: give --frames N, or --song ID with --report FILE; running until stopped (Ctrl+C)");
 
         int frame = 0;
         try
@@ -95,6 +106,17 @@ public static class Program
         {
             if (!host.QuitRequested) host.Quit();
             window?.Dispose();
+        }
+        if (run?.Error != null)
+        {
+            Console.Error.WriteLine($"{GameInfo.Title}: {run.Error}");
+            return 1;
+        }
+        if (run != null && options.ReportPath != null && !run.Ended)
+        {
+            // --frames (or a closed window) ended the run first: there is no result to report
+            Console.Error.WriteLine($"{GameInfo.Title}: the run ended before the song did; no report written to '{options.ReportPath}'");
+            return 1;
         }
         if (window != null && options.ScreenshotPath != null)
         {

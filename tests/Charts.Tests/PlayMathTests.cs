@@ -55,7 +55,13 @@ public class PlayMathTests
         Assert.Equal(expected, PlayMath.Accuracy(p, g, c, b, m), 3);
 
     [Theory]
-    [InlineData(100f, 0, 0, 1)]     // nothing judged: 200 - 200 - 0 clamps to 1
+    [InlineData(0, 0, 0, 0, 0, 0f)]     // nothing judged: nothing earned
+    [InlineData(1, 0, 0, 0, 1, 50f)]
+    public void Earned_accuracy_is_the_accuracy_of_the_notes_judged(int p, int g, int c, int b, int m, float expected) =>
+        Assert.Equal(expected, PlayMath.EarnedAccuracy(p, g, c, b, m), 3);
+
+    [Theory]
+    [InlineData(100f, 0, 0, 1)]     // 200 - 200 - 0 clamps to 1
     [InlineData(100f, 10, 10, 1)]
     [InlineData(50f, 0, 10, 99)]
     [InlineData(80f, 5, 10, 15)]    // 200 - 160 - 25

@@ -10,7 +10,7 @@ public enum AnimatorUpdateMode { Scaled, Unscaled }
 /// clip's events. Advances once per frame in <see cref="EngineHost.PostUpdate"/>, on scaled time unless
 /// <see cref="updateMode"/> says otherwise.
 /// <para>Setting a parameter the controller lacks does nothing and logs nothing, so one trigger name can be sent
-/// to characters whose controllers differ; <see cref="HasParameter"/> tells beforehand.</para>
+/// to characters whose controllers differ; <see cref="HasParameter(string)"/> tells beforehand.</para>
 /// </summary>
 public class Animator : Component
 {

@@ -3,7 +3,10 @@ using System.Globalization;
 namespace Lanebeat.Engine.Audio;
 
 /// <summary>
-/// A sound decoded to 32-bit float PCM when it is loaded, so the mixer never decodes while a song plays.
+/// A sound for the mixer. A short sound is decoded to 32-bit float PCM when it is loaded, so the mixer never
+/// decodes while a song plays. A song's track is streamed instead (<see cref="OpenStream"/>): the clip holds only
+/// its file and length, and while a source plays it a worker thread decodes it ahead into a small ring
+/// (<see cref="StreamedPcm"/>), which is freed when no source holds the clip any more.
 /// Samples are interleaved; <see cref="Samples"/> counts frames (one sample per channel).
 /// </summary>
 public sealed class AudioClip
@@ -20,7 +23,27 @@ public sealed class AudioClip
         Samples = data.Length / channels;
     }
 
+    private AudioClip(string name, string streamPath, int channels, int frequency, long frames)
+    {
+        Name = name;
+        Data = Array.Empty<float>();
+        Channels = channels;
+        Frequency = frequency;
+        Samples = (int)Math.Min(frames, int.MaxValue);
+        this.streamPath = streamPath;
+    }
+
+    private readonly string? streamPath;
+    private StreamedPcm? stream;
+    private int streamUsers;
+
     public string Name { get; }
+
+    /// <summary>True for a clip decoded while it plays rather than held decoded.</summary>
+    public bool IsStreamed => streamPath != null;
+
+    /// <summary>The decoding ring while a source holds this streamed clip; null otherwise. Read by the mixer under its gate.</summary>
+    internal StreamedPcm? Stream => stream;
 
     /// <summary>Channels of the decoded sound (1 mono, 2 stereo; more are mixed from the first two).</summary>
     public int Channels { get; }
@@ -52,8 +75,8 @@ public sealed class AudioClip
     /// <summary>Makes a clip from PCM already in memory (synthesized sounds, tests). The array is kept, not copied.</summary>
     public static AudioClip Create(string name, float[] interleaved, int channels, int frequency)
     {
-        if (channels < 1) throw new ArgumentOutOfRangeException(nameof(channels));
-        if (frequency < 1) throw new ArgumentOutOfRangeException(nameof(frequency));
+        ArgumentOutOfRangeException.ThrowIfLessThan(channels, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(frequency, 1);
         if (interleaved.Length % channels != 0) throw new ArgumentException("sample count is not a whole number of frames", nameof(interleaved));
         return new AudioClip(name, interleaved, channels, frequency);
     }
@@ -78,12 +101,12 @@ public sealed class AudioClip
             return null;
         }
         string root = ContentRoot;
-        string rootWithSep = root.EndsWith(Path.DirectorySeparatorChar) ? root : root + Path.DirectorySeparatorChar;
-        string basePath = Path.GetFullPath(Path.Combine(root, resourcePath.Replace('\\', '/')));
-        // a name such as "../../secret" must not reach files outside the game's content
-        if (!basePath.StartsWith(rootWithSep, StringComparison.Ordinal))
+        // a name such as "../../secret" must not reach files outside the game's content, and one holding a NUL
+        // byte is no file name at all
+        string? basePath = PathGuard.Inside(root, resourcePath.Replace('\\', '/'));
+        if (basePath == null)
         {
-            Log.Warning("audio: resource path '" + resourcePath + "' leaves the content folder");
+            Log.Warning("audio: resource path '" + resourcePath.Replace("\0", "\\0") + "' is not a file under the content folder");
             return null;
         }
         if (Path.HasExtension(basePath) && File.Exists(basePath)) return basePath;
@@ -92,6 +115,8 @@ public sealed class AudioClip
             string candidate = basePath + ext;
             if (File.Exists(candidate)) return candidate;
         }
+        // a loaded asset bundle adds clips of its own (a downloaded week's songs)
+        if (contentRoot == null && ContentStore.Resolve(resourcePath.Replace('\\', '/'), Extensions) is { } mounted) return mounted;
         Log.Warning("audio: no clip '" + resourcePath + "' under " + root);
         return null;
     }
@@ -135,11 +160,104 @@ public sealed class AudioClip
         return new AudioClip(name, data, channels, rate);
     }
 
-    /// <summary>Frees the PCM. Sources still holding the clip fall silent.</summary>
+    /// <summary>
+    /// A clip that streams an OGG file as it plays: the file is checked (complete, readable) and its length read
+    /// now; nothing is decoded until a source takes the clip. Other formats are decoded whole. False, with the
+    /// reason, when the file cannot be played.
+    /// </summary>
+    public static bool TryOpenStream(string path, out AudioClip? clip, out string error, string? name = null)
+    {
+        clip = null;
+        name ??= Path.GetFileNameWithoutExtension(path);
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            Span<byte> magic = stackalloc byte[4];
+            if (file.Read(magic) < 4 || magic[0] != 'O' || magic[1] != 'g' || magic[2] != 'g' || magic[3] != 'S')
+            {
+                file.Dispose();
+                return TryLoadFile(path, out clip, out error, name);
+            }
+            if (!AudioDecoder.OggFileEndsStream(file)) { error = "truncated: the last page does not end the stream"; return false; }
+            file.Position = 0;
+            using var reader = new NVorbis.VorbisReader(file, false);
+            if (reader.Channels < 1 || reader.SampleRate < 1) { error = "bad stream header"; return false; }
+            long frames = reader.TotalSamples;
+            if (frames <= 0) { error = "no samples"; return false; }
+            clip = new AudioClip(name, path, reader.Channels, reader.SampleRate, frames);
+            error = "";
+            return true;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            error = e is IOException or UnauthorizedAccessException ? e.Message : "corrupt data (" + e.GetType().Name + ": " + e.Message + ")";
+            return false;
+        }
+    }
+
+    /// <summary>As <see cref="TryOpenStream"/> for a resource path; null, logged, on failure.</summary>
+    public static AudioClip? OpenStream(string resourcePath)
+    {
+        string? file = ResolveResource(resourcePath);
+        if (file == null) return null;
+        if (TryOpenStream(file, out AudioClip? clip, out string error, resourcePath)) return clip;
+        Log.Error("audio: cannot stream '" + file + "': " + error);
+        return null;
+    }
+
+    /// <summary>
+    /// Starts decoding a streamed clip ahead from <paramref name="frame"/> before anything plays it, so that the
+    /// first block already has its sound (a scene's loading calls this before the count-in). Holds the ring until
+    /// <see cref="ReleaseStream"/>. Nothing for a decoded clip.
+    /// </summary>
+    public void PrepareStream(long frame = 0)
+    {
+        if (!AcquireStream(frame)) return;
+        stream?.Want(frame);
+    }
+
+    /// <summary>True when a streamed clip has its sound ready from <paramref name="frame"/> (always for a decoded one).</summary>
+    public bool IsReadyAt(long frame) => !IsStreamed || (stream != null && stream.IsReadyAt(frame));
+
+    /// <summary>Ends a <see cref="PrepareStream"/> hold.</summary>
+    public void ReleaseStream() => ReleaseStreamUser();
+
+    internal bool AcquireStream(long frame = 0)
+    {
+        if (streamPath == null || Samples == 0) return false;
+        lock (this)
+        {
+            streamUsers++;
+            stream ??= new StreamedPcm(streamPath, Name, Channels, Samples, frame);
+        }
+        return true;
+    }
+
+    internal void ReleaseStreamUser()
+    {
+        if (streamPath == null) return;
+        StreamedPcm? closing = null;
+        lock (this)
+        {
+            if (streamUsers == 0) return;
+            if (--streamUsers == 0) { closing = stream; stream = null; }
+        }
+        closing?.Dispose();
+    }
+
+    /// <summary>Frees the PCM (or the streaming ring). Sources still holding the clip fall silent.</summary>
     public void Unload()
     {
         Samples = 0;
         Data = Array.Empty<float>();
+        StreamedPcm? closing;
+        lock (this)
+        {
+            closing = stream;
+            stream = null;
+            streamUsers = 0;
+        }
+        closing?.Dispose();
     }
 
     public override string ToString() =>

@@ -137,6 +137,17 @@ internal static class AudioDecoder
         return true;
     }
 
+    /// <summary>As the check of a whole file in memory, reading only the file's last 64 KB.</summary>
+    public static bool OggFileEndsStream(FileStream file)
+    {
+        long length = file.Length;
+        int tail = (int)Math.Min(length, 65536);
+        var b = new byte[tail];
+        file.Position = length - tail;
+        file.ReadExactly(b);
+        return LastOggPageEndsStream(b);
+    }
+
     private static bool LastOggPageEndsStream(byte[] b)
     {
         for (int i = b.Length - 27; i >= 0; i--)

@@ -4,7 +4,7 @@ namespace Lanebeat.Engine.Audio;
 /// The software mixer: sums every playing source into one stereo float stream at <see cref="SampleRate"/>,
 /// through mixer groups with dB volumes, and keeps the sample clock that the song clock reads.
 /// <para>
-/// Threading: the output calls <see cref="Render"/> (from the device's thread or, for the null sink, from
+/// Threading: the output calls <see cref="Render(Span{float})"/> (from the device's thread or, for the null sink, from
 /// <see cref="Update"/>); the game calls everything else on the main thread. Both sides share one gate that
 /// is only ever held for a few field writes or one block of mixing, and the mixing path allocates nothing.
 /// </para>
@@ -192,7 +192,7 @@ public sealed class AudioMixer
         int n = interleaved.Length / Channels;
         lock (Gate)
         {
-            clock?.OnDeviceRead(mixCursor, System.Diagnostics.Stopwatch.GetTimestamp());
+            clock?.OnDeviceRead(mixCursor, n, System.Diagnostics.Stopwatch.GetTimestamp());
             interleaved.Clear();
             long b = mixCursor;
             for (int i = 0; i < sourceCount; i++)
@@ -229,6 +229,7 @@ public sealed class AudioMixer
     private static bool MixVoice(Span<float> o, long blockStart, int n, AudioClip clip, long anchorFrame,
         double anchorPos, double step, bool loop, float gain)
     {
+        if (clip.IsStreamed) return MixStreamedVoice(o, blockStart, n, clip, anchorFrame, anchorPos, step, loop, gain);
         float[] d = clip.Data;
         int ch = clip.Channels;
         int len = d.Length / ch;
@@ -278,6 +279,40 @@ public sealed class AudioMixer
             p += step;
         }
         return !loop && p >= len;
+    }
+
+    /// <summary>A streamed clip's voice: the same positions as a decoded one, its frames read out of the decoding ring.</summary>
+    private static bool MixStreamedVoice(Span<float> o, long blockStart, int n, AudioClip clip, long anchorFrame,
+        double anchorPos, double step, bool loop, float gain)
+    {
+        StreamedPcm? stream = clip.Stream;
+        int len = clip.Samples;
+        if (stream == null || len == 0) return true;
+        int i0 = 0;
+        double p;
+        if (anchorFrame > blockStart)
+        {
+            long offset = anchorFrame - blockStart;
+            if (offset >= n) return false;
+            i0 = (int)offset;
+            p = anchorPos;
+        }
+        else
+        {
+            p = anchorPos + (blockStart - anchorFrame) * step;
+        }
+        if (loop)
+        {
+            // a looping stream starts over from its beginning when it reaches its end (the decoder seeks there)
+            p %= len;
+            if (p < 0) p += len;
+            int untilEnd = (int)Math.Min(n - i0, Math.Ceiling((len - p) / step));
+            stream.Mix(o, i0, i0 + untilEnd, p, step, gain);
+            if (i0 + untilEnd < n) stream.Mix(o, i0 + untilEnd, n, p + untilEnd * step - len, step, gain);
+            return false;
+        }
+        if (p >= len) return true;
+        return stream.Mix(o, i0, n, p, step, gain);
     }
 
     internal double ClockLocked()

@@ -12,6 +12,12 @@ public interface IAudioOutput : IDisposable
     /// <summary>True when samples reach a real device (the clock then runs on the device's pace).</summary>
     bool IsDevice { get; }
 
+    /// <summary>
+    /// Frames that the output holds between taking a frame and playing it, as the sound layer reports it
+    /// (0 for the null sink, which plays what it takes).
+    /// </summary>
+    double LatencyFrames { get; }
+
     /// <summary>Begins feeding from <paramref name="mixer"/>.</summary>
     void Start(AudioMixer mixer);
 

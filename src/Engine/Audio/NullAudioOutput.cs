@@ -13,6 +13,7 @@ public sealed class NullAudioOutput : IAudioOutput
 
     public string Name => "null sink";
     public bool IsDevice => false;
+    public double LatencyFrames => 0;
 
     public void Start(AudioMixer mixer)
     {

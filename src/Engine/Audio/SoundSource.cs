@@ -47,14 +47,20 @@ public sealed class SoundSource : IDisposable
         get => clip;
         set
         {
+            AudioClip? old;
             lock (mixer.Gate)
             {
                 if (ReferenceEquals(clip, value)) return;
+                old = clip;
                 // a new clip starts from its beginning, as the music service expects when it swaps tracks
                 clip = value;
                 State = PlayState.Stopped;
                 heldPos = 0;
             }
+            // a streamed clip decodes while a source holds it (its decoder is started and stopped outside the
+            // mixer's gate, which the device thread waits on)
+            value?.AcquireStream();
+            old?.ReleaseStreamUser();
         }
     }
 
@@ -255,6 +261,11 @@ public sealed class SoundSource : IDisposable
     public void PlayOneShot(AudioClip? oneShotClip, float volumeScale = 1f)
     {
         if (oneShotClip == null || !oneShotClip.IsLoaded) return;
+        if (oneShotClip.IsStreamed)
+        {
+            Log.Warning("audio: '" + oneShotClip.Name + "' is streamed; a one-shot needs a decoded clip");
+            return;
+        }
         lock (mixer.Gate)
         {
             double step = (double)pitch * oneShotClip.Frequency / mixer.SampleRate;
@@ -283,7 +294,13 @@ public sealed class SoundSource : IDisposable
             step = Step > 0 ? Step : 1;
             gain = playing ? Gain * Group.ChainGain() : 0f;
         }
-        if (len == 0 || gain == 0f)
+        if (c != null && c.IsStreamed)
+        {
+            StreamedPcm? st = c.Stream;
+            if (st == null || gain == 0f) Array.Clear(input, 0, n);
+            else st.CopyBefore(pos, step, channel, gain, input.AsSpan(0, n));
+        }
+        else if (len == 0 || gain == 0f)
         {
             Array.Clear(input, 0, n);
         }
@@ -302,15 +319,19 @@ public sealed class SoundSource : IDisposable
         Spectrum.Compute(input.AsSpan(0, n), spectrum, window);
     }
 
-    /// <summary>Takes the source off the mixer for good.</summary>
+    /// <summary>Takes the source off the mixer for good (a streamed clip it held stops decoding unless another holds it).</summary>
     public void Dispose()
     {
+        AudioClip? held;
         lock (mixer.Gate)
         {
             StopLocked();
             mixer.StopOneShotsLocked(this);
+            held = clip;
+            clip = null;
         }
         mixer.Remove(this);
+        held?.ReleaseStreamUser();
     }
 
     internal void StartLocked(long frame, bool restartIfPlaying)
@@ -324,6 +345,7 @@ public sealed class SoundSource : IDisposable
         Step = ComputeStep();
         UpdateGain();
         State = PlayState.Playing;
+        c.Stream?.Want((long)start);
     }
 
     private void StopLocked()
@@ -349,6 +371,8 @@ public sealed class SoundSource : IDisposable
             {
                 heldPos = p;
             }
+            // a streamed clip starts decoding at the new place now, ahead of the device's next pull
+            c.Stream?.Want((long)p);
         }
     }
 

@@ -38,12 +38,53 @@ public static class ContentStore
     /// <summary>The full path for a resource path, or null when it would leave the content folder.</summary>
     public static string? SafeFullPath(string relative) => PathGuard.Inside(Root, relative);
 
-    /// <summary>True when the exact file (with extension) exists.</summary>
-    public static bool Exists(string relativeWithExtension)
+    // Folders of loaded asset bundles, searched after the content folder (a bundle adds resources, it never
+    // replaces a packaged one). Replaced whole on change, so worker threads read a consistent list.
+    private static volatile string[] mounts = Array.Empty<string>();
+
+    /// <summary>Makes the resources under <paramref name="folder"/> loadable by path while it stays mounted.</summary>
+    public static void Mount(string folder)
+    {
+        string full = Path.GetFullPath(folder);
+        lock (MountLock)
+        {
+            if (Array.IndexOf(mounts, full) >= 0) return;
+            mounts = [.. mounts, full];
+        }
+    }
+
+    public static void Unmount(string folder)
+    {
+        string full = Path.GetFullPath(folder);
+        lock (MountLock) mounts = Array.FindAll(mounts, m => m != full);
+    }
+
+    /// <summary>Forgets every mounted folder (a new engine host).</summary>
+    public static void ClearMounts()
+    {
+        lock (MountLock) mounts = Array.Empty<string>();
+    }
+
+    public static IReadOnlyList<string> Mounted => mounts;
+
+    private static readonly object MountLock = new();
+
+    /// <summary>The existing file for <paramref name="relativeWithExtension"/> in the content folder, else in a
+    /// mounted folder; null when none.</summary>
+    private static string? Find(string relativeWithExtension)
     {
         string? p = SafeFullPath(relativeWithExtension);
-        return p != null && File.Exists(p);
+        if (p != null && File.Exists(p)) return p;
+        foreach (var m in mounts)
+        {
+            string? q = PathGuard.Inside(m, relativeWithExtension);
+            if (q != null && File.Exists(q)) return q;
+        }
+        return null;
     }
+
+    /// <summary>True when the exact file (with extension) exists.</summary>
+    public static bool Exists(string relativeWithExtension) => Find(relativeWithExtension) != null;
 
     /// <summary>The first existing file for <paramref name="path"/> with one of <paramref name="extensions"/>
     /// (or the path as given when it already has an extension); null when none.</summary>
@@ -52,11 +93,10 @@ public static class ContentStore
         if (string.IsNullOrEmpty(path)) return null;
         foreach (var ext in extensions)
         {
-            string? p = SafeFullPath(path + ext);
-            if (p != null && File.Exists(p)) return p;
+            string? p = Find(path + ext);
+            if (p != null) return p;
         }
-        string? plain = SafeFullPath(path);
-        return plain != null && Path.HasExtension(plain) && File.Exists(plain) ? plain : null;
+        return Path.HasExtension(path) ? Find(path) : null;
     }
 
     /// <summary>A text resource, or null (with a log line when <paramref name="logMissing"/>).</summary>
@@ -126,11 +166,13 @@ public sealed class ContentRequest<T> : AsyncOperation
 /// <summary>Keeps paths built from outside ids inside their folder.</summary>
 public static class PathGuard
 {
+    private static readonly System.Buffers.SearchValues<char> NotInFileName = System.Buffers.SearchValues.Create("/\\\0");
+
     /// <summary>The full path of <paramref name="relative"/> under <paramref name="folder"/>, or null when it is
     /// rooted or climbs out of the folder ("..", absolute paths, drive letters).</summary>
     public static string? Inside(string folder, string relative)
     {
-        if (string.IsNullOrEmpty(relative) || relative.IndexOf('\0') >= 0) return null;
+        if (string.IsNullOrEmpty(relative) || relative.Contains('\0')) return null;
         if (Path.IsPathRooted(relative) || relative.StartsWith('/') || relative.StartsWith('\\')) return null;
         string baseFull = Path.GetFullPath(folder);
         string full = Path.GetFullPath(Path.Combine(baseFull, relative));
@@ -140,6 +182,6 @@ public static class PathGuard
 
     /// <summary>True when an id can be used as one file name (no separators, no "..", not empty).</summary>
     public static bool IsSafeFileName(string? id) =>
-        !string.IsNullOrWhiteSpace(id) && id.IndexOfAny(new[] { '/', '\\', '\0' }) < 0 && id != "." && id != ".." &&
+        !string.IsNullOrWhiteSpace(id) && id.AsSpan().IndexOfAny(NotInFileName) < 0 && id != "." && id != ".." &&
         !id.Contains("..", StringComparison.Ordinal);
 }

@@ -83,6 +83,11 @@ public abstract class Component
     /// object is deactivated or destroyed, or by <see cref="StopRoutine"/>.</summary>
     public Routine StartRoutine(IEnumerator routine) => EngineHost.Current.Routines.Start(this, routine);
 
+    /// <summary>Starts a routine whose failure (a throw in it, its first step included) calls
+    /// <paramref name="onFailed"/> once.</summary>
+    public Routine StartRoutine(IEnumerator routine, Action<Exception> onFailed) =>
+        EngineHost.Current.Routines.Start(this, routine, onFailed);
+
     /// <summary>Stops one routine started on this component (a finished or null handle is ignored).</summary>
     public void StopRoutine(Routine? routine)
     {

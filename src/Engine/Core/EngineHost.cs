@@ -4,7 +4,7 @@ namespace Lanebeat.Engine;
 
 /// <summary>
 /// Runs the frame. One host is current at a time (the desktop program's, or a test's).
-/// <para>Order of one frame (<see cref="RunFrame"/>):
+/// <para>Order of one frame (<see cref="RunFrame()"/>):
 /// 1. time advances by the clock's delta;
 /// 2. input is polled (<see cref="Input"/>);
 /// 3. <c>OnStart</c> for components that have not started yet (in creation order), so a new component's
@@ -49,6 +49,7 @@ public sealed class EngineHost
         current = this;
         GameTime.Reset();
         Templates.Clear();
+        ContentStore.ClearMounts();
         // sound and video follow the frame clock: on the null sink (headless, tests) the mixer is paced by it
         Audio.AudioEngine.Reset();
         LateSystems.Add(static () => Audio.AudioEngine.Update(GameTime.UnscaledDeltaTime));
@@ -58,9 +59,20 @@ public sealed class EngineHost
     /// <summary>The running host. Accessing it before any host exists creates a headless one.</summary>
     public static EngineHost Current => current ?? new EngineHost();
 
+    /// <summary>The running host's run context (the doors of the game's static names read it often).</summary>
+    public static HostContext CurrentContext => (current ?? new EngineHost()).context;
+
     internal static bool HasCurrent => current != null;
 
+    /// <summary>The state of this host's run (see <see cref="HostContext"/>): a new host starts clean.</summary>
+    public HostContext Context => context;
+    private readonly HostContext context = new();
+
     public IFrameClock Clock { get; set; }
+
+    /// <summary>The date and time of day (a play's date, a day's bonus): the system's by default; a test sets
+    /// its own. Frame time is <see cref="Clock"/>'s.</summary>
+    public TimeProvider WallClock { get; set; } = TimeProvider.System;
     public SceneManagerCore Scenes { get; }
     public RoutineScheduler Routines { get; }
     public InputSystem Input { get; }
@@ -68,7 +80,7 @@ public sealed class EngineHost
     /// <summary>The preference store saved on scene changes and on quit (set by the program).</summary>
     public PreferenceStore? Prefs { get; set; }
 
-    /// <summary>True while <see cref="RunFrame"/> runs.</summary>
+    /// <summary>True while <see cref="RunFrame()"/> runs.</summary>
     public bool InFrame { get; private set; }
 
     /// <summary>True once <see cref="Quit"/> was called; the program's loop ends.</summary>

@@ -20,7 +20,7 @@ public interface IRawInputDevice
 }
 
 /// <summary>
-/// Looks at a window's keyboard and mouse whenever <see cref="Sample"/> is called (the window calls it about every
+/// Looks at a window's keyboard and mouse whenever <see cref="Sample()"/> is called (the window calls it about every
 /// millisecond while a frame waits, see <see cref="FramePacer"/>) and keeps each key or button change with when
 /// it happened: halfway between the look that last saw the old state and the one that saw the new, so a stamp is
 /// off by at most half the gap between two looks and on average not at all. The frame's poll hands the changes

@@ -101,6 +101,19 @@ public sealed class InputSystem
     /// <summary>The back key (Escape) was pressed this frame.</summary>
     public bool BackPressed => GetKeyDown(Key.Escape);
 
+    private bool backTaken;
+
+    /// <summary>True once per press of the back key: the first screen to take it answers it, and every later
+    /// ask in the same frame answers false. Panels that open over a screen take it in their frame call
+    /// (<c>OnUpdate</c>) and screens in their late call (<c>OnLateUpdate</c>), so the panel on top closes
+    /// first and the screen under it stays.</summary>
+    public bool TakeBack()
+    {
+        if (backTaken || !BackPressed) return false;
+        backTaken = true;
+        return true;
+    }
+
     /// <summary>When the key last went down, on the input timeline (<see cref="EngineHost.InputNow"/>): for a key
     /// pressed this frame, the moment of the press, which may lie between the two frames.</summary>
     public double GetKeyDownTime(Key k) => keyDownTime[(int)k];
@@ -133,6 +146,7 @@ public sealed class InputSystem
     /// <summary>Reads every source; <paramref name="now"/> stamps the changes a source does not stamp itself.</summary>
     internal void Poll(double now)
     {
+        backTaken = false;
         Array.Copy(keys, prevKeys, keys.Length);
         Array.Clear(keys);
         Array.Fill(downAt, double.NaN);
@@ -253,6 +267,7 @@ public static class Input
     public static bool LanePressed(int lane) => Sys.LanePressed(lane);
     public static bool LaneReleased(int lane) => Sys.LaneReleased(lane);
     public static bool BackPressed => Sys.BackPressed;
+    public static bool TakeBack() => Sys.TakeBack();
     public static Vector2 PointerPosition => Sys.PointerPosition;
     public static float Wheel => Sys.Wheel;
     public static IReadOnlyList<char> Typed => Sys.Typed;

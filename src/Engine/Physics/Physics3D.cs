@@ -179,14 +179,10 @@ public static class Physics3D
         return distance >= 0;
     }
 
-    /// <summary>The ray a camera casts through a screen point (view pixels): it starts on the camera's plane at the
-    /// point and runs along the camera's forward axis.</summary>
-    public static (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Camera camera, Vector2 screenPoint)
-    {
-        var w = camera.ScreenToWorldPoint(new Vector3(screenPoint, 0));
-        var origin = new Vector3(w.X, w.Y, camera.Transform.Position.Z);
-        return (origin, camera.Transform.Forward);
-    }
+    /// <summary>The ray a camera casts through a screen point (view pixels): an orthographic camera casts it from
+    /// its plane along its forward axis; a perspective one from its near plane, away from the camera.</summary>
+    public static (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Camera camera, Vector2 screenPoint) =>
+        camera.ScreenPointToRay(screenPoint);
 }
 
 internal sealed class Physics3DWorld

@@ -7,8 +7,10 @@ namespace Lanebeat.Engine;
 /// Key-value preferences in three slots (int, float, string). A key lives in one slot: writing it in another
 /// slot moves it there, and reading it from the wrong slot gives the default.
 /// <para>Kept as one JSON file, written atomically (a temporary file is written and flushed, then renamed over the
-/// old one), so a crash mid-write leaves the previous file readable. A file that cannot be read is moved aside
-/// (never overwritten) and the store starts empty.</para>
+/// old one), so a crash mid-write leaves the previous file readable. Each saved entry is read on its own: one of
+/// the wrong kind is dropped with a log line and the rest are kept, a number beyond what its slot holds is clamped
+/// (and logged). Only a file that is not a JSON object at all is moved aside, under a name of its own (an earlier
+/// one is never overwritten), and the store starts empty.</para>
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -16,6 +18,8 @@ public sealed class PreferenceStore
 
     private readonly Dictionary<string, (Slot Slot, long I, double F, string? S)> values = new(StringComparer.Ordinal);
     private bool dirty;
+    // set when an unreadable file could not be moved aside: saving would overwrite the only copy of it
+    private bool keepUnreadableFile;
 
     /// <summary>A store kept in <paramref name="filePath"/>; null keeps it in memory only.</summary>
     public PreferenceStore(string? filePath = null)
@@ -62,14 +66,49 @@ public sealed class PreferenceStore
     public void DeleteAll()
     {
         if (values.Count == 0) return;
+        var keys = Changed == null ? null : new List<string>(values.Keys);
         values.Clear();
         dirty = true;
+        if (keys != null) foreach (var k in keys) Changed?.Invoke(k);
+    }
+
+    // ---- typed settings: one per key, each raising its own change ----
+
+    private readonly Dictionary<string, object> settings = new(StringComparer.Ordinal);
+
+    /// <summary>The on/off setting of <paramref name="key"/> (int slot, on when above 0, absent: the default).</summary>
+    public PreferenceSetting<bool> Flag(string key, bool defaultValue = true) =>
+        Find<bool>(key) ?? Add(key, PreferenceSetting<bool>.Flag(this, key, defaultValue));
+
+    /// <summary>The whole-number setting of <paramref name="key"/>, kept within [min, max].</summary>
+    public PreferenceSetting<int> Int(string key, int defaultValue, int min, int max) =>
+        Find<int>(key) ?? Add(key, PreferenceSetting<int>.Int(this, key, defaultValue, min, max));
+
+    /// <summary>The number setting of <paramref name="key"/>, kept within [min, max].</summary>
+    public PreferenceSetting<float> Float(string key, float defaultValue, float min, float max) =>
+        Find<float>(key) ?? Add(key, PreferenceSetting<float>.Float(this, key, defaultValue, min, max));
+
+    // the first kind asked for a key is its kind: asking again for another kind is a mistake in the code
+    private PreferenceSetting<T>? Find<T>(string key) where T : IEquatable<T> =>
+        !settings.TryGetValue(key, out var found) ? null
+        : found as PreferenceSetting<T> ?? throw new InvalidOperationException($"setting \"{key}\" is already a {found.GetType().Name}");
+
+    private PreferenceSetting<T> Add<T>(string key, PreferenceSetting<T> made) where T : IEquatable<T>
+    {
+        settings[key] = made;
+        return made;
     }
 
     /// <summary>Writes the file when something changed since the last save.</summary>
     public void Save()
     {
         if (FilePath == null || !dirty) return;
+        if (keepUnreadableFile)
+        {
+            Log.Error($"preferences not saved: '{FilePath}' could not be read nor moved aside, and is kept as it is");
+            dirty = false;
+            return;
+        }
         try
         {
             WriteAtomically(FilePath, Serialize());
@@ -136,32 +175,131 @@ public sealed class PreferenceStore
         string path = FilePath!;
         // a leftover temporary file means a save was cut off: the previous file is still the good one
         if (!File.Exists(path)) return;
+        JsonDocument doc;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
-            if (root.TryGetProperty("int", out var ints))
-                foreach (var p in ints.EnumerateObject())
-                    if (p.Value.TryGetInt64(out long l)) values[p.Name] = (Slot.Int, l, 0, null);
-            if (root.TryGetProperty("float", out var floats))
-                foreach (var p in floats.EnumerateObject())
-                {
-                    double d = p.Value.ValueKind == JsonValueKind.Number ? p.Value.GetDouble()
-                        : double.TryParse(p.Value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var x) ? x : 0;
-                    values[p.Name] = (Slot.Float, 0, d, null);
-                }
-            if (root.TryGetProperty("string", out var strings))
-                foreach (var p in strings.EnumerateObject())
-                    values[p.Name] = (Slot.String, 0, 0, p.Value.GetString() ?? "");
+            ReadOnlyMemory<byte> bytes = File.ReadAllBytes(path);
+            // files written by other tools often start with a UTF-8 byte-order mark, which the reader refuses
+            if (bytes.Span.StartsWith(Utf8Bom)) bytes = bytes[Utf8Bom.Length..];
+            doc = JsonDocument.Parse(bytes);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                doc.Dispose();
+                throw new JsonException("not an object");
+            }
         }
-        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            values.Clear();
-            string aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            try { File.Move(path, aside, overwrite: true); } catch (IOException) { }
-            Log.Error($"preferences in '{path}' could not be read ({e.Message}); kept aside as '{aside}', starting fresh");
+            SetAside(path, e.Message);
+            return;
         }
+        using (doc)
+        {
+            // each entry stands on its own: one value of the wrong kind costs that entry, never the rest
+            var root = doc.RootElement;
+            ReadSlot(root, "int", Slot.Int);
+            ReadSlot(root, "float", Slot.Float);
+            ReadSlot(root, "string", Slot.String);
+        }
+    }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    private void ReadSlot(JsonElement root, string name, Slot slot)
+    {
+        if (!root.TryGetProperty(name, out var group)) return;
+        if (group.ValueKind != JsonValueKind.Object)
+        {
+            Log.Warning($"preferences: the \"{name}\" group in '{FilePath}' is {Describe(group)}, not an object; its entries are dropped");
+            return;
+        }
+        foreach (var p in group.EnumerateObject())
+        {
+            string? why = slot switch
+            {
+                Slot.Int => ReadInt(p),
+                Slot.Float => ReadFloat(p),
+                _ => ReadString(p),
+            };
+            if (why != null) Log.Warning($"preferences: \"{p.Name}\" in the {name} group of '{FilePath}' {why}");
+        }
+    }
+
+    private string? ReadInt(JsonProperty p)
+    {
+        if (p.Value.ValueKind != JsonValueKind.Number) return $"is {Describe(p.Value)}, not a whole number; dropped";
+        if (!p.Value.TryGetInt64(out long l))
+        {
+            double d = Number(p.Value);
+            if (double.IsFinite(d) && d != Math.Floor(d)) return $"is {Describe(p.Value)}, not a whole number; dropped";
+            l = d >= long.MaxValue ? long.MaxValue : d <= long.MinValue ? long.MinValue : (long)d;
+        }
+        long kept = Math.Clamp(l, int.MinValue, int.MaxValue);
+        values[p.Name] = (Slot.Int, kept, 0, null);
+        return kept != l
+            ? $"is {Describe(p.Value)}, outside what the slot holds; kept as {kept.ToString(CultureInfo.InvariantCulture)}" : null;
+    }
+
+    private string? ReadFloat(JsonProperty p)
+    {
+        double d;
+        if (p.Value.ValueKind == JsonValueKind.Number) d = Number(p.Value);
+        // the store itself writes values that are not finite as text ("NaN", "Infinity")
+        else if (p.Value.ValueKind == JsonValueKind.String
+                 && double.TryParse(p.Value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var x)) d = x;
+        else return $"is {Describe(p.Value)}, not a number; dropped";
+        if (p.Value.ValueKind == JsonValueKind.Number && !(Math.Abs(d) <= float.MaxValue))
+        {
+            double kept = Math.CopySign(float.MaxValue, d);
+            values[p.Name] = (Slot.Float, 0, kept, null);
+            return $"is {Describe(p.Value)}, outside what the slot holds; kept as {kept.ToString(CultureInfo.InvariantCulture)}";
+        }
+        values[p.Name] = (Slot.Float, 0, d, null);
+        return null;
+    }
+
+    /// <summary>A JSON number as a double; one too large for a double gives an infinity of its sign.</summary>
+    private static double Number(JsonElement e) =>
+        e.TryGetDouble(out double d) ? d : e.GetRawText().StartsWith('-') ? double.NegativeInfinity : double.PositiveInfinity;
+
+    private string? ReadString(JsonProperty p)
+    {
+        if (p.Value.ValueKind != JsonValueKind.String) return $"is {Describe(p.Value)}, not text; dropped";
+        values[p.Name] = (Slot.String, 0, 0, p.Value.GetString() ?? "");
+        return null;
+    }
+
+    /// <summary>What a dropped value was, for the log line: its kind and its first characters.</summary>
+    private static string Describe(JsonElement e)
+    {
+        string kind = e.ValueKind switch
+        {
+            JsonValueKind.Number => "the number",
+            JsonValueKind.String => "the text",
+            JsonValueKind.True or JsonValueKind.False => "",
+            JsonValueKind.Null => "",
+            JsonValueKind.Array => "the list",
+            JsonValueKind.Object => "the object",
+            _ => "",
+        };
+        string raw = e.GetRawText();
+        if (raw.Length > 40) raw = raw[..40] + "...";
+        return kind.Length == 0 ? raw : kind + " " + raw;
+    }
+
+    /// <summary>Moves an unreadable file to a name of its own (an earlier set-aside file is never overwritten),
+    /// and the store starts empty.</summary>
+    private void SetAside(string path, string why)
+    {
+        values.Clear();
+        string? aside = FileAside.Move(path, out string? error);
+        if (aside == null)
+        {
+            keepUnreadableFile = true;
+            Log.Error($"preferences in '{path}' could not be read ({why}) nor kept aside ({error}); starting fresh, the file stays");
+            return;
+        }
+        Log.Error($"preferences in '{path}' could not be read ({why}); kept aside as '{aside}', starting fresh");
     }
 
     /// <summary>The per-user data folder: XDG_DATA_HOME, else ~/.local/share, then the game's folder name.</summary>

@@ -3,11 +3,14 @@ using System.Numerics;
 namespace Lanebeat.Engine;
 
 /// <summary>
-/// An orthographic camera. It looks along z at its transform's x and y; <see cref="orthographicSize"/> is half the
-/// height of the view in world units, so the visible width follows the screen's aspect.
+/// A camera. Orthographic by default: it looks along z at its transform's x and y; <see cref="orthographicSize"/>
+/// is half the height of the view in world units, so the visible width follows the screen's aspect.
+/// With <see cref="orthographic"/> off it is a perspective camera that looks along its transform's forward axis
+/// (+z, y up, x right) with a vertical <see cref="fieldOfView"/>, and it draws the 3D world (meshes, with sprites
+/// as quads in depth); see <see cref="Renderer"/>.
 /// Screen points are view pixels with the origin at the bottom-left.
 /// </summary>
-public class Camera : Component
+public partial class Camera : Component
 {
     private static readonly List<Camera> All = new();
 
@@ -88,6 +91,7 @@ public class Camera : Component
 
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
+        if (!orthographic) return PerspectiveScreenToWorld(screen);
         var p = Transform.Position;
         float px = screen.X - viewport.x * Screen.Width - PixelWidth * 0.5f;
         float py = screen.Y - viewport.y * Screen.Height - PixelHeight * 0.5f;
@@ -103,6 +107,7 @@ public class Camera : Component
 
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
+        if (!orthographic) return PerspectiveWorldToScreen(world);
         var p = Transform.Position;
         float upp = UnitsPerPixel;
         if (upp == 0) return Vector3.Zero;

@@ -39,6 +39,12 @@ public sealed class DrawList
     /// <summary>Multiplies every colour drawn (a canvas group's alpha).</summary>
     public float Alpha { get; set; } = 1f;
 
+    /// <summary>Makes room for <paramref name="quadCount"/> quads.</summary>
+    public void Reserve(int quadCount)
+    {
+        if (quads.Length < quadCount) Array.Resize(ref quads, quadCount);
+    }
+
     public void Clear()
     {
         Count = 0;

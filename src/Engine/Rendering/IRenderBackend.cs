@@ -21,5 +21,10 @@ public interface IRenderBackend
     /// Clip rectangles are in the pass's space too.</summary>
     void Draw(DrawList list, in Matrix4x4 passToPixels);
 
+    /// <summary>Draws a perspective camera's 3D list: clears depth, then draws its runs in order with depth testing,
+    /// clipped to <paramref name="viewportPixels"/> (view pixels, y down), through <paramref name="viewProjection"/>
+    /// (world to clip space, row vectors). A backend without 3D draws nothing.</summary>
+    void Draw3D(Draw3DList list, in Matrix4x4 viewProjection, RectF viewportPixels) { }
+
     void EndFrame();
 }

@@ -16,6 +16,12 @@ public sealed class RenderPass
 
     /// <summary>The canvas of a screen-space pass; null for a camera pass.</summary>
     public Canvas? Canvas;
+
+    /// <summary>The 3D list of a perspective camera's pass (null until one draws).</summary>
+    public Draw3DList? List3D;
+
+    /// <summary>True for a perspective camera's pass: <see cref="List3D"/> holds what it drew.</summary>
+    public bool Is3D;
 }
 
 /// <summary>
@@ -26,9 +32,11 @@ public sealed class RenderPass
 /// sees, in canvas sorting order. After all cameras, each screen-space canvas draws in ascending sorting order,
 /// its graphics in hierarchy order with canvas-group alpha applied and <see cref="RectMask"/> clipping.
 /// A screen-space-camera canvas is drawn like an overlay canvas.</para>
+/// <para>A perspective camera draws the 3D world instead (see the 3D half of this class): meshes, and sprites
+/// of its culling mask as quads in depth.</para>
 /// <para>Every list is reused, so a steady frame allocates nothing.</para>
 /// </summary>
-public sealed class Renderer
+public sealed partial class Renderer
 {
     private static readonly ConditionalWeakTable<EngineHost, Renderer> ByHost = new();
 
@@ -39,6 +47,7 @@ public sealed class Renderer
     private readonly List<SpriteMask> masks = new();
     private Item[] items = new Item[256];
     private int itemCount;
+    private int reserved = 256;
     private readonly EngineHost host;
     private readonly Action frame;
 
@@ -86,6 +95,18 @@ public sealed class Renderer
     public int PassCount { get; private set; }
     public RenderPass GetPass(int index) => index < PassCount ? passes[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
+    /// <summary>
+    /// Makes room for <paramref name="renderers"/> drawn things in every list, so a scene that will show that many
+    /// at once (a song at its densest) never grows a list while it plays.
+    /// </summary>
+    public void Reserve(int renderers)
+    {
+        if (renderers <= reserved) return;
+        reserved = renderers;
+        if (items.Length < renderers) Array.Resize(ref items, renderers);
+        foreach (var pass in passes) pass.List.Reserve(renderers);
+    }
+
     /// <summary>Builds and draws one frame (called by the host's render step).</summary>
     public void RenderFrame()
     {
@@ -101,13 +122,14 @@ public sealed class Renderer
             var cam = cameras[c];
             var pass = NextPass();
             pass.Camera = cam;
-            pass.ToPixels = cam.WorldToPixels();
+            pass.ToPixels = cam.orthographic ? cam.WorldToPixels() : Matrix4x4.Identity;
             if (cam.clearBackground)
             {
                 var vp = cam.viewport;
                 be.Clear(cam.backgroundColor, new RectF(vp.x * Screen.Width, (1f - vp.y - vp.height) * Screen.Height,
                     vp.width * Screen.Width, vp.height * Screen.Height));
             }
+            if (!cam.orthographic) { DrawPerspective(cam, pass, be); continue; }
             FillCamera(cam, pass.List);
             be.Draw(pass.List, pass.ToPixels);
         }
@@ -128,11 +150,17 @@ public sealed class Renderer
 
     private RenderPass NextPass()
     {
-        if (PassCount == passes.Count) passes.Add(new RenderPass());
+        if (PassCount == passes.Count)
+        {
+            var pass = new RenderPass();
+            pass.List.Reserve(reserved);
+            passes.Add(pass);
+        }
         var p = passes[PassCount++];
         p.List.Clear();
         p.Camera = null;
         p.Canvas = null;
+        p.Is3D = false;
         return p;
     }
 
@@ -144,6 +172,7 @@ public sealed class Renderer
         screenCanvases.Clear();
         worldCanvases.Clear();
         masks.Clear();
+        meshes.Clear();
         WalkRoots(host.Scenes.Active.roots);
         WalkRoots(host.Scenes.Kept.roots);
         if (itemCount > 1) items.AsSpan(0, itemCount).Sort(ItemOrder);
@@ -188,6 +217,7 @@ public sealed class Renderer
                 inCanvas = true;
             }
             else if (c is SpriteMask m) masks.Add(m);
+            else if (c is MeshRenderer3D mr && mr.Visible) meshes.Add(mr);
         }
         var kids = t.children;
         for (int i = 0; i < kids.Count; i++)

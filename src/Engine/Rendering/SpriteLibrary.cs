@@ -16,10 +16,18 @@ public static class SpriteLibrary
     public static Texture? LoadTexture(string path)
     {
         if (Textures.TryGetValue(path, out var t)) return t;
+        if (ArtPreload.TryTake(path, out t))
+        {
+            // decoded ahead on a worker thread
+            Textures[path] = t;
+            ContentScope.Current?.NoteTexture(path);
+            return t;
+        }
         string? file = ContentStore.Resolve(path, ContentStore.ImageExtensions);
         if (file == null) { Log.Warning($"no image '{path}'"); Textures[path] = null; return null; }
         t = Texture.Decode(path, File.ReadAllBytes(file));
         Textures[path] = t;
+        ContentScope.Current?.NoteTexture(path);
         return t;
     }
 
@@ -108,6 +116,20 @@ public static class SpriteLibrary
 
     private static float F(XmlElement e, string attr) =>
         float.TryParse(e.GetAttribute(attr), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0f;
+
+    /// <summary>Paths of the textures in memory now.</summary>
+    public static IReadOnlyCollection<string> LoadedTextures => Textures.Keys;
+
+    /// <summary>Frees the named textures (pixels and device copies) and forgets their sprites and sheets.</summary>
+    public static void Release(IEnumerable<string> texturePaths)
+    {
+        foreach (string path in texturePaths)
+        {
+            if (Textures.Remove(path, out var t)) t?.Release();
+            Atlases.Remove(path);
+            Plain.Remove(path);
+        }
+    }
 
     /// <summary>Forgets every cached texture and sprite (tests; content rebuilt while running).</summary>
     public static void Clear()

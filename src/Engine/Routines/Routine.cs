@@ -25,6 +25,10 @@ public sealed class Routine
     /// <summary>The value the innermost routine yielded last.</summary>
     public object? LastYielded { get; internal set; }
 
+    /// <summary>Called (once, on the main thread) when the routine or one it waits on throws: the routine ends
+    /// either way, and this lets its owner leave a clear way out instead of a screen that waits for good.</summary>
+    public Action<Exception>? OnFailed { get; set; }
+
     /// <summary>Stops the routine; it will not resume.</summary>
     public void Stop() => IsFinished = true;
 }

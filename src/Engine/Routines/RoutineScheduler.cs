@@ -13,9 +13,9 @@ public sealed class RoutineScheduler
 
     public int Count => running.Count;
 
-    internal Routine Start(Component owner, IEnumerator body)
+    internal Routine Start(Component owner, IEnumerator body, Action<Exception>? onFailed = null)
     {
-        var r = new Routine(owner, body);
+        var r = new Routine(owner, body) { OnFailed = onFailed };
         if (owner.IsDestroyed || owner.owner == null || !owner.owner.ActiveInHierarchy)
         {
             Log.Warning($"routine not started: '{owner.Name}' is inactive or destroyed");
@@ -119,6 +119,13 @@ public sealed class RoutineScheduler
             {
                 Log.Error($"routine on '{r.Owner.Name}' ({r.Owner.GetType().Name}) failed: {e}");
                 r.IsFinished = true;
+                var failed = r.OnFailed;
+                r.OnFailed = null;
+                if (failed != null)
+                {
+                    try { failed(e); }
+                    catch (Exception e2) { Log.Error($"failure step of a routine on '{r.Owner.Name}' failed too: {e2}"); }
+                }
                 return;
             }
             if (r.IsFinished) return; // stopped itself

@@ -9,7 +9,9 @@ namespace Lanebeat.Engine;
 /// <summary>
 /// Builds scene objects from a ".template.json" tree (see docs/content-formats.md): names, transforms, active
 /// flags, components by class name and their public fields and properties, with references to other objects of
-/// the tree as "@path". Unknown component types and fields are logged and passed over.
+/// the tree as "@path". Unknown component types and fields are logged and passed over, and so is every value of
+/// the wrong kind (a text inside a position, a null component, an object where a list belongs): such a value is a
+/// content error, logged with where it sits, and the object is built without it.
 /// </summary>
 public static class DataTemplate
 {
@@ -39,6 +41,36 @@ public static class DataTemplate
             Log.Error($"template '{path}' is not valid JSON: {e.Message}");
             return new SceneObject(path.Split('/')[^1]);
         }
+        catch (Exception e) when (e is not (OutOfMemoryException or StackOverflowException))
+        {
+            // the builder passes over bad values one by one; this is the net for anything it did not foresee, so a
+            // broken stage becomes an empty object (which its loader refuses) rather than a throw out of a scene load
+            Log.Error($"template '{path}': content error, built empty: {e.GetType().Name}: {e.Message}");
+            return new SceneObject(path.Split('/')[^1]);
+        }
+    }
+
+    /// <summary>Builds the tree of a template file outside the content folder (an asset bundle's); a file that
+    /// cannot be read or parsed gives an empty object named after it, with a log line.</summary>
+    public static SceneObject BuildFromFile(string file, string where)
+    {
+        string text;
+        try { text = File.ReadAllText(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"template '{where}' could not be read: {e.Message}");
+            return new SceneObject(where.Split('/')[^1]);
+        }
+        try
+        {
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            return Build(doc.RootElement, where);
+        }
+        catch (JsonException e)
+        {
+            Log.Error($"template '{where}' is not valid JSON: {e.Message}");
+            return new SceneObject(where.Split('/')[^1]);
+        }
     }
 
     /// <summary>Builds the tree described by <paramref name="root"/>. Call inside a template builder, or get an
@@ -49,15 +81,27 @@ public static class DataTemplate
         var obj = BuildObject(root, null, pending, where);
         foreach (var (target, member, reference, type) in pending)
         {
-            object? resolved = ResolveRef(obj, reference, ElementTypeOf(type));
-            if (resolved == null) { Log.Warning($"{where}: reference '{reference}' not found"); continue; }
-            AssignResolved(target, member, type, resolved);
+            try
+            {
+                object? resolved = ResolveRef(obj, reference, ElementTypeOf(type));
+                if (resolved == null) { Log.Warning($"{where}: reference '{reference}' not found"); continue; }
+                AssignResolved(target, member, type, resolved);
+            }
+            catch (Exception ex) when (ex is not (OutOfMemoryException or StackOverflowException))
+            {
+                Log.Warning($"{where}: content error: reference '{reference}' could not be set on {target.GetType().Name}.{member.Name}: {ex.Message}");
+            }
         }
         return obj;
     }
 
     private static SceneObject BuildObject(JsonElement e, Transform? parent, List<(object, MemberInfo, string, Type)> pending, string where)
     {
+        if (e.ValueKind != JsonValueKind.Object)
+        {
+            Log.Warning($"{where}: content error: an object entry is {Describe(e)}; an empty object stands in");
+            return new SceneObject("object", parent, active: false);
+        }
         bool hasName = e.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String;
         bool active = !e.TryGetProperty("active", out var a) || a.ValueKind != JsonValueKind.False;
         SceneObject obj;
@@ -82,60 +126,105 @@ public static class DataTemplate
             // built inactive so components see their fields before OnCreate; activated at the end
             obj = ui ? SceneObject.CreateUi(name, parent, active: false) : new SceneObject(name, parent, active: false);
         }
+        string at = where + ": '" + obj.Name + "'";
         if (e.TryGetProperty("tag", out var tag) && tag.ValueKind == JsonValueKind.String) obj.Tag = tag.GetString()!;
         if (e.TryGetProperty("layer", out var layer))
-            obj.Layer = layer.ValueKind == JsonValueKind.Number ? layer.GetInt32() : Layers.NameToLayer(layer.GetString() ?? "");
-        var t = obj.Transform;
-        if (e.TryGetProperty("position", out var pos)) t.LocalPosition = ReadVector3(pos, Vector3.Zero);
-        if (e.TryGetProperty("rotation", out var rot))
-            t.LocalEulerAngles = rot.ValueKind == JsonValueKind.Number ? new Vector3(0, 0, rot.GetSingle()) : ReadVector3(rot, Vector3.Zero);
-        if (e.TryGetProperty("scale", out var sc))
-            t.LocalScale = sc.ValueKind == JsonValueKind.Number ? new Vector3(sc.GetSingle()) : ReadVector3(sc, Vector3.One);
-        if (t is RectTransform rt && e.TryGetProperty("rect", out var rect)) SetMembers(rt, rect, pending, where, skip: null);
-
-        if (e.TryGetProperty("components", out var comps) && comps.ValueKind == JsonValueKind.Array)
         {
-            foreach (var ce in comps.EnumerateArray())
-            {
-                if (!ce.TryGetProperty("type", out var tn) || tn.ValueKind != JsonValueKind.String) continue;
-                string typeName = tn.GetString()!;
-                var type = ComponentTypes.Find(typeName);
-                if (type == null) { Log.Warning($"{where}: unknown component type '{typeName}' on '{obj.Name}'"); continue; }
-                Component c;
-                try { c = obj.AddComponent(type); }
-                catch (Exception ex) { Log.Error($"{where}: component '{typeName}' could not be added: {ex.Message}"); continue; }
-                SetMembers(c, ce, pending, where, skip: "type");
-            }
+            if (layer.ValueKind == JsonValueKind.Number && layer.TryGetInt32(out int li)) obj.Layer = li;
+            else if (layer.ValueKind == JsonValueKind.String) obj.Layer = Layers.NameToLayer(layer.GetString() ?? "");
+            else BadValue(at, "layer", layer);
         }
-        if (e.TryGetProperty("children", out var kids) && kids.ValueKind == JsonValueKind.Array)
-            foreach (var ke in kids.EnumerateArray()) BuildObject(ke, obj.Transform, pending, where).SetActive(
-                !ke.TryGetProperty("active", out var ka) || ka.ValueKind != JsonValueKind.False);
+        var t = obj.Transform;
+        if (e.TryGetProperty("position", out var pos))
+        {
+            if (TryReadVector3(pos, Vector3.Zero, out var p)) t.LocalPosition = p;
+            else BadValue(at, "position", pos);
+        }
+        if (e.TryGetProperty("rotation", out var rot))
+        {
+            if (TryReadNumber(rot, out float z)) t.LocalEulerAngles = new Vector3(0, 0, z);
+            else if (TryReadVector3(rot, Vector3.Zero, out var r)) t.LocalEulerAngles = r;
+            else BadValue(at, "rotation", rot);
+        }
+        if (e.TryGetProperty("scale", out var sc))
+        {
+            if (TryReadNumber(sc, out float k)) t.LocalScale = new Vector3(k);
+            else if (TryReadVector3(sc, Vector3.One, out var v)) t.LocalScale = v;
+            else BadValue(at, "scale", sc);
+        }
+        if (t is RectTransform rt && e.TryGetProperty("rect", out var rect)) SetMembers(rt, rect, pending, at, skip: null);
+
+        if (e.TryGetProperty("components", out var comps))
+        {
+            if (comps.ValueKind != JsonValueKind.Array) BadValue(at, "components", comps);
+            else
+                foreach (var ce in comps.EnumerateArray())
+                {
+                    if (ce.ValueKind != JsonValueKind.Object
+                        || !ce.TryGetProperty("type", out var tn) || tn.ValueKind != JsonValueKind.String)
+                    {
+                        BadValue(at, "components", ce);
+                        continue;
+                    }
+                    string typeName = tn.GetString()!;
+                    var type = ComponentTypes.Find(typeName);
+                    if (type == null) { Log.Warning($"{where}: unknown component type '{typeName}' on '{obj.Name}'"); continue; }
+                    Component c;
+                    try { c = obj.AddComponent(type); }
+                    catch (Exception ex) { Log.Error($"{where}: component '{typeName}' could not be added: {ex.Message}"); continue; }
+                    SetMembers(c, ce, pending, where, skip: "type");
+                }
+        }
+        if (e.TryGetProperty("children", out var kids))
+        {
+            if (kids.ValueKind != JsonValueKind.Array) BadValue(at, "children", kids);
+            else
+                foreach (var ke in kids.EnumerateArray()) BuildObject(ke, obj.Transform, pending, where).SetActive(
+                    ke.ValueKind != JsonValueKind.Object || !ke.TryGetProperty("active", out var ka) || ka.ValueKind != JsonValueKind.False);
+        }
         if (parent == null) obj.SetActive(active);
         return obj;
+    }
+
+    private static void BadValue(string at, string field, JsonElement value) =>
+        Log.Warning($"{at}: content error: \"{field}\" cannot be {Describe(value)}; built without it");
+
+    private static string Describe(JsonElement e)
+    {
+        string raw = e.GetRawText();
+        return raw.Length > 60 ? raw[..60] + "..." : raw;
     }
 
     private static void SetMembers(object target, JsonElement e, List<(object, MemberInfo, string, Type)> pending, string where, string? skip)
     {
         var type = target.GetType();
+        if (e.ValueKind != JsonValueKind.Object)
+        {
+            Log.Warning($"{where}: content error: the fields of {type.Name} cannot be {Describe(e)}; built without them");
+            return;
+        }
         foreach (var p in e.EnumerateObject())
         {
             if (p.Name == skip) continue;
             var member = FindMember(type, p.Name);
             if (member == null) { Log.Warning($"{where}: {type.Name} has no field '{p.Name}'"); continue; }
             Type mt = member is FieldInfo fi ? fi.FieldType : ((PropertyInfo)member).PropertyType;
-            if (IsRefValue(p.Value, mt))
-            {
-                pending.Add((target, member, p.Value.ValueKind == JsonValueKind.Array ? p.Value.GetRawText() : p.Value.GetString()!, mt));
-                continue;
-            }
             try
             {
+                if (IsRefValue(p.Value, mt))
+                {
+                    pending.Add((target, member, p.Value.ValueKind == JsonValueKind.Array ? p.Value.GetRawText() : p.Value.GetString()!, mt));
+                    continue;
+                }
                 object? v = Convert(p.Value, mt, pending, where);
                 SetMember(target, member, v);
             }
-            catch (Exception ex) when (ex is FormatException or InvalidOperationException or ArgumentException or JsonException or InvalidCastException)
+            catch (Exception ex) when (ex is not (OutOfMemoryException or StackOverflowException))
             {
-                Log.Warning($"{where}: {type.Name}.{p.Name} could not take {p.Value.GetRawText()}: {ex.Message}");
+                // any value the field cannot take (a text where a number goes, an object where a list goes, a
+                // number too large, a setter that refuses it) costs that field only
+                var inner = ex is TargetInvocationException { InnerException: { } ie } ? ie : ex;
+                Log.Warning($"{where}: content error: {type.Name}.{p.Name} could not take {Describe(p.Value)}: {inner.Message}");
             }
         }
     }
@@ -228,8 +317,8 @@ public static class DataTemplate
         if (nullable != null) return v.ValueKind == JsonValueKind.Null ? null : Convert(v, nullable, pending, where);
         if (v.ValueKind == JsonValueKind.Null) return t.IsValueType ? Activator.CreateInstance(t) : null;
         if (t == typeof(string)) return v.ValueKind == JsonValueKind.String ? v.GetString() : v.GetRawText();
-        if (t == typeof(int)) return v.ValueKind == JsonValueKind.String ? int.Parse(v.GetString()!, CultureInfo.InvariantCulture) : (int)v.GetDouble();
-        if (t == typeof(long)) return (long)v.GetDouble();
+        if (t == typeof(int)) return v.ValueKind == JsonValueKind.String ? int.Parse(v.GetString()!, CultureInfo.InvariantCulture) : (int)WholeNumber(v, int.MinValue, int.MaxValue);
+        if (t == typeof(long)) return (long)WholeNumber(v, long.MinValue, long.MaxValue);
         if (t == typeof(float)) return v.ValueKind == JsonValueKind.String ? float.Parse(v.GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture) : v.GetSingle();
         if (t == typeof(double)) return v.GetDouble();
         if (t == typeof(bool)) return v.ValueKind == JsonValueKind.True || (v.ValueKind == JsonValueKind.Number && v.GetDouble() != 0);
@@ -263,6 +352,7 @@ public static class DataTemplate
         if (t == typeof(Sprite)) return SpriteLibrary.Load(v.GetString() ?? "");
         if (t == typeof(Texture)) return SpriteLibrary.LoadTexture(v.GetString() ?? "");
         if (t == typeof(TextResource)) return TextResource.Load(v.GetString() ?? "");
+        if (t == typeof(Mesh3D)) return Mesh3D.Named(v.GetString() ?? "") ?? throw new FormatException($"no mesh '{v.GetString()}'");
         if (t == typeof(Template))
         {
             string? path = v.ValueKind == JsonValueKind.String ? v.GetString()
@@ -286,7 +376,7 @@ public static class DataTemplate
             foreach (var x in v.EnumerateArray()) list.Add(Convert(x, et, pending, where));
             return list;
         }
-        if (v.ValueKind == JsonValueKind.Object && !t.IsAbstract && !IsEngineRefType(t))
+        if (v.ValueKind == JsonValueKind.Object && !t.IsAbstract && !IsEngineRefType(t) && !typeof(IEnumerable).IsAssignableFrom(t))
         {
             // a plain record (a stage's per-difficulty settings, a colour record): set its members by name
             var inst = Activator.CreateInstance(t) ?? throw new InvalidOperationException($"cannot create {t.Name}");
@@ -296,14 +386,44 @@ public static class DataTemplate
         throw new InvalidOperationException($"no conversion to {t.Name}");
     }
 
+    /// <summary>A number for a whole-number field: fractions are cut toward zero as before, but a value beyond the
+    /// field's range is refused rather than silently saturated.</summary>
+    private static double WholeNumber(JsonElement v, double min, double max)
+    {
+        double d = v.GetDouble();
+        if (!double.IsFinite(d) || d < min || d > max) throw new FormatException("outside the field's range");
+        return Math.Truncate(d);
+    }
+
     private static float At(float[] a, int i) => i < a.Length ? a[i] : 0f;
 
-    private static Vector3 ReadVector3(JsonElement v, Vector3 fallback)
+    private static bool TryReadNumber(JsonElement v, out float f)
     {
-        if (v.ValueKind != JsonValueKind.Array) return fallback;
-        float[] a = v.EnumerateArray().Select(x => x.GetSingle()).ToArray();
-        return new Vector3(a.Length > 0 ? a[0] : fallback.X, a.Length > 1 ? a[1] : fallback.Y, a.Length > 2 ? a[2] : fallback.Z);
+        f = 0;
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetSingle(out f) || !float.IsFinite(f)) return false;
+        return true;
     }
+
+    /// <summary>A vector of up to three finite numbers (missing ones from <paramref name="fallback"/>); false for
+    /// anything else.</summary>
+    private static bool TryReadVector3(JsonElement v, Vector3 fallback, out Vector3 result)
+    {
+        result = fallback;
+        if (v.ValueKind != JsonValueKind.Array) return false;
+        Span<float> a = stackalloc float[3];
+        int count = 0;
+        foreach (var x in v.EnumerateArray())
+        {
+            if (!TryReadNumber(x, out float f)) return false;
+            if (count < 3) a[count] = f;
+            count++;
+        }
+        result = new Vector3(count > 0 ? a[0] : fallback.X, count > 1 ? a[1] : fallback.Y, count > 2 ? a[2] : fallback.Z);
+        return true;
+    }
+
+    private static Vector3 ReadVector3(JsonElement v, Vector3 fallback) =>
+        TryReadVector3(v, fallback, out var r) ? r : throw new FormatException("not a list of numbers");
 }
 
 /// <summary>A packaged text (a dialogue, a chart) referenced from a template.</summary>

@@ -9,6 +9,11 @@ public static class SceneRegistry
 
     public static bool Contains(string sceneName) => Builders.ContainsKey(sceneName);
 
+    /// <summary>Forgets a scene (tests put back what they replaced).</summary>
+    public static void Unregister(string sceneName) => Builders.Remove(sceneName);
+
+    public static bool TryGetBuilder(string sceneName, out Action build) => Builders.TryGetValue(sceneName, out build!);
+
     public static IEnumerable<string> Names => Builders.Keys;
 
     internal static Action? Get(string sceneName) => Builders.TryGetValue(sceneName, out var b) ? b : null;

@@ -72,6 +72,7 @@ public static class Templates
         }
         t = new Template(path, () => DataTemplate.BuildFromContent(path));
         FromContent[path] = t;
+        ContentScope.Current?.NoteTemplate(path);
         return t;
     }
 
@@ -101,6 +102,12 @@ public static class Templates
         Registered.Clear();
         FromContent.Clear();
         buildDepth = 0;
+    }
+
+    /// <summary>Drops the built prototype of a template read from content/ and forgets it (it is read again when next asked for).</summary>
+    public static void Release(string path)
+    {
+        if (FromContent.Remove(path, out var t)) t.Invalidate();
     }
 
     /// <summary>Forgets the templates read from content/, so they are read again.</summary>

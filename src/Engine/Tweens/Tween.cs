@@ -298,6 +298,7 @@ public class Tween
         SpriteRenderer s => s.color,
         Graphic g => g.color,
         ParticleEmitter p => p.tint,
+        Material3D m => m.color,
         _ => Color.White,
     };
 
@@ -308,6 +309,7 @@ public class Tween
             case SpriteRenderer s: s.color = c; break;
             case Graphic g: g.color = c; break;
             case ParticleEmitter p: p.tint = c; break;
+            case Material3D m: m.color = c; break;
         }
     }
 

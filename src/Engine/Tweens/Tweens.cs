@@ -87,6 +87,8 @@ public static class Tweens
     public static Tween Fade(CanvasGroup g, float alpha, float duration) => Make(TweenChannel.Alpha, g, V(alpha), duration);
     public static Tween Fade(ParticleEmitter p, float alpha, float duration) => Make(TweenChannel.Alpha, p, V(alpha), duration);
 
+    public static Tween Fade(Material3D m, float alpha, float duration) => Make(TweenChannel.Alpha, m, V(alpha), duration);
+    public static Tween Tint(Material3D m, Color to, float duration) => Make(TweenChannel.Color, m, new Vector4(to.r, to.g, to.b, to.a), duration);
     public static Tween Tint(SpriteRenderer r, Color to, float duration) => Make(TweenChannel.Color, r, new Vector4(to.r, to.g, to.b, to.a), duration);
     public static Tween Tint(Graphic g, Color to, float duration) => Make(TweenChannel.Color, g, new Vector4(to.r, to.g, to.b, to.a), duration);
 

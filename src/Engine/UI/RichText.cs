@@ -16,6 +16,8 @@ public struct TextStyle : IEquatable<TextStyle>
     public readonly bool Equals(TextStyle o) => Color == o.Color && Bold == o.Bold && Size == o.Size;
     public override readonly bool Equals(object? obj) => obj is TextStyle s && Equals(s);
     public override readonly int GetHashCode() => HashCode.Combine(Color, Bold, Size);
+    public static bool operator ==(TextStyle a, TextStyle b) => a.Equals(b);
+    public static bool operator !=(TextStyle a, TextStyle b) => !a.Equals(b);
 }
 
 /// <summary>A run of characters of the parsed text with one style.</summary>

@@ -276,7 +276,10 @@ public sealed class VideoPlayer : IVideoPlayer
                 error = "ffprobe did not answer";
                 return false;
             }
+            // the process has ended, so its error stream is closed: this reads what it wrote, it does not wait on it
+#pragma warning disable RS0030
             err = errTask.Result;
+#pragma warning restore RS0030
             if (p.ExitCode != 0)
             {
                 error = "ffprobe: " + (err.Trim().Length > 0 ? err.Trim() : "exit code " + p.ExitCode);

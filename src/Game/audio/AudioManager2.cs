@@ -30,20 +30,20 @@ public class AudioManager2 : SceneSingleton<AudioManager2>
 
     public float musicVolume
     {
-        get => Prefs.GetFloat(AudioSettingKeys.MUSIC_VOLUME_KEY, DefaultMusicVolume);
-        private set => Prefs.SetFloat(AudioSettingKeys.MUSIC_VOLUME_KEY, value);
+        get => SettingRange.ReadFloat(AudioSettingKeys.MUSIC_VOLUME_KEY, DefaultMusicVolume, 0f, 1f);
+        private set => Prefs.SetFloat(AudioSettingKeys.MUSIC_VOLUME_KEY, SettingRange.Clamp(value, DefaultMusicVolume, 0f, 1f));
     }
 
     public float sfxVolume
     {
-        get => Prefs.GetFloat(AudioSettingKeys.SFX_VOLUME_KEY, DefaultSfxVolume);
-        private set => Prefs.SetFloat(AudioSettingKeys.SFX_VOLUME_KEY, value);
+        get => SettingRange.ReadFloat(AudioSettingKeys.SFX_VOLUME_KEY, DefaultSfxVolume, 0f, 1f);
+        private set => Prefs.SetFloat(AudioSettingKeys.SFX_VOLUME_KEY, SettingRange.Clamp(value, DefaultSfxVolume, 0f, 1f));
     }
 
     public float voiceVolume
     {
-        get => Prefs.GetFloat(AudioSettingKeys.VOICES_VOLUME_KEY, DefaultVoiceVolume);
-        private set => Prefs.SetFloat(AudioSettingKeys.VOICES_VOLUME_KEY, value);
+        get => SettingRange.ReadFloat(AudioSettingKeys.VOICES_VOLUME_KEY, DefaultVoiceVolume, 0f, 1f);
+        private set => Prefs.SetFloat(AudioSettingKeys.VOICES_VOLUME_KEY, SettingRange.Clamp(value, DefaultVoiceVolume, 0f, 1f));
     }
 
     /// <summary>True when the key is absent or holds exactly 1.</summary>
@@ -56,8 +56,8 @@ public class AudioManager2 : SceneSingleton<AudioManager2>
     /// <summary>Kept for the settings screen; no source follows it.</summary>
     public float AllSoundValue
     {
-        get => Prefs.GetFloat(AudioSettingKeys.ALL_SOUND_KEY, 1f);
-        set => Prefs.SetFloat(AudioSettingKeys.ALL_SOUND_KEY, value);
+        get => SettingRange.ReadFloat(AudioSettingKeys.ALL_SOUND_KEY, 1f, 0f, 1f);
+        set => Prefs.SetFloat(AudioSettingKeys.ALL_SOUND_KEY, SettingRange.Clamp(value, 1f, 0f, 1f));
     }
 
     protected override void OnCreate()
@@ -65,11 +65,39 @@ public class AudioManager2 : SceneSingleton<AudioManager2>
         base.OnCreate();
         if (IsDuplicate) return;
         bgmSource = GetComponent<AudioSource>() ?? SceneObject.AddComponent<AudioSource>();
+        WatchSceneChanges();
         bgmSource.OutputGroup = AudioEngine.MusicGroup;
         // writes the defaults on a first launch, so the settings screen finds all three keys
         ChangeBGMusicVolume(musicVolume);
         ChangeSFXVolume(sfxVolume);
         ChangeVoiceVolume(voiceVolume);
+        FollowSettings();
+    }
+
+    // ---- the player's sound and feel settings ----
+
+    private PreferenceSetting<bool>? followedMusic, followedSfx, followedVibration;
+
+    /// <summary>The service follows the music and effects switches and puts the vibration choice into the
+    /// haptics service, now and whenever the settings change (from the settings screen or anywhere else).</summary>
+    private void FollowSettings()
+    {
+        followedMusic = SettingController.BgMusic;
+        followedSfx = SettingController.Sfx;
+        followedVibration = SettingController.Vibration;
+        followedMusic.Changed += MusicOn;
+        followedSfx.Changed += EffectOn;
+        followedVibration.Bind(ApplyVibration);
+    }
+
+    private static void ApplyVibration(bool on) => PlatformServices.Haptics.Enabled = on;
+
+    protected override void OnDestroy()
+    {
+        if (followedMusic != null) followedMusic.Changed -= MusicOn;
+        if (followedSfx != null) followedSfx.Changed -= EffectOn;
+        followedVibration?.Unbind(ApplyVibration);
+        base.OnDestroy();
     }
 
     // ---- effects and voices ----
@@ -147,8 +175,67 @@ public class AudioManager2 : SceneSingleton<AudioManager2>
     {
         if (string.IsNullOrEmpty(prefix)) prefix = GetChannelPrefix(channel) ?? "";
         if (string.IsNullOrEmpty(name)) return null;
-        return AudioClip.Load(prefix + name);
+        string path = prefix + name;
+        if (sceneClips.TryGetValue(path, out AudioClip? kept)) return kept;
+        AudioClip? clip = AudioClip.Load(path);
+        // an effect is decoded once and kept for the rest of the scene
+        if (clip != null) sceneClips[path] = clip;
+        return clip;
     }
+
+    // effects decoded for the current scene, by resource path; let go when the scene unloads
+    private readonly Dictionary<string, AudioClip> sceneClips = new(StringComparer.Ordinal);
+    private SceneManagerCore? watchedScenes;
+
+    /// <summary>
+    /// Decodes the named effects now (a scene's loading calls this), so that playing them later in the scene
+    /// decodes nothing. They are kept until the scene unloads.
+    /// </summary>
+    public void PreloadSFX(params string[] names)
+    {
+        WatchSceneChanges();
+        foreach (string name in names) LoadChannelClip(AudioChannel.SFX, name, "");
+    }
+
+    /// <summary>Decodes the named effects on a worker thread; hand the result to <see cref="Keep"/> on the main thread.</summary>
+    public ContentRequest<Dictionary<string, AudioClip>> PreloadSFXInBackground(params string[] names)
+    {
+        var wanted = new List<string>();
+        foreach (string name in names)
+        {
+            string path = (GetChannelPrefix(AudioChannel.SFX) ?? "") + name;
+            if (!string.IsNullOrEmpty(name) && !sceneClips.ContainsKey(path)) wanted.Add(path);
+        }
+        return ContentStore.LoadInBackground(() =>
+        {
+            var decoded = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+            foreach (string path in wanted)
+                if (AudioClip.Load(path) is { } clip) decoded[path] = clip;
+            return decoded;
+        });
+    }
+
+    /// <summary>Keeps effects decoded ahead for the rest of the current scene.</summary>
+    public void Keep(Dictionary<string, AudioClip>? clips)
+    {
+        if (clips == null) return;
+        WatchSceneChanges();
+        foreach (var kv in clips) sceneClips.TryAdd(kv.Key, kv.Value);
+    }
+
+    /// <summary>Effects decoded and kept for the current scene.</summary>
+    public int KeptClipCount => sceneClips.Count;
+
+    private void WatchSceneChanges()
+    {
+        SceneManagerCore scenes = EngineHost.Current.Scenes;
+        if (ReferenceEquals(watchedScenes, scenes)) return;
+        if (watchedScenes != null) watchedScenes.SceneUnloading -= OnSceneUnloading;
+        watchedScenes = scenes;
+        scenes.SceneUnloading += OnSceneUnloading;
+    }
+
+    private void OnSceneUnloading(string scene) => sceneClips.Clear();
 
     public static string? GetChannelPrefix(AudioChannel channel) => channel switch
     {
@@ -307,7 +394,8 @@ public class AudioManager2 : SceneSingleton<AudioManager2>
     public virtual void ChangeVoiceVolume(float v)
     {
         voiceVolume = v;
-        for (int i = 0; i < audioSourcesVoices.Count; i++) audioSourcesVoices[i].Volume = v;
+        float stored = voiceVolume;
+        for (int i = 0; i < audioSourcesVoices.Count; i++) audioSourcesVoices[i].Volume = stored;
     }
 
     public virtual void MusicOn(bool on) => ChangeBGMusicVolume(on ? DefaultMusicVolume : 0f);

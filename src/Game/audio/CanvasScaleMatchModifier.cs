@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Lanebeat.Engine;
 
@@ -7,11 +8,24 @@ namespace Lanebeat.Game;
 /// wider ones, so a tall phone keeps the whole width and a tablet the whole height.</summary>
 public class CanvasScaleMatchModifier : Component
 {
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    public sealed class RunState
+    {
+        public List<Canvas> Roots = new();
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
     public Vector2 referenceResolution = new(640f, 1137.7778f);
     public float lastWidth;
     public Canvas? canvasScaler;
 
-    private static readonly List<Canvas> Roots = new();
+    private static List<Canvas> Roots { get => S.Roots; set => S.Roots = value; }
 
     protected override void OnCreate()
     {

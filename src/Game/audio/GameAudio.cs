@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Lanebeat.Engine;
 using Lanebeat.Engine.Audio;
@@ -11,7 +12,20 @@ namespace Lanebeat.Game;
 /// </summary>
 public static class GameAudio
 {
-    private static bool converterAdded;
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public bool converterAdded;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
+    private static bool converterAdded { get => S.converterAdded; set => S.converterAdded = value; }
 
     public static void Install(EngineHost host)
     {
@@ -24,12 +38,19 @@ public static class GameAudio
         _ = host;
     }
 
+    /// <summary>True for a path under the song tracks' folder ("MusicData/").</summary>
+    public static bool IsSongTrack(string resourcePath) =>
+        resourcePath.Replace('\\', '/').StartsWith("MusicData/", StringComparison.OrdinalIgnoreCase);
+
     private static bool ConvertClip(JsonElement value, Type target, out object? result)
     {
         result = null;
         if (target != typeof(AudioClip)) return false;
         string? path = value.ValueKind == JsonValueKind.String ? value.GetString() : null;
-        result = string.IsNullOrEmpty(path) ? null : AudioClip.Load(path);
+        if (string.IsNullOrEmpty(path)) return true;
+        // a song's tracks stream while they play (a record that names one holds only its file and length);
+        // every other sound is short and decoded whole
+        result = IsSongTrack(path) ? AudioClip.OpenStream(path) : AudioClip.Load(path);
         return true;
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Collections;
 using Lanebeat.Engine;
 using Lanebeat.Engine.Audio;
@@ -11,8 +12,21 @@ namespace Lanebeat.Game;
 /// </summary>
 public class MusicPlayer : Component
 {
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public string persistentDataPath = PreferenceStore.DefaultDataFolder("Lanebeat");
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
     /// <summary>Folder of downloaded song files; the packaged content is the fallback.</summary>
-    public static string persistentDataPath = PreferenceStore.DefaultDataFolder("Lanebeat");
+    public static string persistentDataPath { get => S.persistentDataPath; set => S.persistentDataPath = value; }
 
     public AudioSource? instSource;
     public AudioSource? voiceSource;
@@ -117,7 +131,25 @@ public class MusicPlayer : Component
     private IEnumerator WaitPhysicsThenLoaded(int gen)
     {
         yield return WaitFixedStep.Instance;
+        yield return WaitTracksReady(gen);
         if (gen == loadGeneration) OnClipLoaded();
+    }
+
+    /// <summary>How long a load waits for a streamed track's first second to decode before it goes on anyway.</summary>
+    public const float StreamReadyTimeout = 3f;
+
+    /// <summary>Waits (on the frame clock, the main thread never blocks) until the streamed tracks hold their opening.</summary>
+    private IEnumerator WaitTracksReady(int gen)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (gen == loadGeneration && waited.Elapsed.TotalSeconds < StreamReadyTimeout)
+        {
+            bool instReady = instSource?.Clip == null || instSource.Clip.IsReadyAt(0);
+            bool voiceReady = !HasVocal || voiceSource?.Clip == null || voiceSource.Clip.IsReadyAt(0);
+            if (instReady && voiceReady) yield break;
+            yield return null;
+        }
+        if (gen == loadGeneration) Log.Warning("song '" + song?.id + "': the music's opening was not decoded in time; starting anyway");
     }
 
     private IEnumerator LoadClipFromFile(AudioSource source, string fileName, int gen)
@@ -132,7 +164,8 @@ public class MusicPlayer : Component
         string error = "";
         var request = ContentStore.LoadInBackground(() =>
         {
-            AudioClip.TryLoadFile(path, out AudioClip? c, out string e, fileName);
+            // an OGG track streams as it plays; a downloaded MP3 is decoded whole
+            AudioClip.TryOpenStream(path, out AudioClip? c, out string e, fileName);
             error = e;
             return c;
         });
@@ -151,6 +184,8 @@ public class MusicPlayer : Component
         }
         source.Clip = clip;
         clipsFromFiles = true;
+        yield return WaitTracksReady(gen);
+        if (gen != loadGeneration) yield break;
         OnClipLoaded();
     }
 

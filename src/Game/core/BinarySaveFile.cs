@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using Lanebeat.Engine;
 
@@ -15,29 +14,55 @@ public sealed class BinarySaveFile
 
     public static BinarySaveFile Instance => instance;
 
-    /// <summary>The file for a save name, or null when the name could leave the folder.</summary>
+    /// <summary>The file for a save name, or null when the name could leave the folder or is longer than a file
+    /// name can be.</summary>
     public static string? FilePath(string? name)
     {
         if (name == null) return GamePaths.InPersistent("gamedata.dat");
         if (!PathGuard.IsSafeFileName(name)) return null;
+        // the longest name a file system keeps is 255 bytes, and the temporary file adds ".tmp"
+        if (System.Text.Encoding.UTF8.GetByteCount(name) + ".dat.tmp".Length > 255) return null;
         return GamePaths.InPersistent(name + ".dat");
     }
 
     /// <summary>Writes the value: a list of strings in the save format; any other record (a recorded note
-    /// list) as JSON text, which nothing reads back. Throws on I/O errors and on unsafe names.</summary>
-    public void Save<T>(T value, string? name)
+    /// list) as JSON text, which nothing reads back. An unsafe or unusable name and an I/O error are logged and
+    /// answer false. A file already there that holds something else (another kind of graph, a damaged one) is kept
+    /// aside first, never overwritten.</summary>
+    public bool Save<T>(T value, string? name)
     {
-        string path = FilePath(name) ?? throw new ArgumentException("save name '" + name + "' is not a plain file name", nameof(name));
-        byte[] bytes = value switch
+        string? path = FilePath(name);
+        if (path == null)
         {
-            IReadOnlyList<string?> list => NrbfStringList.Write(list),
-            IEnumerable<string?> seq => NrbfStringList.Write(new List<string?>(seq)),
-            _ => JsonSerializer.SerializeToUtf8Bytes(value, value?.GetType() ?? typeof(object), new JsonSerializerOptions { IncludeFields = true }),
-        };
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        if (File.Exists(path) && ReadList(path, out _) == NrbfStringList.ReadStatus.Corrupt && LooksLikeSaveGraph(path))
-            KeepAside(path);
-        PreferenceStore.WriteAtomically(path, bytes);
+            Log.Error("save name '" + name + "' is not a plain file name; nothing saved");
+            return false;
+        }
+        bool asList = value is IEnumerable<string?>;
+        try
+        {
+            byte[] bytes = value switch
+            {
+                IReadOnlyList<string?> list => NrbfStringList.Write(list),
+                IEnumerable<string?> seq => NrbfStringList.Write(new List<string?>(seq)),
+                _ => JsonSerializer.SerializeToUtf8Bytes(value, value?.GetType() ?? typeof(object), CommonExtensions.FieldsJson),
+            };
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            // a record written over an earlier record is the recorder's own file; anything else that is not the
+            // list about to be written is somebody's data
+            if (File.Exists(path) && ReadList(path, out _) != NrbfStringList.ReadStatus.Ok && (asList || LooksLikeSaveGraph(path))
+                && !KeepAside(path, "holds another kind of data"))
+            {
+                Log.Error("save file '" + path + "' not written, so what it holds is not lost");
+                return false;
+            }
+            PreferenceStore.WriteAtomically(path, bytes);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Log.Error("save file '" + path + "' could not be written: " + e.Message);
+            return false;
+        }
     }
 
     /// <summary>The saved value when the file holds a list of strings and T can take it; otherwise null.</summary>
@@ -53,7 +78,7 @@ public sealed class BinarySaveFile
         var status = ReadList(path, out var list);
         if (status == NrbfStringList.ReadStatus.Corrupt)
         {
-            if (LooksLikeSaveGraph(path)) KeepAside(path);
+            if (LooksLikeSaveGraph(path)) KeepAside(path, "is damaged");
             return null;
         }
         if (status != NrbfStringList.ReadStatus.Ok || list == null) return null;
@@ -89,17 +114,11 @@ public sealed class BinarySaveFile
         catch (IOException) { return false; }
     }
 
-    private static void KeepAside(string path)
+    private static bool KeepAside(string path, string why)
     {
-        string aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture);
-        try
-        {
-            File.Move(path, aside, overwrite: false);
-            Log.Error("save file '" + path + "' is damaged; kept aside as '" + aside + "' and read as empty");
-        }
-        catch (IOException e)
-        {
-            Log.Error("save file '" + path + "' is damaged and could not be moved aside: " + e.Message);
-        }
+        string? aside = FileAside.Move(path, out string? error);
+        if (aside != null) Log.Error("save file '" + path + "' " + why + "; kept aside as '" + aside + "'");
+        else Log.Error("save file '" + path + "' " + why + " and could not be moved aside: " + error);
+        return aside != null;
     }
 }

@@ -53,9 +53,11 @@ public static class CommonExtensions
         return field?.GetCustomAttribute<System.ComponentModel.DescriptionAttribute>()?.Description ?? "";
     }
 
+    /// <summary>JSON of plain records: public fields included (one set of options, kept: making them is costly).</summary>
+    internal static readonly JsonSerializerOptions FieldsJson = new() { IncludeFields = true };
+
     /// <summary>JSON text of a plain record (public fields included).</summary>
-    public static string ToJson(object? obj) =>
-        JsonSerializer.Serialize(obj, obj?.GetType() ?? typeof(object), new JsonSerializerOptions { IncludeFields = true });
+    public static string ToJson(object? obj) => JsonSerializer.Serialize(obj, obj?.GetType() ?? typeof(object), FieldsJson);
 
     public static void SetParentReset(Transform child, Transform? parent)
     {

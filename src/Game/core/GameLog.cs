@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Lanebeat.Engine;
 
 namespace Lanebeat.Game;
@@ -8,8 +9,21 @@ namespace Lanebeat.Game;
 /// </summary>
 public static class GameLog
 {
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public bool Enabled;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
     /// <summary>When true, lines go to the engine log; otherwise they are dropped.</summary>
-    public static bool Enabled { get; set; }
+    public static bool Enabled { get => S.Enabled; set => S.Enabled = value; }
 
     public static void Log(object? message)
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Lanebeat.Engine;
 
 namespace Lanebeat.Game;
@@ -5,13 +6,26 @@ namespace Lanebeat.Game;
 /// <summary>The local player as the score services see it.</summary>
 public class GamePlayer
 {
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public GamePlayer CurrentPlayer = new();
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
     public const string ApplicationId = "lanebeat.desktop";
 
     public string name;
     public string playerId;
     public string gamePackageId;
 
-    public static GamePlayer CurrentPlayer { get; set; } = new();
+    public static GamePlayer CurrentPlayer { get => S.CurrentPlayer; set => S.CurrentPlayer = value; }
 
     public GamePlayer()
     {

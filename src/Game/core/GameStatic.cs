@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Collections;
 using Lanebeat.Engine;
 
@@ -10,8 +11,22 @@ namespace Lanebeat.Game;
 /// </summary>
 public class GameStatic : Component
 {
-    public static GameStatic? ins;
-    public static bool IsConnectedGooglePlayService;
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public GameStatic? ins;
+        public bool IsConnectedGooglePlayService;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
+    public static GameStatic? ins { get => S.ins; set => S.ins = value; }
+    public static bool IsConnectedGooglePlayService { get => S.IsConnectedGooglePlayService; set => S.IsConnectedGooglePlayService = value; }
 
     public const string PREFIX_TWO_DROMER = "-2dromer";
     public const string PREFIX_BRELT = "brelt-";

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Globalization;
 using Lanebeat.Engine;
 
@@ -11,16 +12,33 @@ namespace Lanebeat.Game;
 /// </summary>
 public static class PlayerProgressPrefs
 {
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public bool freeRevivalUsed;
+        public bool isFirstHomeVisit = true;
+        public bool loginBonusShown;
+        public bool isTutorialSongRun;
+        public string? currentGun;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
     // ---- run flags (never stored) ----
 
-    public static bool freeRevivalUsed;
-    public static bool isFirstHomeVisit = true;
+    public static bool freeRevivalUsed { get => S.freeRevivalUsed; set => S.freeRevivalUsed = value; }
+    public static bool isFirstHomeVisit { get => S.isFirstHomeVisit; set => S.isFirstHomeVisit = value; }
     public static bool isFirstHomeEntry { get => isFirstHomeVisit; set => isFirstHomeVisit = value; }
-    public static bool loginBonusShown;
-    public static bool isTutorialSongRun;
+    public static bool loginBonusShown { get => S.loginBonusShown; set => S.loginBonusShown = value; }
+    public static bool isTutorialSongRun { get => S.isTutorialSongRun; set => S.isTutorialSongRun = value; }
     public static bool isFirstLaunchSong { get => isTutorialSongRun; set => isTutorialSongRun = value; }
 
-    private static string? currentGun;
+    private static string? currentGun { get => S.currentGun; set => S.currentGun = value; }
 
     /// <summary>The gun chosen for the shooting mode; read from the store on first use.</summary>
     public static string currentGunId
@@ -263,9 +281,6 @@ public static class PlayerProgressPrefs
     public static int GetPlayerExp() => Prefs.GetInt("player_exp");
     public static int GetOpponentNoteTutorialShown() => Prefs.GetInt("tutorial-opponent-note");
 
-    /// <summary>Forgets the run flags (a fresh run; tests).</summary>
-    internal static void ResetRunFlags()
-    {
-        freeRevivalUsed = false; isFirstHomeVisit = true; loginBonusShown = false; isTutorialSongRun = false; currentGun = null;
-    }
+    /// <summary>Forgets the run flags within a run (a new engine host starts without them).</summary>
+    internal static void ResetRunFlags() => EngineHost.CurrentContext.Set(new RunState());
 }

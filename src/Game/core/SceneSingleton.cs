@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Lanebeat.Engine;
 
 namespace Lanebeat.Game;
@@ -10,8 +11,17 @@ namespace Lanebeat.Game;
 /// </summary>
 public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>, new()
 {
-    private static T? instance;
-    private static EngineHost? instanceHost;
+    /// <summary>The instance for one run, held by the engine host's context: a new host starts without one.</summary>
+    private sealed class RunState
+    {
+        public T? instance;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
 
     protected bool IsDuplicate { get; private set; }
 
@@ -19,9 +29,9 @@ public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>,
     {
         get
         {
-            if (instance != null && (instance.IsDestroyed || !ReferenceEquals(instanceHost, EngineHost.Current)))
-                instance = null;
-            return instance;
+            var s = S;
+            if (s.instance != null && s.instance.IsDestroyed) s.instance = null;
+            return s.instance;
         }
     }
 
@@ -29,15 +39,14 @@ public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>,
     {
         get
         {
-            if (Live != null) return instance!;
+            if (Live is { } live) return live;
             var found = SceneObject.FindFirstOfType<T>();
             if (found == null)
             {
                 var obj = new SceneObject(typeof(T).Name);
                 found = obj.GetComponent<T>() ?? obj.AddComponent<T>();
             }
-            instance = found;
-            instanceHost = EngineHost.Current;
+            S.instance = found;
             found.SceneObject.KeepAcrossLoads();
             return found;
         }
@@ -56,11 +65,10 @@ public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>,
     {
         if (Live == null)
         {
-            instance = (T)this;
-            instanceHost = EngineHost.Current;
+            S.instance = (T)this;
             SceneObject.KeepAcrossLoads();
         }
-        if (ReferenceEquals(instance, this)) return true;
+        if (ReferenceEquals(S.instance, this)) return true;
         IsDuplicate = true;
         SceneObject.Destroy(this);
         return false;
@@ -68,6 +76,7 @@ public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>,
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        var s = S;
+        if (ReferenceEquals(s.instance, this)) s.instance = null;
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Lanebeat.Engine;
 
 namespace Lanebeat.Game;
@@ -14,24 +15,34 @@ namespace Lanebeat.Game;
 /// </summary>
 public abstract class Singleton<T> : Component where T : Singleton<T>, new()
 {
-    private static T? instance;
-    private static EngineHost? instanceHost;
+    /// <summary>The service's instance and the quit flag for one run, held by the engine host's context: a new
+    /// host starts with neither.</summary>
+    private sealed class RunState
+    {
+        public T? instance;
+        public bool quitting;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
     private static readonly object instanceLock = new();
-    private static EngineHost? quittingHost;
 
     /// <summary>True when this copy found another live instance at creation and removed itself.</summary>
     protected bool IsDuplicate { get; private set; }
 
     /// <summary>True once the application has begun to quit in this run.</summary>
-    public static bool applicationIsQuitting => quittingHost != null && ReferenceEquals(quittingHost, EngineHost.Current);
+    public static bool applicationIsQuitting => S.quitting;
 
     private static T? Live
     {
         get
         {
-            if (instance != null && (instance.IsDestroyed || !ReferenceEquals(instanceHost, EngineHost.Current)))
-                instance = null;
-            return instance;
+            var s = S;
+            if (s.instance != null && s.instance.IsDestroyed) s.instance = null;
+            return s.instance;
         }
     }
 
@@ -48,7 +59,7 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
             }
             lock (instanceLock)
             {
-                if (Live != null) return instance;
+                if (Live is { } live) return live;
                 var found = SceneObject.FindAllOfType<T>();
                 if (found.Count > 1)
                 {
@@ -60,7 +71,7 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
                     Set(found[0]);
                     found[0].SceneObject.KeepAcrossLoads();
                     GameLog.Log("[Singleton] Using instance already created: " + found[0].SceneObject.Name);
-                    return instance;
+                    return found[0];
                 }
                 var obj = new SceneObject("(singleton) " + typeof(T).Name);
                 var created = obj.AddComponent<T>();
@@ -69,7 +80,7 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
                 obj.KeepAcrossLoads();
                 GameLog.Log("[Singleton] An instance of " + typeof(T).Name + " is needed in the scene, so '" + obj.Name +
                             "' was created and kept across scene loads.");
-                return instance;
+                return created;
             }
         }
     }
@@ -77,11 +88,7 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
     /// <summary>True when an instance lives now (does not create one).</summary>
     public static bool HasInstance => Live != null;
 
-    private static void Set(T value)
-    {
-        instance = value;
-        instanceHost = EngineHost.Current;
-    }
+    private static void Set(T value) => S.instance = value;
 
     /// <summary>Called once on an instance that <see cref="Instance"/> has just created (not on one placed in a
     /// scene). Overrides call the base first.</summary>
@@ -102,11 +109,12 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        var s = S;
+        if (ReferenceEquals(s.instance, this)) s.instance = null;
     }
 
     protected override void OnAppQuit()
     {
-        quittingHost = EngineHost.Current;
+        S.quitting = true;
     }
 }

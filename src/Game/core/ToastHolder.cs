@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Lanebeat.Engine;
 
 namespace Lanebeat.Game;
@@ -5,10 +6,23 @@ namespace Lanebeat.Game;
 /// <summary>Marks the canvas under which toasts appear in a scene.</summary>
 public class ToastHolder : Component
 {
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public ToastHolder? Instance;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
     /// <summary>Draw order of the holder's canvas: above every screen, popup and loading overlay.</summary>
     public const int SortingOrder = 30000;
 
-    public static ToastHolder? Instance;
+    public static ToastHolder? Instance { get => S.Instance; set => S.Instance = value; }
 
     protected override void OnCreate() => Instance = this;
 

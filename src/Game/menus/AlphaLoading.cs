@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Collections;
 using Lanebeat.Engine;
 
@@ -9,8 +10,21 @@ namespace Lanebeat.Game;
 /// </summary>
 public class AlphaLoading : Component
 {
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public AlphaLoading? instance;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
     public const string TemplatePath = "AlphaLoadingCanvas";
-    private static AlphaLoading? instance;
+    private static AlphaLoading? instance { get => S.instance; set => S.instance = value; }
 
     /// <summary>Seconds after which an overlay nobody hid fades out by itself.</summary>
     public int maxTimeDestroy = 999999;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Lanebeat.Engine;
 
@@ -12,27 +13,49 @@ public enum ScreenOrientation { Portrait, PortraitUpsideDown, LandscapeLeft, Lan
 /// </summary>
 public class CanvasHelper : Component
 {
-    public static event Action? onOrientationChange;
-    public static event Action? onResolutionChange;
-    public static readonly List<CanvasHelper> instances = new();
-    public static bool isInitialized;
-    public static ScreenOrientation lastOrientation = ScreenOrientation.Portrait;
-    public static Vector2 lastResolution;
-    public static RectF lastSafeArea;
-    public static bool isLandscape;
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public Action? onOrientationChange;
+        public Action? onResolutionChange;
+        public List<CanvasHelper> instances = new();
+        public bool isInitialized;
+        public ScreenOrientation lastOrientation = ScreenOrientation.Portrait;
+        public Vector2 lastResolution;
+        public RectF lastSafeArea;
+        public bool isLandscape;
+        public bool isMobilePlatform;
+        public Func<RectF> SafeAreaSource = () => new RectF(0, 0, Screen.Width, Screen.Height);
+        public Func<ScreenOrientation> OrientationSource = () => Screen.Width > Screen.Height ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
+    public static event Action? onOrientationChange { add => S.onOrientationChange += value; remove => S.onOrientationChange -= value; }
+    public static event Action? onResolutionChange { add => S.onResolutionChange += value; remove => S.onResolutionChange -= value; }
+    public static List<CanvasHelper> instances { get => S.instances; set => S.instances = value; }
+    public static bool isInitialized { get => S.isInitialized; set => S.isInitialized = value; }
+    public static ScreenOrientation lastOrientation { get => S.lastOrientation; set => S.lastOrientation = value; }
+    public static Vector2 lastResolution { get => S.lastResolution; set => S.lastResolution = value; }
+    public static RectF lastSafeArea { get => S.lastSafeArea; set => S.lastSafeArea = value; }
+    public static bool isLandscape { get => S.isLandscape; set => S.isLandscape = value; }
 
     /// <summary>A phone reports a notch and turns; the desktop window does neither, it only resizes.</summary>
-    public static bool isMobilePlatform;
+    public static bool isMobilePlatform { get => S.isMobilePlatform; set => S.isMobilePlatform = value; }
 
     public Canvas? canvas;
     public RectTransform? rect;
     public RectTransform? safeAreaPanel;
 
     /// <summary>The usable part of the screen in view pixels; the whole view on the desktop.</summary>
-    public static Func<RectF> SafeAreaSource = () => new RectF(0, 0, Screen.Width, Screen.Height);
+    public static Func<RectF> SafeAreaSource { get => S.SafeAreaSource; set => S.SafeAreaSource = value; }
 
-    public static Func<ScreenOrientation> OrientationSource = () =>
-        Screen.Width > Screen.Height ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait;
+    public static Func<ScreenOrientation> OrientationSource { get => S.OrientationSource; set => S.OrientationSource = value; }
 
     protected override void OnCreate()
     {
@@ -63,7 +86,7 @@ public class CanvasHelper : Component
                 lastOrientation = o;
                 lastResolution = new Vector2(Screen.Width, Screen.Height);
                 isLandscape = o is ScreenOrientation.LandscapeLeft or ScreenOrientation.LandscapeRight;
-                onOrientationChange?.Invoke();
+                S.onOrientationChange?.Invoke();
             }
             var safe = SafeAreaSource();
             if (!safe.Equals(lastSafeArea))
@@ -79,7 +102,7 @@ public class CanvasHelper : Component
             {
                 lastResolution = res;
                 isLandscape = res.X > res.Y;
-                onResolutionChange?.Invoke();
+                S.onResolutionChange?.Invoke();
             }
         }
     }

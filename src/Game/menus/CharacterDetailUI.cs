@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Lanebeat.Engine;
 
 namespace Lanebeat.Game;
@@ -11,7 +12,20 @@ public interface ICharacterSongCell
 /// <summary>The character-test detail panel: the character's icon and its songs, each locked per character.</summary>
 public class CharacterDetailUI : Component
 {
-    public static CharacterDetailUI? ins;
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public CharacterDetailUI? ins;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
+    public static CharacterDetailUI? ins { get => S.ins; set => S.ins = value; }
 
     public int charId = -1;
     public Image? icon;
@@ -53,7 +67,7 @@ public class CharacterDetailUI : Component
                     GameLog.Log("Character " + data.characterID + ": song " + ids[k] + " is not in the catalogue");
                     continue;
                 }
-                var cell = NewCell();
+                var cell = CellMaker.Make(songUIPrefab, listSongContainer, makeSongCell);
                 if (cell == null) break;
                 (cell as ICharacterSongCell)?.SetCharacter(data);
                 bool unlocked = song.IsOnline && song.costAds == 0 || PlayerProgressPrefs.IsCharacterTestSongUnlocked(song.id ?? "", data.characterID);
@@ -66,18 +80,6 @@ public class CharacterDetailUI : Component
             emptyNotice?.SetActive(shown == 0);
         }
         container?.SetActive(true);
-    }
-
-    private SongUI? NewCell()
-    {
-        if (listSongContainer == null) return null;
-        if (songUIPrefab != null)
-        {
-            var o = SceneObject.Instantiate(songUIPrefab, listSongContainer);
-            o.SetActive(true);
-            return o.GetComponent<SongUI>();
-        }
-        return makeSongCell?.Invoke(listSongContainer);
     }
 
     public void Hide() => container?.SetActive(false);

@@ -1,6 +1,3 @@
-using System.Text.Json;
-using Lanebeat.Engine;
-
 namespace Lanebeat.Game;
 
 /// <summary>A list of selectable characters (a packaged data record, "characters/collections/" + role).</summary>
@@ -15,34 +12,20 @@ public sealed class CharacterResourceCollection
     /// <summary>A new view over the list each time, in list order.</summary>
     public CharacterResourceList Resources => new(characterResources);
 
-    /// <summary>The packaged collection at <paramref name="path"/>; a missing or unreadable one is empty, with a log line.</summary>
-    public static CharacterResourceCollection Load(string path)
-    {
-        string? text = ContentStore.LoadText(path, logMissing: false);
-        if (string.IsNullOrWhiteSpace(text))
-        {
-            Log.Warning("character collection '" + path + "' is missing; it offers no characters");
-            return new CharacterResourceCollection();
-        }
-        return Parse(text, path);
-    }
+    private const string Label = "character collection", Without = "it offers no characters";
 
-    public static CharacterResourceCollection Parse(string text, string where = "collection")
+    /// <summary>The packaged collection at <paramref name="path"/>; a missing or unreadable one is empty, with a log line.</summary>
+    public static CharacterResourceCollection Load(string path) =>
+        Clean(DataRecord.Load<CharacterResourceCollection>(path, Label, Without));
+
+    public static CharacterResourceCollection Parse(string text, string where = "collection") =>
+        Clean(DataRecord.Parse<CharacterResourceCollection>(text, where, Label, Without));
+
+    private static CharacterResourceCollection Clean(CharacterResourceCollection? c)
     {
-        try
-        {
-            using var doc = JsonDocument.Parse(text);
-            if (DataTemplate.Convert(doc.RootElement, typeof(CharacterResourceCollection)) is CharacterResourceCollection c)
-            {
-                c.characterResources ??= new();
-                c.characterResources.RemoveAll(r => r == null);
-                return c;
-            }
-        }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or InvalidCastException or ArgumentException)
-        {
-            Log.Warning("character collection '" + where + "' is unreadable (" + e.Message + "); it offers no characters");
-        }
-        return new CharacterResourceCollection();
+        if (c == null) return new CharacterResourceCollection();
+        c.characterResources ??= new();
+        c.characterResources.RemoveAll(r => r == null);
+        return c;
     }
 }

@@ -44,25 +44,13 @@ public class CharacterResourceCollectionController : CharacterSelect
         ClearCells();
         foreach (var resource in collection.Resources)
         {
-            var cell = NewCell();
+            var cell = CellMaker.Make(characterResourcePrefab, tParentIcon, makeCell);
             if (cell == null) break;
             cell.canUnlockByAds = resource.CanUnlockByAds;
             cell.Show(resource);
             cell.BGSelect = this;
         }
         base.InitPicker();
-    }
-
-    private CharacterSelectCell? NewCell()
-    {
-        if (tParentIcon == null) return null;
-        if (characterResourcePrefab != null)
-        {
-            var o = SceneObject.Instantiate(characterResourcePrefab, tParentIcon);
-            o.SetActive(true);
-            return o.GetOrAddComponent<CharacterSelectCell>();
-        }
-        return makeCell?.Invoke(tParentIcon);
     }
 
     /// <summary>Removes every cell now (out of the active list at once; gone at the end of the frame).</summary>

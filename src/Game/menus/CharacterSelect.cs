@@ -37,6 +37,8 @@ public class CharacterSelect : Component
     public Label? tName;
     public Label? tDescription;
     public SceneObject? nextButton;
+    /// <summary>Optional mark shown in place of the buttons while the selected item is the one in use.</summary>
+    public SceneObject? gInUseMark;
 
     public TabHeader? tabCharacter;
     public List<SceneObject> listDisable = new();
@@ -199,7 +201,8 @@ public class CharacterSelect : Component
         bool hasEvent = !string.IsNullOrEmpty(cell.eventId);
         if (gButtonUnlockAds != null)
         {
-            gButtonUnlockAds.SetActive(cell.isLock && cell.coin < 1 && adsUnlock);
+            // an event item keeps its button, labelled EVENT, whatever its advertisement flag: it is the way to its event
+            gButtonUnlockAds.SetActive(cell.isLock && cell.coin < 1 && (adsUnlock || hasEvent));
             var label = gButtonUnlockAds.GetComponentInChildren<Label>(true);
             if (label != null) label.text = hasEvent ? "EVENT" : "FREE";
             gButtonUnlockAds.FindChild("InUse")?.SetActive(!hasEvent);
@@ -209,6 +212,7 @@ public class CharacterSelect : Component
         if (tName != null) tName.text = cell.characterName;
         if (tDescription != null) tDescription.text = cell.characterDescription;
         gButtonUse?.SetActive(!cell.isLock && !cell.isInUse);
+        gInUseMark?.SetActive(!cell.isLock && cell.isInUse);
     }
 
     public IEnumerator ShowPreviewRoutine(CharacterSelectCell cell)
@@ -319,9 +323,10 @@ public class CharacterSelect : Component
 
     private void UpdateCellButtons(CharacterSelectCell cell)
     {
-        gButtonUnlockAds?.SetActive(cell.isLock && cell.coin < 1 && cell.canUnlockByAds);
+        gButtonUnlockAds?.SetActive(cell.isLock && cell.coin < 1 && (cell.canUnlockByAds || !string.IsNullOrEmpty(cell.eventId)));
         gButtonUnlockCoin?.SetActive(cell.isLock && cell.coin > 0);
         gButtonUse?.SetActive(!cell.isLock && !cell.isInUse);
+        gInUseMark?.SetActive(!cell.isLock && cell.isInUse);
     }
 
     public void OnPreviewUse()

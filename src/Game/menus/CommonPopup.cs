@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Lanebeat.Engine;
 
@@ -6,7 +7,20 @@ namespace Lanebeat.Game;
 /// <summary>The general message box of a scene: a title, a text and up to four buttons with callbacks.</summary>
 public class CommonPopup : Component
 {
-    public static CommonPopup? ins;
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public CommonPopup? ins;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
+    public static CommonPopup? ins { get => S.ins; set => S.ins = value; }
 
     public SceneObject? container;
     public Label? titleText, messageText;

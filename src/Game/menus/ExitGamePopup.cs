@@ -15,10 +15,16 @@ public class ExitGamePopup : Component
         btnNo?.onClick.AddListener(Hide);
     }
 
-    protected override void OnUpdate()
+    // the home screen's own answer to the back key, after any panel over it took its turn: ask, or take the
+    // question away again
+    protected override void OnLateUpdate()
     {
-        if (Input.BackPressed) Show();
+        if (!Input.TakeBack()) return;
+        if (IsShown) Hide();
+        else Show();
     }
+
+    public bool IsShown => gShow != null && gShow.ActiveSelf;
 
     public void Show() => gShow?.SetActive(true);
     public void Hide() => gShow?.SetActive(false);

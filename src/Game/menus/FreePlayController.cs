@@ -45,9 +45,10 @@ public class FreePlayController : SceneController
         LevelSelectServices.EndSceneLoading();
     }
 
-    protected override void OnUpdate()
+    // late, so a panel over the list answers the back key first
+    protected override void OnLateUpdate()
     {
-        if (Input.BackPressed && !isChangingScene) OnBackButtonClick();
+        if (!isChangingScene && Input.TakeBack()) OnBackButtonClick();
     }
 
     protected override void OnDestroy()
@@ -74,7 +75,7 @@ public class FreePlayController : SceneController
         else list.loadListSong(tab, false);
         // the tab bar builds its tabs when it starts, after this: mark the tab once they are there
         CallLater(0f, () => tabBar?.ShowTab(tab, place.Week));
-        if (place.FirstVisibleIndex > 0 && place.FirstVisibleIndex < list.listSongs.Count) list.scroller?.JumpToIndex(place.FirstVisibleIndex);
+        list.RestoreRow(place.FirstVisibleIndex);
     }
 
     public void selectListSong(int tab)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Collections;
 using Lanebeat.Engine;
 
@@ -10,6 +11,20 @@ namespace Lanebeat.Game;
 /// </summary>
 public class GameResultSceneController : SceneController
 {
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public MatchRecord? lastReportedRecord;
+        public Func<Song, bool> IsPackPresent = AssetPacks.IsLoaded;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
     public new static GameResultSceneController? ins;
 
     public SceneObject? gGameResult;
@@ -19,7 +34,7 @@ public class GameResultSceneController : SceneController
     public SceneLoadOperation? replayPreload;
     public bool isReplayPress;
     public bool isLeaving;
-    private static MatchRecord? lastReportedRecord;
+    private static MatchRecord? lastReportedRecord { get => S.lastReportedRecord; set => S.lastReportedRecord = value; }
     public Random random = Random.Shared;
 
     protected override void OnCreate()
@@ -49,6 +64,8 @@ public class GameResultSceneController : SceneController
         if (data?.matchRecorder == null || ReferenceEquals(lastReportedRecord, data.matchRecorder)) return;
         lastReportedRecord = data.matchRecorder;
         SaveHighScore(data);
+        // a won event week opens the event's next week
+        EventCatalog.OnEventResult(data.IsWin);
         if (data.IsWin) GameActivityCenter.Push(new FinishedGameActivity(data.matchRecorder));
         else GameActivityCenter.Push(new LostGameActivity(data.matchRecorder));
     }
@@ -140,7 +157,7 @@ public class GameResultSceneController : SceneController
     }
 
     /// <summary>Whether a song's week pack is on the device (the asset-pack service decides; tests swap it).</summary>
-    public static Func<Song, bool> IsPackPresent = AssetPacks.IsLoaded;
+    public static Func<Song, bool> IsPackPresent { get => S.IsPackPresent; set => S.IsPackPresent = value; }
 
     public static string GetHomeSceneName() => MenuPlayContext.gameMode switch
     {
@@ -150,6 +167,7 @@ public class GameResultSceneController : SceneController
         GameMode.CharacterTest => SCENE_LEVEL_SELECT_CHARACTER_TEST,
         GameMode.TwoDromer => SCENE_LEVEL_SELECT_TWO_DROMER,
         GameMode.CharacterTestV2 => SCENE_LEVEL_SELECT_CHARACTER_TEST_V2,
+        GameMode.Challenge => SCENE_CHALLENGE,
         _ => SCENE_MODE_SELECT,
     };
 
@@ -179,15 +197,36 @@ public class GameResultSceneController : SceneController
     {
         if (!BeginLeaving()) return;
         AudioManager2.Instance.PlaySFX("confirmMenu");
-        if (MenuPlayContext.gameMode is GameMode.CharacterTest or GameMode.CharacterTestV2) { StartRoutine(HomeCor()); return; }
+        // a challenge goal is one song: next leads back to the road map
+        if (MenuPlayContext.gameMode is GameMode.CharacterTest or GameMode.CharacterTestV2 or GameMode.Challenge) { StartRoutine(HomeCor()); return; }
         var upcoming = MenuPlayContext.GetNextSong();
-        // a missing week pack keeps the player here with the play context where it was, so next can be tried again
+        // the next song's week pack is fetched first; if it cannot be had the player stays here with the play
+        // context where it was, so next can be tried again
         if (upcoming != null && !upcoming.isIncludeInBuild && !IsPackPresent(upcoming))
         {
-            ToastManager.Instance?.showToast("Load asset fail, please try again!");
-            isLeaving = false;
+            StartRoutine(FetchPackThenNext(upcoming));
             return;
         }
+        GoToNextSong();
+    }
+
+    private IEnumerator FetchPackThenNext(Song upcoming)
+    {
+        SceneLoading.StartLoading();
+        var packs = AssetDeliveryDownload.Instance;
+        if (packs != null) yield return packs.CheckAndDownloadMap(upcoming);
+        if (packs?.IsLoaded(upcoming) != true)
+        {
+            ToastManager.Instance?.showToast("Load asset fail, please try again!");
+            SceneLoading.EndLoading();
+            isLeaving = false;
+            yield break;
+        }
+        GoToNextSong();
+    }
+
+    private void GoToNextSong()
+    {
         var next = MenuPlayContext.NextSong();
         if (next == null) { StartRoutine(HomeCor()); return; }
         var mode = MenuPlayContext.gameMode;
@@ -243,13 +282,31 @@ public class GameResultSceneController : SceneController
         else ads.ShowAdsAndLoading(MenuPlayContext.IsStoryMode(), shown => { if (!shown) Finish(); }, Finish);
     }
 
-    public virtual void StartLoadNextLevel()
+    public virtual void StartLoadNextLevel() => PreloadForReplay(MenuPlayContext.GetSceneGameName());
+
+    /// <summary>Starts the held load of the song scene a replay activates, unless one is pending already.</summary>
+    protected void PreloadForReplay(string scene)
     {
         if (replayPreload != null) return;
-        string scene = MenuPlayContext.GetSceneGameName();
         if (!SceneRegistry.Contains(scene)) { GameLog.Log("No scene " + scene + " to replay in"); return; }
         replayPreload = Scenes.LoadInBackground(scene);
         replayPreload.AllowSceneActivation = false;
+    }
+
+    /// <summary>A result panel's replay: the song scene starts loading, held, and the replay follows a second
+    /// later. One replay per scene: a second press, or a press while another way out is under way, does nothing.</summary>
+    public void ReplayAfterPreload()
+    {
+        if (isReplayPress || !BeginLeaving()) return;
+        isReplayPress = true;
+        StartRoutine(ReplayAfterPreloadRoutine());
+    }
+
+    private IEnumerator ReplayAfterPreloadRoutine()
+    {
+        StartLoadNextLevel();
+        yield return new WaitSeconds(1f);
+        ReplayLevel(alreadyLeaving: true);
     }
 
     public override void AllowActiveScene()
@@ -267,8 +324,8 @@ public class GameResultSceneController : SceneController
         {
             var offers = new List<SceneObject?>();
             if (!BoostFlags.healthBoost) offers.Add(itemBoostUseAutoPopup);
-            if (!BoostFlags.ghostTapBoost) offers.Add(itemGhostTappingBoostUseAutoPopup);
-            if (!BoostFlags.luckyStarBoost && MenuPlayContext.gameMode != GameMode.BreltFreePlay) offers.Add(itemLuckyStarBoostUseAutoPopup);
+            if (!BoostFlags.ghostTapBoost && LevelController.HasGhostTappingItem()) offers.Add(itemGhostTappingBoostUseAutoPopup);
+            if (!BoostFlags.luckyStarBoost && LevelController.HasLuckyStarBoostItem()) offers.Add(itemLuckyStarBoostUseAutoPopup);
             offers.RemoveAll(o => o == null);
             if (offers.Count > 0)
             {

@@ -31,7 +31,8 @@ public class HomeController : SceneController
     protected override void OnStart()
     {
         base.OnStart();
-        SettingController.ApplySetting();
+        // the sound service puts the vibration choice into the haptics service as it starts
+        _ = AudioManager2.Instance;
         StartRoutine(PreloadAll());
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Lanebeat.Engine;
 
 namespace Lanebeat.Game;
@@ -5,7 +6,20 @@ namespace Lanebeat.Game;
 /// <summary>The character-test list: one item per character of the packaged "CharacterConfig", built once.</summary>
 public class ListCharacterController : Component
 {
-    public static ListCharacterController? ins;
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public ListCharacterController? ins;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
+    public static ListCharacterController? ins { get => S.ins; set => S.ins = value; }
 
     public CharacterConfig? characterConfig;
     public Template? itemPrefab;
@@ -55,15 +69,7 @@ public class ListCharacterController : Component
         isLoaded = true;
         for (int i = 0; i < characterConfig.characterData.Count; i++)
         {
-            CharacterItemUI? item;
-            if (itemPrefab != null)
-            {
-                var o = SceneObject.Instantiate(itemPrefab, container);
-                o.SetActive(true);
-                item = o.GetOrAddComponent<CharacterItemUI>();
-            }
-            else item = makeItem?.Invoke(container);
-            item?.SetInfo(i, characterConfig.characterData[i]);
+            CellMaker.Make(itemPrefab, container, makeItem)?.SetInfo(i, characterConfig.characterData[i]);
         }
     }
 }

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using System.Text.Json;
 using Lanebeat.Engine;
 
 namespace Lanebeat.Game;
@@ -50,7 +49,7 @@ public class ListNoteSelect : CharacterSelect
             noteCollection = LoadCollection();
             foreach (var entry in noteCollection.listNotesThemeData)
             {
-                var cell = NewCell();
+                var cell = CellMaker.Make(noteResourcePrefab, tParentIcon, makeCell);
                 if (cell == null) break;
                 cell.canUnlockByAds = entry.canUnlockByAds;
                 cell.characterModel = entry.id;
@@ -66,40 +65,17 @@ public class ListNoteSelect : CharacterSelect
         base.InitPicker();
     }
 
-    private CharacterSelectCell? NewCell()
-    {
-        if (tParentIcon == null) return null;
-        if (noteResourcePrefab != null)
-        {
-            var o = SceneObject.Instantiate(noteResourcePrefab, tParentIcon);
-            o.SetActive(true);
-            return o.GetOrAddComponent<CharacterSelectCell>();
-        }
-        return makeCell?.Invoke(tParentIcon);
-    }
-
-    /// <summary>The packaged skin list; a missing or unreadable one offers the default skin alone.</summary>
+    /// <summary>The packaged skin list; a missing or unreadable one (or one with no usable entry) offers the
+    /// default skin alone.</summary>
     public static ListNoteResourceCollection LoadCollection()
     {
-        string? text = ContentStore.LoadText(CollectionPath, logMissing: false);
-        if (!string.IsNullOrWhiteSpace(text))
+        var c = DataRecord.Load<ListNoteResourceCollection>(CollectionPath, "note skin list", "only the default skin is offered");
+        if (c != null)
         {
-            try
-            {
-                using var doc = JsonDocument.Parse(text);
-                if (DataTemplate.Convert(doc.RootElement, typeof(ListNoteResourceCollection)) is ListNoteResourceCollection c)
-                {
-                    c.listNotesThemeData ??= new();
-                    c.listNotesThemeData.RemoveAll(e => e == null || !PathGuard.IsSafeFileName(e.id));
-                    if (c.listNotesThemeData.Count > 0) return c;
-                }
-            }
-            catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or InvalidCastException or ArgumentException)
-            {
-                Log.Warning("note skin list is unreadable (" + e.Message + "); only the default skin is offered");
-            }
+            c.listNotesThemeData ??= new();
+            c.listNotesThemeData.RemoveAll(e => e == null || !PathGuard.IsSafeFileName(e.id));
+            if (c.listNotesThemeData.Count > 0) return c;
         }
-        else Log.Warning("note skin list is missing; only the default skin is offered");
         var fallback = new ListNoteResourceCollection();
         fallback.listNotesThemeData.Add(new NoteThemeDataResource { id = CharacterSelectionStore.DefaultNote, canUnlockByAds = false, displayName = "Classic" });
         return fallback;

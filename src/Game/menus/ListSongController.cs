@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Globalization;
 using Lanebeat.Engine;
 
@@ -10,6 +11,22 @@ namespace Lanebeat.Game;
 /// </summary>
 public class ListSongController : Component, IRecyclingListSource
 {
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public Dictionary<GameMode, Place> places = new();
+        public string[] listSongIds = Array.Empty<string>();
+        public List<Song> playableSongs = new();
+        public List<Song> onlineSongs = new();
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
     public const int ALL_SONGS = 1;
     public const int FAVOURITE_SONGS = 2;
     public const int SEARCH_SONGS = 3;
@@ -23,13 +40,13 @@ public class ListSongController : Component, IRecyclingListSource
     public const float SongRowHeight = 300f;
 
     /// <summary>Chart file names packaged with the game (compared ignoring case).</summary>
-    public static string[] listSongIds = Array.Empty<string>();
+    public static string[] listSongIds { get => S.listSongIds; set => S.listSongIds = value; }
 
     /// <summary>Every song the list may show, in play-context order (rebuilt when a list starts).</summary>
-    public static List<Song> playableSongs = new();
+    public static List<Song> playableSongs { get => S.playableSongs; set => S.playableSongs = value; }
 
     /// <summary>The online songs; nothing adds to it yet, so the online tab is empty after its notice.</summary>
-    public static List<Song> onlineSongs = new();
+    public static List<Song> onlineSongs { get => S.onlineSongs; set => S.onlineSongs = value; }
 
     public RecyclingList? scroller;
     public SongUI? songPrefab;
@@ -69,7 +86,7 @@ public class ListSongController : Component, IRecyclingListSource
     /// rows again.</summary>
     public sealed record Place(int Tab, int Week, string Search, int FirstVisibleIndex);
 
-    private static readonly Dictionary<GameMode, Place> places = new();
+    private static Dictionary<GameMode, Place> places => S.places;
 
     public static Place? GetRememberedPlace(GameMode mode) => places.TryGetValue(mode, out var p) ? p : null;
 
@@ -265,7 +282,16 @@ public class ListSongController : Component, IRecyclingListSource
     {
         int recent = Prefs.GetInt("recent_add_new_songs", 0);
         loadListSong(currentTab, false);
-        if (recent != 1 && savedFirstVisibleIndex > 0 && savedFirstVisibleIndex < listSongs.Count) JumpTo(savedFirstVisibleIndex);
+        if (recent != 1) RestoreRow(savedFirstVisibleIndex);
+    }
+
+    /// <summary>Back at a remembered row. The remembered index is the first row on show, usually cut by the top
+    /// edge: the row after it is the first whole one, and is the row the player comes back to (a list left at its
+    /// very top stays there).</summary>
+    public void RestoreRow(int firstVisibleIndex)
+    {
+        int restore = firstVisibleIndex + 1;
+        if (firstVisibleIndex > 0 && restore < listSongs.Count) JumpTo(restore);
     }
 
     public void reload()

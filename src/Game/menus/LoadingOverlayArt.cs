@@ -30,11 +30,19 @@ public static class LoadingOverlayArt
 
         var content = MenuUi.Node("Content", root.Transform, Vector2.Zero, new Vector2(640, 600));
         MenuUi.LaneStripes(content.Transform, 120);
-        var title = MenuUi.Text("Title", content.Transform, "<b>LANEBEAT</b>", 96, new Vector2(0, 170), new Vector2(620, 130), MenuUi.Gold);
+        var title = MenuUi.Text("Title", content.Transform, "<b>LANEBEAT</b>", 96, new Vector2(0, 290), new Vector2(620, 130), MenuUi.Gold);
         title.raycastTarget = false;
-        Arc(content.Transform, new Vector2(0, 0), 110f);
+        // one of the cast's loading cards, picked again each time the overlay shows
+        var picture = MenuUi.Node("Picture", content.Transform, new Vector2(0, 50), new Vector2(300, 300));
+        var pictureImage = picture.AddComponent<Image>();
+        pictureImage.raycastTarget = false;
+        pictureImage.preserveAspect = true;
+        overlay.loadingImage = pictureImage;
+        overlay.loadingSprites = LoadingPictures();
+        pictureImage.Enabled = false;
+        Arc(content.Transform, new Vector2(0, -280), 70f);
 
-        var barBack = MenuUi.Box("ProgressBack", content.Transform, new Vector2(0, -130), new Vector2(440, 30), new Color(0f, 0f, 0f, 0.55f));
+        var barBack = MenuUi.Box("ProgressBack", content.Transform, new Vector2(0, -150), new Vector2(440, 30), new Color(0f, 0f, 0f, 0.55f));
         var fill = MenuUi.Node("ProgressFill", barBack.Transform, Vector2.Zero, new Vector2(428, 18));
         var fillImage = fill.AddComponent<Image>();
         fillImage.sprite = Sprite.FromTexture(Texture.White);
@@ -45,7 +53,7 @@ public static class LoadingOverlayArt
         fillImage.raycastTarget = false;
         overlay.progressFill = fillImage;
 
-        var label = MenuUi.Text("Percent", content.Transform, "0%", 34, new Vector2(0, -185), new Vector2(600, 50), MenuUi.Muted);
+        var label = MenuUi.Text("Percent", content.Transform, "0%", 34, new Vector2(0, -200), new Vector2(600, 50), MenuUi.Muted);
         label.raycastTarget = false;
         overlay.label = label;
         overlay.content = content;
@@ -53,6 +61,17 @@ public static class LoadingOverlayArt
         bg.SetActive(false);
         content.SetActive(false);
         return overlay;
+    }
+
+    public const string PicturesAtlas = "ui/loading";
+
+    /// <summary>The loading cards, in sheet order; none (the overlay then shows no picture) when the atlas is missing.</summary>
+    public static List<Sprite> LoadingPictures()
+    {
+        var list = new List<Sprite>();
+        var atlas = SpriteLibrary.LoadAtlas(PicturesAtlas);
+        if (atlas != null) foreach (var kv in atlas) list.Add(kv.Value);
+        return list;
     }
 
     public static AlphaLoading BuildAlphaLoading()

@@ -38,17 +38,10 @@ public class MapSelectListLoad : Component
 
     public MapSelectCell? AddMapCell(Song song)
     {
-        MapSelectCell? cell;
-        if (cellTemplate != null)
-        {
-            var o = SceneObject.Instantiate(cellTemplate, Transform);
-            o.Transform.LocalPosition = System.Numerics.Vector3.Zero;
-            o.Transform.LocalEulerAngles = System.Numerics.Vector3.Zero;
-            o.SetActive(true);
-            cell = o.GetOrAddComponent<MapSelectCell>();
-        }
-        else cell = makeCell?.Invoke(Transform);
+        var cell = CellMaker.Make(cellTemplate, Transform, makeCell);
         if (cell == null) return null;
+        cell.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        cell.Transform.LocalEulerAngles = System.Numerics.Vector3.Zero;
         string text = song.singer + "\n-----------\n" + song.songName;
         if (cell.label != null) cell.label.text = text;
         cell.characterModel = song.id ?? "";

@@ -44,6 +44,15 @@ public class ModeSelectController : SceneController
         weekSelect?.SceneObject.SetActive(true);
     }
 
+    /// <summary>The back key: the week screen goes back to the modes, the modes go home (a settings panel over
+    /// them takes the key first).</summary>
+    protected override void OnLateUpdate()
+    {
+        if (isChangingScene || isModeChosen || !Input.TakeBack()) return;
+        if (weekSelect != null && weekSelect.SceneObject.ActiveInHierarchy) CloseWeekSelect();
+        else OnClickHome();
+    }
+
     /// <summary>The week screen's back button.</summary>
     public void CloseWeekSelect()
     {

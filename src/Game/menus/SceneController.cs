@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Collections;
 using Lanebeat.Engine;
 
@@ -9,6 +10,19 @@ namespace Lanebeat.Game;
 /// </summary>
 public class SceneController : Component
 {
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public SceneController? ins;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
     public const string SCENE_HOME = "Home";
     public const string SCENE_MODE_SELECT = "ModeSelect2";
     public const string SCENE_LEVEL_SELECT = "LevelSelect2";
@@ -35,7 +49,7 @@ public class SceneController : Component
     public const string SCENE_LEVEL_SELECT_CHARACTER_TEST_V2 = "LevelSelectCharTestSimulatorV2";
     public const string SCENE_GAME_CHARACTER_TEST_V2 = "GameCharTestSimulatorV2";
 
-    public static SceneController? ins;
+    public static SceneController? ins { get => S.ins; set => S.ins = value; }
 
     /// <summary>Fired when a scene change starts (hide animations of the screen).</summary>
     public List<Action> listTrigger = new();
@@ -161,8 +175,8 @@ public class SceneController : Component
         LevelController.gameDifficultMode = difficulty;
         if (!song.isIncludeInBuild)
         {
-            yield return AssetPacks.CheckAndDownloadMap(song);
-            if (!AssetPacks.IsLoaded(song))
+            yield return AssetDeliveryDownload.Instance?.CheckAndDownloadMap(song);
+            if (AssetDeliveryDownload.Instance?.IsLoaded(song) != true)
             {
                 ToastManager.Instance?.showToast("Load asset fail, please try again!");
                 SceneLoading.EndLoading();

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Collections;
 using Lanebeat.Engine;
 
@@ -9,8 +10,21 @@ namespace Lanebeat.Game;
 /// </summary>
 public class SceneLoading : Component
 {
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public SceneLoading? instance;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
     public const string TemplatePath = "SceneLoadingCanvas";
-    private static SceneLoading? instance;
+    private static SceneLoading? instance { get => S.instance; set => S.instance = value; }
 
     /// <summary>Background and foreground that make the overlay visible.</summary>
     public SceneObject? bg;
@@ -18,8 +32,9 @@ public class SceneLoading : Component
     /// <summary>Raised when the overlay starts to hide (its hide animation).</summary>
     public Action? onHide;
     public float animTime = 0.2f;
-    /// <summary>Picture shown while loading, chosen from <see cref="loadingSprites"/>.</summary>
-    public Sprite? loadingImage;
+    /// <summary>The image that shows a loading picture, chosen at random from <see cref="loadingSprites"/> each
+    /// time the overlay is shown (may be absent).</summary>
+    public Image? loadingImage;
     public List<Sprite> loadingSprites = new();
     public readonly LoadingOverlayProgress progress = new();
     /// <summary>Receives the percentage or a caller's text (the overlay's label).</summary>
@@ -34,7 +49,7 @@ public class SceneLoading : Component
     public string ShownText => progress.text;
     public bool IsShown => (bg != null && bg.ActiveSelf) || (content != null && content.ActiveSelf);
     /// <summary>Shown and not on its way out: it holds the touches.</summary>
-    public bool IsCovering => IsShown && hideRoutine == null;
+    public bool IsCovering => IsShown && pendingHides == 0;
 
     /// <summary>The one overlay, made from its template on first use and kept across scene loads.</summary>
     public static SceneLoading Instance
@@ -70,7 +85,7 @@ public class SceneLoading : Component
 
     protected override void OnUpdate()
     {
-        progress.StepProgress();
+        if (!realProgress) progress.StepProgress();
         Push();
         if (group != null && fadeElapsed >= 0f)
         {
@@ -98,12 +113,32 @@ public class SceneLoading : Component
 
     public static void ShowCustomLoadingText(string text) => Instance.SetCustomText(text);
 
-    private Routine? hideRoutine;
+    /// <summary>
+    /// The load's real progress (0..1): from now until the overlay hides, it shows this share instead of its
+    /// made-up creep. Nothing happens when no overlay exists.
+    /// </summary>
+    public static void ReportProgress(float fraction)
+    {
+        if (!HasInstance) return;
+        var s = instance!;
+        s.realProgress = true;
+        int percent = Math.Clamp((int)(fraction * 99f), 0, 99);
+        if (percent < s.progress.fakeProgress) return; // the bar never moves back
+        s.progress.fakeProgress = percent;
+        if (!s.progress.isCustomText) s.progress.WriteText();
+        s.Push();
+    }
+
+    private bool realProgress;
+
+    // hides asked for whose wait has not ended yet (a second hide during the first one's wait counts too)
+    private int pendingHides;
 
     public void Show()
     {
-        // a hide still waiting from the last scene change must not cover up this showing
-        if (hideRoutine != null) { StopRoutine(hideRoutine); hideRoutine = null; }
+        realProgress = false;
+        // a hide still waiting from the last scene change is kept: the overlay shows now and goes when that wait
+        // ends, as a hide asked for before this showing would
         progress.fakeProgress = 0;
         progress.WriteText();
         if (progress.isCustomText) progress.isCustomText = false;
@@ -112,7 +147,11 @@ public class SceneLoading : Component
         if (group != null) { group.alpha = 1f; group.blocksRaycasts = true; }
         bg?.SetActive(true);
         content?.SetActive(true);
-        if (loadingSprites.Count > 0) loadingImage = loadingSprites[Random.Shared.Next(loadingSprites.Count)];
+        if (loadingImage != null && loadingSprites.Count > 0)
+        {
+            loadingImage.sprite = loadingSprites[Random.Shared.Next(loadingSprites.Count)];
+            loadingImage.Enabled = true;
+        }
     }
 
     public void Hide()
@@ -127,7 +166,8 @@ public class SceneLoading : Component
             fadeFrom = group.alpha;
             fadeElapsed = 0f;
         }
-        hideRoutine = StartRoutine(HideRoutine());
+        pendingHides++;
+        StartRoutine(HideRoutine());
     }
 
     public void SetCustomText(string text)
@@ -147,6 +187,6 @@ public class SceneLoading : Component
         bg?.SetActive(false);
         content?.SetActive(false);
         fadeElapsed = -1f;
-        hideRoutine = null;
+        pendingHides = Math.Max(0, pendingHides - 1);
     }
 }

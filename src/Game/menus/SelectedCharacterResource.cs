@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Lanebeat.Engine;
 
 namespace Lanebeat.Game;
@@ -10,13 +11,28 @@ namespace Lanebeat.Game;
 /// </summary>
 public class SelectedCharacterResource : Component
 {
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public BoundObjectLoader? Lead;
+        public BoundObjectLoader? Companion;
+        public BoundObjectLoader? Opponent;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
     public List<CharacterResource> leads = new();
     public List<CharacterResource> companions = new();
     public List<CharacterResource> opponents = new();
 
-    public static BoundObjectLoader? Lead { get; set; }
-    public static BoundObjectLoader? Companion { get; set; }
-    public static BoundObjectLoader? Opponent { get; set; }
+    public static BoundObjectLoader? Lead { get => S.Lead; set => S.Lead = value; }
+    public static BoundObjectLoader? Companion { get => S.Companion; set => S.Companion = value; }
+    public static BoundObjectLoader? Opponent { get => S.Opponent; set => S.Opponent = value; }
 
     protected override void OnCreate() => FillRoles(leads, companions, opponents);
 

@@ -11,6 +11,10 @@ namespace Lanebeat.Game;
 public class SettingController : Component
 {
     public const float DefaultPlayerSensitivity = 2.7f;
+    public const float MinPlayerSensitivity = 0.5f, MaxPlayerSensitivity = 10f;
+    /// <summary>The note offset the game accepts either way: far beyond any device's audio lag, and a saved value
+    /// outside it (a stray 1e308 would push every note past the song's end) is clamped.</summary>
+    public const float MaxNoteDelayMs = 2000f;
 
     public Label? txtDelayTime;
     public CheckBoxAnimation? settingSFX, settingMusic, settingVibration, settingOpponentNote, settingShowRating,
@@ -18,42 +22,61 @@ public class SettingController : Component
         settingShowHUD, settingGunSFX;
     public Label? txtBreltPlayerSensitivity;
 
-    private static bool On(string key) => Prefs.GetInt(key, 1) > 0;
-    private static void Set(string key, bool value) => Prefs.SetInt(key, value ? 1 : 0);
+    // the player's settings, typed, each with its change event (the sound service and the HUD follow them);
+    // the store keeps one of each per key
+    public static PreferenceSetting<bool> BgMusic => Prefs.Store.Flag("isBgMusicOn");
+    public static PreferenceSetting<bool> Sfx => Prefs.Store.Flag("isSfxOn");
+    public static PreferenceSetting<bool> Vibration => Prefs.Store.Flag("isVibration");
+    public static PreferenceSetting<bool> DisplayOpNote => Prefs.Store.Flag("isDisplayOpNote");
+    public static PreferenceSetting<bool> ShowRating => Prefs.Store.Flag("is_show_rating");
+    public static PreferenceSetting<bool> ShowCombo => Prefs.Store.Flag("is_show_combo");
+    public static PreferenceSetting<bool> ShowNoteSplash => Prefs.Store.Flag("is_show_note_splash");
+    public static PreferenceSetting<bool> ShowFPS => Prefs.Store.Flag("is_show_fps");
+    public static PreferenceSetting<bool> ShowSongLength => Prefs.Store.Flag("is_show_song_length");
+    public static PreferenceSetting<bool> ShowHUD => Prefs.Store.Flag("is_show_hud");
+    public static PreferenceSetting<bool> GunSFX => Prefs.Store.Flag("isGunSFXOn");
+    public static PreferenceSetting<bool> FlashLight => Prefs.Store.Flag("IsFlashLightEnable");
+    public static PreferenceSetting<float> NoteDelay => Prefs.Store.Float("timeNoteDelay", 0f, -MaxNoteDelayMs, MaxNoteDelayMs);
+    public static PreferenceSetting<float> Sensitivity =>
+        Prefs.Store.Float("player_sensitivity", DefaultPlayerSensitivity, MinPlayerSensitivity, MaxPlayerSensitivity);
+    public static PreferenceSetting<int> NoteDirection => Prefs.Store.Int("currentNoteDirection", 0, 0, 1);
 
-    public static bool isBgMusicOn { get => On("isBgMusicOn"); set => Set("isBgMusicOn", value); }
-    public static bool isSfxOn { get => On("isSfxOn"); set => Set("isSfxOn", value); }
-    public static bool isVibration { get => On("isVibration"); set => Set("isVibration", value); }
-    public static bool isDisplayOpNote { get => On("isDisplayOpNote"); set => Set("isDisplayOpNote", value); }
-    public static bool IsShowRating { get => On("is_show_rating"); set => Set("is_show_rating", value); }
-    public static bool IsShowCombo { get => On("is_show_combo"); set => Set("is_show_combo", value); }
-    public static bool IsShowNoteSplash { get => On("is_show_note_splash"); set => Set("is_show_note_splash", value); }
-    public static bool IsShowFPS { get => On("is_show_fps"); set => Set("is_show_fps", value); }
-    public static bool IsShowSongLength { get => On("is_show_song_length"); set => Set("is_show_song_length", value); }
-    public static bool IsShowHUD { get => On("is_show_hud"); set => Set("is_show_hud", value); }
-    public static bool IsGunSFXOn { get => On("isGunSFXOn"); set => Set("isGunSFXOn", value); }
+    /// <summary>The settings the HUD shows or hides pieces by.</summary>
+    public static IEnumerable<PreferenceSetting<bool>> HudSettings => new[] { ShowHUD, ShowRating, ShowCombo, ShowFPS, ShowSongLength };
+
+    public static bool isBgMusicOn { get => BgMusic.Value; set => BgMusic.Value = value; }
+    public static bool isSfxOn { get => Sfx.Value; set => Sfx.Value = value; }
+    public static bool isVibration { get => Vibration.Value; set => Vibration.Value = value; }
+    public static bool isDisplayOpNote { get => DisplayOpNote.Value; set => DisplayOpNote.Value = value; }
+    public static bool IsShowRating { get => ShowRating.Value; set => ShowRating.Value = value; }
+    public static bool IsShowCombo { get => ShowCombo.Value; set => ShowCombo.Value = value; }
+    public static bool IsShowNoteSplash { get => ShowNoteSplash.Value; set => ShowNoteSplash.Value = value; }
+    public static bool IsShowFPS { get => ShowFPS.Value; set => ShowFPS.Value = value; }
+    public static bool IsShowSongLength { get => ShowSongLength.Value; set => ShowSongLength.Value = value; }
+    public static bool IsShowHUD { get => ShowHUD.Value; set => ShowHUD.Value = value; }
+    public static bool IsGunSFXOn { get => GunSFX.Value; set => GunSFX.Value = value; }
 
     /// <summary>Stage flash triggers are switched off by this; saved at once so a crash keeps the choice.</summary>
     public static bool isFlashLightEnable
     {
-        get => On("IsFlashLightEnable");
-        set { Set("IsFlashLightEnable", value); Prefs.Save(); }
+        get => FlashLight.Value;
+        set { FlashLight.Value = value; Prefs.Save(); }
     }
 
-    /// <summary>Note timing offset in milliseconds, unbounded.</summary>
-    public static float timeNoteDelay { get => Prefs.GetFloat("timeNoteDelay", 0f); set => Prefs.SetFloat("timeNoteDelay", value); }
+    /// <summary>Note timing offset in milliseconds, within ±<see cref="MaxNoteDelayMs"/>.</summary>
+    public static float timeNoteDelay { get => NoteDelay.Value; set => NoteDelay.Value = value; }
 
     /// <summary>Steering sensitivity of the hop-mode ball.</summary>
     public static float PlayerSensitivity
     {
-        get => Prefs.GetFloat("player_sensitivity", DefaultPlayerSensitivity);
-        set { Prefs.SetFloat("player_sensitivity", value); Prefs.Save(); }
+        get => Sensitivity.Value;
+        set { Sensitivity.Value = value; Prefs.Save(); }
     }
 
     public static int CurrentNoteDirection
     {
-        get => Prefs.GetInt("currentNoteDirection", 0);
-        set { Prefs.SetInt("currentNoteDirection", value); Prefs.Save(); }
+        get => NoteDirection.Value;
+        set { NoteDirection.Value = value; Prefs.Save(); }
     }
 
     public static bool IsShowRatingStatus => IsShowRating && IsShowHUD;
@@ -61,18 +84,32 @@ public class SettingController : Component
     public static bool IsShowFPSStatus => IsShowFPS && IsShowHUD;
     public static bool IsShowSongLengthStatus => IsShowSongLength && IsShowHUD;
 
-    /// <summary>Puts the stored vibration choice into the haptics service (run when the home screen starts).</summary>
+    /// <summary>Puts the stored vibration choice into the haptics service. The sound service does this itself as
+    /// the setting changes (<see cref="AudioManager2"/>); kept for callers that want it now.</summary>
     public static void ApplySetting() => PlatformServices.Haptics.Enabled = isVibration;
 
     public static string DelayText(float ms) => ms.ToString(CultureInfo.InvariantCulture) + "ms";
 
     public static float StepSensitivity(float value, bool up)
     {
-        double v = up ? Math.Min(value + 0.1, 10.0) : Math.Max(value - 0.1, 0.5);
+        double v = up ? Math.Min(value + 0.1, MaxPlayerSensitivity) : Math.Max(value - 0.1, MinPlayerSensitivity);
         return (float)(Math.Round(v * 10.0, MidpointRounding.ToEven) / 10.0);
     }
 
     protected override void OnStart() => Refresh();
+
+    // the panel lies over the screen that opened it: the back key closes it, not that screen
+    protected override void OnUpdate()
+    {
+        if (Input.TakeBack()) Close();
+    }
+
+    /// <summary>Closes the panel (its close button and the back key).</summary>
+    public void Close()
+    {
+        SceneObject.SetActive(false);
+        AudioManager2.Instance.PlaySFX("clickText");
+    }
 
     /// <summary>Every check box to its stored value without animation, and both number texts.</summary>
     public void Refresh()
@@ -101,22 +138,16 @@ public class SettingController : Component
             txtBreltPlayerSensitivity.text = PlayerSensitivity.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void OnBgMusicClick()
-    {
-        isBgMusicOn = !isBgMusicOn;
-        AudioManager2.Instance.MusicOn(isBgMusicOn);
-    }
+    // the sound service follows the music, effects and vibration settings: a click only changes the setting
+    // (the service is made first when there is none yet, so the change is heard)
+    public void OnBgMusicClick() => Toggle(BgMusic);
+    public void OnSfxClick() => Toggle(Sfx);
+    public void OnVibrationClick() => Toggle(Vibration);
 
-    public void OnSfxClick()
+    private static void Toggle(PreferenceSetting<bool> setting)
     {
-        isSfxOn = !isSfxOn;
-        AudioManager2.Instance.EffectOn(isSfxOn);
-    }
-
-    public void OnVibrationClick()
-    {
-        isVibration = !isVibration;
-        ApplySetting();
+        _ = AudioManager2.Instance;
+        setting.Value = !setting.Value;
     }
 
     public void OnDisPlayOpNoteClick() => isDisplayOpNote = !isDisplayOpNote;

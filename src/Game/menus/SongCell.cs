@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Collections;
 using System.Globalization;
 using Lanebeat.Engine;
@@ -11,6 +12,19 @@ namespace Lanebeat.Game;
 /// </summary>
 public class SongUI : RecyclingCell
 {
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public bool startingWithoutController;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
     public Label? indexTxt;
     public Label? songNameTxt;
     public Label? singerTxt;
@@ -27,6 +41,8 @@ public class SongUI : RecyclingCell
     public Color[] backgroundColor = { new(0.20f, 0.18f, 0.28f, 0.95f), new(0.16f, 0.12f, 0.34f, 0.95f) };
     public Image? tabHeader;
     public Image? avatar;
+    /// <summary>Shown on a song whose week pack is not on the device yet: playing it downloads the pack.</summary>
+    public Label? downloadBadge;
 
     /// <summary>The difficulty picker of the row: one tab per difficulty, easy to hard.</summary>
     public List<TabHeader> difficultyTabs = new();
@@ -44,7 +60,7 @@ public class SongUI : RecyclingCell
     private Routine? assetsRoutine;
 
     /// <summary>The game scene is being loaded from a row of a list with no scene controller (a bare list).</summary>
-    private static bool startingWithoutController;
+    private static bool startingWithoutController { get => S.startingWithoutController; set => S.startingWithoutController = value; }
 
     private static readonly string[] DifficultyNames = { "EASY", "NORMAL", "HARD" };
 
@@ -93,6 +109,7 @@ public class SongUI : RecyclingCell
         ShowLockState(isUnlocked || s.unlock, adsLeft);
         totalNumAdsToUnlock = totalAds;
         RefreshHighScore();
+        ShowDownloadBadge(s);
         SetDifficulty(LevelController.gameDifficultMode);
         noteDirectionUp = false;
         swapCharacterSelect?.Init(s);
@@ -197,6 +214,23 @@ public class SongUI : RecyclingCell
         if (holder != null && holder.ActiveSelf != best > 0) holder.SetActive(best > 0);
     }
 
+    private static readonly Dictionary<string, string> downloadTexts = new(StringComparer.Ordinal);
+
+    private void ShowDownloadBadge(Song s)
+    {
+        if (!downloadBadge.Alive()) return;
+        bool needed = !s.isIncludeInBuild && AssetDeliveryDownload.Instance?.IsDownloaded(s) == false;
+        downloadBadge!.SceneObject.SetActive(needed);
+        if (!needed) return;
+        string week = s.weekId ?? "";
+        if (!downloadTexts.TryGetValue(week, out var text))
+        {
+            long bytes = GameServices.Current.AssetPacks.GetPackSize(week);
+            downloadTexts[week] = text = bytes > 0 ? "DOWNLOAD " + CellularDataDialog.Size(bytes) : "DOWNLOAD";
+        }
+        SetText(downloadBadge, text);
+    }
+
     // ---- choices ----
 
     public void SetDifficulty(Difficulty d)
@@ -244,8 +278,8 @@ public class SongUI : RecyclingCell
             yield break;
         }
         LevelSelectServices.StartSceneLoading();
-        yield return AssetPacks.CheckAndDownloadMap(song);
-        if (AssetPacks.IsLoaded(song))
+        yield return AssetDeliveryDownload.Instance?.CheckAndDownloadMap(song);
+        if (AssetDeliveryDownload.Instance?.IsLoaded(song) == true)
         {
             if (callback == null) yield break;
             callback();
@@ -270,8 +304,12 @@ public class SongUI : RecyclingCell
 
     private void CheckNetworkThenStart()
     {
-        // there is no connection check on the desktop: a switched-on check passes
-        StartSong();
+        if (GameConstants.NETWORK_CHECK_BEFORE_PLAY != 1) { StartSong(); return; }
+        NetworkConnectionStatus.Check(this, ok =>
+        {
+            if (ok) StartSong();
+            else LevelSelectServices.Toast("Network is not available, please try again later!");
+        });
     }
 
     /// <summary>True while a scene change runs, from this row or from anywhere else in the scene.</summary>

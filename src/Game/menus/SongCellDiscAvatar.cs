@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Lanebeat.Engine;
 
 namespace Lanebeat.Game;
@@ -5,7 +6,20 @@ namespace Lanebeat.Game;
 /// <summary>Maps a song id to its disc picture: the first id fragment the id contains picks the picture.</summary>
 public class SongDiscAvatar : Component
 {
-    public static SongDiscAvatar? ins;
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public SongDiscAvatar? ins;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
+    public static SongDiscAvatar? ins { get => S.ins; set => S.ins = value; }
     public string[] listId = Array.Empty<string>();
     public Sprite?[] listAvatar = Array.Empty<Sprite?>();
 

@@ -26,8 +26,9 @@ public class TavorGameResult : Component
 
     protected override void OnStart()
     {
-        PlatformServices.StoreReview.RequestReview();
-        if (AppOpenAdsManager.Instance is { } appOpen) appOpen.lastShownTime = GameTime.UnscaledTime;
+        // a player who has only just learnt the game is not asked to rate it
+        if (!IsTutorialWeek(MenuPlayContext.GetCurrentSong())) PlatformServices.StoreReview.RequestReview();
+        if (AppOpenAdsManager.Instance is { } appOpen) appOpen.lastShownTime = AdsManager.Now;
         SetupResultButtons();
     }
 
@@ -40,7 +41,7 @@ public class TavorGameResult : Component
         string info = (song?.singer ?? "") + " - " + (song?.songName ?? "") + " - " + MenuPlayContext.gameDifficultMode;
         string scoreLine = "\nScore:" + TextUtil.FormatThousands(score) + " - <color=#FBEF73>High score: " + TextUtil.FormatThousands(high) + "</color>";
         string perf = string.Format(CultureInfo.InvariantCulture,
-            "\n<color=#43FFED>Perfect:{0}</color> - <color=#44FF46>Good:{1}</color> - Cool:{2} - <color=#B3B3B3>Bad:{3}</color>\n<color=#FF5F5F>Misses:{4}</color> - Accuracy:{5}%",
+            "\n<color=#43FFED>Perfect:{0}</color> - <color=#44FF46>Good:{1}</color> - Cool:{2} - <color=#B3B3B3>Bad:{3}</color> - <color=#FF5F5F>Misses:{4}</color> - Accuracy:{5}%",
             data.perfectCount, data.goodCount, data.coolCount, data.badCount, data.missCount, data.gameAccuracy);
         string top = string.Format(CultureInfo.InvariantCulture, "\n<color=#4BCEFF>Top {0}% player</color>", data.topPercent);
         if (gameResultText != null) gameResultText.text = data.IsWin ? "<color=#FBEF73>VICTORY</color>" : "<color=#FF1300>LOSE</color>";
@@ -61,7 +62,7 @@ public class TavorGameResult : Component
         AudioManager2.Instance.PlaySFX("confirmMenu");
         txtResult.text += perf;
         yield return new WaitSeconds(lineDelay);
-        if (data.topPercent <= 90)
+        if (ShowsTopLine(data))
         {
             AudioManager2.Instance.PlaySFX("confirmMenu");
             txtResult.text += top;
@@ -69,6 +70,18 @@ public class TavorGameResult : Component
         }
         revealDone = true;
     }
+
+    /// <summary>True when the first song of the song's week is the tutorial.</summary>
+    public static bool IsTutorialWeek(Song? song)
+    {
+        if (song == null) return false;
+        var week = MenuPlayContext.GetWeekSong(song.week);
+        return (week.Count > 0 ? week[0].id : song.id) == "tutorial";
+    }
+
+    /// <summary>The "Top N% player" line shows only a rank a leaderboard gave, and only a good one: an estimate
+    /// made from the play alone told every player, even after a 0-score loss, that they were in the top 1 %.</summary>
+    public static bool ShowsTopLine(DataTransaction data) => data.topPercentFromLeaderboard && data.topPercent <= 90;
 
     public static int AdsNeeded(GameMode mode, Song song)
     {
@@ -110,20 +123,7 @@ public class TavorGameResult : Component
     public virtual void OnClickBtnNext() => Scene?.OnBtnNextClick();
     public void OnClickBtnHome() => Scene?.OnBtnHomeClick();
 
-    public virtual void OnClickBtnReplay()
-    {
-        var scene = Scene;
-        if (scene == null || scene.isReplayPress || !scene.BeginLeaving()) return;
-        scene.isReplayPress = true;
-        StartRoutine(PanelReplayRoutine());
-    }
-
-    private IEnumerator PanelReplayRoutine()
-    {
-        Scene?.StartLoadNextLevel();
-        yield return new WaitSeconds(1f);
-        Scene?.ReplayLevel(alreadyLeaving: true);
-    }
+    public virtual void OnClickBtnReplay() => Scene?.ReplayAfterPreload();
 
     public virtual void OnClickBtnUnlockAndNext()
     {

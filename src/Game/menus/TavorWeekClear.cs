@@ -18,6 +18,8 @@ public class TavorWeekClear : Component
     public float stepTime = 0.5f;
     /// <summary>Whether this clear opens the next week; decided before the unlock is stored.</summary>
     public bool opensNextWeek;
+    /// <summary>The story strip under the panel (may be absent).</summary>
+    public WeekProgressionUI? weekProgressionUI;
     public bool done;
     private bool running;
 
@@ -53,6 +55,8 @@ public class TavorWeekClear : Component
         Sound();
         if (txtResult != null) txtResult.text += scoreLine;
         yield return new WaitSeconds(stepTime);
+        int week = song?.week ?? MenuPlayContext.currentWeek;
+        var strip = weekProgressionUI.Alive() ? weekProgressionUI : null;
         if (next.Count > 0 && opensNextWeek)
         {
             Sound();
@@ -60,8 +64,44 @@ public class TavorWeekClear : Component
                 txtResult2.text = "<color=#FBEF73>" + (next[0].singer ?? "").ToUpperInvariant() + "</color>\n"
                     + string.Join(" - ", next.Select(s => s.songName ?? ""));
             gUnlockWeek?.SetActive(true);
+            if (strip != null)
+            {
+                // the unlock is stored already: the strip starts from before it, then plays it
+                ShowStrip(strip, week);
+                yield return new WaitSeconds(2 * stepTime);
+                strip.ScrollToWeek(week + 1, 2 * stepTime);
+                yield return new WaitSeconds(2 * stepTime);
+                strip.PlayAnimUnlockNextWeek(week);
+            }
             yield return new WaitSeconds(stepTime);
         }
+        else if (strip != null)
+        {
+            ShowStrip(strip, MenuPlayContext.GetCurrentWeekUnlock());
+            if (!MenuPlayContext.isTryWeek)
+            {
+                yield return new WaitSeconds(2 * stepTime);
+                if (MenuPlayContext.currentWeek == MenuPlayContext.GetCurrentWeekUnlock())
+                {
+                    strip.ScrollToCurrent(2 * stepTime);
+                    yield return new WaitSeconds(2 * stepTime);
+                    strip.PlayAnimUnlockNextWeek();
+                }
+                else
+                {
+                    strip.ScrollToWeek(MenuPlayContext.currentWeek, 2 * stepTime);
+                    yield return new WaitSeconds(2 * stepTime);
+                    strip.PlayAnimClearWeek(MenuPlayContext.currentWeek);
+                }
+            }
+        }
         done = true;
+    }
+
+    private static void ShowStrip(WeekProgressionUI strip, int unlocked)
+    {
+        strip.SceneObject.SetActive(true);
+        strip.LoadWeekProgression();
+        strip.UpdateState(unlocked);
     }
 }

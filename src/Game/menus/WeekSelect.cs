@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Collections;
 using System.Numerics;
 using Lanebeat.Engine;
@@ -10,7 +11,20 @@ namespace Lanebeat.Game;
 /// </summary>
 public class WeekSelect : Component
 {
-    public static WeekSelect? ins;
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public WeekSelect? ins;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
+    public static WeekSelect? ins { get => S.ins; set => S.ins = value; }
 
     public Label? highScore;
     public Label?[] listTracks = Array.Empty<Label?>();
@@ -80,6 +94,7 @@ public class WeekSelect : Component
         if (currentWeek != null) currentWeek.text = (songs[0].singer ?? "").ToUpperInvariant();
         gLockWeek?.SetActive(unlocked < week);
         gStartGame?.SetActive(unlocked >= week);
+        if (WeekProgressionUI.ins.Alive() && WeekProgressionUI.ins!.SceneObject.ActiveInHierarchy) WeekProgressionUI.ins.ScrollToWeek(week, 0.5f);
         return true;
     }
 
@@ -129,8 +144,10 @@ public class WeekSelect : Component
         }
     }
 
+    private static readonly System.Buffers.SearchValues<char> NotInWeekId = System.Buffers.SearchValues.Create("/\\:");
+
     private static bool CommonExtensions_IsSafeId(string id) =>
-        id.Length > 0 && id.IndexOfAny(new[] { '/', '\\', ':' }) < 0 && !id.Contains("..");
+        id.Length > 0 && id.AsSpan().IndexOfAny(NotInWeekId) < 0 && !id.Contains("..", StringComparison.Ordinal);
 
     public void NextWeek()
     {

@@ -6,7 +6,8 @@ namespace Lanebeat.Game;
 /// The automatic player: presses each player note's lane key in the frame in which the note reaches the perfect
 /// line, holds it for a long note and lets go when the hold is done, through a scripted input source, exactly
 /// as a player at the keyboard would. On the two-player screen one plays each half (<see cref="half"/>), with
-/// that half's keys, whoever's notes they are; <see cref="missEvery"/> makes one that misses on purpose.
+/// that half's keys, whoever's notes they are. It can miss on purpose: the next few notes
+/// (<see cref="notesToMiss"/>), or every n-th one (<see cref="missEvery"/>).
 /// </summary>
 public class AutoPlayer : Component
 {
@@ -16,15 +17,18 @@ public class AutoPlayer : Component
     /// upper half of the two-player screen.</summary>
     public int half = -1;
 
+    /// <summary>How many of the coming player notes to let pass untouched (a deliberate miss each).</summary>
+    public int notesToMiss;
+
     /// <summary>Lets every n-th note go by untouched (0: none).</summary>
     public int missEvery;
 
     private readonly bool[] held = new bool[4];
     private readonly BoxBase?[] holding = new BoxBase?[4];
     private readonly bool[] pressedLastFrame = new bool[4];
-    private readonly int[] letGo = { -1, -1, -1, -1 };
-    private int notesMet;
     private static readonly Key[] LaneKey = { Key.D, Key.F, Key.J, Key.K };
+    private BoxBase? letPass;
+    private int notesMet;
 
     /// <summary>Notes this player let go by on purpose.</summary>
     public int MissedOnPurpose { get; private set; }
@@ -70,12 +74,19 @@ public class AutoPlayer : Component
             // how far the note still has to go when the next frame reads the key: press when that is nearest the line
             float y = note.Transform.Position.Y;
             float next = note.isNoteDownToUp ? perfectY - (y + step) : y - step - perfectY;
+            if (ReferenceEquals(note, letPass))
+            {
+                // forgotten once past the line, so the pooled note is pressed again when it comes back
+                if (next < -step * 1.5f) letPass = null;
+                continue;
+            }
             if (next > step * 0.5f || next < -step * 1.5f) continue;
             int lane = note.lane & 3;
-            if (held[lane] || letGo[lane] == note.boxID) continue;
-            if (missEvery > 0 && ++notesMet % missEvery == 0)
+            if (held[lane]) continue;
+            if (letPass == null && (notesToMiss > 0 || (missEvery > 0 && ++notesMet % missEvery == 0)))
             {
-                letGo[lane] = note.boxID;
+                if (notesToMiss > 0) notesToMiss--;
+                letPass = note;
                 MissedOnPurpose++;
                 continue;
             }

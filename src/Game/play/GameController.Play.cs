@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Lanebeat.Engine;
+using Lanebeat.Engine.Audio;
 
 namespace Lanebeat.Game;
 
@@ -50,7 +51,9 @@ public partial class GameController
 
     public virtual int GetScoreTouchedBonus(JudgeGrade grade) => PlayScore.ScoreTouchedBonus(grade);
 
-    public virtual void AddScore(int points) => updateScore(score + points);
+    /// <summary>Adds points, times the active lucky items' score factor.</summary>
+    public virtual void AddScore(int points) =>
+        updateScore(score + (LuckyItemManager.ins is { } lucky ? (int)(points * lucky.GetScoreBoost()) : points));
 
     public virtual void updateScore(int newScore)
     {
@@ -60,6 +63,9 @@ public partial class GameController
     }
 
     public float GetAccuracy() => PlayScore.Accuracy;
+
+    /// <summary>The accuracy a finished play hands over and records (0 when no note was judged).</summary>
+    public float GetEarnedAccuracy() => PlayScore.EarnedAccuracy;
 
     public float GetPerfectPercent() => PlayScore.PerfectPercent;
 
@@ -105,7 +111,12 @@ public partial class GameController
     public virtual void DecreaseHP(float amount, int minRemain)
     {
         if (notDie || IsUnDying()) return;
+        var lucky = LuckyItemManager.ins;
+        // an active lucky star that spares misses spares every hit
+        if (lucky != null && lucky.IsNotLoseHpWhenMissNote()) return;
         healthBar?.Decrease(amount, minRemain);
+        // the less health is left (read after the hit), the likelier a star falls
+        if (lucky != null && amount > 0) lucky.GenerateLuckyItem(LuckyItemType.LuckyStar);
     }
 
     public virtual void MissNote(int lane, int damage)
@@ -145,6 +156,8 @@ public partial class GameController
     {
         LevelController.numRevival++;
         healthBar?.SetPlayerHealth(half ? (healthBar.MAX_HEALTH * 0.5f) : healthBar.MAX_HEALTH);
+        // a stage that counts hits of its own refills them too, or the revived player would lose again at once
+        if (PlayerHealth2.ins.Alive()) PlayerHealth2.ins!.RecoverFull();
         // an early loss rewinds only to the song's start: the notes go back by what the music really went back
         float now = musicController?.GetCurrentTimePlay() ?? 0f;
         revivalRewind = RevivalRewind(now, GameConstants.REVIVAL_REWIND_TIME);
@@ -169,6 +182,7 @@ public partial class GameController
         LevelController.ins?.EndSong();
         LevelController.ins?.AddScore(score);
         FocusCharacter(null);
+        AddFirstLaunchDialogue(TutorialEndDialogs.WinPath, mapData?.listEndAnimation);
         if (mapData == null || mapData.listEndAnimation.Count == 0) EndAnimationEnd();
         else
         {
@@ -194,10 +208,26 @@ public partial class GameController
         final();
     }
 
+    /// <summary>The very first song of a first launch ends with a word from the guide (its win or lose
+    /// dialogue, played as the stage's last animation) and then goes home instead of to a result.</summary>
+    private void AddFirstLaunchDialogue(string template, List<SceneObject>? animations)
+    {
+        if (!PlayerProgressPrefs.isTutorialSongRun || mapData == null || animations == null) return;
+        var dialogue = Templates.Instantiate(template, mapData.Transform) ?? TutorialEndDialogs.Build(template);
+        dialogue.SetActive(false);
+        animations.Add(dialogue);
+        PlayerProgressPrefs.isTutorialSongRun = false;
+        returnHomeAfterEnd = true;
+    }
+
     public virtual void EndAnimationEnd()
     {
         Sound?.StopBGM();
         isAnimationDone = true;
+        // the stage's own music carries the win into what follows (a stream of its own: the song's track stays
+        // where it stopped)
+        if (mapData?.musicInst is { } inst)
+            Sound?.PlayBGMusic(inst.IsStreamed ? AudioClip.OpenStream(inst.Name) ?? inst : inst, true);
         BoostFlags.ClearAll();
         AdsManager.ins?.showBannerView(false);
         if (LevelController.IsStoryMode()) GoToWinResult();
@@ -214,6 +244,8 @@ public partial class GameController
         gameState = GameState.GAME_OVER;
         musicController?.PauseMusic();
         SubmitSongScore();
+        PlatformServices.Haptics.StopContinuous();
+        PlatformServices.Haptics.Play(HapticPattern.Failure);
         PreGameOverController.RunOrSkip(this, PlayLoseSequence);
     }
 
@@ -221,6 +253,7 @@ public partial class GameController
     {
         healthBar?.UpdateBar();
         boxNumPool.ReturnAll();
+        AddFirstLaunchDialogue(TutorialEndDialogs.LosePath, mapData?.listLoseAnimation);
         if (mapData == null || mapData.listLoseAnimation.Count == 0) LoseAnimationEnd();
         else
         {
@@ -257,15 +290,15 @@ public partial class GameController
     {
         if (returnHomeAfterEnd) { LoadScene(SCENE_HOME); return; }
         StoreResultForResultScreen(result);
-        ResultHandedOver?.Invoke(result);
+        S.ResultHandedOver?.Invoke(result);
         LoadScene(SCENE_GAME_RESULT);
     }
 
     /// <summary>Raised once the result is in <see cref="DataTransaction"/> (the desktop report listens).</summary>
-    public static event Action<GameResult>? ResultHandedOver;
+    public static event Action<GameResult>? ResultHandedOver { add => S.ResultHandedOver += value; remove => S.ResultHandedOver -= value; }
 
     /// <summary>For a mode that hands its result over its own way.</summary>
-    protected static void RaiseResultHandedOver(GameResult result) => ResultHandedOver?.Invoke(result);
+    protected static void RaiseResultHandedOver(GameResult result) => S.ResultHandedOver?.Invoke(result);
 
     public virtual void StoreResultForResultScreen(GameResult result)
     {
@@ -274,7 +307,9 @@ public partial class GameController
         r.isWin = result == GameResult.WIN;
         var d = DataTransaction.Instance;
         d.perfectCount = perfectCount; d.goodCount = goodCount; d.coolCount = coolCount; d.badCount = badCount;
-        d.missCount = missCount; d.gameAccuracy = GetAccuracy(); d.topPercent = GetTopPercent();
+        d.missCount = missCount; d.gameAccuracy = GetEarnedAccuracy(); d.topPercent = GetTopPercent();
+        // the rank is the play's own estimate until a leaderboard answers with a real one
+        d.topPercentFromLeaderboard = false;
         d.matchRecorder = r; d.gameResult = result; d.score = score;
     }
 
@@ -313,6 +348,9 @@ public partial class GameController
         var song = lc?.NextSong();
         Sound?.PlaySFX("confirmMenu");
         if (song == null || lc == null) { GoToHome(); return; }
+        // a song with no note-up chart is played the plain way
+        if (LevelController.gameMode == GameMode.FreePlayNoteUp && !song.hasNoteUpMode) LevelController.gameMode = GameMode.FreePlay;
+        if (lc.CanUnlockSong()) PlayerProgressPrefs.SetSongUnlocked(LevelController.gameMode, song.id ?? "", 1);
         if (LevelController.IsStoryMode())
             StartRoutine(EnterStoryGameRoutine(song, LevelController.gameMode, LevelController.gameDifficultMode, LevelController.isTryWeek));
         else
@@ -321,10 +359,29 @@ public partial class GameController
 
     public void PreviousLevel()
     {
+        StartLoadNextLevel();
         gameState = GameState.PRE_GAME_OVER;
         LevelController.ins?.AddScore(score);
-        if (LevelController.ins?.PreviousSong() != null) ReloadScene();
+        if (LevelController.ins?.PreviousSong() != null) StartRoutine(ReloadWithInterstitialRoutine());
         else GoToHome();
+    }
+
+    /// <summary>Replay and previous: the loading overlay, a moment, then an interstitial when one is due; the
+    /// song scene loaded in the background shows when none is shown or when it closes.</summary>
+    public IEnumerator ReloadWithInterstitialRoutine()
+    {
+        SceneLoading.StartLoading();
+        yield return new WaitSeconds(0.6f);
+        Sound?.StopBGM();
+        bool gone = false;
+        void Go()
+        {
+            if (gone) return;
+            gone = true;
+            if (sceneLoadOperation != null) sceneLoadOperation.AllowSceneActivation = true;
+            else ReloadScene();
+        }
+        AdsManager.ShowAdsAndLoadingOrNot(true, shown => { if (!shown) Go(); }, Go);
     }
 
     /// <summary>Seconds the last revival took the music back (never past the song's start).</summary>
@@ -335,25 +392,22 @@ public partial class GameController
 
     /// <summary>Starts loading the song scene again in the background, held before activation, so the replay
     /// that follows a second later shows at once.</summary>
-    public virtual void StartLoadNextLevel()
-    {
-        if (replayPreload != null) return;
-        string scene = Scenes.ActiveName;
-        if (string.IsNullOrEmpty(scene) || !SceneRegistry.Contains(scene)) return;
-        replayPreload = Scenes.LoadInBackground(scene);
-        replayPreload.AllowSceneActivation = false;
-    }
+    public virtual void StartLoadNextLevel() => PreloadForRestart(Scenes.ActiveName);
 
-    private SceneLoadOperation? replayPreload;
+    /// <summary>Starts the held background load of <paramref name="scene"/> that a restart activates, unless one
+    /// is already pending (kept in <see cref="sceneLoadOperation"/>). A mode names its own song scene here.</summary>
+    public void PreloadForRestart(string scene)
+    {
+        if (sceneLoadOperation != null) return;
+        if (string.IsNullOrEmpty(scene) || !SceneRegistry.Contains(scene)) return;
+        sceneLoadOperation = Scenes.LoadInBackground(scene);
+        sceneLoadOperation.AllowSceneActivation = false;
+    }
 
     public virtual void ReplayLevel()
     {
         gameState = GameState.PRE_GAME_OVER;
-        if (LevelController.ins?.ReplaySong() != null)
-        {
-            if (replayPreload != null) replayPreload.AllowSceneActivation = true;
-            else ReloadScene();
-        }
+        if (LevelController.ins?.ReplaySong() != null) StartRoutine(ReloadWithInterstitialRoutine());
         else GoToHome();
     }
 
@@ -370,7 +424,15 @@ public partial class GameController
         yield return new WaitSeconds(1f);
         string target = LevelController.IsStoryMode() ? SCENE_MODE_SELECT : SCENE_LEVEL_SELECT;
         if (!string.IsNullOrEmpty(LevelController.eventId)) target = LevelController.eventId;
-        LoadScene(target);
+        // leaving a song is a moment for an interstitial when one is due
+        bool gone = false;
+        void Go()
+        {
+            if (gone) return;
+            gone = true;
+            LoadScene(target);
+        }
+        AdsManager.ShowAdsAndLoadingOrNot(true, shown => { if (!shown) Go(); }, Go);
     }
 
     public void replay()
@@ -402,23 +464,27 @@ public partial class GameController
     {
         var mc = musicController;
         if (mc == null) return;
+        // the same objects AddTick registered, in the same order
         if (stage.myPlayer != null) mc.Remove(stage.myPlayer.SceneObject);
         if (stage.opPlayer != null) mc.Remove(stage.opPlayer.SceneObject);
+        foreach (var c in stage.myPlayers) if (c != null) mc.Remove(c.SceneObject);
+        foreach (var c in stage.opPlayers) if (c != null) mc.Remove(c.SceneObject);
         mc.Remove(stage.SceneObject);
         foreach (var o in stage.listTick) mc.Remove(o);
+        if (stage.companionPlayer != null && stage.companionPlayer != stage.opPlayer) mc.Remove(stage.companionPlayer.SceneObject);
     }
 
-    /// <summary>No song event reacts to presses or misses from here on: every listener for a touched or a
-    /// missed note becomes one for nothing (and would leave out a note it were asked about).</summary>
+    /// <summary>Turns off the note events that answer touches and misses (the modes that judge in their own
+    /// way call it): each such event stops generating notes and reacts to nothing any more.</summary>
     public virtual void IgnoreEventTouchNote()
     {
-        var dispatcher = TavorEventHandler.ins;
-        if (!dispatcher.Alive()) return;
-        foreach (var item in dispatcher!.noteEvents)
+        var handler = TavorEventHandler.ins;
+        if (handler == null) return;
+        foreach (var e in handler.noteEvents)
         {
-            if (item == null || (item.eventType != NoteEventKind.TOUCHED_NOTE && item.eventType != NoteEventKind.MISS_NOTE)) continue;
-            item.eventType = NoteEventKind.NONE;
-            item.ignoreGenerateNote = true;
+            if (e.eventType != NoteEventKind.TOUCHED_NOTE && e.eventType != NoteEventKind.MISS_NOTE) continue;
+            e.ignoreGenerateNote = true;
+            e.eventType = NoteEventKind.NONE;
         }
     }
 

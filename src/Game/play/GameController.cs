@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Collections;
 using System.Numerics;
 using Lanebeat.Engine;
@@ -12,14 +13,29 @@ namespace Lanebeat.Game;
 /// </summary>
 public partial class GameController : SceneController, ISongStageLinks
 {
-    public static bool notDie;
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public bool notDie;
+        public GameController? THIS;
+        public Action<GameResult>? ResultHandedOver;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
+    public static bool notDie { get => S.notDie; set => S.notDie = value; }
     public const int SCORE_TOUCHED_PERFECT = PlayMath.SCORE_TOUCHED_PERFECT;
     public const int SCORE_TOUCHED_GOOD = PlayMath.SCORE_TOUCHED_GOOD;
     public const int SCORE_TOUCHED_COOL = PlayMath.SCORE_TOUCHED_COOL;
     public const float PERFECT_WINDOW_RATIO = PlayMath.PERFECT_WINDOW_RATIO;
     public const float GOOD_WINDOW_RATIO = PlayMath.GOOD_WINDOW_RATIO;
     public const float COOL_WINDOW_RATIO = PlayMath.COOL_WINDOW_RATIO;
-    public static GameController? THIS;
+    public static GameController? THIS { get => S.THIS; set => S.THIS = value; }
 
     public const int SCORE_NOTE_SINGLE = 1;
     public const int SCORE_NOTE_BONUS = 5;
@@ -47,12 +63,16 @@ public partial class GameController : SceneController, ISongStageLinks
     /// <summary>This frame's fingers and lane keys, the notes they reach, blockers and the hit splash.</summary>
     public TouchPath TouchPath { get; private set; }
 
+    /// <summary>The stage's singers: the lead, partner and rival the player chose, swapped in as the song loads.</summary>
+    public StageCast StageCast { get; private set; }
+
     public GameController()
     {
         PlayScore = new PlayScore();
         StageCamera = new StageCamera(this);
         NoteSpawner = new NoteSpawner(this);
         TouchPath = new TouchPath(this);
+        StageCast = new StageCast(this);
     }
 
     /// <summary>A copied controller gets parts of its own (a copy never drives the original's notes).</summary>
@@ -63,6 +83,7 @@ public partial class GameController : SceneController, ISongStageLinks
         StageCamera = new StageCamera(this);
         NoteSpawner = new NoteSpawner(this);
         TouchPath = new TouchPath(this);
+        StageCast = new StageCast(this);
     }
 
     // the scene's references, set by the song scene's builder (and replaced by the modes' scenes)
@@ -123,8 +144,8 @@ public partial class GameController : SceneController, ISongStageLinks
     public bool returnHomeAfterEnd;
     public string inUseMapId = "";
     public VideoPlayerComponent? activeVideoPlayer;
-    private readonly HashSet<SceneObject> playedAnimations = new();
     public bool isTestGroupNote;
+    /// <summary>The held background load of the song scene that a restart activates (see <see cref="PreloadForRestart"/>).</summary>
     public SceneLoadOperation? sceneLoadOperation;
 
     // ---- the parts' state under the names the game has always used ----
@@ -208,7 +229,7 @@ public partial class GameController : SceneController, ISongStageLinks
     public virtual void SetMatchRecord(MatchRecord record) => matchRecordValue = record;
 
     public virtual MatchRecord CreateMatchRecord(string songId, int week, string weekId, Difficulty difficulty) =>
-        new() { songId = songId, week = week, weekId = weekId, difficulty = difficulty };
+        new() { songId = songId, week = week, weekId = weekId, difficulty = difficulty, challengePlay = BaseChallenge.StampFor(LevelController.gameMode) };
 
     public void FillMatchRecord()
     {
@@ -218,23 +239,34 @@ public partial class GameController : SceneController, ISongStageLinks
         r.clearWeek = lc != null && lc.IsClearWeek();
         r.tryWeek = LevelController.isTryWeek;
         r.missCount = missCount;
-        r.accuracy = GetAccuracy();
+        r.accuracy = GetEarnedAccuracy();
         r.score = score;
         r.coolCount = coolCount;
         r.goodCount = goodCount;
         r.perfectCount = perfectCount;
         r.rating = GetTopPercent();
-        r.date = DateTime.Now;
+        r.date = EngineHost.Current.WallClock.GetLocalNow().DateTime;
     }
+
+    /// <summary>Effects the song scene plays: the count-in, the miss and lose sounds, the menu confirmation.</summary>
+    public static readonly string[] SongSceneEffects =
+        { "intro1", "intro2", "intro3", "intro4", "intro5", "missnote1", "gameOverEnd", "confirmMenu" };
+
+    /// <summary>Sheets the song scene draws besides its stage's (the judgement popup's).</summary>
+    public static readonly string[] SongSceneArt = { "ui/hud" };
 
     /// <summary>The sound service when one lives (a headless test may run without it).</summary>
     private static AudioManager2? Sound => AudioManager2.HasInstance ? AudioManager2.Instance : null;
 
     // ---- lifecycle ----
 
+    // the stage's art and templates are the song scene's own: they leave memory with it
+    private ContentScope? songContent;
+
     protected override void OnCreate()
     {
         base.OnCreate();
+        songContent = ContentScope.Begin();
         THIS = this;
         if (GameStatic.ins != null) GameStatic.ins.gameController = this;
         GameTime.TargetFrameRate = 60;
@@ -261,6 +293,8 @@ public partial class GameController : SceneController, ISongStageLinks
     {
         Tweens.Kill(this);
         musicController?.Dispose();
+        songContent?.Release();
+        songContent = null;
         if (ReferenceEquals(THIS, this)) THIS = null;
         base.OnDestroy();
     }
@@ -274,7 +308,8 @@ public partial class GameController : SceneController, ISongStageLinks
         isDataSwap = song.isDataSwap;
         LoadSpeedConstants();
         if (LevelController.currentSongId == 0 && LevelController.IsStoryMode()) SceneObject.GetOrAddComponent<TutorialController>();
-        StartRoutine(LoadSongRoutine(song));
+        // a stage or chart that breaks the loading half-way must not leave the player on the loading screen
+        StartRoutine(LoadSongRoutine(song), _ => OnMapLoadFailed(song));
     }
 
     public virtual void LoadSpeedConstants()
@@ -297,7 +332,13 @@ public partial class GameController : SceneController, ISongStageLinks
         }
         else
         {
-            if (LevelController.mapPreload != null && LevelController.mapPreloadId == song.id &&
+            if (TestMap.HasInstance && TestMap.Instance.mapData.Alive())
+            {
+                // the stage viewer's stage plays as it is (a stage placed in a scene), or as a copy of a bare one
+                var viewed = TestMap.Instance.mapData!.SceneObject;
+                stageObject = viewed.Transform.Parent != null ? viewed : SceneObject.Instantiate(viewed);
+            }
+            else if (LevelController.mapPreload != null && LevelController.mapPreloadId == song.id &&
                      LevelController.gameDifficultMode == Difficulty.normal)
             {
                 // the preloaded stage is only the song's own when its id is exactly the song's
@@ -305,13 +346,16 @@ public partial class GameController : SceneController, ISongStageLinks
             }
             else
             {
-                yield return AssetPacks.CheckAndDownloadMap(song);
-                var template = AssetPacks.GetMap(song);
+                var packs = AssetDeliveryDownload.Instance;
+                if (packs != null) yield return packs.CheckAndDownloadMap(song);
+                var template = packs?.GetMap(song);
                 if (template == null)
                 {
                     OnMapLoadFailed(song);
                     yield break;
                 }
+                // the stage's art and the song's effects decode on worker threads while the overlay counts them
+                yield return PreloadSongContent(template);
                 stageObject = SceneObject.Instantiate(template);
             }
         }
@@ -322,6 +366,8 @@ public partial class GameController : SceneController, ISongStageLinks
             yield break;
         }
         OnStageLoaded(mapData);
+        // each heavy step of the load has a frame of its own, so the overlay keeps moving
+        yield return null;
 
         if (!string.IsNullOrEmpty(inUseMapId) && inUseMapId != "default-map" && mapData.isAllowChangeCharacter && background != null)
         {
@@ -329,8 +375,9 @@ public partial class GameController : SceneController, ISongStageLinks
             Template? chosen = null;
             if (chosenSong != null)
             {
-                yield return AssetPacks.CheckAndDownloadMap(chosenSong);
-                chosen = AssetPacks.GetMap(chosenSong);
+                var packs = AssetDeliveryDownload.Instance;
+                if (packs != null) yield return packs.CheckAndDownloadMap(chosenSong);
+                chosen = packs?.GetMap(chosenSong);
             }
             if (chosen == null)
             {
@@ -382,6 +429,12 @@ public partial class GameController : SceneController, ISongStageLinks
                 mapData.textScoreBonusEffect.SceneObject.GetComponentInChildren<TextScoreBonusEffect>(true);
         if (mapData.textScoreBonusEffect == null) mapData.textScoreBonusEffect = defaultTextScoreBonusEffect;
 
+        if (StageSwitcher(mapData) is { } switcher)
+        {
+            yield return WaitForStages(switcher);
+            switcher.SetCurrentMap();
+        }
+
         SkipAnimationsOutsideStory();
         if (musicController != null)
         {
@@ -393,6 +446,7 @@ public partial class GameController : SceneController, ISongStageLinks
                 " time change focus num {0} + bpm {1} ", GameConstants.FOCUS_CHANGE_BEATS, bpm));
         }
 
+        yield return null;
         yield return LoadPlayerRoutine(previous);
         yield return LoadCompanionRoutine(previous);
         yield return LoadOpponentRoutine(previous);
@@ -425,6 +479,10 @@ public partial class GameController : SceneController, ISongStageLinks
         ComputeDistanceMoving();
         resetSpeed();
 
+        // the count-in and the song's other effects are decoded with the scene, never on first use mid-song
+        AudioManager2.Instance.PreloadSFX(SongSceneEffects);
+        yield return PrepareForChartRoutine();
+        SceneLoading.ReportProgress(1f);
         SceneLoading.EndLoading();
         if (mapData.listStartAnimation.Count == 0) StartAnimationsDone();
         else
@@ -439,6 +497,52 @@ public partial class GameController : SceneController, ISongStageLinks
         healthBar?.Reset(mapData);
         gameUI?.UpdateScoreInfo();
         OnSongLoaded();
+    }
+
+    /// <summary>
+    /// Decodes the stage's images (its art, its characters' sheets) and the song scene's effects on worker
+    /// threads, and waits for them frame by frame, showing on the loading overlay how far they are: building the
+    /// stage afterwards decodes nothing on the main thread.
+    /// </summary>
+    public IEnumerator PreloadSongContent(Template stage)
+    {
+        var art = ArtPreload.ForTemplate(stage.Path, new HashSet<string>(SpriteLibrary.LoadedTextures), SongSceneArt);
+        var effects = AudioManager2.Instance.PreloadSFXInBackground(SongSceneEffects);
+        while (!art.IsDone || !effects.IsDone)
+        {
+            SceneLoading.ReportProgress(0.7f * art.Progress);
+            yield return null;
+        }
+        AudioManager2.Instance.Keep(effects.Result);
+        // the stage's own templates (its singers, its popup) are built one a frame, so no frame does them all
+        var nested = art.Templates;
+        for (int i = 0; i < nested.Count; i++)
+        {
+            if (nested[i] == stage.Path) continue;
+            _ = Templates.Get(nested[i])?.Prototype;
+            SceneLoading.ReportProgress(0.7f + 0.2f * (i + 1) / nested.Count);
+            yield return null;
+        }
+        SceneLoading.ReportProgress(0.9f);
+    }
+
+    /// <summary>
+    /// Sizes what the song will use from its chart before play: the note pools, judgement popups and touch splashes
+    /// the chart ever shows at once, and the renderer's lists for all of them, so no frame of the song builds an
+    /// object or grows a list.
+    /// </summary>
+    public virtual IEnumerator PrepareForChartRoutine()
+    {
+        var rows = musicController?.levelData?.boxes;
+        if (rows == null) yield break;
+        yield return NoteSpawner.PrewarmPools(rows);
+        int judged = PlayLoad.WithMargin(PlayLoad.MaxJudgedWithin(rows, 1.5f));
+        gameUI?.PrewarmJudgePopups(judged);
+        yield return null;
+        TouchPath.PrewarmTouchEffects(judged);
+        int renderers = SceneObject.FindAllOfType<RendererComponent>(true).Count;
+        // a label draws a quad a letter: room for four quads a renderer
+        Renderer.Current?.Reserve(4 * renderers + 256);
     }
 
     /// <summary>The stage could not be found: the common popup offers the way home.</summary>
@@ -465,45 +569,113 @@ public partial class GameController : SceneController, ISongStageLinks
         else LevelController.isSwapCharacter = false;
     }
 
-    // The chosen-character loaders belong to the character screens; without a custom choice the stage's own
-    // characters (or the previous stage's, when a chosen stage replaced it) sing.
-    public virtual IEnumerator LoadPlayerRoutine(MapData? previousStage)
+    // The player's choices sing; without a choice the stage's own characters (or the previous stage's, when a
+    // chosen stage replaced it) sing.
+    public virtual IEnumerator LoadPlayerRoutine(MapData? previousStage) => StageCast.LoadRole(CastRole.Lead, previousStage);
+
+    public virtual IEnumerator LoadCompanionRoutine(MapData? previousStage) => StageCast.LoadRole(CastRole.Companion, previousStage);
+
+    public virtual IEnumerator LoadOpponentRoutine(MapData? previousStage) => StageCast.LoadRole(CastRole.Opponent, previousStage);
+
+    /// <summary>The stage's switcher of timed stages, when it has one that can run.</summary>
+    public static AllModLoader? StageSwitcher(MapData stage)
     {
-        if (mapData == null) yield break;
-        if (previousStage?.myPlayer != null && mapData.myPlayer != null)
-            mapData.myPlayer = ReplaceCharacter(mapData.myPlayer, previousStage.myPlayer);
-        mapData.myPlayer?.SceneObject.SetActive(true);
+        // a stage record names it by object, which resolves to that object's first component
+        var switcher = stage.allModLoader as AllModLoader ?? stage.allModLoader?.GetComponent<AllModLoader>();
+        return switcher.Alive() && switcher!.IsActiveAndEnabled ? switcher : null;
     }
 
-    public virtual IEnumerator LoadCompanionRoutine(MapData? previousStage)
+    /// <summary>Waits until the switcher holds its first stages (packaged templates: a moment; a stalled
+    /// preload gives up after a while with a log line rather than holding the song behind the overlay).</summary>
+    private static IEnumerator WaitForStages(AllModLoader switcher)
     {
-        if (mapData == null) yield break;
-        if (previousStage?.companionPlayer != null && mapData.companionPlayer != null)
-            mapData.companionPlayer = ReplaceCharacter(mapData.companionPlayer, previousStage.companionPlayer);
-        mapData.companionPlayer?.SceneObject.SetActive(true);
+        switcher.BeginPreload();
+        double until = GameTime.UnscaledTime + 20.0;
+        while (!switcher.isLoadMapDone && switcher.IsActiveAndEnabled)
+        {
+            if (GameTime.UnscaledTime > until) { Log.Warning("The stage list did not load; the song goes on with the stage it has"); yield break; }
+            yield return null;
+        }
     }
 
-    public virtual IEnumerator LoadOpponentRoutine(MapData? previousStage)
+    /// <summary>A stage with a health bar of its own: the copy takes the HUD bar's place (position, order, running
+    /// values), and its faces move on the beat.</summary>
+    public virtual void LoadCustomHealthBar(MapData stage)
     {
-        if (mapData == null) yield break;
-        if (previousStage?.opPlayer != null && mapData.opPlayer != null)
-            mapData.opPlayer = ReplaceCharacter(mapData.opPlayer, previousStage.opPlayer);
-        mapData.opPlayer?.SceneObject.SetActive(true);
+        if (stage.healthBarCustom == null || healthBar == null) return;
+        var old = healthBar;
+        var copy = ReplaceHudPiece(old.SceneObject, stage.healthBarCustom);
+        var bar = copy.GetComponentInChildren<HealthBar>(true);
+        if (bar == null)
+        {
+            Log.Warning("the stage's own health bar has no HealthBar; the HUD's bar stays");
+            SceneObject.Destroy(copy);
+            return;
+        }
+        bar.Copy(old);
+        bar.afterRedraw = old.afterRedraw;
+        bar.singers = old.singers;
+        ReplaceInStartList(old.SceneObject, copy);
+        SceneObject.Destroy(old.SceneObject);
+        healthBar = bar;
+        if (bar.myIcon != null) musicController?.Add(bar.myIcon.SceneObject);
+        if (bar.opIcon != null) musicController?.Add(bar.opIcon.SceneObject);
     }
 
-    private Character ReplaceCharacter(Character current, Character incoming)
+    /// <summary>A stage with a song time bar of its own takes the HUD bar's place the same way.</summary>
+    public virtual void LoadCustomTimeBar()
     {
-        incoming.Transform.SetParent(current.Transform.Parent, false);
-        incoming.Transform.LocalPosition = current.Transform.LocalPosition;
-        SceneObject.DestroyImmediate(current.SceneObject);
-        return incoming;
+        if (mapData?.timeBarCustom == null) return;
+        var current = SceneObject.FindFirstOfType<MusicTimeBar>();
+        if (current == null) return;
+        var copy = ReplaceHudPiece(current.SceneObject, mapData.timeBarCustom);
+        if (copy.GetComponentInChildren<MusicTimeBar>(true) == null)
+        {
+            Log.Warning("the stage's own time bar has no MusicTimeBar; the HUD's bar stays");
+            SceneObject.Destroy(copy);
+            return;
+        }
+        ReplaceInStartList(current.SceneObject, copy);
+        SceneObject.Destroy(current.SceneObject);
     }
 
-    public virtual void LoadCustomHealthBar(MapData stage) { }
+    /// <summary>Each singer may colour its own side of the health bar.</summary>
+    public virtual void LoadCustomCharacterHealthBar(Character? player, Character? opponent)
+    {
+        var bar = healthBar;
+        if (bar == null) return;
+        if (player != null && player.isCustomHealthBarColor && bar.myHealthImage != null) bar.myHealthImage.color = player.healthBarColor;
+        if (opponent != null && opponent.isCustomHealthBarColor && bar.opHealthImage != null) bar.opHealthImage.color = opponent.healthBarColor;
+    }
 
-    public virtual void LoadCustomTimeBar() { }
+    /// <summary>A copy of <paramref name="template"/> in <paramref name="current"/>'s place: same parent, local
+    /// scale, drawing position (its show animation's, when it has one) and sibling index; left inactive for the
+    /// HUD to show when play starts.</summary>
+    private static SceneObject ReplaceHudPiece(SceneObject current, SceneObject template)
+    {
+        var parent = current.Transform.Parent;
+        var copy = SceneObject.Instantiate(template, parent);
+        copy.Transform.LocalScale = current.Transform.LocalScale;
+        var currentShow = current.GetComponent<ShowAnimation>();
+        Vector3 at = currentShow != null ? currentShow.DefaultPosition
+            : current.RectTransform != null ? new Vector3(current.RectTransform.AnchoredPosition, 0f) : current.Transform.LocalPosition;
+        var copyShow = copy.GetComponent<ShowAnimation>();
+        if (copyShow != null) copyShow.DefaultPosition = at;
+        else if (copy.RectTransform != null) copy.RectTransform.AnchoredPosition = new Vector2(at.X, at.Y);
+        else copy.Transform.LocalPosition = at;
+        copy.Transform.SetSiblingIndex(current.Transform.GetSiblingIndex());
+        copy.SetActive(false);
+        return copy;
+    }
 
-    public virtual void LoadCustomCharacterHealthBar(Character? player, Character? opponent) { }
+    private void ReplaceInStartList(SceneObject old, SceneObject replacement)
+    {
+        var list = gameUI?.listStartGame;
+        if (list == null) return;
+        int i = list.IndexOf(old);
+        if (i >= 0) list[i] = replacement;
+        else list.Add(replacement);
+    }
 
     public virtual void ResetPlayState()
     {
@@ -543,10 +715,16 @@ public partial class GameController : SceneController, ISongStageLinks
         StartAnimationsDone();
     }
 
-    /// <summary>Plays one animation object of a stage sequence to its end.</summary>
+    /// <summary>Plays one animation object of a stage sequence to its end: an animated object, a story dialogue,
+    /// a streamed video or a local video. Each object plays once; its <see cref="InGameAnimationControl"/> keeps
+    /// that and whether the skip button may pass it by.</summary>
     public IEnumerator RunAnimation(SceneObject obj)
     {
-        if (!playedAnimations.Add(obj)) yield break;
+        if (!obj.Alive()) yield break;
+        var control = obj.GetOrAddComponent<InGameAnimationControl>();
+        if (control.isPlayed) yield break;
+        control.isPlayed = true;
+
         var animator = obj.GetComponent<Animator>();
         if (animator != null)
         {
@@ -557,7 +735,60 @@ public partial class GameController : SceneController, ISongStageLinks
             obj.SetActive(false);
             yield break;
         }
+
+        var dialog = obj.GetComponent<Dialog>() ?? obj.GetComponentInChildren<Dialog>(true);
+        if (dialog != null)
+        {
+            bool chosenStage = !string.IsNullOrEmpty(inUseMapId) && inUseMapId != "default-map" && mapData != null && mapData.isAllowChangeCharacter;
+            obj.SetActive(true);
+            dialog.Load("maps/" + (chosenStage ? inUseMapId : songID) + "Dialogue", null);
+            while (dialog.Alive() && dialog.SceneObject.ActiveInHierarchy) yield return null;
+            yield break;
+        }
+
+        var video = obj.GetComponent<VideoPlayerComponent>() ?? obj.GetComponentInChildren<VideoPlayerComponent>(true);
+        if (video != null)
+        {
+            yield return RunVideo(obj, video);
+            yield break;
+        }
         Log.Error("Co animation null hoac khong hop le");
+    }
+
+    /// <summary>Longest wait for a video of a stage sequence to become ready, so a stuck one never holds the song.</summary>
+    public const float MaxVideoPrepareSeconds = 10f;
+
+    private IEnumerator RunVideo(SceneObject obj, VideoPlayerComponent video)
+    {
+        bool streamed = VideoPlayerComponent.IsWebAddress(video.url);
+        activeVideoPlayer = video;
+        obj.SetActive(true);
+        video.playOnAwake = false;
+        if (!streamed && mainCamera != null) video.targetCamera = mainCamera;
+        bool loaded = video.Prepare();
+        float waited = 0f;
+        var player = video.Player;
+        while (loaded && !player.IsPrepared && !player.HasLoadError && waited < MaxVideoPrepareSeconds)
+        {
+            yield return null;
+            waited += GameTime.UnscaledDeltaTime;
+        }
+        if (!loaded || !player.IsPrepared || player.HasLoadError)
+        {
+            // a video that cannot play is hidden and the sequence goes on
+            Log.Warning("stage video '" + video.url + "' could not be played; passed over");
+            player.Pause();
+            obj.SetActive(false);
+            activeVideoPlayer = null;
+            yield break;
+        }
+        player.Play();
+        // a local film gets a second more, the time its last frames take to reach the screen
+        yield return new WaitSeconds((float)player.Length + (streamed ? 0f : 1f));
+        if (streamed) player.Pause();
+        else player.Stop();
+        obj.SetActive(false);
+        activeVideoPlayer = null;
     }
 
     public virtual void StartAnimationsDone()
@@ -572,12 +803,15 @@ public partial class GameController : SceneController, ISongStageLinks
         if (animationRoutine == null || animationRoutine.IsFinished || currentAnimationList == null) return;
         foreach (var obj in currentAnimationList)
         {
-            if (playedAnimations.Contains(obj)) continue;
-            // a stage animation can be skipped unless it asks to be watched (a dialogue)
-            if (obj.GetComponent<Animator>() == null) break;
-            playedAnimations.Add(obj);
+            if (!obj.Alive()) continue;
+            var control = obj.GetOrAddComponent<InGameAnimationControl>();
+            if (control.isPlayed) continue;
+            // an animation the player must watch (a dialogue to read) stops the skip there
+            if (!control.canIgnore) break;
+            control.isPlayed = true;
         }
         StopRoutine(animationRoutine);
+        if (activeVideoPlayer.Alive()) { activeVideoPlayer!.Player.Pause(); activeVideoPlayer = null; }
         animationRoutine = StartRoutine(SkipRest(currentAnimationList));
     }
 
@@ -585,7 +819,8 @@ public partial class GameController : SceneController, ISongStageLinks
     {
         foreach (var obj in list.ToArray())
         {
-            if (!playedAnimations.Contains(obj)) yield return RunAnimation(obj);
+            if (!obj.Alive()) continue;
+            if (!obj.GetOrAddComponent<InGameAnimationControl>().isPlayed) yield return RunAnimation(obj);
             else obj.SetActive(false);
         }
         gameUI?.EndAnimation();
@@ -662,8 +897,10 @@ public partial class GameController : SceneController, ISongStageLinks
 
     public virtual void GrantBoostLuckyStarOnce()
     {
-        // the lucky items belong to the progression screens; without them the star is kept for later
-        if (!BoostFlags.luckyStarBoost) return;
+        // the bought star waits in the corner for the whole song; without the lucky items it is kept for later
+        if (!BoostFlags.luckyStarBoost || LuckyItemManager.ins == null) return;
+        LuckyItemManager.ins.GenerateLuckyItem(LuckyItemType.LuckyStarItemBoost);
+        BoostFlags.luckyStarBoost = false;
     }
 
     // ---- per frame ----

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Lanebeat.Engine;
 
@@ -7,6 +8,19 @@ namespace Lanebeat.Game;
 /// revival offer or the result.</summary>
 public class GameOverController : Component
 {
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public Func<GameMode, IGameOverLeaderboard?> Leaderboards = _ => null;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
     public SceneObject[] listGameOverObject = Array.Empty<SceneObject>();
     public Animator? animator;
     public Transform? charSprite;
@@ -21,7 +35,7 @@ public class GameOverController : Component
     private bool enabledOnce;
 
     /// <summary>The leaderboard of a mode, as the game-over screen needs it; set by the services.</summary>
-    public static Func<GameMode, IGameOverLeaderboard?> Leaderboards = _ => null;
+    public static Func<GameMode, IGameOverLeaderboard?> Leaderboards { get => S.Leaderboards; set => S.Leaderboards = value; }
 
     private static GameController? Gc => GameController.THIS;
 

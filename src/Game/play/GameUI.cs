@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -12,6 +13,19 @@ namespace Lanebeat.Game;
 /// </summary>
 public class GameUI : Component
 {
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public Action<bool> GunVisible = _ => { };
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
     public SceneObject? gStartGameCountDown;
     /// <summary>Count-in images; element k shows at count-in step k + 1.</summary>
     public SceneObject[] listCountDown = Array.Empty<SceneObject>();
@@ -47,7 +61,27 @@ public class GameUI : Component
 
     private GameController? Controller => controller ?? GameController.THIS;
 
-    protected override void OnCreate() => ApplyHudVisibility();
+    private readonly List<PreferenceSetting<bool>> followedHud = new();
+
+    /// <summary>The HUD follows its settings: a change on the pause screen's settings shows at once.</summary>
+    protected override void OnCreate()
+    {
+        foreach (var s in SettingController.HudSettings)
+        {
+            s.Changed += OnHudSettingChanged;
+            followedHud.Add(s);
+        }
+        ApplyHudVisibility();
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var s in followedHud) s.Changed -= OnHudSettingChanged;
+        followedHud.Clear();
+        base.OnDestroy();
+    }
+
+    private void OnHudSettingChanged(bool _) => ApplyHudVisibility();
 
     protected override void OnEnable()
     {
@@ -93,7 +127,7 @@ public class GameUI : Component
         var gc = Controller;
         var song = LevelController.ins?.GetCurrentSong();
         WriteInfo(infoLine.Clear(), song?.singer ?? "", song?.songName ?? "", gc?.GetSpeedRate() ?? 1f,
-            LevelController.currentScore + (gc?.score ?? 0), gc?.missCount ?? 0, gc?.GetAccuracy() ?? 100f);
+            (LevelController.ins?.GetHudScoreBefore(song) ?? LevelController.currentScore) + (gc?.score ?? 0), gc?.missCount ?? 0, gc?.GetAccuracy() ?? 100f);
         // written from the reused line: a score changing with every hit makes no string
         textInfo.SetText(infoLine.Span);
     }
@@ -169,7 +203,7 @@ public class GameUI : Component
     }
 
     /// <summary>The shooting mode's gun comes and goes with the HUD.</summary>
-    public static Action<bool> GunVisible = _ => { };
+    public static Action<bool> GunVisible { get => S.GunVisible; set => S.GunVisible = value; }
 
     // ---- end of song panels ----
 
@@ -294,6 +328,16 @@ public class GameUI : Component
 
     // ---- pause ----
 
+    /// <summary>The back key pauses the song, and on the pause panel plays on, as its two buttons do. Late, so
+    /// a panel over the song answers the key first.</summary>
+    protected override void OnLateUpdate()
+    {
+        var gc = Controller;
+        if (gc == null || !Input.TakeBack()) return;
+        if (openPausePanel != null && openPausePanel.ActiveSelf) OnPauseScreenPlayButtonClick(openPausePanel);
+        else if (CanPause(gc.gameState)) OnPauseButtonClick(null);
+    }
+
     /// <summary>Pausing is possible only while notes run or the tutorial holds the song.</summary>
     public static bool CanPause(GameState state) => state == GameState.PLAYING || state == GameState.PAUSE_TUTORIAL;
 
@@ -339,6 +383,17 @@ public class GameUI : Component
         if (popup == null) return;
         // the combo and the timing go to the popup as numbers: nothing is made per hit
         popup.PlayEffectByState(grade, combo, offsetMs, sortingOrder);
+    }
+
+    /// <summary>Makes judgement popups ahead of play until the pool holds <paramref name="count"/>, all put back unused.</summary>
+    public void PrewarmJudgePopups(int count)
+    {
+        var made = new List<TextScoreBonusEffect>();
+        for (int i = judgePool.freeObjects.Count + judgePool.inUseObjects.Count; i < count; i++)
+            if (TakeJudgePopup() is { } popup) made.Add(popup);
+        foreach (var popup in made) judgePool.ReturnSetActive(popup.SceneObject, false);
+        judgePool.freeObjects.Capacity = Math.Max(judgePool.freeObjects.Capacity, count + 8);
+        judgePool.inUseObjects.Capacity = Math.Max(judgePool.inUseObjects.Capacity, count + 8);
     }
 
     /// <summary>A free popup from the pool, else a new copy of the stage's template (or the HUD's own).</summary>

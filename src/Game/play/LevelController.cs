@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Collections;
 using Lanebeat.Engine;
 using Lanebeat.Engine.Audio;
@@ -10,33 +11,67 @@ namespace Lanebeat.Game;
 /// </summary>
 public class LevelController : Component
 {
-    public static LevelController? ins;
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public LevelController? ins;
+        public int currentSongId;
+        public GameMode gameMode = GameMode.FreePlay;
+        public GameMode gameModeChallenge = GameMode.FreePlay;
+        public Difficulty gameDifficultMode = Difficulty.normal;
+        public int currentScore;
+        public int currentWeek;
+        public bool isSwapCharacter;
+        public AudioClip? customClip;
+        public bool customClipArmed;
+        public string eventId = "";
+        public int numRevival;
+        public Template? mapPreload;
+        public string mapPreloadId = "";
+        public bool levelChangePending;
+        public int weekScore;
+        public int scoredWeek;
+        public bool isTryWeek;
+        public bool needUpdateListSong;
+        public bool isSelectPlayer1 = true;
+        public int currentCharacterIndex;
+        public int WeekBannerCount;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
+    public static LevelController? ins { get => S.ins; set => S.ins = value; }
 
     public SongData? songData;
     public SongData? songDataCharacterTest;
     public SongData? eventSongData;
     public List<Song> listSong = new();
     public List<Song> orderedSongs = new();
-    public static int currentSongId;
-    public static GameMode gameMode = GameMode.FreePlay;
-    public static GameMode gameModeChallenge = GameMode.FreePlay;
-    public static Difficulty gameDifficultMode = Difficulty.normal;
-    public static int currentScore;
-    public static int currentWeek;
-    public static bool isSwapCharacter;
-    private static AudioClip? customClip;
-    private static bool customClipArmed;
-    public static string eventId = "";
-    public static int numRevival;
-    public static Template? mapPreload;
-    public static string mapPreloadId = "";
-    public static bool levelChangePending;
-    public static int weekScore;
-    public static int scoredWeek;
-    public static bool isTryWeek;
-    public static bool needUpdateListSong;
-    public static bool isSelectPlayer1 = true;
-    public static int currentCharacterIndex;
+    public static int currentSongId { get => S.currentSongId; set => S.currentSongId = value; }
+    public static GameMode gameMode { get => S.gameMode; set => S.gameMode = value; }
+    public static GameMode gameModeChallenge { get => S.gameModeChallenge; set => S.gameModeChallenge = value; }
+    public static Difficulty gameDifficultMode { get => S.gameDifficultMode; set => S.gameDifficultMode = value; }
+    public static int currentScore { get => S.currentScore; set => S.currentScore = value; }
+    public static int currentWeek { get => S.currentWeek; set => S.currentWeek = value; }
+    public static bool isSwapCharacter { get => S.isSwapCharacter; set => S.isSwapCharacter = value; }
+    private static AudioClip? customClip { get => S.customClip; set => S.customClip = value; }
+    private static bool customClipArmed { get => S.customClipArmed; set => S.customClipArmed = value; }
+    public static string eventId { get => S.eventId; set => S.eventId = value; }
+    public static int numRevival { get => S.numRevival; set => S.numRevival = value; }
+    public static Template? mapPreload { get => S.mapPreload; set => S.mapPreload = value; }
+    public static string mapPreloadId { get => S.mapPreloadId; set => S.mapPreloadId = value; }
+    public static bool levelChangePending { get => S.levelChangePending; set => S.levelChangePending = value; }
+    public static int weekScore { get => S.weekScore; set => S.weekScore = value; }
+    public static int scoredWeek { get => S.scoredWeek; set => S.scoredWeek = value; }
+    public static bool isTryWeek { get => S.isTryWeek; set => S.isTryWeek = value; }
+    public static bool needUpdateListSong { get => S.needUpdateListSong; set => S.needUpdateListSong = value; }
+    public static bool isSelectPlayer1 { get => S.isSelectPlayer1; set => S.isSelectPlayer1 = value; }
+    public static int currentCharacterIndex { get => S.currentCharacterIndex; set => S.currentCharacterIndex = value; }
     private Routine? mapLoadRoutine;
     private RemoteConfig? subscribedConfig;
 
@@ -60,16 +95,8 @@ public class LevelController : Component
         set { customClip = value; customClipArmed = value != null; }
     }
 
-    /// <summary>Resets the static play context (a new run, tests).</summary>
-    public static void ResetStatics()
-    {
-        ins = null;
-        currentSongId = 0; gameMode = GameMode.FreePlay; gameModeChallenge = GameMode.FreePlay;
-        gameDifficultMode = Difficulty.normal; currentScore = 0; currentWeek = 0; isSwapCharacter = false;
-        eventId = ""; numRevival = 0; mapPreload = null; mapPreloadId = ""; levelChangePending = false;
-        weekScore = 0; scoredWeek = 0; isTryWeek = false; needUpdateListSong = false; isSelectPlayer1 = true;
-        currentCharacterIndex = 0;
-    }
+    /// <summary>Forgets the play context within a run (a new engine host starts without one).</summary>
+    public static void ResetStatics() => EngineHost.CurrentContext.Set(new RunState());
 
     protected override void OnCreate()
     {
@@ -85,6 +112,8 @@ public class LevelController : Component
         songDataCharacterTest ??= LoadOptionalCatalogue(SongCatalog.CharacterTestResource);
         PrepareListSong();
         ApplyDefaultDifficulty();
+        // the play context starts the analytics kit, and with it the fetch of the remote values
+        AnalyticsHub.Kit.Start();
         subscribedConfig = RemoteConfig.ins;
         if (subscribedConfig != null)
         {
@@ -225,13 +254,13 @@ public class LevelController : Component
     }
 
     /// <summary>Rewrites one story week of the list: "weekId:id1,id2" ("all" replaces the whole list).</summary>
-    public void ChangeListSongWeek(string spec)
+    public void ChangeListSongWeek(string weekAndSongIds)
     {
-        int colon = spec.IndexOf(':');
+        int colon = weekAndSongIds.IndexOf(':');
         if (colon < 0) return;
-        string weekId = spec[..colon];
+        string weekId = weekAndSongIds[..colon];
         var picked = new List<Song>();
-        foreach (var raw in spec[(colon + 1)..].Split(','))
+        foreach (var raw in weekAndSongIds[(colon + 1)..].Split(','))
         {
             string? id = raw.Trim();
             var s = songData?.listSong.Find(x => x.id == id);
@@ -402,7 +431,7 @@ public class LevelController : Component
     public int GetMaxWeek() => GetMaxWeekLocal() + WeekBannerCount;
 
     /// <summary>Week banners shown past the last real week (the house-banner service adds them).</summary>
-    public static int WeekBannerCount { get; set; }
+    public static int WeekBannerCount { get => S.WeekBannerCount; set => S.WeekBannerCount = value; }
 
     public int GetWeekBannerIndex() => currentWeek - GetMaxWeekLocal();
 
@@ -459,6 +488,14 @@ public class LevelController : Component
         PlayerProgressPrefs.SetHighScore(gameMode, eventId + "mode-story", currentScore);
         PlayerProgressPrefs.SetHighScore(gameMode, eventId + "week-" + scoredWeek, weekScore);
         if (song != null) PlayerProgressPrefs.SetHighScore(gameMode, eventId + song.id, score);
+    }
+
+    /// <summary>The score the HUD counts on from at the start of a song: in a story run the week's songs so far
+    /// (a new week starts again from 0, though the run's total goes on), elsewhere the running score.</summary>
+    public int GetHudScoreBefore(Song? song)
+    {
+        if (!IsStoryMode()) return currentScore;
+        return song != null && song.week == scoredWeek ? weekScore : 0;
     }
 
     public int GetHighScore(int minimum, string songId) =>
@@ -534,6 +571,23 @@ public class LevelController : Component
         GameMode.FreePlayNoteUp => SceneController.SCENE_GAME_CHALLENGE_DOWN_TO_UP,
         _ => SceneController.SCENE_GAME_CHALLENGE + mode,
     };
+
+    private static HashSet<string>? gameSceneNames;
+
+    /// <summary>True for the song scene of any mode, a challenge's included (what must never be covered by an
+    /// advertisement that comes by itself).</summary>
+    public static bool IsGameSceneName(string scene)
+    {
+        if (gameSceneNames == null)
+        {
+            var names = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var mode in Enum.GetValues<GameMode>())
+                foreach (var challenge in Enum.GetValues<GameMode>())
+                    names.Add(GetSceneGameName(mode, challenge));
+            gameSceneNames = names;
+        }
+        return gameSceneNames.Contains(scene);
+    }
 
     /// <summary>Preloads the stage of the current week's first song (week select).</summary>
     public void LoadMapData(bool playMusic, Action<bool> callback)

@@ -22,6 +22,9 @@ public class MatchRecord
     public float accuracy;
     public bool isWin = true;
     public List<int> pressedLanes = new();
+    /// <summary>The challenge goal start this play belongs to (empty outside challenges): only its own plays are
+    /// judged against a goal.</summary>
+    public string challengePlay = "";
 
     /// <summary>Remembers a pressed lane once, in order of first press (-1 for a press outside every lane).</summary>
     public virtual void OnPressedLane(int lane)

@@ -86,7 +86,7 @@ public sealed class NoteSpawner
         float L = data.length;
         float s = data.start_time;
         float z = MathF.Max(L * boxSpeed, GameConstants.NOTE_SIZE);
-        string tag = data.note_tag.IndexOf('"') >= 0 ? data.note_tag.Replace("\"", "") : data.note_tag;
+        string tag = data.note_tag.Contains('"') ? data.note_tag.Replace("\"", "") : data.note_tag;
         int id = data.note_id;
         int midi = data.midi;
         bool h = data.mustHitSection;
@@ -247,6 +247,36 @@ public sealed class NoteSpawner
         if (lastSpawnedBox != null) lastSpawnedBox.nextBox = box;
         lastSpawnedBox = box;
         return box;
+    }
+
+    /// <summary>
+    /// Fills the short- and long-note pools before play with as many notes as the chart ever has on screen at once
+    /// (with a margin), so that spawning during the song only takes from the pools and never builds a note.
+    /// </summary>
+    /// <remarks>A routine: it makes a few dozen notes a frame.</remarks>
+    public System.Collections.IEnumerator PrewarmPools(List<BoxBaseData> rows)
+    {
+        float before = timeMoving + 0.5f, after = 1.5f;
+        int shortNotes = PlayLoad.MaxOnScreen(rows, false, before, after);
+        int longNotes = PlayLoad.MaxOnScreen(rows, true, before, after);
+        yield return Prewarm(game.boxSquarePrefab, boxSquarePool, PlayLoad.WithMargin(shortNotes), false);
+        yield return Prewarm(game.boxSquareLongPrefab, boxSquareLongPool, PlayLoad.WithMargin(longNotes), true);
+    }
+
+    private System.Collections.IEnumerator Prewarm(Template? template, ObjectPool pool, int count, bool isLong)
+    {
+        if (template == null) yield break;
+        for (int i = pool.freeObjects.Count + pool.inUseObjects.Count; i < count; i++)
+        {
+            if (MakeNote(template, pool, isLong) is { } box)
+            {
+                box.SceneObject.SetActive(false);
+                pool.Return(box.SceneObject);
+            }
+            if (i % 24 == 23) yield return null;
+        }
+        pool.freeObjects.Capacity = Math.Max(pool.freeObjects.Capacity, count + 8);
+        pool.inUseObjects.Capacity = Math.Max(pool.inUseObjects.Capacity, count + 8);
     }
 
     private BoxBase? MakeNote(Template template, ObjectPool pool, bool isLong)
@@ -420,9 +450,17 @@ public sealed class NoteSpawner
             container.Transform.LocalPosition += new Vector3(0f, game.isNoteDownToUp ? 1f : -1f, 0f) * (boxSpeed * (timeMoving + seconds));
         travelClock += timeMoving + seconds;
         mc.SkipNoteToTime(t);
+        // the stage's time triggers and the chart's events of the skipped span run in time order, interleaved,
+        // so the stage ends up as the song would have left it (rather than every trigger firing next frame at once)
         float step = GameTime.DeltaTime > 0f ? GameTime.DeltaTime : 1f / 60f;
         var handler = DataEventHandler.ins;
-        for (float h = 0f; h < t; h += step) handler?.TriggerEvent(h);
+        var triggers = SceneObject.FindAllOfType<TimeMusicTrigger>();
+        triggers.Sort(static (a, b) => a.TimeTrigger.CompareTo(b.TimeTrigger));
+        for (float h = 0f; h < t; h += step)
+        {
+            for (int i = 0; i < triggers.Count; i++) triggers[i].CheckAndTrigger(h);
+            handler?.TriggerEvent(h);
+        }
     }
 
     /// <summary>After a revival the notes go back by what the music went back plus one travel time, so the

@@ -47,11 +47,16 @@ public sealed class PlayScore
 
     public int ScoreTouchedBonus(JudgeGrade grade) => PlayMath.ScoreTouchedBonus(grade, combo);
 
+    /// <summary>The running accuracy the HUD shows: 100 before the first note is judged.</summary>
     public float Accuracy => PlayMath.Accuracy(perfectCount, goodCount, coolCount, badCount, missCount);
+
+    /// <summary>What the play earned, for its result and its record: with no note judged (a loss by wrong presses
+    /// before the first note) there is nothing to be accurate about, so 0, not 100.</summary>
+    public float EarnedAccuracy => PlayMath.EarnedAccuracy(perfectCount, goodCount, coolCount, badCount, missCount);
 
     public float PerfectPercent => PlayMath.PerfectPercent(perfectCount, judgedNoteCount);
 
-    public int TopPercent => PlayMath.TopPercent(Accuracy, perfectCount, judgedNoteCount);
+    public int TopPercent => PlayMath.TopPercent(EarnedAccuracy, perfectCount, judgedNoteCount);
 
     /// <summary>A fresh play: no score, no combo, nothing counted.</summary>
     public void Reset()

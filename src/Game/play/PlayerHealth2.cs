@@ -1,11 +1,25 @@
+using System.Runtime.CompilerServices;
 using Lanebeat.Engine;
 
 namespace Lanebeat.Game;
 
 /// <summary>A hit-point counter for stages whose animations hurt or heal the player directly.</summary>
-public class PlayerHealth2 : Component
+public class PlayerHealth2 : Component, IHitPointCounter
 {
-    public static PlayerHealth2? ins;
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public PlayerHealth2? ins;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
+    public static PlayerHealth2? ins { get => S.ins; set => S.ins = value; }
     public int maxHealth = 20;
     public int currentHealth = 20;
     public PlayerHealthChange[] listHealthChangeTrigger = Array.Empty<PlayerHealthChange>();
@@ -17,13 +31,17 @@ public class PlayerHealth2 : Component
         if (enabledOnce) return;
         enabledOnce = true;
         ins = this;
+        // the stage's animation hooks reach the counter through the animation tools
+        AnimationTool.PlayerHealth2 = this;
         ApplyTriggers();
     }
 
     protected override void OnDestroy()
     {
         if (ins == this) ins = null;
+        if (ReferenceEquals(AnimationTool.PlayerHealth2, this)) AnimationTool.PlayerHealth2 = null;
     }
+
 
     /// <summary>Changes health by <paramref name="delta"/>; only while the song is being played.</summary>
     public void Change(int delta)

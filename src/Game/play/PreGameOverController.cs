@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Collections;
 using System.Numerics;
 using Lanebeat.Engine;
@@ -11,7 +12,20 @@ namespace Lanebeat.Game;
 /// </summary>
 public class PreGameOverController : Component
 {
-    public static PreGameOverController? instance;
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public PreGameOverController? instance;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
+    public static PreGameOverController? instance { get => S.instance; set => S.instance = value; }
     public static PreGameOverController? Instance => instance.Alive() ? instance : null;
 
     public GameOverReason gameOverReason;

@@ -7,27 +7,63 @@ namespace Lanebeat.Game;
 /// <summary>
 /// Starts one song straight from the command line: records it in the play context, loads the song scene,
 /// optionally lets the automatic player play it, and writes the result hand-over as JSON when the song ends.
+/// A run that ends at the song's end (a report run) ends won or lost: the game-over screen that waits for a
+/// tap is answered as a tap on its way on would be; a song that cannot start ends the run with <see cref="Error"/>.
 /// </summary>
-public static class SongRun
+public sealed class SongRun
 {
-    public static bool TryParseDifficulty(string text, out Difficulty d) => Enum.TryParse(text, false, out d) && Enum.IsDefined(d);
+    /// <summary>How long a report run waits for its song to start (loading decodes the audio on real time).</summary>
+    public const double StartTimeoutSeconds = 60;
 
-    /// <summary>False (with a message) when the song is not in the catalogue. <paramref name="scene"/> may name the
-    /// two-player scene: the song is then played there (by two automatic players with <paramref name="autoplay"/>).</summary>
+    private SongRun(string songId) => SongId = songId;
+
+    public string SongId { get; }
+
+    /// <summary>The song scene the run plays in.</summary>
+    public string SceneName { get; private set; } = SceneController.SCENE_GAME;
+
+    /// <summary>Why the run could not play its song to an end; null while it goes well.</summary>
+    public string? Error { get; internal set; }
+
+    /// <summary>The song ended (won or lost) and its result was handed over (and the report written).</summary>
+    public bool Ended { get; internal set; }
+
+    /// <summary>Accepts a difficulty's name in any case ("Hard", "EASY"); numbers are not names.</summary>
+    public static bool TryParseDifficulty(string text, out Difficulty d)
+    {
+        d = Difficulty.normal;
+        foreach (var name in Enum.GetNames<Difficulty>())
+            if (string.Equals(name, text, StringComparison.OrdinalIgnoreCase)) { d = Enum.Parse<Difficulty>(name); return true; }
+        return false;
+    }
+
+    /// <summary>False (with a message naming the songs there are) when the song is not in the catalogue.
+    /// <paramref name="scene"/> may name the two-player scene: the song is then played there (by two automatic
+    /// players with <paramref name="autoplay"/>).</summary>
     public static bool Start(EngineHost host, string songId, Difficulty difficulty, bool autoplay, string? reportPath, bool quitAtEnd,
+        out string error, string? scene = null) =>
+        Begin(host, songId, difficulty, autoplay, reportPath, quitAtEnd, out error, scene) != null;
+
+    /// <summary>As <see cref="Start"/>, handing back the run to ask afterwards how it ended.</summary>
+    public static SongRun? Begin(EngineHost host, string songId, Difficulty difficulty, bool autoplay, string? reportPath, bool quitAtEnd,
         out string error, string? scene = null)
     {
         error = "";
         var lc = LevelController.Ensure();
         if (lc.GetSong(songId) == null && lc.orderedSongs.Find(s => s.id == songId) == null)
         {
-            error = "no song '" + songId + "' in the catalogue";
-            return false;
+            var ids = new List<string>();
+            foreach (var s in lc.orderedSongs.Count > 0 ? lc.orderedSongs : lc.listSong)
+                if (!string.IsNullOrEmpty(s.id) && !ids.Contains(s.id)) ids.Add(s.id);
+            error = "no song '" + songId + "' in the catalogue; the songs are: " + (ids.Count > 0 ? string.Join(", ", ids) : "(none)");
+            return null;
         }
+        var run = new SongRun(songId);
         bool duel = scene == SceneController.SCENE_GAME_TWO_DROMER;
         LevelController.gameDifficultMode = difficulty;
         lc.StartGame(duel ? GameMode.TwoDromer : GameMode.FreePlay, songId, false);
-        host.Scenes.Load(LevelController.GetSceneGameName());
+        run.SceneName = LevelController.GetSceneGameName();
+        host.Scenes.Load(run.SceneName);
         if (autoplay)
         {
             var player = new SceneObject("AutoPlayer");
@@ -42,11 +78,18 @@ public static class SongRun
         void OnResult(GameResult result)
         {
             GameController.ResultHandedOver -= OnResult;
+            run.Ended = true;
             if (reportPath != null) WriteReport(reportPath, songId, difficulty);
             if (quitAtEnd) host.Quit();
         }
         GameController.ResultHandedOver += OnResult;
-        return true;
+        if (quitAtEnd)
+        {
+            var watch = new SceneObject("SongRunWatch");
+            watch.KeepAcrossLoads();
+            watch.AddComponent<SongRunWatch>().Init(run, host);
+        }
+        return run;
     }
 
     public static void WriteReport(string path, string songId, Difficulty difficulty)
@@ -66,7 +109,9 @@ public static class SongRun
         sb.Append("  \"misses\": ").Append(d.missCount.ToString(inv)).Append(",\n");
         sb.Append("  \"accuracy\": ").Append(d.gameAccuracy.ToString(inv)).Append(",\n");
         sb.Append("  \"score\": ").Append((r?.score ?? d.score).ToString(inv)).Append(",\n");
-        sb.Append("  \"topPercent\": ").Append(d.topPercent.ToString(inv));
+        // a rank only a leaderboard can give; the play's own estimate is its record's rating
+        sb.Append("  \"rating\": ").Append(d.topPercent.ToString(inv)).Append(",\n");
+        sb.Append("  \"topPercent\": ").Append(d.topPercentFromLeaderboard ? d.topPercent.ToString(inv) : "null");
         if (LevelController.gameMode == GameMode.TwoDromer && d.twoDromerGamePlay is { } duel)
         {
             // a two-player song: who won, and each player's score

@@ -21,10 +21,16 @@ public class TapArea : Component
     /// <summary>Seconds the perfect glow takes to fade.</summary>
     public float perfectSeconds = 0.28f;
 
+    /// <summary>Seconds the receptor's beat pulse takes to settle, and how much it grows at the beat.</summary>
+    public float beatSeconds = 0.16f;
+    public float beatGrowth = 0.07f;
+
     public SpriteRenderer? receptor;
     public SpriteRenderer? glow;
-    private float pressLeft, glowLeft;
+    private float pressLeft, glowLeft, beatLeft;
     private bool held;
+    private Vector3 restScale;
+    private bool restKnown;
 
     public bool IsPressedShown => held || pressLeft > 0f;
 
@@ -68,6 +74,16 @@ public class TapArea : Component
         if (pressLeft <= 0f) Show(idleSprite);
     }
 
+    /// <summary>The song's beat: the receptor swells a little and settles, so the lanes breathe with the music.</summary>
+    public void Beat()
+    {
+        if (!restKnown) { restScale = Transform.LocalScale; restKnown = true; }
+        beatLeft = beatSeconds;
+    }
+
+    /// <summary>The scale the receptor rests at between beats.</summary>
+    public Vector3 RestScale => restKnown ? restScale : Transform.LocalScale;
+
     /// <summary>A perfect hit: the glow flares at full strength and fades.</summary>
     public void Perfect()
     {
@@ -89,6 +105,13 @@ public class TapArea : Component
         {
             pressLeft -= dt;
             if (pressLeft <= 0f && !held) Show(idleSprite);
+        }
+        if (beatLeft > 0f)
+        {
+            beatLeft = MathF.Max(0f, beatLeft - dt);
+            float b = beatSeconds > 0f ? beatLeft / beatSeconds : 0f;
+            float g = 1f + beatGrowth * b * b;
+            Transform.LocalScale = new Vector3(restScale.X * g, restScale.Y * g, restScale.Z);
         }
         if (glowLeft > 0f && glow != null)
         {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Lanebeat.Engine;
 
@@ -9,7 +10,20 @@ namespace Lanebeat.Game;
 /// </summary>
 public class TextGameController : Component
 {
-    public static TextGameController? ins;
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public TextGameController? ins;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
+    public static TextGameController? ins { get => S.ins; set => S.ins = value; }
     public List<TextGameTextList> dataConfig = new();
     public TimeCountDown? timeCountDown;
     public List<Sprite> missingAlphaBet = new();

@@ -362,6 +362,13 @@ public sealed class TouchPath
     {
         if (pressedThisFrame.Count > 0 || !game.IsPressLine(y)) return;
         int lane = GetLanePress(x);
+        // a lucky item at the line takes the press: no lane is recorded and no wrong press counted
+        if (LuckyItemManager.ins is { } lucky
+            && lucky.HandleTouch(x, game.GetPerfectArea(game.isNoteDownToUp)?.Position.Y ?? game.tapAreaY, 0f, game.isNoteDownToUp))
+        {
+            if (lane >= 0) game.PlayTouchAnim(lane, game.isNoteDownToUp);
+            return;
+        }
         game.GetMatchRecord().OnPressedLane(lane);
         if (lane >= 0 && lane < game.defaulBoxPos.Length && !HasPassedUntouchedNote())
             game.MissPressButton(lane, game.isNoteDownToUp);
@@ -451,7 +458,9 @@ public sealed class TouchPath
         if (template == null) return;
         if (!effectKeys.TryGetValue(template, out var key))
         {
-            key = "touch-effect-" + effectKeys.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            // an effect names its own pool; plain splash templates get one each
+            key = template.Prototype.GetComponent<TouchEffect>()?.id
+                  ?? "touch-effect-" + effectKeys.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
             effectKeys[template] = key;
         }
         if (!touchEffectPoolHash.TryGetValue(key, out var pool)) touchEffectPoolHash[key] = pool = new ObjectPool();
@@ -475,7 +484,36 @@ public sealed class TouchPath
         var tint = obj.GetComponent<SpriteRenderer>();
         var area = GameController.Receptor(game.listTapArea, l);
         if (tint != null && area != null) tint.color = area.laneColor;
-        pendingEffects.Add(new PendingEffect { obj = obj, pool = pool, returnAt = effectClock + TOUCH_EFFECT_TIME });
+        float life = TOUCH_EFFECT_TIME;
+        var effect = obj.GetComponent<TouchEffect>();
+        if (effect != null)
+        {
+            effect.SetEffectDirection(note.isNoteDownToUp);
+            effect.Play(l);
+            life = effect.time;
+        }
+        pendingEffects.Add(new PendingEffect { obj = obj, pool = pool, returnAt = effectClock + life });
+    }
+
+    /// <summary>Makes the stage's touch splashes ahead of play until its pool holds <paramref name="count"/>.</summary>
+    public void PrewarmTouchEffects(int count)
+    {
+        var template = game.mapData?.tapEffect ?? game.touchEffectPrefab;
+        if (template == null) return;
+        if (!effectKeys.TryGetValue(template, out var key))
+        {
+            key = "touch-effect-" + effectKeys.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            effectKeys[template] = key;
+        }
+        if (!touchEffectPoolHash.TryGetValue(key, out var pool)) touchEffectPoolHash[key] = pool = new ObjectPool();
+        for (int i = pool.freeObjects.Count + pool.inUseObjects.Count; i < count; i++)
+        {
+            var obj = SceneObject.Instantiate(template, game.Transform);
+            obj.SetActive(false);
+            pool.Return(obj);
+        }
+        pool.inUseObjects.Capacity = Math.Max(pool.inUseObjects.Capacity, count + 8);
+        pendingEffects.Capacity = Math.Max(pendingEffects.Capacity, count + 8);
     }
 
     /// <summary>Puts finished splashes back in their pools (each frame while the scene runs).</summary>

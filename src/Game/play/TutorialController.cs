@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Lanebeat.Engine;
 
@@ -9,6 +10,19 @@ namespace Lanebeat.Game;
 /// </summary>
 public class TutorialController : Component
 {
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public Action<string, string, Action> OpenDialog = TutorialDialogBox.Open;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
     public SceneObject? hintObject;
     public bool isOpponentNoteShown;
     public bool isLongNoteShown;
@@ -19,7 +33,7 @@ public class TutorialController : Component
     public const string DialogPath = "tutorial-opponent-note";
 
     /// <summary>Opens an explanation box (template path, text id or "", on close); replaceable for tests.</summary>
-    public static Action<string, string, Action> OpenDialog = TutorialDialogBox.Open;
+    public static Action<string, string, Action> OpenDialog { get => S.OpenDialog; set => S.OpenDialog = value; }
 
     private GameController? gc;
     private bool subscribed;

@@ -4,6 +4,12 @@ using Lanebeat.Engine;
 
 namespace Lanebeat.Game;
 
+/// <summary>Content that reads itself (it links its parts by id after reading them).</summary>
+public interface IProgressionAsset
+{
+    void Read(JNode root, string where);
+}
+
 /// <summary>
 /// Reads the progression content (achievement collections, challenge road maps, login campaigns, events) from
 /// JSON: an object sets the public fields of the same name; a field of a base type (a filter, an achievement)
@@ -13,18 +19,21 @@ namespace Lanebeat.Game;
 /// </summary>
 public static class ProgressionData
 {
+    // the classes content may name never change: looked up once
     private static readonly Dictionary<string, Type?> TypesByName = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, object?> Cache = new(StringComparer.Ordinal);
-    private static EngineHost? cacheHost;
+
+    /// <summary>What this run has read (a run's counters in memory live as long as it), held by the engine host's
+    /// context, so a new host reads afresh.</summary>
+    private sealed class RunState
+    {
+        public readonly Dictionary<string, object?> Cache = new(StringComparer.Ordinal);
+    }
+
+    private static Dictionary<string, object?> Cache => EngineHost.CurrentContext.Get<RunState>().Cache;
 
     /// <summary>The asset at a content path, read once per run (a run's counters in memory live as long as it).</summary>
     public static T? Load<T>(string path) where T : class
     {
-        if (!ReferenceEquals(cacheHost, EngineHost.Current))
-        {
-            Cache.Clear();
-            cacheHost = EngineHost.Current;
-        }
         if (Cache.TryGetValue(path, out var hit)) return hit as T;
         T? asset = null;
         string? text = ContentStore.LoadText(path, logMissing: false);
@@ -33,6 +42,12 @@ public static class ProgressionData
         {
             var root = JNode.TryParse(text);
             if (root == null || !root.IsObject) Log.Error("progression content '" + path + "' is not a JSON object");
+            else if (typeof(IProgressionAsset).IsAssignableFrom(typeof(T)))
+            {
+                var custom = (IProgressionAsset)Activator.CreateInstance<T>()!;
+                custom.Read(root, path);
+                asset = (T)custom;
+            }
             else asset = Read<T>(root, path);
         }
         Cache[path] = asset;
@@ -43,6 +58,15 @@ public static class ProgressionData
     public static void ClearCache() => Cache.Clear();
 
     public static T? Read<T>(JNode node, string where) where T : class => ReadValue(node, typeof(T), where) as T;
+
+    /// <summary>One object of a base type (its "type" names the class), some members left to the caller.</summary>
+    public static T ReadObject<T>(JNode node, string where, ICollection<string>? skip = null) where T : class
+    {
+        if (!node.IsObject) throw new FormatException("an object is needed for " + typeof(T).Name);
+        var inst = (T)Activator.CreateInstance(ResolveType(node, typeof(T)))!;
+        SetFields(inst, node, where, skip);
+        return inst;
+    }
 
     public static object? ReadValue(JNode v, Type t, string where)
     {

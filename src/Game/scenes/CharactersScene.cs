@@ -122,14 +122,18 @@ public static class CharactersScene
         p.tParentIcon = content;
         p.scrollRect = scroll;
 
-        p.gButtonUse = MenuUi.Button("Use", panel.Transform, "USE", new Vector2(-150, -392), new Vector2(250, 88), MenuUi.Gold, p.OnPreviewUse, 36).SceneObject;
-        var unlock = MenuUi.Button("Unlock", panel.Transform, "FREE", new Vector2(150, -392), new Vector2(250, 88), MenuUi.Accent, p.OnPreviewUnlockWithAds, 36);
+        p.gButtonUse = MenuUi.Button("Use", panel.Transform, "USE", new Vector2(0, -392), new Vector2(250, 88), MenuUi.Gold, p.OnPreviewUse, 36).SceneObject;
+        var unlock = MenuUi.Button("Unlock", panel.Transform, "FREE", new Vector2(0, -392), new Vector2(250, 88), MenuUi.Accent, p.OnPreviewUnlockWithAds, 36);
         var badge = MenuUi.Box("InUse", unlock.Transform, new Vector2(92, 28), new Vector2(54, 34), MenuUi.Accent2);
         MenuUi.Text("Ad", badge.Transform, "<b>AD</b>", 20, Vector2.Zero, new Vector2(54, 34), MenuUi.Dark);
         p.gButtonUnlockAds = unlock.SceneObject;
-        var coin = MenuUi.Button("UnlockCoin", panel.Transform, "", new Vector2(150, -392), new Vector2(250, 88), MenuUi.Gold, p.OnUnlockWithCoin, 30);
+        var coin = MenuUi.Button("UnlockCoin", panel.Transform, "", new Vector2(0, -392), new Vector2(250, 88), MenuUi.Gold, p.OnUnlockWithCoin, 30);
         p.tCoinNumber = MenuUi.Caption(coin);
         p.gButtonUnlockCoin = coin.SceneObject;
+        var inUse = MenuUi.Text("InUseMark", panel.Transform, "IN USE", 30, new Vector2(0, -392), new Vector2(250, 88), MenuUi.LaneColors[2]);
+        inUse.bold = true;
+        p.gInUseMark = inUse.SceneObject;
+        inUse.SceneObject.SetActive(false);
         p.gButtonUse.SetActive(false);
         p.gButtonUnlockAds.SetActive(false);
         p.gButtonUnlockCoin.SetActive(false);

@@ -60,6 +60,9 @@ public static class GameResultScene
         // a cleared week may also end the session's story run: back to the week screen
         MenuUi.Button("Home", clear.Transform, "HOME", new Vector2(0, -270), new Vector2(260, 80), MenuUi.Accent2, ctrl.OnBtnHomeClick, 34);
         ctrl.gWeekClear = clear;
+        // the story strip under the card, revealed with the week's result
+        clearPanel.weekProgressionUI = WeekProgressionUI.Create(clear.Transform, new Vector2(0, -430), 600);
+        clearPanel.weekProgressionUI.SceneObject.SetActive(false);
 
         // after a loss: the replay offer panel
         var over = MenuUi.Node("GameOver", root.Transform, Vector2.Zero, new Vector2(640, 1137), active: false);
@@ -67,7 +70,7 @@ public static class GameResultScene
         MenuUi.Text("Title", over.Transform, "TRY AGAIN?", 60, new Vector2(0, 100), new Vector2(540, 90), MenuUi.Accent2);
         MenuUi.Button("Replay", over.Transform, "REPLAY", new Vector2(0, -60), new Vector2(300, 96), MenuUi.Gold, ctrl.OnBtnReplayClick, 40);
         ctrl.gGameOver = over;
-        ProgressionMenus.AddToResult(root);
+        ProgressionMenus.AddToResult(root, ctrl);
         CommonPopup.Create();
         ToastHolder.Ensure();
     }

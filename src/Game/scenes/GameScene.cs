@@ -86,7 +86,10 @@ public static class GameScene
         return theme;
     }
 
-    public static void Build()
+    public static void Build() => Build<GameController>();
+
+    /// <summary>The song scene with a mode's own controller in place of the main one (a challenge song...).</summary>
+    public static T Build<T>() where T : GameController, new()
     {
         LevelController.Ensure();
         AdsManager.Ensure();
@@ -129,7 +132,7 @@ public static class GameScene
         // event (zoom, shake, lyric, animation) would ever reach the stage
         new SceneObject("EventHandler", root.Transform).AddComponent<TavorEventHandler>();
 
-        var gc = root.AddComponent<GameController>();
+        var gc = root.AddComponent<T>();
         gc.mainCamera = cam;
         gc.background = background;
         gc.musicController = clock;
@@ -143,7 +146,9 @@ public static class GameScene
         gc.boxSquarePrefab = skin?.shortNote ?? Templates.Get(ShortNotePath);
         gc.boxSquareLongPrefab = skin?.longNote ?? Templates.Get(LongNotePath);
         gc.touchEffectPrefab = Templates.Get(SplashPath);
+        LuckyItemsBuilder.Build(root.Transform);
         ToastHolder.Ensure();
+        return gc;
     }
 
     /// <summary>The receptors' size on the lane, a little under the lane spacing so neighbours do not touch.</summary>

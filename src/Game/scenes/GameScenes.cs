@@ -12,11 +12,17 @@ public static class GameScenes
     {
         SceneRegistry.Register(EngineDemoScene.SceneName, EngineDemoScene.Build);
         EngineGalleryScene.Register();
+        EngineWorld3DScene.Register();
+        HopPreviewScene.Register();
         GameScene.Register();
         SceneRegistry.Register(SceneController.SCENE_HOME, HomeScene.Build);
         SceneRegistry.Register(SceneController.SCENE_MODE_SELECT, ModeSelectScene.Build);
         SceneRegistry.Register(SceneController.SCENE_GAME_RESULT, GameResultScene.Build);
         SceneRegistry.Register(LevelSelectScene.SceneName, LevelSelectScene.Build);
+        ChallengeScene.Register();
+        ChallengeGameScene.Register();
+        ChallengeGameResultScene.Register();
+        EventCatalog.RegisterScenes();
         CharactersScene.Register();
         CharacterSelectScene.Register();
         GameTwoDromerScene.Register();

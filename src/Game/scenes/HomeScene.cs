@@ -9,6 +9,10 @@ public static class HomeScene
     public static void Build()
     {
         MenuUi.Camera();
+        // the run's services start with the first screen: remote settings first, so the play context hears them
+        RemoteConfig.Ensure();
+        AdsManager.Ensure();
+        if (DebugConsole.Available) DebugList.Register();
         var root = MenuUi.Screen("HomeCanvas");
         var ctrlObj = new SceneObject("HomeController");
         var home = ctrlObj.AddComponent<HomeController>();

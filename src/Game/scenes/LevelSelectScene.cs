@@ -59,6 +59,8 @@ public static class LevelSelectScene
         var back = MakeButton("BackButton", top.Transform, "<b>BACK</b>", new Vector2(-240, 0), new Vector2(130, 70), Accent2);
         back.onClick.AddListener(controller.OnBackButtonClick);
         Text("Title", top.Transform, "<b>" + title + "</b>", 46, new Vector2(40, 0), new Vector2(420, 70), TextAnchor.MiddleCenter).color = Gold;
+        // the boosts of the next song: health and misses mean nothing between two players
+        if (mode != GameMode.TwoDromer) BoostItemUI.Create(root.Transform, top.Transform, new Vector2(248, 0));
 
         // list
         var listObj = Node("SongList", root.Transform, Vector2.Zero, Vector2.Zero);
@@ -329,6 +331,11 @@ public static class LevelSelectScene
         var hsLabel = hs.AddComponent<Label>();
         hsLabel.fontSize = 22; hsLabel.alignment = TextAnchor.MiddleCenter; hsLabel.color = Gold;
         hsLabel.horizontalOverflow = HorizontalWrapMode.Overflow;
+        // a song of a week pack not yet on the device: the best score's place says it downloads first
+        var dl = Text("DownloadBadge", group.Transform, "DOWNLOAD", 19, new Vector2(210, 20), new Vector2(170, 40), TextAnchor.MiddleCenter);
+        dl.bold = true; dl.color = Accent;
+        dl.SceneObject.SetActive(false);
+        cell.downloadBadge = dl;
 
         // locked: a lock and the advertisement unlock
         var lockIcon = Text("IconLock", o.Transform, "<b>LOCKED</b>", 30, new Vector2(-150, -40), new Vector2(220, 60), TextAnchor.MiddleCenter);

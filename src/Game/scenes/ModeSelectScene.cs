@@ -98,7 +98,9 @@ public static class ModeSelectScene
         w.gPrevWeek = MenuUi.ArrowButton("PrevWeek", screen.Transform, new Vector2(-268, 150), true, w.PrevWeek).SceneObject;
         w.gNextWeek = MenuUi.ArrowButton("NextWeek", screen.Transform, new Vector2(268, 150), false, w.NextWeek).SceneObject;
 
-        w.highScore = MenuUi.Text("HighScore", screen.Transform, "", 32, new Vector2(0, -110), new Vector2(600, 50), Color.White);
+        w.highScore = MenuUi.Text("HighScore", screen.Transform, "", 28, new Vector2(0, -412), new Vector2(600, 40), Color.White);
+        // the story strip between the week's art and the difficulty
+        WeekProgressionUI.Create(screen.Transform, new Vector2(0, -110), 600);
 
         w.gStartGame = MenuUi.Button("Start", screen.Transform, "START", new Vector2(0, -330), new Vector2(360, 110), MenuUi.Gold, ctrl.OnClickStartStoryMode, 48).SceneObject;
         var lockObj = MenuUi.Node("Lock", screen.Transform, new Vector2(0, -320), new Vector2(560, 200));

@@ -39,7 +39,7 @@ public static class TwoDromerGameResultScene
         ctrl.twoDromerGameResult = panel;
         ctrl.gGameResult = panelObj;
 
-        ProgressionMenus.AddToResult(root);
+        ProgressionMenus.AddToResult(root, ctrl);
         CommonPopup.Create();
         ToastHolder.Ensure();
     }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Collections;
 using Lanebeat.Engine;
 
@@ -45,8 +46,21 @@ public interface IAssetPackBundleService
 /// </summary>
 public sealed class AssetPackObjectLoader : ObjectLoader
 {
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public IAssetPackBundleService? Service;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
     /// <summary>The asset-pack service the loader asks; none on a build without character packs.</summary>
-    public static IAssetPackBundleService? Service;
+    public static IAssetPackBundleService? Service { get => S.Service; set => S.Service = value; }
 
     public AssetPackObjectLoader(string packName, string assetName)
     {

@@ -3,23 +3,16 @@ using Lanebeat.Engine;
 
 namespace Lanebeat.Game;
 
-/// <summary>
-/// Stage content of the songs. Stand-in for the week asset packs: every pack is always present, and a song's
-/// stage is the packaged template "maps/" + the song's difficulty key, else "maps/" + its id.
-/// </summary>
+/// <summary>The static door to the week packs: each call goes to the one <see cref="AssetDeliveryDownload"/>.</summary>
 public static class AssetPacks
 {
-    public static IEnumerator CheckAndDownloadMap(Song song) { yield break; }
-
-    public static bool IsLoaded(Song song) => true;
-
-    public static Template? GetMap(Song song)
+    public static IEnumerator CheckAndDownloadMap(Song song)
     {
-        string id = song.id ?? "";
-        if (!PathGuard.IsSafeFileName(id)) { Log.Error("unsafe song id '" + id + "'"); return null; }
-        string keyed = "maps/" + id + LevelController.gameDifficultyText;
-        if (LevelController.gameDifficultMode != Difficulty.normal && (Templates.IsRegistered(keyed) || ContentStore.Exists(keyed + ".template.json")))
-            return Templates.Get(keyed);
-        return Templates.IsRegistered("maps/" + id) || ContentStore.Exists("maps/" + id + ".template.json") ? Templates.Get("maps/" + id) : null;
+        var d = AssetDeliveryDownload.Instance;
+        if (d != null) yield return d.CheckAndDownloadMap(song);
     }
+
+    public static bool IsLoaded(Song song) => AssetDeliveryDownload.Instance?.IsLoaded(song) == true;
+
+    public static Template? GetMap(Song song) => AssetDeliveryDownload.Instance?.GetMap(song);
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Lanebeat.Engine;
 using Lanebeat.Engine.Audio;
 
@@ -11,12 +12,26 @@ namespace Lanebeat.Game;
 /// </summary>
 public class AnimationTool : Component
 {
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public IHitPointCounter? PlayerHealth2;
+        public IWordGame? TextGameController;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
     private static GameController? Song => SongHub.Controller;
 
     /// <summary>The stage's integer hit-point counter while one lives (it registers itself).</summary>
-    public static IHitPointCounter? PlayerHealth2;
+    public static IHitPointCounter? PlayerHealth2 { get => S.PlayerHealth2; set => S.PlayerHealth2 = value; }
     /// <summary>The in-song word game while one lives (it registers itself).</summary>
-    public static IWordGame? TextGameController;
+    public static IWordGame? TextGameController { get => S.TextGameController; set => S.TextGameController = value; }
 
     private static T? Live<T>(T? service) where T : class => service is Component c && !c.Alive() ? null : service;
 

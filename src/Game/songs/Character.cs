@@ -10,7 +10,7 @@ namespace Lanebeat.Game;
 /// long-sing speeds on the song's beat, tints itself on a miss and answers the points the camera frames.
 /// Direction indices: 0..3 the four lanes, 4..7 their alternates.
 /// </summary>
-public class Character : Component
+public class Character : Component, BeatTickReceiver
 {
     internal static readonly string[] SingNames = Names("Sing");
     internal static readonly string[] SingLongStartNames = Names("SingLongStart");

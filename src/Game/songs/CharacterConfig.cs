@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Lanebeat.Engine;
 
 namespace Lanebeat.Game;
@@ -10,35 +9,21 @@ public sealed class CharacterConfig
 
     public List<CharacterData> characterData = new();
 
-    /// <summary>Reads the packaged list; a missing or unreadable one gives an empty list after a log line.</summary>
-    public static CharacterConfig Load(string resourceName = ResourceName)
-    {
-        string? text = ContentStore.LoadText(resourceName, logMissing: false);
-        if (string.IsNullOrWhiteSpace(text))
-        {
-            Log.Warning("character list '" + resourceName + "' is missing; no characters to offer");
-            return new CharacterConfig();
-        }
-        return Parse(text, resourceName);
-    }
+    private const string Label = "character list", Without = "no characters to offer";
 
-    public static CharacterConfig Parse(string text, string where = ResourceName)
+    /// <summary>Reads the packaged list; a missing or unreadable one gives an empty list after a log line.</summary>
+    public static CharacterConfig Load(string resourceName = ResourceName) =>
+        Clean(DataRecord.Load<CharacterConfig>(resourceName, Label, Without));
+
+    public static CharacterConfig Parse(string text, string where = ResourceName) =>
+        Clean(DataRecord.Parse<CharacterConfig>(text, where, Label, Without));
+
+    private static CharacterConfig Clean(CharacterConfig? config)
     {
-        try
-        {
-            using var doc = JsonDocument.Parse(text);
-            if (DataTemplate.Convert(doc.RootElement, typeof(CharacterConfig)) is CharacterConfig config)
-            {
-                config.characterData ??= new();
-                config.characterData.RemoveAll(d => d == null);
-                return config;
-            }
-        }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or InvalidCastException or ArgumentException)
-        {
-            Log.Warning("character list '" + where + "' is unreadable (" + e.Message + "); no characters to offer");
-        }
-        return new CharacterConfig();
+        if (config == null) return new CharacterConfig();
+        config.characterData ??= new();
+        config.characterData.RemoveAll(d => d == null);
+        return config;
     }
 
     public CharacterData? Find(string? id)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Lanebeat.Engine;
 
 namespace Lanebeat.Game;
@@ -8,7 +9,20 @@ namespace Lanebeat.Game;
 /// </summary>
 public class DataEventHandler : Component
 {
-    public static DataEventHandler? ins;
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public DataEventHandler? ins;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
+    public static DataEventHandler? ins { get => S.ins; set => S.ins = value; }
 
     /// <summary>A chart whose sections' rows also hold event rows [time, id, name, value1, value2].</summary>
     public TextResource? asset;

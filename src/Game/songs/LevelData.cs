@@ -87,6 +87,14 @@ public class LevelData : Component
         {
             if (ChartReader.LayoutOf(text) == ChartLayout.Section) LoadV2(text);
             else LoadV1(text);
+            if (!ChartSanity.HasPlayableNote(boxes))
+            {
+                Log.Error($"{what} has no note to play ({boxes.Count} row(s), none a note); trying the next chart");
+                boxes.Clear();
+                level = null;
+                return false;
+            }
+            Log.Info($"song '{songID}' plays the {what} ({boxes.Count} rows, {numNote} notes expected)");
             return true;
         }
         catch (Exception e) when (e is JsonException or ChartFormatException or FormatException or InvalidOperationException)
@@ -102,8 +110,9 @@ public class LevelData : Component
     public LevelSong LoadV2(string text)
     {
         GameLog.Log("Loading data v2...");
+        int first = boxes.Count;
         var header = ChartReader.ReadSection(text, boxes);
-        Take(header);
+        Take(header, first);
         return header.Level!;
     }
 
@@ -111,31 +120,84 @@ public class LevelData : Component
     public LevelSong LoadV2(ReadOnlySpan<byte> utf8)
     {
         GameLog.Log("Loading data v2...");
+        int first = boxes.Count;
         var header = ChartReader.ReadSection(utf8, boxes);
-        Take(header);
+        Take(header, first);
         return header.Level!;
     }
 
     /// <summary>Parses a compact-layout chart (times in seconds, keys possibly as short codes).</summary>
-    public void LoadV1(string text) => Take(ChartReader.ReadCompact(text, boxes));
+    public void LoadV1(string text)
+    {
+        int first = boxes.Count;
+        Take(ChartReader.ReadCompact(text, boxes), first);
+    }
 
     /// <summary>The chart's song-wide values into this song's: the section layout's speed factor scales the
-    /// game's base note speed, the compact layout gives its offset outright.</summary>
-    private void Take(ChartHeader header)
+    /// game's base note speed, the compact layout gives its offset outright. Values no song can have fall back
+    /// with a warning, and rows (from <paramref name="first"/> on) at times or lengths no song has are dropped
+    /// with one log line.</summary>
+    private void Take(ChartHeader header, int first)
     {
         level = header.Level;
         minLength = header.MinLength;
         numNote = header.NumNote;
         bpm = CheckedBpm(header.Bpm);
-        offsetSpeed = header.Layout == ChartLayout.Section
-            ? (header.Speed - 1f) * GameConstants.DEFAULT_NOTE_SPEED
-            : header.OffsetSpeed;
+        if (header.Layout == ChartLayout.Section)
+        {
+            float speed = header.Speed;
+            if (!ChartSanity.IsSaneSpeed(speed))
+            {
+                Log.Warning($"chart of '{songID}' has speed {Show(speed)}, outside {Show(ChartSanity.MinSpeed)} to {Show(ChartSanity.MaxSpeed)}; using 1");
+                speed = 1f;
+            }
+            offsetSpeed = (speed - 1f) * GameConstants.DEFAULT_NOTE_SPEED;
+        }
+        else
+        {
+            offsetSpeed = header.OffsetSpeed;
+            // the offset is added to the base note speed: the sum must stay a speed a player can read
+            float factor = 1f + offsetSpeed / GameConstants.DEFAULT_NOTE_SPEED;
+            if (!ChartSanity.IsSaneSpeed(factor))
+            {
+                Log.Warning($"chart of '{songID}' has speed offset {Show(offsetSpeed)} (x{Show(factor)}), outside " +
+                            $"x{Show(ChartSanity.MinSpeed)} to x{Show(ChartSanity.MaxSpeed)}; using 0");
+                offsetSpeed = 0f;
+            }
+        }
+
+        var repair = ChartSanity.Mend(boxes, first);
+        if (repair.DroppedRows > 0)
+        {
+            var e = repair.FirstDropped!;
+            Log.Warning($"chart of '{songID}': {repair.DroppedRows} row(s) at a time or with a length outside " +
+                        $"{Show(ChartSanity.MinNoteTime)} to {Show(ChartSanity.MaxNoteTime)} s dropped " +
+                        $"(the first: id {e.note_id} at {Show(e.start_time)} s, length {Show(e.length)} s)");
+        }
+        if (repair.TemposReset > 0)
+            Log.Warning($"chart of '{songID}': {repair.TemposReset} tempo change(s) outside {Show(ChartSanity.MinBpm)} to {Show(ChartSanity.MaxBpm)} bpm ignored");
+
+        if (header.Layout == ChartLayout.Section) numNote = boxes.Count;
+        else
+        {
+            // the count is the file's own, but dropped rows can never be spawned, and spawning stops at this
+            // count: a chart that says 0 would play none of its notes
+            numNote = Math.Max(0, numNote - repair.DroppedRows);
+            if (numNote <= 0 && boxes.Count > first)
+            {
+                Log.Warning($"chart of '{songID}' gives {header.NumNote} as its note count but holds {boxes.Count - first} rows; counting them");
+                numNote = boxes.Count - first;
+            }
+        }
     }
+
+    private static string Show(double v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private int CheckedBpm(int value)
     {
-        if (value > 0) return value;
-        Log.Warning($"chart of '{songID}' has tempo {value}; using {DEFAULT_BPM}");
+        if (ChartSanity.IsSaneBpm(value)) return value;
+        Log.Warning($"chart of '{songID}' has tempo {value.ToString(System.Globalization.CultureInfo.InvariantCulture)}, outside " +
+                    $"{Show(ChartSanity.MinBpm)} to {Show(ChartSanity.MaxBpm)}; using {DEFAULT_BPM}");
         return DEFAULT_BPM;
     }
 }

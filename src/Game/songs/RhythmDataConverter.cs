@@ -39,7 +39,7 @@ public class RhythmDataConverter : Component
             onComplete(null, null);
             yield break;
         }
-        var bytes = task.Result;
+        var bytes = task.GetAwaiter().GetResult(); // finished above: reading it waits on nothing
         var decoded = AudioClip.Decode(bytes, url);
         onComplete(decoded, decoded == null ? null : bytes);
     }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Lanebeat.Engine;
 
 namespace Lanebeat.Game;
@@ -8,9 +9,22 @@ namespace Lanebeat.Game;
 /// </summary>
 public class TavorEventHandler : Component
 {
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public TavorEventHandler? ins;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
     public const int ID_FOR_ALL_NOTE = -2;
 
-    public static TavorEventHandler? ins;
+    public static TavorEventHandler? ins { get => S.ins; set => S.ins = value; }
 
     public List<EventItem> events = new();
     public List<NoteEventItem> noteEvents = new();

@@ -68,14 +68,8 @@ public class VornGenerateDataController : Component
         GameLog.Log("FinishGenerateData");
         audioSource?.Stop();
         GameLog.Log("numNote :: " + listNotes.Count);
-        try
-        {
-            BinarySaveFile.Instance.Save(listNotes, songID);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            Log.Error("could not save the " + listNotes.Count + " recorded beats of '" + songID + "': " + e.Message);
-        }
+        if (!BinarySaveFile.Instance.Save(listNotes, songID))
+            Log.Error("could not save the " + listNotes.Count + " recorded beats of '" + songID + "'");
         isPlaying = false;
     }
 }

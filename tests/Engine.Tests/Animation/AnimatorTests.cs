@@ -98,7 +98,7 @@ public class AnimatorTests : EngineTest
         Assert.Contains(Logged, l => l.Contains("missing clip 'nothere'"));
         Assert.Contains(Logged, l => l.Contains("missing state 'nowhere'"));
         Assert.Null(AnimatorController.Parse("{ not json", "bad"));
-        Assert.Contains(Logged, l => l.StartsWith("Error") && l.Contains("'bad'"));
+        Assert.Contains(Logged, l => l.StartsWith("Error", StringComparison.Ordinal) && l.Contains("'bad'"));
     }
 
     [Fact]

@@ -28,6 +28,8 @@ public class ClipTests
 
             Assert.Null(AudioClip.Load("../outside"));
             Assert.Null(AudioClip.Load("Audio/../../outside"));
+            Assert.Null(AudioClip.Load("Audio/tone\0.wav"));
+            Assert.Null(AudioClip.Load("Audio/\0"));
             Assert.Null(AudioClip.Load("Audio/missing"));
 
             clip.Unload();

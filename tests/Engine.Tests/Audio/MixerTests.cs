@@ -229,6 +229,7 @@ public class MixerTests
 
         public string Name => "fake device";
         public bool IsDevice => true;
+        public double LatencyFrames => 0;
 
         public void Start(AudioMixer mixer)
         {

@@ -54,6 +54,71 @@ public class PreferenceStoreTests : IDisposable
         s.Save();
         Assert.Equal("not json at all", File.ReadAllText(Directory.GetFiles(dir, "prefs.json.corrupt-*")[0]));
     }
+
+    [Fact]
+    public void EachEntryIsReadOnItsOwn_ABadOneIsDroppedWithALogLine_TheRestAreKept()
+    {
+        Directory.CreateDirectory(dir);
+        // a byte-order mark, then one entry of the wrong kind in every slot beside good ones
+        var json = """
+            {"version":1,
+             "int":{"high_score_a":900,"bad_text":"12","bad_null":null,"bad_half":2.5,"whole_float":7.0,"unlock":99999999999,"huge":1e400},
+             "float":{"vol":0.5,"bad_bool":true,"bad_list":[1],"nan":"NaN","far":1e308},
+             "string":{"name":"Ada","bad_number":5,"bad_null":null},
+             "extra":{"ignored":1}}
+            """;
+        File.WriteAllBytes(File1, [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(json)]);
+        var logged = new List<string>();
+        var oldSink = Log.Sink;
+        Log.Sink = (l, m) => logged.Add(m);
+        PreferenceStore s;
+        try { s = new PreferenceStore(File1); }
+        finally { Log.Sink = oldSink; }
+
+        Assert.Empty(Directory.GetFiles(dir, "prefs.json.corrupt-*"));
+        Assert.Equal(900, s.GetInt("high_score_a"));
+        Assert.Equal(7, s.GetInt("whole_float"));
+        Assert.Equal(int.MaxValue, s.GetInt("unlock"));
+        Assert.Equal(int.MaxValue, s.GetInt("huge"));
+        Assert.Equal(0.5f, s.GetFloat("vol"));
+        Assert.True(float.IsNaN(s.GetFloat("nan")));
+        Assert.Equal(float.MaxValue, s.GetFloat("far"));
+        Assert.Equal("Ada", s.GetString("name"));
+        foreach (var bad in new[] { "bad_text", "bad_null", "bad_half", "bad_bool", "bad_list", "bad_number" })
+        {
+            Assert.False(s.HasKey(bad), bad);
+            Assert.Contains(logged, m => m.Contains('"' + bad + '"'));
+        }
+        Assert.Contains(logged, m => m.Contains("\"unlock\"") && m.Contains("kept as 2147483647"));
+        Assert.Contains(logged, m => m.Contains("\"far\""));
+        Assert.DoesNotContain(logged, m => m.Contains("\"high_score_a\"") || m.Contains("\"name\""));
+    }
+
+    [Theory]
+    [InlineData("""{"int":[1,2],"string":{"name":"Ada"}}""")]
+    [InlineData("""{"int":{"a":1},"float":"loud","string":{"name":"Ada"}}""")]
+    public void AGroupOfTheWrongKindCostsOnlyThatGroup(string json)
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(File1, json);
+        var s = new PreferenceStore(File1);
+        Assert.Equal("Ada", s.GetString("name"));
+        Assert.Empty(Directory.GetFiles(dir, "prefs.json.corrupt-*"));
+    }
+
+    [Fact]
+    public void FilesSetAsideInTheSameSecondNeverOverwriteEachOther()
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(File1, "first broken file");
+        _ = new PreferenceStore(File1);
+        File.WriteAllText(File1, "[\"second\", \"broken\"]");
+        _ = new PreferenceStore(File1);
+        File.WriteAllText(File1, "third");
+        _ = new PreferenceStore(File1);
+        var kept = Directory.GetFiles(dir, "prefs.json.corrupt-*").Select(File.ReadAllText).OrderBy(t => t).ToArray();
+        Assert.Equal(new[] { "[\"second\", \"broken\"]", "first broken file", "third" }, kept);
+    }
 }
 
 public class JNodeTests

@@ -8,8 +8,8 @@ public class SceneTests : EngineTest
     [Fact]
     public void HeldActivationStopsAtNinetyPercentUntilAllowed()
     {
-        SceneRegistry.Register("A", () => new SceneObject("in-a"));
-        SceneRegistry.Register("B", () => new SceneObject("in-b"));
+        SceneRegistry.Register("A", () => _ = new SceneObject("in-a"));
+        SceneRegistry.Register("B", () => _ = new SceneObject("in-b"));
         Scenes.Load("A");
         var kept = new SceneObject("kept");
         kept.KeepAcrossLoads();
@@ -32,8 +32,8 @@ public class SceneTests : EngineTest
     [Fact]
     public void LoadDuringAFrameHappensAtItsEnd()
     {
-        SceneRegistry.Register("A", () => new SceneObject("in-a"));
-        SceneRegistry.Register("B", () => new SceneObject("in-b"));
+        SceneRegistry.Register("A", () => _ = new SceneObject("in-a"));
+        SceneRegistry.Register("B", () => _ = new SceneObject("in-b"));
         Scenes.Load("A");
         var loader = new SceneObject("loader").AddComponent<Loader>();
         Host.RunFrame();

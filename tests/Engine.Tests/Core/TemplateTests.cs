@@ -109,13 +109,54 @@ public class TemplateTests : EngineTest
     }
 
     [Fact]
+    public void ValuesOfTheWrongKindAreContentErrors_TheObjectIsBuiltWithoutThem()
+    {
+        // one wrong value in each place a stage file can hold one
+        const string json = """
+        {
+          "name": "stage", "position": [1, "two", 0], "scale": {"x": 1}, "layer": 2.5, "rotation": [0, 0, 1e39],
+          "components": [
+            null,
+            "Holder",
+            { "type": "Holder", "number": "many", "speed": 1.5, "title": "Hi", "offset": [1, null, 3],
+              "tint": {"r": 1}, "config": [1, 2], "counters": {"a": "@Lead"}, "anchor": "@Lead" },
+            { "type": "Counter", "Count": 1e20, "History": [1, "x"] }
+          ],
+          "children": [
+            { "name": "Lead", "components": [ { "type": "Counter", "Count": 2 } ] },
+            7,
+            { "name": "Kids", "children": {"name": "not a list"}, "components": "Counter" }
+          ]
+        }
+        """;
+        using var doc = JsonDocument.Parse(json);
+        var root = DataTemplate.Build(doc.RootElement, "maps/broken");
+        Assert.Equal(Vector3.Zero, root.Transform.LocalPosition);
+        Assert.Equal(Vector3.One, root.Transform.LocalScale);
+        Assert.Equal(Vector3.Zero, root.Transform.LocalEulerAngles);
+        var h = root.GetComponent<Holder>()!;
+        Assert.Equal(1.5f, h.speed);
+        Assert.Equal("Hi", h.title);
+        Assert.Equal(0, h.number);
+        Assert.Null(h.config);
+        Assert.Empty(h.counters);
+        Assert.Same(root.FindChild("Lead")!.Transform, h.anchor);
+        Assert.Equal(0, root.GetComponent<Counter>()!.Count);
+        Assert.Equal(2, root.FindChild("Lead")!.GetComponent<Counter>()!.Count);
+        Assert.NotNull(root.FindChild("Kids"));
+        foreach (var field in new[] { "position", "scale", "layer", "rotation", "components", "number", "offset", "tint", "config", "counters", "Count", "History", "children" })
+            Assert.True(Logged.Any(l => l.Contains("content error") && l.Contains(field)), field + " not logged in:\n" + string.Join("\n", Logged));
+        Assert.Contains(Logged, l => l.Contains("maps/broken"));
+    }
+
+    [Fact]
     public void AnEntryMadeFromAnotherTemplateIsThatTemplatesCopyWithTheEntrysOverrides()
     {
         Templates.Register("characters/test-singer", () =>
         {
             var o = new SceneObject("singer-root");
             o.AddComponent<Counter>().Count = 4;
-            new SceneObject("Foot", o.Transform);
+            _ = new SceneObject("Foot", o.Transform);
             return o;
         });
         const string json = """

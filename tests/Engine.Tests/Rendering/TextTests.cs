@@ -14,7 +14,7 @@ public class RichTextTests
         foreach (var s in spans)
         {
             string style = (s.Style.Color is { } c ? c.ToHtml(false) : "") + (s.Style.Bold ? "b" : "") + (s.Style.Size > 0 ? "s" + s.Style.Size : "");
-            parts.Add(text.Substring(s.Start, s.Length) + (style.Length > 0 ? "[" + style + "]" : ""));
+            parts.Add(string.Concat(text.AsSpan(s.Start, s.Length), style.Length > 0 ? "[" + style + "]" : ""));
         }
         return string.Join("|", parts);
     }

@@ -177,7 +177,7 @@ public class TweenTests : EngineTest
         SceneObject.Destroy(o);
         Host.RunFor(0.2);
         Assert.Equal(1, Tweens.ActiveCount);
-        Assert.DoesNotContain(Logged, l => l.StartsWith("Error"));
+        Assert.DoesNotContain(Logged, l => l.StartsWith("Error", StringComparison.Ordinal));
         Tweens.Kill("move", complete: true);
         Assert.Equal(5f, other.Transform.Position.X, 4);
     }

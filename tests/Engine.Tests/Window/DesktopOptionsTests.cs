@@ -37,5 +37,39 @@ public class DesktopOptionsTests
         Assert.StartsWith(reason, error);
     }
 
+    [Theory]
+    [InlineData("--song tutorial --difficulty HARD", Lanebeat.Charts.Difficulty.hard)]
+    [InlineData("--song tutorial --difficulty Easy", Lanebeat.Charts.Difficulty.easy)]
+    [InlineData("--song tutorial", Lanebeat.Charts.Difficulty.normal)]
+    public void DifficultyNamesAreTakenInAnyCase(string line, Lanebeat.Charts.Difficulty expected) =>
+        Assert.Equal(expected, DesktopOptions.Parse(Split(line), out _)!.Difficulty);
+
+    [Theory]
+    [InlineData("--difficulty 1")]
+    [InlineData("--difficulty insane")]
+    public void ADifficultyMustBeOneOfTheNames(string line)
+    {
+        Assert.Null(DesktopOptions.Parse(Split(line), out string error));
+        Assert.StartsWith("--difficulty needs easy, normal or hard", error);
+    }
+
+    [Theory]
+    [InlineData("--headless", true)]
+    [InlineData("--headless --song tutorial", true)]
+    [InlineData("--headless --frames 10", false)]
+    [InlineData("--headless --song tutorial --report r.json", false)]
+    [InlineData("", false)]
+    public void AHeadlessRunWithNothingToEndItIsKnown(string line, bool forever) =>
+        Assert.Equal(forever, DesktopOptions.Parse(Split(line), out _)!.RunsForever);
+
+    [Fact]
+    public void HelpIsAFlagAndTheUsageSaysHowAHeadlessRunEnds()
+    {
+        Assert.True(DesktopOptions.Parse(["--help"], out _)!.Help);
+        Assert.True(DesktopOptions.Parse(["-h"], out _)!.Help);
+        Assert.Contains("--help", DesktopOptions.Usage);
+        Assert.Contains("until stopped", DesktopOptions.Usage);
+    }
+
     private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 }

@@ -9,7 +9,6 @@ public abstract class AudioTestBase : GameTest
 {
     protected AudioTestBase()
     {
-        AudioEngine.Reset();
         GameAudio.Install(Host);
     }
 

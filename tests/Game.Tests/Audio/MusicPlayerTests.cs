@@ -76,7 +76,7 @@ public class MusicPlayerTests : AudioTestBase
         Assert.Equal(1, completed);
         Assert.False(p.song!.hasVocal);
         Assert.True(song.hasVocal);
-        Assert.Contains(Logged, l => l.StartsWith("Warning") && l.Contains("without vocals"));
+        Assert.Contains(Logged, l => l.StartsWith("Warning", StringComparison.Ordinal) && l.Contains("without vocals"));
     }
 
     [Fact]

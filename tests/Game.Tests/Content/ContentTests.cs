@@ -33,15 +33,26 @@ public class ContentTests
             yield return new object[] { s.GetProperty("id").GetString()! };
     }
 
+    /// <summary>The folder holding a song's files: content/ for a song in the build, else its week's pack.</summary>
+    public static string SongRoot(string id)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(Root, "Songs.json")));
+        foreach (var s in doc.RootElement.GetProperty("listSong").EnumerateArray())
+            if (s.GetProperty("id").GetString() == id && !s.GetProperty("isIncludeInBuild").GetBoolean())
+                return Path.Combine(Root, "packs", s.GetProperty("weekId").GetString()!);
+        return Root;
+    }
+
     [Theory]
     [MemberData(nameof(Songs))]
     public void Every_song_has_charts_stage_and_audio(string id)
     {
-        foreach (var d in new[] { "", "-easy", "-hard" }) Assert.True(File.Exists(Path.Combine(Root, "Level", id + d + ".json")), id + d);
-        Assert.True(File.Exists(Path.Combine(Root, "maps", id + ".template.json")));
-        Assert.True(new FileInfo(Path.Combine(Root, "MusicData", id + "_Inst.ogg")).Length > 10000);
-        Assert.True(new FileInfo(Path.Combine(Root, "MusicData", id + "_Voices.ogg")).Length > 10000);
-        using var stage = JsonDocument.Parse(File.ReadAllText(Path.Combine(Root, "maps", id + ".template.json")));
+        string root = SongRoot(id);
+        foreach (var d in new[] { "", "-easy", "-hard" }) Assert.True(File.Exists(Path.Combine(root, "Level", id + d + ".json")), id + d);
+        Assert.True(File.Exists(Path.Combine(root, "maps", id + ".template.json")));
+        Assert.True(new FileInfo(Path.Combine(root, "MusicData", id + "_Inst.ogg")).Length > 10000);
+        Assert.True(new FileInfo(Path.Combine(root, "MusicData", id + "_Voices.ogg")).Length > 10000);
+        using var stage = JsonDocument.Parse(File.ReadAllText(Path.Combine(root, "maps", id + ".template.json")));
         var map = stage.RootElement.GetProperty("components")[0];
         Assert.Equal("MapData", map.GetProperty("type").GetString());
         Assert.Equal("MusicData/" + id + "_Inst", map.GetProperty("musicInst").GetString());
@@ -58,7 +69,7 @@ public class ContentTests
         int total = 0;
         foreach (var d in new[] { "-easy", "", "-hard" })
         {
-            string text = File.ReadAllText(Path.Combine(Root, "Level", id + d + ".json"));
+            string text = File.ReadAllText(Path.Combine(SongRoot(id), "Level", id + d + ".json"));
             var notes = text.Contains("sectionNotes") ? SectionNotes(text) : CompactNotes(text);
             Assert.NotEmpty(notes);
             Assert.Contains(notes, n => n.Player);
@@ -191,17 +202,20 @@ public class ContentTests
         }
     }
 
-    /// <summary>The charts, catalogue and records are rebuilt twice from the score: both builds and the committed
-    /// files must agree byte for byte (the audio and art groups are covered by the manifest above).</summary>
-    [Fact]
-    public void Rebuilding_the_data_group_gives_the_same_bytes()
+    /// <summary>The charts, catalogue and records (and the hop mode's levels, templates and art) are rebuilt twice
+    /// from the score: both builds and the committed files must agree byte for byte (the audio and the other art
+    /// are covered by the manifest above).</summary>
+    [Theory]
+    [InlineData("data")]
+    [InlineData("hop")]
+    public void Rebuilding_the_data_group_gives_the_same_bytes(string group)
     {
         string a = Path.Combine(Path.GetTempPath(), "lanebeat-content-a-" + Guid.NewGuid().ToString("N"));
         string b = Path.Combine(Path.GetTempPath(), "lanebeat-content-b-" + Guid.NewGuid().ToString("N"));
         try
         {
-            Lanebeat.ContentBuilder.Program.Build("data", a);
-            Lanebeat.ContentBuilder.Program.Build("data", b);
+            Lanebeat.ContentBuilder.Program.Build(group, a);
+            Lanebeat.ContentBuilder.Program.Build(group, b);
             var files = Directory.GetFiles(a, "*", SearchOption.AllDirectories);
             Assert.NotEmpty(files);
             foreach (var f in files)

@@ -19,12 +19,15 @@ public class ShippedChartLoadTests : GameTest
     public void Loads_from_its_packaged_file_with_notes_for_both_sides(string songId, Difficulty difficulty)
     {
         var song = SongCatalog.Load().listSong.First(s => s.id == songId);
+        // a pack song's charts load as packaged ones while its pack is loaded
+        if (!song.isIncludeInBuild) ContentStore.Mount(ContentTests.SongRoot(songId));
         var data = new SceneObject("chart").AddComponent<LevelData>();
         data.Init(songId, song.GetChartFileName(difficulty), null);
         Assert.Equal("packaged", data.loadedFrom);
         Assert.True(data.bpm > 0);
         Assert.Contains(data.boxes, b => b.note_id >= 0 && b.mustHitSection);
         Assert.Contains(data.boxes, b => b.note_id >= 0 && !b.mustHitSection);
-        Assert.DoesNotContain(Logged, l => l.StartsWith("Error", StringComparison.Ordinal));
+        // nothing dropped, clamped or refused: a shipped chart is within every range the loader guards
+        Assert.DoesNotContain(Logged, l => l.StartsWith("Error", StringComparison.Ordinal) || l.StartsWith("Warning", StringComparison.Ordinal));
     }
 }

@@ -21,9 +21,15 @@ public class SongAudioTests
         return dir!.FullName;
     }
 
+    // the packaged songs and those of the asset packs
+    private static IEnumerable<string> InstFiles() =>
+        Directory.GetFiles(Root, "*_Inst.ogg").Concat(Directory.GetFiles(Path.Combine(Root, "..", "packs"), "*_Inst.ogg", SearchOption.AllDirectories));
+
     public static IEnumerable<object[]> Songs() =>
-        Directory.GetFiles(Root, "*_Inst.ogg").Order(StringComparer.Ordinal)
-            .Select(f => new object[] { Path.GetFileName(f)[..^"_Inst.ogg".Length] });
+        InstFiles().Order(StringComparer.Ordinal).Select(f => new object[] { Path.GetFileName(f)[..^"_Inst.ogg".Length] });
+
+    private static string Track(string id, string suffix) =>
+        InstFiles().Select(f => Path.Combine(Path.GetDirectoryName(f)!, id + suffix)).First(File.Exists);
 
     private static (float[] Mono, float[] Left, float[] Right, long Total, int Rate) Opening(string path, double seconds)
     {
@@ -45,8 +51,8 @@ public class SongAudioTests
     [MemberData(nameof(Songs))]
     public void Song_tracks_line_up_stay_under_full_scale_and_open_on_a_downbeat(string id)
     {
-        var inst = Opening(Path.Combine(Root, id + "_Inst.ogg"), 12);
-        var voice = Opening(Path.Combine(Root, id + "_Voices.ogg"), 12);
+        var inst = Opening(Track(id, "_Inst.ogg"), 12);
+        var voice = Opening(Track(id, "_Voices.ogg"), 12);
         Assert.Equal(inst.Rate, voice.Rate);
         Assert.Equal(inst.Total, voice.Total);
 

@@ -12,7 +12,6 @@ public abstract class GameTest : IDisposable
     protected GameTest()
     {
         Host = new EngineHost(new FixedStepClock(1.0 / 60.0));
-        GameConstants.ResetToDefaults();
         oldSink = Log.Sink;
         Log.Sink = (l, m) => { lock (Logged) Logged.Add(l + ": " + m); };
     }
@@ -20,7 +19,6 @@ public abstract class GameTest : IDisposable
     public virtual void Dispose()
     {
         Host.Shutdown();
-        GameConstants.ResetToDefaults();
         Log.Sink = oldSink;
     }
 }

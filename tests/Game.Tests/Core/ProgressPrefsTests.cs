@@ -6,8 +6,6 @@ namespace Lanebeat.Game.Tests.Core;
 
 public class ProgressPrefsTests : GameTest
 {
-    public ProgressPrefsTests() => PlayerProgressPrefs.ResetRunFlags();
-
     [Theory]
     [InlineData(GameMode.FreePlay, "s", "s")]
     [InlineData(GameMode.StoryMode, "s", "s")]

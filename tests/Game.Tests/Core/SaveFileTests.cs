@@ -51,13 +51,35 @@ public class SaveFileTests : GameTest
         Assert.Empty(Directory.GetFiles(dir, "*.tmp*"));
     }
 
+    public static TheoryData<string> UnsafeNames => new() { "../escape", "a/b", "nul\0byte", new string('n', 252) };
+
     [Theory]
-    [InlineData("../escape")]
-    [InlineData("a/b")]
-    public void Unsafe_names_are_refused(string name)
+    [MemberData(nameof(UnsafeNames))]
+    public void Unsafe_or_over_long_names_are_refused_with_a_log_line(string name)
     {
-        Assert.Throws<ArgumentException>(() => BinarySaveFile.instance.Save(new List<string> { "a" }, name));
+        Assert.False(BinarySaveFile.instance.Save(new List<string> { "a" }, name));
         Assert.Null(BinarySaveFile.instance.Load<List<string?>>(name));
+        Assert.Empty(Directory.GetFiles(dir));
+        Assert.Equal(2, Logged.Count(l => l.Contains("not a plain file name")));
+    }
+
+    [Fact]
+    public void A_file_of_another_shape_is_kept_aside_before_a_list_is_saved_over_it()
+    {
+        // a graph that is not a string list (a single string record), and a recorder's JSON record
+        byte[] other = [0, 1, 0, 0, 0, 255, 255, 255, 255, 1, 0, 0, 0, 0, 0, 0, 0, 6, 1, 0, 0, 0, 2, (byte)'h', (byte)'i', 11];
+        File.WriteAllBytes(Path.Combine(dir, "list_all_songs_from_server.dat"), other);
+        File.WriteAllText(Path.Combine(dir, "beats.dat"), "[1.5,2.5]");
+        Assert.Null(BinarySaveFile.instance.Load<List<string?>>("list_all_songs_from_server"));
+        Assert.True(BinarySaveFile.instance.Save(new List<string> { "s" }, "list_all_songs_from_server"));
+        Assert.True(BinarySaveFile.instance.Save(new List<string> { "t" }, "beats"));
+        Assert.Equal(other, File.ReadAllBytes(Assert.Single(Directory.GetFiles(dir, "list_all_songs_from_server.dat.corrupt-*"))));
+        Assert.Equal("[1.5,2.5]", File.ReadAllText(Assert.Single(Directory.GetFiles(dir, "beats.dat.corrupt-*"))));
+        Assert.Equal(new[] { "s" }, BinarySaveFile.instance.Load<List<string?>>("list_all_songs_from_server"));
+        // the recorder writing its record again replaces its own earlier record
+        Assert.True(BinarySaveFile.instance.Save(new List<float> { 3f }, "notes"));
+        Assert.True(BinarySaveFile.instance.Save(new List<float> { 4f }, "notes"));
+        Assert.Empty(Directory.GetFiles(dir, "notes.dat.corrupt-*"));
     }
 
     [Fact]

@@ -10,10 +10,6 @@ public abstract class SongSceneTest : GameTest
     protected SongSceneTest()
     {
         GameAudio.Install(Host);
-        LevelController.ResetStatics();
-        DataTransaction.Reset();
-        BoostFlags.ClearAll();
-        Prefs.DeleteAll();
         GameScenes.RegisterAll();
     }
 

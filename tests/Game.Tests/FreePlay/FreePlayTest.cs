@@ -6,13 +6,6 @@ namespace Lanebeat.Game.Tests.FreePlay;
 /// <summary>A play context over a small catalogue made in code, and a song list over it.</summary>
 public abstract class FreePlayTest : GameTest
 {
-    protected FreePlayTest()
-    {
-        LevelController.ResetStatics();
-        ListSongController.ForgetPlaces();
-        SongUI.ResetForTests();
-    }
-
     protected static Song MakeSong(string id, string name, string singer, int week = 1, bool unlock = false) =>
         new() { id = id, fileId = "", songName = name, singer = singer, week = week, weekId = "week" + week, unlock = unlock };
 
@@ -31,12 +24,5 @@ public abstract class FreePlayTest : GameTest
         list.gameMode = mode;
         list.EnsureStarted();
         return list;
-    }
-
-    public override void Dispose()
-    {
-        LevelController.ResetStatics();
-        ListSongController.ForgetPlaces();
-        base.Dispose();
     }
 }

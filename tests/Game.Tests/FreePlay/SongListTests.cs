@@ -24,7 +24,7 @@ public class SongListTests : FreePlayTest
         GameConstants.NATUSONG = ads;
         foreach (var id in unlocked.Split(',', StringSplitOptions.RemoveEmptyEntries)) PlayerProgressPrefs.SetSongUnlocked(GameMode.FreePlay, id, 1);
         foreach (var kv in stars.Split(',', StringSplitOptions.RemoveEmptyEntries))
-            Lanebeat.Engine.Prefs.SetInt("high_score_star_" + kv.Split('=')[0], int.Parse(kv.Split('=')[1]));
+            Lanebeat.Engine.Prefs.SetInt("high_score_star_" + kv.Split('=')[0], int.Parse(kv.Split('=')[1], System.Globalization.CultureInfo.InvariantCulture));
         Context(Five());
         var list = List();
         list.loadListSong(ListSongController.ALL_SONGS, false);
@@ -41,7 +41,7 @@ public class SongListTests : FreePlayTest
                 Assert.Equal(ListSongController.NoticeRowHeight, list.GetCellViewSize(null!, r));
                 continue;
             }
-            Assert.Equal((n++).ToString(), list.GetRowNumber(r)); // the numbers run on without a gap
+            Assert.Equal((n++).ToString(System.Globalization.CultureInfo.InvariantCulture), list.GetRowNumber(r)); // the numbers run on without a gap
         }
     }
 
@@ -69,8 +69,9 @@ public class SongListTests : FreePlayTest
     {
         Context(Five());
         PlayerProgressPrefs.SetFavoriteSong(GameMode.FreePlay, "s3", true);
-        ListSongController.playableSongs.Add(ListSongController.playableSongs[3]);
         var list = List();
+        // the list's start gathers the playable songs; one of them twice must still be listed once
+        ListSongController.playableSongs.Add(ListSongController.playableSongs[3]);
         list.loadListSong(ListSongController.FAVOURITE_SONGS, true);
         Assert.Equal(new[] { "s3" }, list.listSongs.Select(s => s.id));
         list.loadListSong(ListSongController.SEARCH_SONGS, false);

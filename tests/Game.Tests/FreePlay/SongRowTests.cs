@@ -14,7 +14,7 @@ public class SongRowTests : FreePlayTest
         var lc = Context(songs);
         lc.SceneObject.KeepAcrossLoads();
         SceneRegistry.Register(SceneController.SCENE_LEVEL_SELECT, LevelSelectScene.Build);
-        SceneRegistry.Register(SceneController.SCENE_GAME, () => { gameBuilds++; new SceneObject("GameStandIn"); });
+        SceneRegistry.Register(SceneController.SCENE_GAME, () => { gameBuilds++; _ = new SceneObject("GameStandIn"); });
         Scenes.Load(SceneController.SCENE_LEVEL_SELECT);
         Host.RunFrames(3);
         return FreePlayController.ins!;

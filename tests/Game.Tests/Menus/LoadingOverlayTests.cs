@@ -53,13 +53,34 @@ public class LoadingOverlayTests : GameTest
         Host.RunFor(0.5);
         Assert.False(o.IsShown);
 
-        // shown again while a hide is under way: it stays up
+        // shown again while a hide is under way: it shows, and goes when that hide's wait ends
         SceneLoading.StartLoading();
         SceneLoading.EndLoading();
         SceneLoading.StartLoading();
-        Host.RunFor(0.5);
-        Assert.True(o.IsCovering);
+        Host.RunFrame();
+        Assert.True(o.IsShown);
         Assert.Equal(1f, o.group!.alpha);
+        Host.RunFor(0.5);
+        Assert.False(o.IsShown);
+    }
+
+    [Fact]
+    public void The_scene_overlay_shows_a_picture_picked_at_random_each_time_it_shows()
+    {
+        var o = SceneLoading.Instance;
+        Assert.True(o.loadingSprites.Count >= 2, "the loading cards are packaged");
+        var seen = new HashSet<Sprite>();
+        for (int i = 0; i < 60 && seen.Count < o.loadingSprites.Count; i++)
+        {
+            o.Show();
+            Assert.True(o.loadingImage!.Enabled);
+            Assert.Contains(o.loadingImage.sprite!, o.loadingSprites);
+            seen.Add(o.loadingImage.sprite!);
+        }
+        Assert.Equal(o.loadingSprites.Count, seen.Count);
+        // a single picture is always the one shown
+        o.loadingSprites = new List<Sprite> { o.loadingSprites[0] };
+        for (int i = 0; i < 5; i++) { o.Show(); Assert.Same(o.loadingSprites[0], o.loadingImage!.sprite); }
     }
 
     [Fact]

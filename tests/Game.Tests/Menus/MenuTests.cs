@@ -19,6 +19,39 @@ public class SettingsTests : GameTest
         Assert.True(SettingController.IsShowNoteSplash);
     }
 
+    [Fact]
+    public void The_sound_service_and_the_hud_follow_the_settings_whoever_changes_them()
+    {
+        var haptics = new LoggingHaptics();
+        var oldHaptics = PlatformServices.Haptics;
+        PlatformServices.Haptics = haptics;
+        try
+        {
+            var sound = AudioManager2.Instance;
+            Assert.True(haptics.Enabled);
+            var hud = new SceneObject("hud").AddComponent<GameUI>();
+            hud.textInfo = SceneObject.CreateUi("info", hud.Transform).AddComponent<Label>();
+            hud.ApplyHudVisibility();
+            Assert.True(hud.textInfo.SceneObject.ActiveSelf);
+
+            var settings = new SceneObject("s").AddComponent<SettingController>();
+            settings.OnBgMusicClick();
+            settings.OnVibrationClick();
+            Assert.Equal(0f, sound.musicVolume);
+            Assert.False(haptics.Enabled);
+            Prefs.SetInt("isSfxOn", 0); // a write that does not come from the screen is heard too
+            Assert.Equal(0f, sound.sfxVolume);
+            SettingController.IsShowHUD = false;
+            Assert.False(hud.textInfo.SceneObject.ActiveSelf);
+            settings.OnBgMusicClick();
+            Assert.Equal(AudioManager2.DefaultMusicVolume, sound.musicVolume);
+
+            SceneObject.DestroyImmediate(hud.SceneObject);
+            SettingController.IsShowHUD = true; // a HUD that is gone hears nothing
+        }
+        finally { PlatformServices.Haptics = oldHaptics; }
+    }
+
     [Theory]
     [InlineData(9.95f, true, 10f)]
     [InlineData(0.55f, false, 0.5f)]
@@ -34,6 +67,38 @@ public class SettingsTests : GameTest
         for (int i = 0; i < 10; i++) c.OnMinusDelayTime();
         Assert.Equal(-500f, SettingController.timeNoteDelay);
         Assert.Equal("-500ms", c.txtDelayTime.text);
+    }
+
+    public static TheoryData<string, float, Func<float>, float> OutOfRange => new()
+    {
+        // a note delay that a float cannot hold reaches the slot as its largest value
+        { "timeNoteDelay", float.MaxValue, () => SettingController.timeNoteDelay, SettingController.MaxNoteDelayMs },
+        { "timeNoteDelay", float.NegativeInfinity, () => SettingController.timeNoteDelay, -SettingController.MaxNoteDelayMs },
+        { "timeNoteDelay", float.NaN, () => SettingController.timeNoteDelay, 0f },
+        { "player_sensitivity", 1e30f, () => SettingController.PlayerSensitivity, 10f },
+        { AudioSettingKeys.MUSIC_VOLUME_KEY, 1e38f, () => new SceneObject("a").AddComponent<AudioManager2>().musicVolume, 1f },
+        { AudioSettingKeys.SFX_VOLUME_KEY, -5f, () => new SceneObject("a").AddComponent<AudioManager2>().sfxVolume, 0f },
+        { AudioSettingKeys.VOICES_VOLUME_KEY, float.NaN, () => new SceneObject("a").AddComponent<AudioManager2>().voiceVolume, 0.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void A_saved_setting_outside_its_range_is_clamped_on_read_logged_once_and_healed(string key, float saved, Func<float> read, float expected)
+    {
+        Prefs.SetFloat(key, saved);
+        Assert.Equal(expected, read());
+        Assert.Equal(expected, Prefs.GetFloat(key, -1234f));
+        Assert.Equal(expected, read());
+        Assert.Single(Logged, m => m.Contains('"' + key + '"'));
+    }
+
+    [Fact]
+    public void The_delay_buttons_stop_at_the_range()
+    {
+        var c = new SceneObject("s").AddComponent<SettingController>();
+        for (int i = 0; i < 100; i++) c.OnAddDelayTime();
+        Assert.Equal(SettingController.MaxNoteDelayMs, SettingController.timeNoteDelay);
+        Assert.Empty(Logged);
     }
 }
 
@@ -99,8 +164,6 @@ public class MenuFlowTests : GameTest
 {
     public MenuFlowTests()
     {
-        MenuPlayContext.Reset();
-        AdsManager.Outcome = FakeAdOutcome.Success;
         GameScenes.RegisterAll();
     }
 
@@ -116,12 +179,43 @@ public class MenuFlowTests : GameTest
         d.topPercent = 10;
     }
 
-    public override void Dispose()
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void The_top_line_shows_only_a_rank_a_leaderboard_gave(bool fromLeaderboard, bool shown)
     {
-        MenuPlayContext.Reset();
-        GameResultSceneController.IsPackPresent = AssetPacks.IsLoaded;
-        AdsManager.Outcome = FakeAdOutcome.Success;
-        base.Dispose();
+        MenuPlayContext.SetListSong(new List<Song> { S("a", 1) });
+        MenuPlayContext.gameMode = GameMode.FreePlay;
+        Won();
+        DataTransaction.Instance.topPercent = 1;
+        DataTransaction.Instance.topPercentFromLeaderboard = fromLeaderboard;
+        Host.Scenes.Load("GameResult");
+        Host.RunFrames(60 * 6);
+        var panel = SceneObject.FindFirstOfType<TavorGameResult>()!;
+        Assert.True(panel.revealDone);
+        Assert.Equal(shown, panel.txtResult!.text.Contains("Top 1% player"));
+    }
+
+    [Theory]
+    [InlineData("tutorial", 0, 0)]
+    [InlineData("a", 1, 1)]
+    public void A_result_asks_for_a_review_except_after_the_tutorial_and_shows_its_counts_on_one_line(string id, int week, int reviews)
+    {
+        var review = new LoggingStoreReview();
+        var old = PlatformServices.StoreReview;
+        PlatformServices.StoreReview = review;
+        try
+        {
+            MenuPlayContext.SetListSong(new List<Song> { S(id, week) });
+            MenuPlayContext.gameMode = GameMode.FreePlay;
+            Won();
+            Host.Scenes.Load("GameResult");
+            Host.RunFrames(60 * 5);
+            Assert.Equal(reviews, review.Requests);
+            var text = SceneObject.FindFirstOfType<TavorGameResult>()!.txtResult!.text;
+            Assert.Contains("Bad:0</color> - <color=#FF5F5F>Misses:0</color> - Accuracy:90%", text);
+        }
+        finally { PlatformServices.StoreReview = old; }
     }
 
     [Fact]
@@ -153,6 +247,7 @@ public class MenuFlowTests : GameTest
         var ctrl = GameResultSceneController.ins!;
         GameResultSceneController.IsPackPresent = _ => false;
         ctrl.OnBtnNextClick();
+        Host.RunFrames(5); // the week's pack is asked for, and there is none
         Assert.Equal(0, MenuPlayContext.currentSongId);
         Assert.False(ctrl.isLeaving);
         Assert.Equal("GameResult", Host.Scenes.ActiveName);

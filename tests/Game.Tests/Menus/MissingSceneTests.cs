@@ -9,16 +9,8 @@ public class MissingSceneTests : GameTest
 {
     public MissingSceneTests()
     {
-        MenuPlayContext.Reset();
-        AdsManager.Outcome = FakeAdOutcome.Success;
         GameScenes.RegisterAll();
         PlayerProgressPrefs.SetGamesPlayed(3);
-    }
-
-    public override void Dispose()
-    {
-        MenuPlayContext.Reset();
-        base.Dispose();
     }
 
     public static TheoryData<string, Action<ModeSelectController>> Ways => new()

@@ -135,6 +135,28 @@ public class PickerTests : PickerSceneTest
         Assert.Equal(1, started);
     }
 
+    /// <summary>The buttons a locked item offers: FREE after an advertisement, EVENT for an event item (its way to
+    /// the event), the coin price only without an event, nothing for an item that is neither.</summary>
+    [Theory]
+    [InlineData(true, 0, "", true, false)]
+    [InlineData(false, 0, "", false, false)]
+    [InlineData(false, 0, "SomeEvent", true, false)]
+    [InlineData(true, 50, "", false, true)]
+    [InlineData(true, 50, "SomeEvent", false, false)]
+    public void A_locked_item_offers_the_buttons_of_its_kind(bool ads, int coin, string eventId, bool unlockButton, bool coinButton)
+    {
+        LoadScreen();
+        var p = Open<CharacterResourceCollectionController>(CharacterResourceCollectionController.LeadPicker);
+        var cell = Cell(p, "pip");
+        cell.canUnlockByAds = ads;
+        cell.coin = coin;
+        cell.eventId = eventId;
+        p.OnCellClick(cell);
+        Host.RunFrames(5);
+        Assert.Equal((unlockButton, coinButton, false), (p.gButtonUnlockAds!.ActiveSelf, p.gButtonUnlockCoin!.ActiveSelf, p.gButtonUse!.ActiveSelf));
+        Assert.Equal(ads ? "" : CharacterResourceCollectionController.EventOnlyText, p.guideText!.text);
+    }
+
     [Fact]
     public void Two_quick_clicks_show_the_second_preview_only()
     {
@@ -175,49 +197,48 @@ public class PickerTests : PickerSceneTest
         Assert.Same(wren.sprite, p.imgCharacterAvatar.sprite);
         Assert.Equal(CharacterResourceCollectionController.EventOnlyText, p.guideText!.text);
         // the event item's button reads EVENT, without the advertisement badge
+        Assert.True(p.gButtonUnlockAds!.ActiveSelf);
         Assert.Equal("EVENT", MenuUi.Caption(p.gButtonUnlockAds!.GetComponent<Button>()!)!.text);
         Assert.False(p.gButtonUnlockAds.FindChild("InUse")!.ActiveSelf);
     }
 
-    [Fact]
-    public void An_advertisement_unlocks_and_uses_the_character_an_event_item_goes_to_its_event()
+    /// <summary>A watched advertisement unlocks the item, puts it in use and hands it to the song; a failed one
+    /// changes nothing.</summary>
+    [Theory]
+    [InlineData(FakeAdOutcome.Success, "pip")]
+    [InlineData(FakeAdOutcome.Fail, "default-lead")]
+    [InlineData(FakeAdOutcome.Skip, "default-lead")]
+    public void An_advertisement_unlocks_and_uses_the_character_and_none_unlocks_nothing(FakeAdOutcome outcome, string inUse)
     {
         LoadScreen();
+        AdsManager.Outcome = outcome;
         var p = Open<CharacterResourceCollectionController>(CharacterResourceCollectionController.LeadPicker);
         p.OnCellClick(Cell(p, "pip"));
         Host.RunFrames(5);
         p.OnPreviewUnlockWithAds();
         Host.RunFor(0.5);
-        Assert.True(PlayerProgressPrefs.IsCharacterUnlockedFor("", "pip"));
-        Assert.Equal("pip", Prefs.GetString("InUseCharacter"));
-        Assert.Equal("pip", SelectedCharacterResource.Lead!.Resource.Id);
-        Assert.Single(Previews(p));
+        Assert.Equal(inUse == "pip", PlayerProgressPrefs.IsCharacterUnlockedFor("", "pip"));
+        Assert.Equal(inUse, Prefs.GetString("InUseCharacter"));
+        Assert.Equal(inUse, SelectedCharacterResource.Lead!.Resource.Id);
+        Assert.Equal(inUse == "pip" ? 1 : 0, Previews(p).Count);
+    }
 
-        // an event that is not running stays here with a word; with its scene present, the scene opens
+    [Fact]
+    public void An_event_item_opens_its_event_scene_and_says_so_when_none_runs()
+    {
+        LoadScreen();
+        var p = Open<CharacterResourceCollectionController>(CharacterResourceCollectionController.LeadPicker);
         p.OnCellClick(Cell(p, "nova"));
         Host.RunFrames(5);
         p.OnPreviewUnlockWithAds();
         Host.RunFrames(5);
         Assert.Equal(CharactersScene.SceneName, Host.Scenes.ActiveName);
-        SceneRegistry.Register("LanternFestival", () => new SceneObject("EventScene"));
+        Assert.False(AdsManager.ins.Alive() && AdsManager.ins!.adShowing);
+        SceneRegistry.Register("LanternFestival", () => _ = new SceneObject("EventScene"));
         p.OnPreviewUnlockWithAds();
         Host.RunFor(2.5);
         Assert.Equal("LanternFestival", Host.Scenes.ActiveName);
         Assert.False(PlayerProgressPrefs.IsCharacterUnlockedFor("", "nova"));
-    }
-
-    [Fact]
-    public void No_advertisement_unlocks_nothing()
-    {
-        LoadScreen();
-        AdsManager.Outcome = FakeAdOutcome.Fail;
-        var p = Open<CharacterResourceCollectionController>(CharacterResourceCollectionController.LeadPicker);
-        p.OnCellClick(Cell(p, "pip"));
-        Host.RunFrames(5);
-        p.OnPreviewUnlockWithAds();
-        Host.RunFor(0.5);
-        Assert.False(PlayerProgressPrefs.IsCharacterUnlockedFor("", "pip"));
-        Assert.Equal("default-lead", Prefs.GetString("InUseCharacter"));
     }
 
     [Fact]

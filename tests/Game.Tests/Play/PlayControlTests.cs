@@ -125,3 +125,75 @@ public class PlayControlTests : SongSceneTest
         Assert.True(gc.spawnedNoteCount < level.numNote);
     }
 }
+
+/// <summary>The song's beat reaches everything on the stage that moves to it.</summary>
+public class BeatTickTests : SongSceneTest
+{
+    [Fact]
+    public void The_singers_the_companion_and_the_receptors_move_on_the_songs_beat_and_a_miss_tint_goes_at_the_next()
+    {
+        var lc = LevelController.Ensure();
+        LevelController.gameDifficultMode = Difficulty.normal;
+        lc.StartGame(GameMode.FreePlay, "lantern-street", false);
+        Scenes.Load(SceneController.SCENE_GAME);
+        var gc = SceneObject.FindFirstOfType<GameController>()!;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (gc.gameState != GameState.PLAYING && watch.Elapsed.TotalSeconds < 15) { Host.RunFrame(); Thread.Sleep(1); }
+        Assert.Equal(GameState.PLAYING, gc.gameState);
+        var stage = gc.mapData!;
+        var singers = new[] { stage.myPlayer!, stage.opPlayer!, stage.companionPlayer! };
+        foreach (var c in singers) Assert.Contains(c.SceneObject, gc.musicController!.listTick);
+        Assert.Contains(gc.tTapArea!.SceneObject, gc.musicController!.listTick);
+
+        // a few beats of music: every singer has taken the song's tempo from its beats
+        for (int i = 0; i < 90; i++) Host.RunFrame();
+        foreach (var c in singers) Assert.Equal(120f, c.currentBpm);
+        var receptors = gc.tTapArea.SceneObject.GetComponent<TapAreaBeat>()!;
+        Assert.True(receptors.Ticks >= 2, "receptor beats " + receptors.Ticks);
+
+        var lead = stage.myPlayer!;
+        lead.MissNote(0);
+        var missed = lead.spriteRenderer!.color;
+        Assert.NotEqual(lead.color!.ToColor(), missed);
+        for (int i = 0; i < 40; i++) Host.RunFrame(); // more than one beat at 120 bpm
+        Assert.Equal(lead.color.ToColor(), lead.spriteRenderer.color);
+    }
+}
+
+/// <summary>Jumping into a song runs the stage's time triggers of the skipped span, in time order.</summary>
+public class SkipTimeTests : SongSceneTest
+{
+    private sealed class Note : DoTrigger
+    {
+        public static readonly List<string> Fired = new();
+        public string label = "";
+        public override void Trigger() => Fired.Add(label);
+    }
+
+    [Fact]
+    public void Skipping_ahead_fires_the_passed_time_triggers_once_in_time_order_and_not_the_later_ones()
+    {
+        Note.Fired.Clear();
+        var lc = LevelController.Ensure();
+        LevelController.gameDifficultMode = Difficulty.normal;
+        lc.StartGame(GameMode.FreePlay, "lantern-street", false);
+        Scenes.Load(SceneController.SCENE_GAME);
+        var gc = SceneObject.FindFirstOfType<GameController>()!;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (gc.gameState != GameState.PLAYING && watch.Elapsed.TotalSeconds < 15) { Host.RunFrame(); Thread.Sleep(1); }
+        // made in the other order than their times: the catch-up goes by time
+        foreach (var (label, at) in new[] { ("late", 6f), ("early", 3f), ("after", 40f) })
+        {
+            var o = new SceneObject("trigger-" + label);
+            var note = o.AddComponent<Note>();
+            note.label = label;
+            var t = o.AddComponent<TimeMusicTrigger>();
+            t.timeTrigger = at;
+            t.listTrigger = new DoTrigger?[] { note };
+        }
+        gc.SkipTime(20f);
+        Assert.Equal(new[] { "early", "late" }, Note.Fired);
+        Host.RunFrames(10);
+        Assert.Equal(new[] { "early", "late" }, Note.Fired);
+    }
+}

@@ -93,4 +93,17 @@ public class PlayPartsTests : GameTest
         gc.StageCamera.AlternateWhenDue();
         Assert.Equal(new[] { "focus none" }, gc.calls);
     }
+
+    [Fact]
+    public void A_play_with_no_note_judged_earns_no_accuracy_and_the_worst_rank()
+    {
+        var s = new PlayScore();
+        Assert.Equal(100f, s.Accuracy);          // the HUD before the first note
+        Assert.Equal(0f, s.EarnedAccuracy);      // the result of a loss by wrong presses alone
+        Assert.Equal(99, s.TopPercent);
+        s.CountGrade(JudgeGrade.PERFECT);
+        s.judgedNoteCount = 1;
+        Assert.Equal(100f, s.EarnedAccuracy);
+        Assert.Equal(1, s.TopPercent);
+    }
 }

@@ -43,8 +43,13 @@ public class LoseSequenceTests : GameTest
         });
         var lanes = new SceneObject("lanes");
         var pre = new SceneObject("pre").AddComponent<PreGameOverController>();
-        pre.gameOverReason = reason;
-        pre.wrongTouchedLane = 2;
+        // a loss by a wrong press comes from the press itself, which names its lane
+        if (reason == GameOverReason.WRONG_NOTE)
+        {
+            gc.MissPressButton(2, false);
+            Assert.Equal((GameOverReason.WRONG_NOTE, 2), (pre.gameOverReason, pre.wrongTouchedLane));
+        }
+        else pre.gameOverReason = reason;
         if (withNote && reason == GameOverReason.MISS_NOTE) pre.missNoteTarget = Note(lanes.Transform, 1);
         if (withNote && reason == GameOverReason.HURT_NOTE) pre.touchNoteTarget = Note(lanes.Transform, 3);
         int before = SceneObject.FindAllOfType<BoxBase>(true).Count;
@@ -60,6 +65,20 @@ public class LoseSequenceTests : GameTest
         Assert.Equal(withNote || reason is GameOverReason.NONE or GameOverReason.OP_DAMAGE, slowed);
         Assert.Equal(1f, GameTime.TimeScale);
         Assert.Equal(before, SceneObject.FindAllOfType<BoxBase>(true).Count); // the flashed copies are gone
+    }
+
+    [Fact]
+    public void A_revival_refills_the_stages_own_hit_counter_too()
+    {
+        var gc = new SceneObject("gc").AddComponent<IdleController>();
+        var counter = new SceneObject("hits").AddComponent<PlayerHealth2>();
+        Host.RunFrame();
+        Assert.Same(counter, AnimationTool.PlayerHealth2);
+        counter.currentHealth = 1;
+        gc.Revival(false);
+        Assert.Equal(counter.maxHealth, counter.currentHealth);
+        SceneObject.DestroyImmediate(counter.SceneObject);
+        Assert.Null(AnimationTool.PlayerHealth2);
     }
 
     [Fact]
@@ -132,17 +151,6 @@ public class GameOverLeaderboardTests : GameTest
 
     public GameOverLeaderboardTests()
     {
-        LevelController.ResetStatics();
-        DataTransaction.Reset();
-        Prefs.DeleteAll();
-    }
-
-    public override void Dispose()
-    {
-        GameOverController.Leaderboards = _ => null;
-        LevelController.ResetStatics();
-        DataTransaction.Reset();
-        base.Dispose();
     }
 
     [Theory]
@@ -213,13 +221,6 @@ public class TutorialRunTests : SongSceneTest
     public TutorialRunTests()
     {
         TutorialController.OpenDialog = (_, _, close) => close();
-    }
-
-    public override void Dispose()
-    {
-        TutorialController.OpenDialog = TutorialDialogBox.Open;
-        GameConstants.ResetToDefaults();
-        base.Dispose();
     }
 
     [Fact]

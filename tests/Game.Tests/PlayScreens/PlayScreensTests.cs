@@ -6,10 +6,6 @@ namespace Lanebeat.Game.Tests.PlayScreens;
 
 public class HealthBarTests : GameTest
 {
-    public HealthBarTests() { BoostFlags.ClearAll(); }
-
-    public override void Dispose() { BoostFlags.ClearAll(); base.Dispose(); }
-
     [Theory]
     [InlineData(0f, 0, false, 30f)]   // nothing set: the game default
     [InlineData(0f, 0, true, 60f)]
@@ -260,8 +256,7 @@ public class HudTests : GameTest
 
 public class RevivalPanelTests : GameTest
 {
-    public RevivalPanelTests() => GameUIServices.Reset();
-    public override void Dispose() { GameUIServices.Reset(); GameTime.TimeScale = 1f; base.Dispose(); }
+    public override void Dispose() { GameTime.TimeScale = 1f; base.Dispose(); }
 
     private static (ReplayGame panel, TimeCountDown cd) AutoPanel()
     {
@@ -328,7 +323,6 @@ public class RevivalPanelTests : GameTest
 
 public class TutorialAndWordGameTests : GameTest
 {
-    public override void Dispose() { GameConstants.ResetToDefaults(); base.Dispose(); }
 
     [Fact]
     public void The_hold_margin_is_half_the_touch_tolerance() =>
@@ -355,7 +349,7 @@ public class TutorialAndWordGameTests : GameTest
     public void Closing_the_word_game_stops_its_countdown()
     {
         var g = new SceneObject("g").AddComponent<TextGameController>();
-        new SceneObject("panel", g.Transform);
+        _ = new SceneObject("panel", g.Transform);
         g.timeCountDown = new SceneObject("cd").AddComponent<TimeCountDown>();
         int outOfTime = 0;
         g.onOutOfTime = () => outOfTime++;

@@ -72,7 +72,7 @@ public class AchievementTests : ProgressionTest
         Assert.Single(h.lastGranted);
         Assert.True(h.achievementNotificationController!.panel!.ActiveSelf);
         // the event of the collection is reported once
-        Assert.Single(Logged, l => l.Contains("ICustomGameEvent:OnCollectedAchievement:first"));
+        Assert.Single(LogLines, l => l.Contains("ICustomGameEvent:OnCollectedAchievement:first"));
     }
 
     [Fact]
@@ -129,7 +129,7 @@ public class AchievementTests : ProgressionTest
         Assert.True(fine.Collected);
         Assert.False(badSong.Collected);
         Assert.Empty(Bus.Pending);
-        Assert.Contains(Logged, l => l.Contains("filter ThrowingFilter failed"));
+        Assert.Contains(LogLines, l => l.Contains("filter ThrowingFilter failed"));
     }
 
     private sealed class ThrowingFilter : BaseAchievementFilter
@@ -178,7 +178,7 @@ public class AchievementTests : ProgressionTest
     public void The_shipped_collection_loads_whole_with_the_kinds_it_promises()
     {
         var c = AchievementCollection.Load()!;
-        Assert.DoesNotContain(Logged, l => l.StartsWith("Error") || l.Contains("has no field"));
+        Assert.DoesNotContain(LogLines, l => l.StartsWith("Error", StringComparison.Ordinal) || l.Contains("has no field"));
         Assert.True(c.allAchievements.Count >= 4);
         Assert.Contains(c.allAchievements, a => a is LostGameAchievement);
         Assert.Contains(c.allAchievements, a => a.filters.Any(f => f is NoneVolatineCountableFilter));

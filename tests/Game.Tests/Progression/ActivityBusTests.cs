@@ -99,7 +99,7 @@ public class ActivityBusTests : ProgressionTest
         Assert.Single(failing.Got);
         Assert.Single(next.Got);
         Assert.Empty(Bus.Pending);
-        Assert.Contains(Logged, l => l.StartsWith("Error") && l.Contains("SpyHandler failed") && l.Contains("boom"));
+        Assert.Contains(LogLines, l => l.StartsWith("Error", StringComparison.Ordinal) && l.Contains("SpyHandler failed") && l.Contains("boom"));
     }
 
     [Fact]

@@ -172,11 +172,11 @@ public class FilterTests : ProgressionTest
         Assert.False(gone.Match(Finished(Record("no-such-song"))));
         Assert.False(gone.Match(Finished(Record("no-such-song"))));
         Assert.Equal("Play no-such-song song", gone.Description);
-        Assert.Single(Logged, l => l.Contains("no-such-song"));
+        Assert.Single(LogLines, l => l.Contains("no-such-song"));
 
         var far = SongFilter.Create(99);
         Assert.Equal(Context.orderedSongs[^1].id, far.TargetSong!.id);
-        Assert.Contains(Logged, l => l.Contains("has index is out of range99"));
+        Assert.Contains(LogLines, l => l.Contains("has index is out of range99"));
     }
 
     [Fact]

@@ -25,6 +25,12 @@ public abstract class ProgressionTest : SongSceneTest
         base.Dispose();
     }
 
+    /// <summary>The log so far, copied under its lock (the sound and advert threads write to it too).</summary>
+    protected string[] LogLines
+    {
+        get { lock (Logged) return Logged.ToArray(); }
+    }
+
     protected static MatchRecord Record(string song = "lantern-street", int miss = 0, int score = 1000, Difficulty difficulty = Difficulty.normal,
         GameMode mode = GameMode.FreePlay, int week = 1, bool clearWeek = false, float accuracy = 90f, int rating = 50) => new()
     {

@@ -83,7 +83,7 @@ public class RewardTests : ProgressionTest
         // the shipped collections exist: the missing one is put in their place
         RewardItems.Source = _ => RewardItems.LoadCollection("characters/collections/none");
         Assert.Empty(RewardGrants.Grant(R(RewardType.UNLOCK_CHARACTER_LEAD, 1)));
-        Assert.Contains(Logged, l => l.Contains("cannot be loaded"));
+        Assert.Contains(LogLines, l => l.Contains("cannot be loaded"));
     }
 
     [Fact]

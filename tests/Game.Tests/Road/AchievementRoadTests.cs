@@ -74,5 +74,17 @@ public class AchievementRoadTests : RoadTest
         Assert.False(Store.IsCollected("TwoDromerModeAchievement"));
         Tap(Widget("AchievementCenter").FindChild("Card/Close")!);
         Assert.False(SceneObject.FindFirstOfType<AchievementCenterController>(includeInactive: true)!.SceneObject.ActiveSelf);
+
+        // the stage won is open in the stage picker
+        Tap("Characters");
+        RunUntilScene(CharactersController.SceneName);
+        Tap("STAGE");
+        var picker = SceneObject.FindFirstOfType<MapSelect>()!;
+        Host.RunFrames(3);
+        var cell = picker.FindCell(stage.itemId);
+        Assert.NotNull(cell);
+        Assert.True(picker.IsUnlocked(stage.itemId));
+        Assert.False(cell!.isLock);
+        Assert.False(cell.gLock!.ActiveSelf);
     }
 }

@@ -57,6 +57,38 @@ public class FreePlayRoadTests : RoadTest
     }
 
     [Fact]
+    public void Coming_back_to_the_list_shows_the_first_whole_row_the_player_left_on_show()
+    {
+        BigCatalogue();
+        Host.Scenes.Load(SceneController.SCENE_LEVEL_SELECT);
+        RunUntilScene(SceneController.SCENE_LEVEL_SELECT);
+        Host.RunFrames(3);
+        int rows = List.listSongs.Count;
+        Assert.True(rows > 8, "rows " + rows);
+        // row 4 cut by the top edge, row 5 the first whole one
+        List.scroller!.JumpToIndex(5);
+        var content = List.scroller.ScrollView!.content!;
+        content.AnchoredPosition -= new Vector2(0, 60);
+        Host.RunFrames(2);
+        Assert.Equal(4, List.scroller.FirstVisibleIndex);
+        Host.Scenes.Load(SceneController.SCENE_MODE_SELECT);
+        RunUntilScene(SceneController.SCENE_MODE_SELECT);
+        Host.Scenes.Load(SceneController.SCENE_LEVEL_SELECT);
+        RunUntilScene(SceneController.SCENE_LEVEL_SELECT);
+        Host.RunFrames(3);
+        Assert.Equal(5, List.scroller!.FirstVisibleIndex);
+        // a list left at its very top comes back at its top
+        List.scroller.JumpToIndex(0);
+        Host.RunFrames(2);
+        Host.Scenes.Load(SceneController.SCENE_MODE_SELECT);
+        RunUntilScene(SceneController.SCENE_MODE_SELECT);
+        Host.Scenes.Load(SceneController.SCENE_LEVEL_SELECT);
+        RunUntilScene(SceneController.SCENE_LEVEL_SELECT);
+        Host.RunFrames(3);
+        Assert.Equal(0, List.scroller!.FirstVisibleIndex);
+    }
+
+    [Fact]
     public void Tab_search_with_accents_favourite_hard_song_result_and_back_to_the_same_place()
     {
         PlayerProgressPrefs.SetGamesPlayed(3);

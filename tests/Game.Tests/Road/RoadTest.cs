@@ -17,6 +17,9 @@ public abstract class RoadTest : SongSceneTest
     protected readonly ScriptedInput Finger = new();
     private GameController? autoplayedIn;
 
+    /// <summary>Player notes the automatic player of the next song lets pass untouched (deliberate misses).</summary>
+    protected int MissNextNotes;
+
     /// <summary>When set, each song is moved ahead to this many seconds before its end once play starts.</summary>
     protected float? CutToSecondsBeforeEnd;
     private GameController? cutIn;
@@ -25,22 +28,14 @@ public abstract class RoadTest : SongSceneTest
     protected RoadTest(ITestOutputHelper output)
     {
         Output = output;
-        PlayerProgressPrefs.ResetRunFlags();
-        ListSongController.ForgetPlaces();
-        SongUI.ResetForTests();
-        AdsManager.Outcome = FakeAdOutcome.Success;
         Host.Input.AddSource(Finger);
     }
 
-    public override void Dispose()
-    {
-        LevelController.ResetStatics();
-        ListSongController.ForgetPlaces();
-        PlayerProgressPrefs.ResetRunFlags();
-        base.Dispose();
-    }
-
     protected string Active => Host.Scenes.ActiveName;
+
+    /// <summary>The scenes a song plays in: the main one and the modes' ("GameChallenge", "GameEventMode"...).</summary>
+    protected static bool IsSongScene(string scene) =>
+        scene.StartsWith(SceneController.SCENE_GAME, StringComparison.Ordinal) && !scene.StartsWith(SceneController.SCENE_GAME_RESULT, StringComparison.Ordinal);
 
     /// <summary>The view pixel at the centre of a widget's rectangle.</summary>
     protected static Vector2 ScreenPoint(SceneObject o)
@@ -84,12 +79,13 @@ public abstract class RoadTest : SongSceneTest
             if (done()) return;
             Host.RunFrame();
             var gc = GameController.THIS;
-            if (gc.Alive() && Active == SceneController.SCENE_GAME)
+            if (gc.Alive() && IsSongScene(Active))
             {
                 if (!ReferenceEquals(autoplayedIn, gc))
                 {
                     autoplayedIn = gc;
-                    new SceneObject("AutoPlayer").AddComponent<AutoPlayer>();
+                    new SceneObject("AutoPlayer").AddComponent<AutoPlayer>().notesToMiss = MissNextNotes;
+                    MissNextNotes = 0;
                 }
                 if (CutToSecondsBeforeEnd is { } cut && !ReferenceEquals(cutIn, gc) && gc!.gameState == GameState.PLAYING
                     && gc.musicController is { } mc && mc.GetEndLimit() > cut + 1f)

@@ -20,14 +20,6 @@ public class AnimationHookTests : GameTest
         public CountingTrigger() => OnTrigger += () => count++;
     }
 
-    public override void Dispose()
-    {
-        AnimationTool.PlayerHealth2 = null;
-        AnimationTool.TextGameController = null;
-        LevelController.ResetStatics();
-        base.Dispose();
-    }
-
     private static AnimationTool Tool() => new SceneObject("tool").AddComponent<AnimationTool>();
 
     [Fact]

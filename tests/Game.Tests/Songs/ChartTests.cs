@@ -160,6 +160,85 @@ public class ChartTests : GameTest
         Assert.Equal(id, level.boxes[0].note_id);
     }
 
+    // Charts with nothing to press are refused like broken ones, so the song never plays to a "win" without notes.
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("{\"g1\":\"not a list\",\"e1\":4}")]
+    [InlineData("{\"song\":{\"bpm\":100,\"notes\":[{\"sectionNotes\":[]}]}}")]
+    [InlineData("{\"song\":{\"bpm\":100,\"notes\":[{\"sectionNotes\":[[0,-1,0,\"event\"],[500,-2,0]]}]}}")]
+    [InlineData("{\"song\":{\"bpm\":100,\"notes\":[{\"sectionNotes\":[[1e300,1,0],[1000,2,1e300]]}]}}")]
+    public void AChartWithNoNoteToPlayIsRefusedAndTheNextSourcePlays(string chart)
+    {
+        using var f = new Folders();
+        f.Packaged("song", chart);
+        f.Packaged("tutorial", OneNote(4));
+        var level = NewLevel();
+        level.Init("song", "song", null);
+        Assert.Equal("tutorial", level.loadedFrom);
+        Assert.Equal(4, Assert.Single(level.boxes).note_id);
+        Assert.Contains(Logged, l => l.Contains("no note to play"));
+        Assert.Contains(Logged, l => l.Contains("plays the tutorial chart"));
+    }
+
+    [Theory]
+    [InlineData("1e39", "1", LevelData.DEFAULT_BPM, 0f)]
+    [InlineData("0.000001", "1", LevelData.DEFAULT_BPM, 0f)]
+    [InlineData("120", "1e39", 120, 0f)]
+    [InlineData("120", "0.000001", 120, 0f)]
+    [InlineData("120", "2", 120, 6.25f)]
+    public void SpeedsAndTemposOutsideASaneRangeFallBackWithAWarning(string bpm, string speed, int expectedBpm, float expectedOffset)
+    {
+        var level = NewLevel();
+        level.LoadV2("{\"song\":{\"bpm\":" + bpm + ",\"speed\":" + speed + ",\"notes\":[{\"sectionNotes\":[[0,1,0]]}]}}");
+        Assert.Equal(expectedBpm, level.bpm);
+        Assert.Equal(expectedOffset, level.offsetSpeed, 3);
+        Assert.Equal(expectedBpm == 120 && expectedOffset != 0f ? 0 : 1, Logged.Count(l => l.StartsWith("Warning", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData("1e39")]
+    [InlineData("-6.25")]
+    public void ACompactSpeedOffsetThatStopsOrRacesTheNotesFallsBack(string offset)
+    {
+        var level = NewLevel();
+        level.LoadV1("{\"e1\":1,\"bpm\":120,\"speed_offset\":" + offset + ",\"g1\":[{\"o1\":[[{\"h1\":1,\"b1\":1,\"o1\":[],\"l1\":[]}]]}]}");
+        Assert.Equal(0f, level.offsetSpeed);
+        Assert.Contains(Logged, l => l.Contains("speed offset"));
+    }
+
+    [Fact]
+    public void RowsAtAbsurdTimesOrLengthsAreDroppedWithOneLogLine_TheRestPlay()
+    {
+        var level = NewLevel();
+        level.LoadV2("""
+            {"song":{"bpm":100,"speed":1,"notes":[{"sectionNotes":[
+              [1000,1,0],[1e300,2,0],[2000,3,1e300],[2500,0,-400],[3000,1,0,"x"]],"changeBPM":true,"bpm":99999}]}}
+            """);
+        Assert.Equal(new[] { 1f, 3f }, level.boxes.Select(b => b.start_time));
+        Assert.Equal(2, level.numNote);
+        // the first row carried the section's tempo change, which no song has
+        Assert.Equal(-1, level.boxes[0].bpm);
+        Assert.Single(Logged, l => l.Contains("row(s) at a time"));
+        Assert.Single(Logged, l => l.Contains("tempo change(s)"));
+
+        var compact = NewLevel();
+        compact.LoadV1("""{"e1":3,"bpm":120,"g1":[{"o1":[[{"h1":1,"b1":1e308,"o1":[],"l1":[]},{"h1":2,"b1":2,"n1":"1e39","o1":[],"l1":[]},{"h1":3,"b1":3,"o1":[],"l1":[]}]]}]}""");
+        Assert.Equal(3, Assert.Single(compact.boxes).note_id);
+        Assert.Equal(1, compact.numNote);
+    }
+
+    [Fact]
+    public void TheCompactLayoutIsReadInOnePass_CodesAreRenamedAsTheyAreRead()
+    {
+        var level = NewLevel();
+        // the whole-text expansion turned the exponent "1e1" into "1num_note" and refused the chart; a key read as a
+        // key, and a number as a number, cannot be hit that way; a note count of 0 would have spawned nothing
+        level.LoadV1("""{"e1":0,"bpm":120,"g1":[{"o1":[[{"h1":2,"b1":1e1,"n1":0,"q1":{"who":"a1"},"o1":[],"l1":[]}]]}]}""");
+        var b = Assert.Single(level.boxes);
+        Assert.Equal((2, 10f, "{who:singer}"), (b.note_id, b.start_time, b.note_tag));
+        Assert.Equal(1, level.numNote);
+    }
+
     [Fact]
     public void SecondLoadEmptiesTheRecordsFirst()
     {

@@ -43,22 +43,22 @@ public static class CharacterArt
     {
         var f = new List<(string, Pose)>();
         float[] bob = { 1f, 0.975f, 0.96f, 0.985f };
-        for (int i = 0; i < 4; i++) f.Add(("idle" + i.ToString("0000"), new Pose { Squash = bob[i], Bounce = (1 - bob[i]) * 40, ArmL = 15 + i * 2, ArmR = 18 + i * 2 }));
+        for (int i = 0; i < 4; i++) f.Add(("idle" + i.ToString("0000", System.Globalization.CultureInfo.InvariantCulture), new Pose { Squash = bob[i], Bounce = (1 - bob[i]) * 40, ArmL = 15 + i * 2, ArmR = 18 + i * 2 }));
         float[] hit = { 1.25f, 1.05f, 1f };
         for (int d = 0; d < 4; d++)
-            for (int i = 0; i < 3; i++) f.Add(("sing" + Dirs[d] + i.ToString("0000"), Sing(d, hit[i], faceRight)));
+            for (int i = 0; i < 3; i++) f.Add(("sing" + Dirs[d] + i.ToString("0000", System.Globalization.CultureInfo.InvariantCulture), Sing(d, hit[i], faceRight)));
         for (int d = 0; d < 4; d++)
             for (int i = 0; i < 2; i++)
             {
                 var p = Sing(d, 1f, faceRight); p.Mouth = 1.1f - i * 0.2f; p.Closed = true; p.Bounce += i * 3;
-                f.Add(("singLong" + Dirs[d] + i.ToString("0000"), p));
+                f.Add(("singLong" + Dirs[d] + i.ToString("0000", System.Globalization.CultureInfo.InvariantCulture), p));
             }
         for (int d = 0; d < 4; d++)
             for (int i = 0; i < 2; i++)
             {
                 var p = Sing(d, 0.6f, faceRight); p.Mouth = 0; p.Frown = true; p.Sweat = true; p.Squash = 0.93f + i * 0.02f; p.GazeY = 1;
                 p.ArmL = 8; p.ArmR = 8;
-                f.Add(("miss" + Dirs[d] + i.ToString("0000"), p));
+                f.Add(("miss" + Dirs[d] + i.ToString("0000", System.Globalization.CultureInfo.InvariantCulture), p));
             }
         return f;
     }
@@ -103,7 +103,7 @@ public static class CharacterArt
     private static JsonArray FrameNames(string id, string prefix, int count)
     {
         var a = new JsonArray();
-        for (int i = 0; i < count; i++) a.Add("characters/" + id + ":" + prefix + i.ToString("0000"));
+        for (int i = 0; i < count; i++) a.Add("characters/" + id + ":" + prefix + i.ToString("0000", System.Globalization.CultureInfo.InvariantCulture));
         return a;
     }
 

@@ -68,7 +68,7 @@ public static class NoteSkin
         for (int f = 0; f < 6; f++)
         {
             float t = f / 5f;
-            a.Add("splash" + f.ToString("0000"), 192, 192, c =>
+            a.Add("splash" + f.ToString("0000", System.Globalization.CultureInfo.InvariantCulture), 192, 192, c =>
             {
                 using var ring = Ink.Stroke(14 * (1 - t) + 2, new SKColor(255, 250, 230, (byte)(255 * (1 - t))));
                 c.DrawCircle(96, 96, 30 + 60 * t, ring);
@@ -132,7 +132,7 @@ public static class NoteSkin
                 }), null, LaneX[l], 0));
         }
         var splash = new JsonArray();
-        for (int f = 0; f < 6; f++) splash.Add(n + ":splash" + f.ToString("0000"));
+        for (int f = 0; f < 6; f++) splash.Add(n + ":splash" + f.ToString("0000", System.Globalization.CultureInfo.InvariantCulture));
         Json.Save(root, n + "-taparea.template.json", Json.Write(O("tapArea", new JsonArray(), lanes)));
         Json.Save(root, n + "-splash.template.json", Json.Write(O("tapEffect", Json.Arr(
             Sr(n + ":splash0000", 60),

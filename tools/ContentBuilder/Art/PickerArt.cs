@@ -215,7 +215,7 @@ public static class PickerArt
     private static JsonObject RivalController()
     {
         var frames = new JsonArray();
-        for (int i = 0; i < 4; i++) frames.Add("characters/" + RivalId + ":idle" + i.ToString("0000"));
+        for (int i = 0; i < 4; i++) frames.Add("characters/" + RivalId + ":idle" + i.ToString("0000", System.Globalization.CultureInfo.InvariantCulture));
         // the silhouette never sings, but it answers every singer's parameter (it simply keeps bobbing)
         var pars = Json.Arr(new JsonObject { ["name"] = "Idle", ["type"] = "trigger" }, new JsonObject { ["name"] = "IdleSpeed", ["type"] = "float", ["default"] = 1 });
         for (int d = 0; d < 4; d++)

@@ -19,7 +19,7 @@ public static class Preview
             using var bmp = new SKBitmap(540, 960);
             using var c = new SKCanvas(bmp);
             c.Clear(SKColors.Black);
-            var stage = Load(content, "stages/" + d.Stage);
+            var stage = Load(d.RootIn(content), "stages/" + d.Stage);
             Place(c, stage, "back", 0, Stages.BackY, 1);
             Place(c, stage, "mid", 0, Stages.MidY, 1);
             var comp = Load(content, "characters/" + SongBook.Companion.Id);

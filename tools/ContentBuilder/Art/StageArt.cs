@@ -18,6 +18,7 @@ public static class StageArt
         ["lantern-street"] = new("#1B1640", "#6A3D7A", "#3A2A5C", "#241A3D", "#4A3A52", "#FFB347"),
         ["copper-kite"] = new("#FF8C5A", "#FFD98A", "#8C4A3A", "#5E2F2A", "#7A5A48", "#FFF0C0"),
         ["midnight-ferry"] = new("#0B1030", "#23407A", "#1C2E55", "#0F1A36", "#3A4660", "#CDE8FF"),
+        ["sunset-pier"] = new("#FF6F61", "#FFC27A", "#8A5A3C", "#5A3A28", "#9C7452", "#FFE3A0"),
     };
 
     public static void Write(string root, List<SongDef> songs)
@@ -30,7 +31,7 @@ public static class StageArt
             a.Add("back", W, BackH, c => Back(c, d.Stage, th, rng));
             a.Add("mid", W, MidH, c => Mid(c, d.Stage, th, rng));
             a.Add("front", W, FrontH, c => Front(c, th));
-            a.Save(root, "stages/" + d.Stage, W * 2 + 2);
+            a.Save(d.RootIn(root), "stages/" + d.Stage, W * 2 + 2);
         }
     }
 
@@ -118,6 +119,16 @@ public static class StageArt
                     using var chim = new SKPath(); chim.AddRect(new SKRect(x + 100, MidH - h - 10, x + 124, MidH - h + 40)); Ink.Shape(c, chim, Ink.Hex("#B8734A"), 5);
                 }
                 using (var rail = Ink.Stroke(8, Ink.Hex("#5E2F2A"))) { c.DrawLine(0, MidH - 90, W, MidH - 90, rail); for (int x = 20; x < W; x += 60) c.DrawLine(x, MidH - 90, x, MidH, rail); }
+                break;
+            case "sunset-pier":
+                // the sea at sundown, a lighthouse on the far point and the pier's rail behind the singers
+                using (var sea = Gradient(MidH, "#E0805A", "#6A3A4A")) c.DrawRect(0, 230, W, MidH - 230, sea);
+                using (var glint = Ink.Stroke(4, new SKColor(255, 236, 190, 140))) for (int k = 0; k < 12; k++) { float x = (float)rng.Unit() * W, y = 250 + (float)rng.Unit() * 160; c.DrawLine(x, y, x + 50, y, glint); }
+                using (var tower = new SKPath()) { tower.MoveTo(560, 250); tower.LineTo(600, 250); tower.LineTo(612, 60); tower.LineTo(548, 60); tower.Close(); Ink.Shape(c, tower, Ink.Hex("#FFF4D6"), 6); }
+                using (var stripe = Ink.Fill(Ink.Hex("#C8553D"))) { c.DrawRect(552, 110, 56, 26, stripe); c.DrawRect(556, 180, 48, 26, stripe); }
+                using (var lamp = new SKPath()) { lamp.AddRoundRect(new SKRect(550, 30, 610, 64), 10, 10); Ink.Shape(c, lamp, glow, 5); }
+                using (var rail = Ink.Stroke(10, dark)) { c.DrawLine(0, MidH - 120, W, MidH - 120, rail); for (int x = 10; x < W; x += 70) c.DrawLine(x, MidH - 120, x, MidH, rail); }
+                using (var deck = new SKPath()) { deck.AddRect(new SKRect(0, MidH - 60, W, MidH)); Ink.Shape(c, deck, set, 6); }
                 break;
             default: // midnight-ferry: a river, a far pier and the ferry's cabin behind the singers
                 using (var water = Gradient(MidH, "#1E3A6E", "#0E1C3C")) c.DrawRect(0, 200, W, MidH - 200, water);

@@ -14,7 +14,7 @@ public static class Ui
         var hud = new Atlas();
         foreach (var (name, color) in Grades)
             hud.Add(name.ToLowerInvariant(), 300, 96, c => GradeText(c, name, Ink.Hex(color)));
-        for (int d = 0; d < 10; d++) { int dd = d; hud.Add("num" + d, 56, 76, c => Ink.Text(c, dd.ToString(), 28, 38, 64, SKColors.White, 10)); }
+        for (int d = 0; d < 10; d++) { int dd = d; hud.Add("num" + d, 56, 76, c => Ink.Text(c, dd.ToString(System.Globalization.CultureInfo.InvariantCulture), 28, 38, 64, SKColors.White, 10)); }
         foreach (var (n, t) in new[] { ("count3", "3"), ("count2", "2"), ("count1", "1"), ("countGo", "GO!") })
             hud.Add(n, 260, 180, c => { Ink.Text(c, t, 130, 90, t.Length > 1 ? 110 : 150, Ink.Hex("#FFF4D6"), 16); });
         hud.Add("healthFrame", 460, 40, c => { using var p = new SKPath(); p.AddRoundRect(new SKRect(4, 4, 456, 36), 16, 16); Ink.Shape(c, p, new SKColor(0x1B, 0x12, 0x2C), 6); });

@@ -13,7 +13,7 @@ public static class Catalogue
             list.Add(new JsonObject
             {
                 ["songName"] = d.Name,
-                ["singer"] = d.Week == 0 ? "Tutorial" : d.Id == songs.Find(x => x.Week == d.Week)!.Id ? "Harbour Nights" : d.Opponent.DisplayName,
+                ["singer"] = d.Week == 0 ? "Tutorial" : d.InBuild && d.Id == songs.Find(x => x.Week == d.Week)!.Id ? "Harbour Nights" : d.Opponent.DisplayName,
                 ["id"] = d.Id,
                 ["fileId"] = "",
                 ["speedMultipleEasy"] = d.SpeedEasy,
@@ -26,12 +26,12 @@ public static class Catalogue
                 ["opCharacterIcon"] = "characters/" + d.Opponent.Id + ":icon",
                 ["isDataSwap"] = false,
                 ["isSelectBackground"] = true,
-                ["isIncludeInBuild"] = true,
+                ["isIncludeInBuild"] = d.InBuild,
                 ["isFastFollow"] = false,
-                ["isInstallTime"] = true,
+                ["isInstallTime"] = d.InBuild,
                 ["isMappingNote"] = false,
                 ["hasNoteUpMode"] = true,
-                ["isFreePlayOnly"] = false,
+                ["isFreePlayOnly"] = !d.InBuild,
                 ["startTime"] = 0,
                 ["endTime"] = 0,
                 ["isConvertData"] = false,
@@ -54,10 +54,10 @@ public static class Catalogue
             for (int k = 0; k < 3; k++)
             {
                 string text = d.CompactChart ? Charts.CompactLayout(d, k) : Charts.SectionLayout(d, k, SongBook.Lead.Id, SongBook.Companion.Id);
-                Json.Save(root, "Level/" + d.Id + Charts.Difficulties[k] + ".json", text + "\n");
+                Json.Save(d.RootIn(root), "Level/" + d.Id + Charts.Difficulties[k] + ".json", text + "\n");
             }
             string? ev = Charts.EventsFile(d.Score);
-            if (ev != null) Json.Save(root, "Level/" + d.Id + "-events.json", ev + "\n");
+            if (ev != null) Json.Save(d.RootIn(root), "Level/" + d.Id + "-events.json", ev + "\n");
         }
     }
 }

@@ -10,8 +10,10 @@ public static class SongAudio
         Parallel.ForEach(songs, new ParallelOptions { MaxDegreeOfParallelism = 4 }, d =>
         {
             var (l, r, v) = SongRenderer.Render(d.Score, SongBook.Lead.Voice, d.Opponent.Voice, AudioFile.StableHash(d.Id));
-            AudioFile.WriteOgg(Path.Combine(root, "MusicData", d.Id + "_Inst.ogg"), Synth.Rate, 3, l, r);
-            AudioFile.WriteOgg(Path.Combine(root, "MusicData", d.Id + "_Voices.ogg"), Synth.Rate, 3, v);
+            string into = d.RootIn(root);
+            Directory.CreateDirectory(Path.Combine(into, "MusicData"));
+            AudioFile.WriteOgg(Path.Combine(into, "MusicData", d.Id + "_Inst.ogg"), Synth.Rate, 3, l, r);
+            AudioFile.WriteOgg(Path.Combine(into, "MusicData", d.Id + "_Voices.ogg"), Synth.Rate, 3, v);
         });
     }
 }

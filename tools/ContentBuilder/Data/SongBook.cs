@@ -5,11 +5,19 @@ namespace Lanebeat.ContentBuilder.Data;
 /// <summary>A character of our cast: who they are and how they sing.</summary>
 public sealed record CastMember(string Id, string DisplayName, SingerVoice Voice, string HealthColor);
 
-/// <summary>One song of the catalogue with its score, singers and stage.</summary>
+/// <summary>One song of the catalogue with its score, singers and stage. A song with a <paramref name="Pack"/> is
+/// not in the build: its charts, stage, art and audio ship in the asset pack of that name (content/packs/…),
+/// which the game downloads before the song is played.</summary>
 public sealed record SongDef(
     string Id, string Name, int Week, string WeekId, CastMember Opponent, string Stage,
     float SpeedEasy, float Speed, float SpeedHard, bool CompactChart, SongScore Score,
-    string? SecondOpponent = null);
+    string? SecondOpponent = null, string? Pack = null)
+{
+    public bool InBuild => Pack == null;
+
+    /// <summary>Where this song's files go: the content folder, or its pack's folder inside it.</summary>
+    public string RootIn(string contentRoot) => Pack == null ? contentRoot : Path.Combine(contentRoot, "packs", Pack);
+}
 
 public static class SongBook
 {
@@ -57,6 +65,13 @@ public static class SongBook
         s3.Events.Add(new ScoreEvent(unveil * 4, "Add Camera Zoom", "0.08", "0", false));
         Lyrics(s3, 4, "The ferry leaves at midnight", "Show me what you hide", "Sing until the dawn");
         list.Add(new SongDef("midnight-ferry", "Midnight Ferry", 1, "week1", Sorrel, "midnight-ferry", 1.15f, 1.3f, 1.45f, true, s3, "sorrel-storm"));
+
+        // a bonus song of free play that ships in the week-2 asset pack, so the download path is a real one
+        var s4 = new SongScore { Id = "sunset-pier", Tempo = new TempoMap(132), KeyRoot = 65, Minor = false, Progression = new[] { 0, 3, 4, 5 }, Energy = 2 };
+        Composer.Compose(s4, 4, 6, 2, 51);
+        Zooms(s4, true); Shake(s4, 4 + 8 * 3, true);
+        Lyrics(s4, 4, "Down along the pier", "Gulls above the tide", "Sing the sun away");
+        list.Add(new SongDef("sunset-pier", "Sunset Pier", 2, "week2", Coach, "sunset-pier", 1.05f, 1.15f, 1.3f, false, s4, Pack: "week2"));
         return list;
     }
 

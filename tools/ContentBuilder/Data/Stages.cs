@@ -23,7 +23,7 @@ public static class Stages
 
     public static void Write(string root, List<SongDef> songs)
     {
-        foreach (var d in songs) Json.Save(root, "maps/" + d.Id + ".template.json", Json.Write(Stage(d)));
+        foreach (var d in songs) Json.Save(d.RootIn(root), "maps/" + d.Id + ".template.json", Json.Write(Stage(d)));
     }
 
     private static JsonObject Obj(string name, double x, double y, double z, JsonArray components, JsonArray? children = null, double scale = 1)

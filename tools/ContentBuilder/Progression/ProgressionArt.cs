@@ -24,6 +24,121 @@ public static class ProgressionArt
             badges.Add(n, 160, 160, c => Badge(c, n, col));
         }
         badges.Save(root, "achievements/icons");
+
+        var lucky = new Atlas();
+        lucky.Add("star", 160, 160, c => Star(c, Ink.Hex("#FFD23C"), Ink.Hex("#FFF4D6"), 66, 28));
+        lucky.Add("glow", 200, 200, c => Glow(c, 100, new SKColor(0xFF, 0xD2, 0x3C)));
+        lucky.Add("boostOn", 180, 180, c => { Glow(c, 90, new SKColor(0x6F, 0xC8, 0xFF)); Star(c, Ink.Hex("#6FC8FF"), Ink.Hex("#FFFFFF"), 62, 26, 90); });
+        lucky.Add("boostOff", 160, 160, c => Star(c, new SKColor(0x4A, 0x5A, 0x78), new SKColor(0x9A, 0xB0, 0xD0), 62, 26));
+        lucky.Add("hand", 120, 120, Hand);
+        foreach (var (name, color) in new[] { ("boostHealth", "#FF6B7A"), ("boostSlow", "#6FC8FF"), ("boostFast", "#FFC93C"), ("boostGhost", "#C17CFF") })
+        {
+            string n = name;
+            var col = Ink.Hex(color);
+            lucky.Add(n, 140, 140, c => BoostIcon(c, n, col));
+        }
+        lucky.Save(root, "lucky/stars");
+
+        var gifts = new Atlas();
+        string[] giftColours = { "#3DDC97", "#4EA8FF", "#FF7A59" };
+        for (int i = 0; i < giftColours.Length; i++)
+        {
+            var col = Ink.Hex(giftColours[i]);
+            gifts.Add("gift" + i, 140, 140, c => Gift(c, col));
+        }
+        gifts.Save(root, "login/gifts");
+    }
+
+    /// <summary>A wrapped gift box with a ribbon and a bow.</summary>
+    private static void Gift(SKCanvas c, SKColor col)
+    {
+        var ribbon = Ink.Hex("#FFE066");
+        using (var box = new SKPath()) { box.AddRoundRect(new SKRect(24, 58, 116, 124), 8, 8); Ink.Shape(c, box, col, 6); }
+        using (var lid = new SKPath()) { lid.AddRoundRect(new SKRect(16, 40, 124, 64), 8, 8); Ink.Shape(c, lid, Ink.Shade(col, 1.15f), 6); }
+        using (var band = Ink.Fill(ribbon)) { c.DrawRect(62, 42, 16, 80, band); }
+        using (var bow = new SKPath())
+        {
+            bow.MoveTo(70, 40); bow.CubicTo(40, 10, 30, 40, 70, 40);
+            bow.MoveTo(70, 40); bow.CubicTo(100, 10, 110, 40, 70, 40);
+            Ink.Shape(c, bow, ribbon, 5);
+        }
+    }
+
+    /// <summary>A five-pointed star with a bright inner star, outlined like the rest of the game's art.</summary>
+    private static void Star(SKCanvas c, SKColor fill, SKColor shine, float outer, float inner, float centre = -1)
+    {
+        float cx = centre < 0 ? c.LocalClipBounds.Width / 2 : centre, cy = cx;
+        SKPath Points(float ro, float ri)
+        {
+            var p = new SKPath();
+            for (int k = 0; k < 10; k++)
+            {
+                double a = -Math.PI / 2 + k * Math.PI / 5;
+                float r = k % 2 == 0 ? ro : ri;
+                float x = cx + (float)Math.Cos(a) * r, y = cy + (float)Math.Sin(a) * r;
+                if (k == 0) p.MoveTo(x, y); else p.LineTo(x, y);
+            }
+            p.Close();
+            return p;
+        }
+        using (var p = Points(outer, inner)) Ink.Shape(c, p, fill, 7);
+        using (var q = Points(outer * 0.45f, inner * 0.45f)) { using var f = Ink.Fill(shine); c.DrawPath(q, f); }
+    }
+
+    private static void Glow(SKCanvas c, float r, SKColor col)
+    {
+        float cx = c.LocalClipBounds.Width / 2;
+        using var shader = SKShader.CreateRadialGradient(new SKPoint(cx, cx), r,
+            new[] { new SKColor(col.Red, col.Green, col.Blue, 170), new SKColor(col.Red, col.Green, col.Blue, 0) }, null, SKShaderTileMode.Clamp);
+        using var paint = new SKPaint { Shader = shader, IsAntialias = true };
+        c.DrawCircle(cx, cx, r, paint);
+    }
+
+    /// <summary>The boost panel's icons: a heart, a slow and a fast chevron, a ghost.</summary>
+    private static void BoostIcon(SKCanvas c, string name, SKColor col)
+    {
+        using var p = new SKPath();
+        switch (name)
+        {
+            case "boostHealth":
+                p.MoveTo(70, 114); p.CubicTo(18, 80, 26, 30, 54, 32); p.CubicTo(64, 33, 70, 42, 70, 48);
+                p.CubicTo(70, 42, 76, 33, 86, 32); p.CubicTo(114, 30, 122, 80, 70, 114); p.Close();
+                Ink.Shape(c, p, col, 6);
+                using (var plus = Ink.Stroke(9, Ink.Hex("#FFF4D6"))) { c.DrawLine(70, 56, 70, 84, plus); c.DrawLine(56, 70, 84, 70, plus); }
+                break;
+            case "boostSlow":
+                p.MoveTo(30, 50); p.LineTo(70, 96); p.LineTo(110, 50); p.LineTo(92, 40); p.LineTo(70, 66); p.LineTo(48, 40); p.Close();
+                Ink.Shape(c, p, col, 6);
+                break;
+            case "boostFast":
+                foreach (float y in new[] { 52f, 92f })
+                {
+                    using var q = new SKPath();
+                    q.MoveTo(30, y); q.LineTo(70, y - 40); q.LineTo(110, y); q.LineTo(92, y + 10); q.LineTo(70, y - 16); q.LineTo(48, y + 10); q.Close();
+                    Ink.Shape(c, q, col, 6);
+                }
+                break;
+            default:
+                p.MoveTo(34, 118); p.LineTo(34, 64); p.CubicTo(34, 20, 106, 20, 106, 64); p.LineTo(106, 118);
+                p.LineTo(92, 104); p.LineTo(80, 118); p.LineTo(70, 104); p.LineTo(60, 118); p.LineTo(48, 104); p.Close();
+                Ink.Shape(c, p, col, 6);
+                using (var eye = Ink.Fill(Ink.Line)) { c.DrawCircle(56, 64, 8, eye); c.DrawCircle(84, 64, 8, eye); }
+                break;
+        }
+    }
+
+    /// <summary>A pointing hand: a rounded fist with the finger up.</summary>
+    private static void Hand(SKCanvas c)
+    {
+        var skin = Ink.Hex("#FFF4D6");
+        using var p = new SKPath();
+        p.AddRoundRect(new SKRect(50, 14, 70, 70), 10, 10);
+        p.AddRoundRect(new SKRect(32, 54, 92, 104), 18, 18);
+        using var hand = p.Simplify() ?? new SKPath(p);
+        Ink.Shape(c, hand, skin, 6);
+        using var line = Ink.Stroke(3, Ink.Line);
+        c.DrawLine(50, 76, 76, 76, line);
+        c.DrawLine(50, 88, 78, 88, line);
     }
 
     /// <summary>A padlock springing open over four lane bars: a new mode opens.</summary>

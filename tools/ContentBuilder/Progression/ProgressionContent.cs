@@ -7,5 +7,9 @@ public static class ProgressionContent
     {
         ProgressionArt.Write(root);
         AchievementContent.Write(root);
+        ChallengeContent.Write(root);
+        ProgressionSfx.Write(root);
+        LoginContent.Write(root);
+        EventContent.Write(root);
     }
 }

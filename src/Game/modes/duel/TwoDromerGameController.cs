@@ -402,8 +402,9 @@ public class TwoDromerGameController : GameController
         base.GoToWinResult();
     }
 
-    /// <summary>The base's counts are not the duel's: the result scene reads the match state instead.</summary>
-    public override void StoreResultForResultScreen(GameResult result) { }
+    /// <summary>The base's counts are not the duel's: the result scene reads the match state instead. Only the
+    /// result itself is handed over, so the result scene never takes a finished duel for a lost song.</summary>
+    public override void StoreResultForResultScreen(GameResult result) => DataTransaction.Instance.gameResult = result;
 
     public override void GoToResultScreen(GameResult result)
     {

@@ -84,6 +84,12 @@ public class AchievementItemController : Component
     public void Show(BaseAchievement a)
     {
         achievement = a;
+        // a copied row starts with no tap action of its own
+        if (GetComponent<Button>() is { } b)
+        {
+            CommonExtensions.ClearButtonListeners(b);
+            b.onClick.AddListener(OnClick);
+        }
         bool collected = a.Collected;
         if (txtTitle != null) txtTitle.text = a.Title;
         if (txtContent != null) txtContent.text = a.Content;
@@ -171,7 +177,7 @@ public class AchievementItemController : Component
         var row = MenuUi.Node("AchievementRow", holder, Vector2.Zero, new Vector2(560, 176));
         var item = row.AddComponent<AchievementItemController>();
         item.background = UiFactory.AddImage(row, MenuUi.Panel, ProgressionUi.RowColor, sliced: true, raycast: true);
-        row.AddComponent<Button>().onClick.AddListener(item.OnClick);
+        row.AddComponent<Button>();
         item.icon = ProgressionUi.Icon("Icon", row.Transform, new Vector2(-205, 8), new Vector2(112, 112));
         item.blur = MenuUi.Box("Blur", row.Transform, new Vector2(-205, 8), new Vector2(120, 120), ProgressionUi.Veil).SceneObject;
         item.locked = ProgressionUi.Icon("Locked", row.Transform, new Vector2(-205, 8), new Vector2(52, 52), ProgressionUi.MenuIcon("icon_lock"), MenuUi.Muted).SceneObject;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Lanebeat.Engine;
 
 namespace Lanebeat.Game;
@@ -17,13 +18,26 @@ public sealed class RewardItem
 /// </summary>
 public static class RewardItems
 {
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public Func<RewardType, List<RewardItem>?> Source = Load;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
     public const string LeadsPath = "characters/collections/leads";
     public const string CompanionsPath = "characters/collections/companions";
     public const string OpponentsPath = "characters/collections/opponents";
     public const string NotesPath = "ListNoteResourceCollection";
 
     /// <summary>The items of a kind, or none when their collection cannot be loaded (tests replace it).</summary>
-    public static Func<RewardType, List<RewardItem>?> Source = Load;
+    public static Func<RewardType, List<RewardItem>?> Source { get => S.Source; set => S.Source = value; }
 
     /// <summary>The unlock-key prefix of a kind ("" lead, "CP-", "OP-", "NOTE-", "MAP-"); none for song unlocks.</summary>
     public static string? Prefix(RewardType type) => type switch

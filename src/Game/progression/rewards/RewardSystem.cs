@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Lanebeat.Engine;
 
@@ -9,7 +10,20 @@ namespace Lanebeat.Game;
 /// </summary>
 public class RewardSystem : Component
 {
-    public static RewardSystem? ins;
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public RewardSystem? ins;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
+    public static RewardSystem? ins { get => S.ins; set => S.ins = value; }
 
     public RewardReceivedPopup? rewardReceivedPopup;
     public readonly List<RewardEntry> queue = new();

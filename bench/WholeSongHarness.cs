@@ -1,0 +1,258 @@
+using System.Diagnostics;
+using System.Globalization;
+using Lanebeat.Engine;
+using Lanebeat.Engine.Audio;
+using Lanebeat.Game;
+
+namespace Lanebeat.Bench;
+
+/// <summary>
+/// Whole songs as the game plays them, headless on the fixed 60 Hz step with the renderer building its draw
+/// lists every frame: what a song scene's load costs the main thread, the longest frame of the whole song, what
+/// the song allocates, and the process's memory across songs played in a row.
+/// </summary>
+public static class WholeSongHarness
+{
+    private static readonly string[] ShippedSongs = { "tutorial", "lantern-street", "copper-kite", "midnight-ferry" };
+
+    /// <summary>A fresh game host as the desktop program makes it headless, with the headless renderer.</summary>
+    internal static EngineHost NewGameHost()
+    {
+        var host = new EngineHost(new FixedStepClock(1.0 / 60.0));
+        host.Prefs = new PreferenceStore(null);
+        GameAudio.Install(host);
+        Renderer.Install(host, new HeadlessRenderBackend());
+        EventSystem.Ensure(host);
+        GameScenes.RegisterAll();
+        return host;
+    }
+
+    /// <summary>
+    /// `harness whole-song [song ...] [--difficulty easy|normal|hard] [--every-chart]`: for each song (default: every
+    /// shipped song, on hard; --every-chart: on every difficulty) a fresh host loads the song scene and the automatic
+    /// player plays the whole song. Prints per chart: the main thread's time from the scene change until the
+    /// count-in starts (sum of frame times, and the longest of those frames), the time from the scene change to the
+    /// end of the scene's first frame, the longest frame of the play, and the bytes allocated while playing.
+    /// </summary>
+    [Harness("whole-song")]
+    public static void Run(string[] args)
+    {
+        var songs = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal) && !SongRun.TryParseDifficulty(a, out _)).ToList();
+        if (songs.Count == 0) songs.AddRange(ShippedSongs);
+        var difficulties = new List<Difficulty>();
+        if (Array.IndexOf(args, "--every-chart") >= 0) difficulties.AddRange(new[] { Difficulty.easy, Difficulty.normal, Difficulty.hard });
+        int di = Array.IndexOf(args, "--difficulty");
+        if (di >= 0 && di + 1 < args.Length && SongRun.TryParseDifficulty(args[di + 1], out Difficulty d)) difficulties.Add(d);
+        if (difficulties.Count == 0) difficulties.Add(Difficulty.hard);
+
+        // warm the runtime on one song first, so that the figures are the game's and not the compiler's
+        PlayOne("tutorial", Difficulty.easy, print: false);
+        foreach (string song in songs)
+            foreach (Difficulty diff in difficulties)
+                PlayOne(song, diff, print: true);
+    }
+
+    internal sealed class SongFigures
+    {
+        public double LoadMs, LoadWallMs, LoadLongestMs, FirstFrameMs, PlayLongestMs, PlayMedianMs, PlayP99Ms;
+        public long PlayAllocated, LoadAllocated;
+        public int PlayFrames, AllocatingFrames, Quads, Collections, FullCollections;
+        public string Result = "";
+    }
+
+    internal static SongFigures PlayOne(string song, Difficulty difficulty, bool print)
+    {
+        EngineHost host = NewGameHost();
+        var f = new SongFigures();
+        long sceneChange = Stopwatch.GetTimestamp();
+        long allocStart = GC.GetAllocatedBytesForCurrentThread();
+        if (!SongRun.Start(host, song, difficulty, autoplay: true, reportPath: null, quitAtEnd: false, out string error))
+        {
+            Console.Error.WriteLine(error);
+            return f;
+        }
+        bool ended = false;
+        GameController.ResultHandedOver += OnResult;
+        void OnResult(GameResult r)
+        {
+            ended = true;
+            f.Result = r.ToString();
+        }
+
+        // the load: until the count-in starts (the song's audio is in and the stage is up)
+        var loadFrames = new List<double>();
+        GameController? gc = null;
+        // the load runs on worker threads in real time while the frames go on: frames are paced (a millisecond
+        // apart) so a fast headless loop does not spin thousands of frames while it waits
+        var loadWatch = Stopwatch.StartNew();
+        while (loadWatch.Elapsed.TotalSeconds < 20)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            host.RunFrame();
+            double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            loadFrames.Add(ms);
+            if (ms > 10 && Environment.GetEnvironmentVariable("LANEBEAT_LOAD_TRACE") == "1")
+                Console.WriteLine("  load frame " + GameTime.FrameCount + ": " + ms.ToString("F1", CultureInfo.InvariantCulture) + " ms");
+            // the scene is built at the end of the frame that asked for it, and first drawn in the next
+            if (gc != null && f.FirstFrameMs == 0) f.FirstFrameMs = Stopwatch.GetElapsedTime(sceneChange).TotalMilliseconds;
+            gc ??= GameController.THIS;
+            if (gc != null && gc.isGameStarted && f.FirstFrameMs > 0) break;
+            Thread.Sleep(1);
+        }
+        f.LoadWallMs = loadWatch.Elapsed.TotalMilliseconds;
+        f.LoadMs = loadFrames.Sum();
+        f.LoadLongestMs = loadFrames.Max();
+        f.LoadAllocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+        if (gc == null)
+        {
+            Console.Error.WriteLine("whole-song: the song scene never came up for " + song);
+            return f;
+        }
+
+        while (gc.gameState != GameState.PLAYING && !ended) host.RunFrame();
+        var playFrames = new List<double>(8000);
+        int gc0 = GC.CollectionCount(0), gc2 = GC.CollectionCount(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        using var sampler = Environment.GetEnvironmentVariable("LANEBEAT_ALLOC_TYPES") == "1" ? new AllocationSampler() : null;
+        if (sampler != null) sampler.OnlyThread = AllocationSampler.CurrentOsThread();
+        while (!ended && gc.gameState == GameState.PLAYING && playFrames.Count < 60 * 600)
+        {
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            host.RunFrame();
+            playFrames.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            long got = GC.GetAllocatedBytesForCurrentThread() - a0;
+            if (got != 0)
+            {
+                f.AllocatingFrames++;
+                if (sampler != null && got > 1000) Console.WriteLine("  frame " + playFrames.Count + ": " + got + " B");
+            }
+        }
+        sampler?.Print();
+        f.PlayAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        f.Collections = GC.CollectionCount(0) - gc0;
+        f.FullCollections = GC.CollectionCount(2) - gc2;
+        var backend = (HeadlessRenderBackend)Renderer.Current!.Backend;
+        f.Quads = backend.Quads;
+        GameController.ResultHandedOver -= OnResult;
+        f.PlayFrames = playFrames.Count;
+        playFrames.Sort();
+        if (playFrames.Count > 0)
+        {
+            f.PlayLongestMs = playFrames[^1];
+            f.PlayMedianMs = playFrames[playFrames.Count / 2];
+            f.PlayP99Ms = playFrames[(int)(playFrames.Count * 0.99)];
+        }
+        for (int i = 0; i < 600 && !ended; i++) host.RunFrame();
+        if (print)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"whole-song {song} {difficulty}: load {f.LoadMs:F1} ms on the main thread over {loadFrames.Count} frames, {f.LoadWallMs:F0} ms in all (longest {f.LoadLongestMs:F1} ms, {f.LoadAllocated / 1024} KB allocated), first frame {f.FirstFrameMs:F1} ms after the scene change"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"whole-song {song} {difficulty}: play {f.PlayFrames} frames, median {f.PlayMedianMs:F3} ms, p99 {f.PlayP99Ms:F3} ms, longest {f.PlayLongestMs:F2} ms; allocated {f.PlayAllocated} bytes in {f.AllocatingFrames} frames; {f.Quads} quads in the last frame; {f.Collections} collections ({f.FullCollections} full) in the process meanwhile; {(ended ? f.Result : "state " + gc.gameState)}"));
+        }
+        return f;
+    }
+
+    /// <summary>
+    /// `harness songs-memory [rounds]`: one host plays the four shipped songs in a row (hard, automatic player), as a
+    /// player going from song to song would, and prints the managed heap and the resident size after each song
+    /// (after a full collection), with the peak resident size of the process.
+    /// </summary>
+    [Harness("songs-memory")]
+    public static void Memory(string[] args)
+    {
+        int rounds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1;
+        EngineHost host = NewGameHost();
+        var rss = new List<long>();
+        for (int round = 0; round < rounds; round++)
+        {
+            foreach (string song in ShippedSongs)
+            {
+                bool ended = false;
+                void OnResult(GameResult r) => ended = true;
+                GameController.ResultHandedOver += OnResult;
+                if (!SongRun.Start(host, song, Difficulty.hard, autoplay: true, reportPath: null, quitAtEnd: false, out string error))
+                {
+                    Console.Error.WriteLine(error);
+                    return;
+                }
+                for (int i = 0; i < 60 * 600 && !ended; i++) host.RunFrame();
+                GameController.ResultHandedOver -= OnResult;
+                for (int i = 0; i < 120; i++) host.RunFrame(); // into the result scene
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                GC.Collect();
+                long resident = ProcStatus("VmRSS");
+                rss.Add(resident);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"songs-memory: after {song}: managed heap {GC.GetTotalMemory(false) / 1048576.0:F1} MB, resident {resident / 1024.0:F1} MB{(ended ? "" : " (the song did not end)")}"));
+            }
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"songs-memory: resident after the last song is {100.0 * rss[^1] / rss[0]:F1} % of after the first; peak resident {ProcStatus("VmHWM") / 1024.0:F1} MB"));
+    }
+
+    /// <summary>A size from /proc/self/status in KB (0 where there is no such file).</summary>
+    internal static long ProcStatus(string key) => ProcStatus("/proc/self/status", key);
+
+    internal static long ProcStatus(string file, string key)
+    {
+        try
+        {
+            foreach (string line in File.ReadLines(file))
+            {
+                if (!line.StartsWith(key + ":", StringComparison.Ordinal)) continue;
+                string digits = new string(line.AsSpan(key.Length + 1).Trim().ToString().TakeWhile(char.IsDigit).ToArray());
+                return long.Parse(digits, CultureInfo.InvariantCulture);
+            }
+        }
+        catch (IOException) { }
+        return 0;
+    }
+
+    /// <summary>
+    /// `harness peak-rss [--windowed] [song]`: runs the desktop program on one song with the automatic player
+    /// (headless, or in a window, which needs a display such as xvfb-run) and prints the peak resident size it
+    /// reached (the kernel's high-water mark, read until the program exits).
+    /// </summary>
+    [Harness("peak-rss")]
+    public static void PeakResident(string[] args)
+    {
+        bool windowed = Array.IndexOf(args, "--windowed") >= 0;
+        string song = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? "midnight-ferry";
+        string dll = Path.Combine(AppContext.BaseDirectory, "Lanebeat.dll");
+        if (!File.Exists(dll))
+        {
+            string here = AppContext.BaseDirectory;
+            string config = here.Contains("Release", StringComparison.Ordinal) ? "Release" : "Debug";
+            dll = Path.GetFullPath(Path.Combine(here, "../../../../src/Game.Desktop/bin", config, "net10.0/Lanebeat.dll"));
+        }
+        if (!File.Exists(dll))
+        {
+            Console.Error.WriteLine("peak-rss: build src/Game.Desktop first (" + dll + " is missing)");
+            return;
+        }
+        string data = Path.Combine(Path.GetTempPath(), "lanebeat-rss-" + Environment.ProcessId);
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(dll);
+        if (!windowed) psi.ArgumentList.Add("--headless");
+        foreach (string a in new[] { "--song", song, "--difficulty", "hard", "--autoplay", "--report", Path.Combine(data, "r.json"), "--data-dir", data })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        long peak = 0;
+        string status = "/proc/" + p.Id + "/status";
+        while (!p.HasExited)
+        {
+            peak = Math.Max(peak, ProcStatus(status, "VmHWM"));
+            Thread.Sleep(50);
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"peak-rss {(windowed ? "windowed" : "headless")} {song}: peak resident {peak / 1024.0:F1} MB, exit code {p.ExitCode}"));
+        try { Directory.Delete(data, true); } catch (IOException) { }
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Lanebeat.Engine;
+
+namespace Lanebeat.Game;
+
+/// <summary>
+/// The hop mode's automatic player: it puts a finger on the screen as the ball sets off and drags it, through a
+/// scripted input source, so that the ball steers onto each next platform, as a player's finger would.
+/// </summary>
+public class HopAutoPlayer : Component
+{
+    public readonly ScriptedInput input = new();
+    public Player? ball;
+
+    /// <summary>Where the finger first goes down, as a share of the view (low in the middle).</summary>
+    public Vector2 pressAt = new(0.5f, 0.22f);
+
+    private bool down;
+    private bool originKnown;
+    private float originX, originDepth;
+    private int framesDown;
+
+    protected override void OnCreate() => EngineHost.Current.Input.AddSource(input);
+
+    protected override void OnDestroy() => EngineHost.Current.Input.RemoveSource(input);
+
+    protected override void OnLateUpdate()
+    {
+        var b = ball;
+        var cam = b?.mainCamera;
+        if (b == null || cam == null) return;
+        bool play = b.gameController?.CurrentState == GameState.PLAYING;
+        if (!play)
+        {
+            if (down) { input.FingerUp(0); down = false; originKnown = false; }
+            return;
+        }
+        if (!down)
+        {
+            input.FingerDown(0, new Vector2(Screen.Width * pressAt.X, Screen.Height * pressAt.Y));
+            down = true;
+            framesDown = 0;
+            return;
+        }
+        if (++framesDown < 2 || !b.dragging) return;
+        if (!originKnown)
+        {
+            // the ball measures the drag from the ground point under the finger's first touch
+            originX = b.dragOrigin.X;
+            originDepth = b.dragOrigin.Z - cam.Transform.Position.Z;
+            originKnown = true;
+        }
+        var target = b.nextPlatform ?? b.currentPlatform;
+        float x = target?.Transform.Position.X ?? 0f;
+        float sensitivity = b.sensitivity != 0f ? b.sensitivity : LaneColorConfig.DefaultSensitivity;
+        var ground = new Vector3(originX + x / sensitivity, b.dragOrigin.Y, cam.Transform.Position.Z + originDepth);
+        var screen = cam.WorldToScreenPoint(ground);
+        input.FingerMove(0, new Vector2(screen.X, screen.Y));
+    }
+}

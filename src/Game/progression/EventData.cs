@@ -1,7 +1,0 @@
-namespace Lanebeat.Game;
-
-// Placeholder for the event-week record; the progression subsystem builds event weeks.
-public class EventData
-{
-    public string eventId = "";
-}

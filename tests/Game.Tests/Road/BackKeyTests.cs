@@ -1,0 +1,87 @@
+using Lanebeat.Engine;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Lanebeat.Game.Tests.Road;
+
+/// <summary>The back key (Escape) as the player meets it: a panel over a screen closes first, a screen goes back
+/// one step, a song pauses and plays on again.</summary>
+public class BackKeyTests : RoadTest
+{
+    public BackKeyTests(ITestOutputHelper output) : base(output) { }
+
+    private void Back(int frames = 3)
+    {
+        Finger.KeyTap(Key.Escape);
+        Host.RunFrames(frames);
+    }
+
+    private static bool Shown(string name) =>
+        SceneObject.FindAllOfType<RectTransform>().Any(t => t.SceneObject.Name == name && t.SceneObject.ActiveInHierarchy);
+
+    [Fact]
+    public void Mode_select_closes_its_settings_then_its_week_screen_then_goes_home()
+    {
+        PlayerProgressPrefs.SetGamesPlayed(3);
+        Host.Scenes.Load(SceneController.SCENE_MODE_SELECT);
+        RunUntilScene(SceneController.SCENE_MODE_SELECT);
+        var ctrl = (ModeSelectController)SceneController.ins!;
+
+        Tap("Settings");
+        Assert.True(ctrl.settings!.SceneObject.ActiveInHierarchy);
+        Back();
+        Assert.False(ctrl.settings.SceneObject.ActiveInHierarchy);
+        Assert.Equal(SceneController.SCENE_MODE_SELECT, Active);
+
+        Tap("StoryMode");
+        Assert.True(ctrl.weekSelect!.SceneObject.ActiveInHierarchy);
+        Back();
+        Assert.False(ctrl.weekSelect.SceneObject.ActiveInHierarchy);
+        Assert.True(Shown("StoryMode"));
+        Assert.Equal(SceneController.SCENE_MODE_SELECT, Active);
+
+        Back();
+        RunUntil(() => Active == SceneController.SCENE_HOME, 10, "home");
+    }
+
+    [Fact]
+    public void Home_closes_its_settings_first_and_then_asks_before_leaving()
+    {
+        PlayerProgressPrefs.SetGamesPlayed(3);
+        Host.Scenes.Load(SceneController.SCENE_HOME);
+        // the first entry of a run gives the app-open advert its wait before the home screen uncovers
+        RunUntil(() => Active == SceneController.SCENE_HOME && SceneLoading.HasInstance && SceneLoading.Instance.IsShown, 5, "home covered");
+        RunUntil(() => !SceneLoading.Instance.IsShown, 15, "home uncovered");
+        var popup = SceneObject.FindFirstOfType<ExitGamePopup>()!;
+        var settings = ((HomeController)SceneController.ins!).settings!.SceneObject;
+        Tap("SettingsButton");
+        Assert.True(settings.ActiveInHierarchy);
+        Back();
+        Assert.False(settings.ActiveInHierarchy);
+        Assert.False(popup.IsShown);
+        Back();
+        Assert.True(popup.IsShown);
+        Back();
+        Assert.False(popup.IsShown);
+        Assert.False(Host.QuitRequested);
+    }
+
+    [Fact]
+    public void In_a_song_the_back_key_pauses_and_on_the_pause_panel_plays_on()
+    {
+        var lc = LevelController.Ensure();
+        LevelController.gameDifficultMode = Difficulty.normal;
+        lc.StartGame(GameMode.FreePlay, "lantern-street", false);
+        Host.Scenes.Load(SceneController.SCENE_GAME);
+        var gc = SceneObject.FindFirstOfType<GameController>()!;
+        RunUntil(() => gc.gameState == GameState.PLAYING, 15, "play");
+        Back();
+        Assert.Equal(GameState.PAUSE, gc.gameState);
+        Assert.Equal(0f, GameTime.TimeScale);
+        Assert.True(gc.gameUI!.IsBlockingPlayTouches);
+        Back();
+        Assert.False(gc.gameUI.IsBlockingPlayTouches);
+        Assert.Equal(1f, GameTime.TimeScale);
+        RunUntil(() => gc.gameState == GameState.PLAYING, 8, "play again");
+    }
+}

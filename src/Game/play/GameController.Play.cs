@@ -421,9 +421,16 @@ public partial class GameController
 
     public virtual IEnumerator GoToHomeCor()
     {
-        yield return new WaitSeconds(1f);
         string target = LevelController.IsStoryMode() ? SCENE_MODE_SELECT : SCENE_LEVEL_SELECT;
         if (!string.IsNullOrEmpty(LevelController.eventId)) target = LevelController.eventId;
+        return LeaveSongRoutine(target);
+    }
+
+    /// <summary>Leaves the song for <paramref name="target"/> a second later, after an interstitial when one is due
+    /// (every mode's way home).</summary>
+    protected IEnumerator LeaveSongRoutine(string target)
+    {
+        yield return new WaitSeconds(1f);
         // leaving a song is a moment for an interstitial when one is due
         bool gone = false;
         void Go()

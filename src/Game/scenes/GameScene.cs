@@ -29,7 +29,7 @@ public static class GameScene
 
     private static Sprite? square;
 
-    internal static Sprite Square => square ??= new Sprite("play/square", Texture.White, new RectF(0, 0, 4, 4), null, 4f);
+    private static Sprite Square => square ??= new Sprite("play/square", Texture.White, new RectF(0, 0, 4, 4), null, 4f);
 
     public static void Register()
     {

@@ -416,20 +416,7 @@ public class TwoDromerGameController : GameController
     public override IEnumerator GoToHomeCor() => TwoDromerGoHomeRoutine();
 
     /// <summary>Back to the two-player song list, after an advertisement when one shows.</summary>
-    public IEnumerator TwoDromerGoHomeRoutine()
-    {
-        yield return new WaitSeconds(1f);
-        bool gone = false;
-        void Go()
-        {
-            if (gone) return;
-            gone = true;
-            LoadScene(SCENE_LEVEL_SELECT_TWO_DROMER);
-        }
-        AdsManager.ShowAdsAndLoadingOrNot(true, shown => { if (!shown) Go(); }, Go);
-        // with no advertising service at all, nothing calls back
-        if (!AdsManager.ins.Alive()) Go();
-    }
+    public IEnumerator TwoDromerGoHomeRoutine() => LeaveSongRoutine(SCENE_LEVEL_SELECT_TWO_DROMER);
 
     /// <summary>The scene's replay button: the same song again.</summary>
     public void OnReplayButtonClicked() => LoadScene(SCENE_GAME_TWO_DROMER);

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Lanebeat.Engine;
+using Lanebeat.Engine.Audio;
 
 namespace Lanebeat.Game;
 
@@ -180,6 +181,7 @@ public partial class GameController
         LevelController.ins?.EndSong();
         LevelController.ins?.AddScore(score);
         FocusCharacter(null);
+        AddFirstLaunchDialogue(TutorialEndDialogs.WinPath, mapData?.listEndAnimation);
         if (mapData == null || mapData.listEndAnimation.Count == 0) EndAnimationEnd();
         else
         {
@@ -205,10 +207,26 @@ public partial class GameController
         final();
     }
 
+    /// <summary>The very first song of a first launch ends with a word from the guide (its win or lose
+    /// dialogue, played as the stage's last animation) and then goes home instead of to a result.</summary>
+    private void AddFirstLaunchDialogue(string template, List<SceneObject>? animations)
+    {
+        if (!PlayerProgressPrefs.isTutorialSongRun || mapData == null || animations == null) return;
+        var dialogue = Templates.Instantiate(template, mapData.Transform) ?? TutorialEndDialogs.Build(template);
+        dialogue.SetActive(false);
+        animations.Add(dialogue);
+        PlayerProgressPrefs.isTutorialSongRun = false;
+        returnHomeAfterEnd = true;
+    }
+
     public virtual void EndAnimationEnd()
     {
         Sound?.StopBGM();
         isAnimationDone = true;
+        // the stage's own music carries the win into what follows (a stream of its own: the song's track stays
+        // where it stopped)
+        if (mapData?.musicInst is { } inst)
+            Sound?.PlayBGMusic(inst.IsStreamed ? AudioClip.OpenStream(inst.Name) ?? inst : inst, true);
         BoostFlags.ClearAll();
         AdsManager.ins?.showBannerView(false);
         if (LevelController.IsStoryMode()) GoToWinResult();
@@ -225,6 +243,8 @@ public partial class GameController
         gameState = GameState.GAME_OVER;
         musicController?.PauseMusic();
         SubmitSongScore();
+        PlatformServices.Haptics.StopContinuous();
+        PlatformServices.Haptics.Play(HapticPattern.Failure);
         PreGameOverController.RunOrSkip(this, PlayLoseSequence);
     }
 
@@ -232,6 +252,7 @@ public partial class GameController
     {
         healthBar?.UpdateBar();
         boxNumPool.ReturnAll();
+        AddFirstLaunchDialogue(TutorialEndDialogs.LosePath, mapData?.listLoseAnimation);
         if (mapData == null || mapData.listLoseAnimation.Count == 0) LoseAnimationEnd();
         else
         {
@@ -323,6 +344,9 @@ public partial class GameController
         var song = lc?.NextSong();
         Sound?.PlaySFX("confirmMenu");
         if (song == null || lc == null) { GoToHome(); return; }
+        // a song with no note-up chart is played the plain way
+        if (LevelController.gameMode == GameMode.FreePlayNoteUp && !song.hasNoteUpMode) LevelController.gameMode = GameMode.FreePlay;
+        if (lc.CanUnlockSong()) PlayerProgressPrefs.SetSongUnlocked(LevelController.gameMode, song.id ?? "", 1);
         if (LevelController.IsStoryMode())
             StartRoutine(EnterStoryGameRoutine(song, LevelController.gameMode, LevelController.gameDifficultMode, LevelController.isTryWeek));
         else
@@ -331,10 +355,29 @@ public partial class GameController
 
     public void PreviousLevel()
     {
+        StartLoadNextLevel();
         gameState = GameState.PRE_GAME_OVER;
         LevelController.ins?.AddScore(score);
-        if (LevelController.ins?.PreviousSong() != null) ReloadScene();
+        if (LevelController.ins?.PreviousSong() != null) StartRoutine(ReloadWithInterstitialRoutine());
         else GoToHome();
+    }
+
+    /// <summary>Replay and previous: the loading overlay, a moment, then an interstitial when one is due; the
+    /// song scene loaded in the background shows when none is shown or when it closes.</summary>
+    public IEnumerator ReloadWithInterstitialRoutine()
+    {
+        SceneLoading.StartLoading();
+        yield return new WaitSeconds(0.6f);
+        Sound?.StopBGM();
+        bool gone = false;
+        void Go()
+        {
+            if (gone) return;
+            gone = true;
+            if (sceneLoadOperation != null) sceneLoadOperation.AllowSceneActivation = true;
+            else ReloadScene();
+        }
+        AdsManager.ShowAdsAndLoadingOrNot(true, shown => { if (!shown) Go(); }, Go);
     }
 
     /// <summary>Seconds the last revival took the music back (never past the song's start).</summary>
@@ -360,11 +403,7 @@ public partial class GameController
     public virtual void ReplayLevel()
     {
         gameState = GameState.PRE_GAME_OVER;
-        if (LevelController.ins?.ReplaySong() != null)
-        {
-            if (sceneLoadOperation != null) sceneLoadOperation.AllowSceneActivation = true;
-            else ReloadScene();
-        }
+        if (LevelController.ins?.ReplaySong() != null) StartRoutine(ReloadWithInterstitialRoutine());
         else GoToHome();
     }
 
@@ -381,7 +420,15 @@ public partial class GameController
         yield return new WaitSeconds(1f);
         string target = LevelController.IsStoryMode() ? SCENE_MODE_SELECT : SCENE_LEVEL_SELECT;
         if (!string.IsNullOrEmpty(LevelController.eventId)) target = LevelController.eventId;
-        LoadScene(target);
+        // leaving a song is a moment for an interstitial when one is due
+        bool gone = false;
+        void Go()
+        {
+            if (gone) return;
+            gone = true;
+            LoadScene(target);
+        }
+        AdsManager.ShowAdsAndLoadingOrNot(true, shown => { if (!shown) Go(); }, Go);
     }
 
     public void replay()
@@ -413,13 +460,29 @@ public partial class GameController
     {
         var mc = musicController;
         if (mc == null) return;
+        // the same objects AddTick registered, in the same order
         if (stage.myPlayer != null) mc.Remove(stage.myPlayer.SceneObject);
         if (stage.opPlayer != null) mc.Remove(stage.opPlayer.SceneObject);
+        foreach (var c in stage.myPlayers) if (c != null) mc.Remove(c.SceneObject);
+        foreach (var c in stage.opPlayers) if (c != null) mc.Remove(c.SceneObject);
         mc.Remove(stage.SceneObject);
         foreach (var o in stage.listTick) mc.Remove(o);
+        if (stage.companionPlayer != null && stage.companionPlayer != stage.opPlayer) mc.Remove(stage.companionPlayer.SceneObject);
     }
 
-    public virtual void IgnoreEventTouchNote() { }
+    /// <summary>Turns off the note events that answer touches and misses (the modes that judge in their own
+    /// way call it): each such event stops generating notes and reacts to nothing any more.</summary>
+    public virtual void IgnoreEventTouchNote()
+    {
+        var handler = TavorEventHandler.ins;
+        if (handler == null) return;
+        foreach (var e in handler.noteEvents)
+        {
+            if (e.eventType != NoteEventKind.TOUCHED_NOTE && e.eventType != NoteEventKind.MISS_NOTE) continue;
+            e.ignoreGenerateNote = true;
+            e.eventType = NoteEventKind.NONE;
+        }
+    }
 
     public virtual void DropTouchNoteEvents() => IgnoreEventTouchNote();
 }

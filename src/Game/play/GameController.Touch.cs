@@ -70,6 +70,7 @@ public partial class GameController
     public virtual void TruePressButton(bool isOpponent)
     {
         musicController?.musicPlayer?.SetVolume(true, 1f);
+        if (!isOpponent) PlatformServices.Haptics.Play(HapticPattern.MediumImpact);
         timeSinceFocusChange = 0f;
     }
 
@@ -140,8 +141,13 @@ public partial class GameController
         Receptor(listTapArea, lane)?.Press();
     }
 
+    /// <summary>How long the buzz of a held note may run at most; releasing the note stops it sooner.</summary>
+    public const float HoldHapticSeconds = 10f;
+
     public virtual void StartLoopTouchAnim(int lane, bool upward)
     {
+        // a light, steady buzz while a hold note is held
+        PlatformServices.Haptics.PlayContinuous(0.35f, 0.2f, HoldHapticSeconds);
         ReceptorPulse(listTouchEffect, lane, true);
         Receptor(listTapArea, lane)?.Hold();
         if (upward)
@@ -153,6 +159,7 @@ public partial class GameController
 
     public virtual void StopLoopTouchAnime(int lane, bool upward)
     {
+        PlatformServices.Haptics.StopContinuous();
         StopReceptor(listTouchEffect, lane);
         Receptor(listTapArea, lane)?.Release();
         if (upward)
@@ -201,6 +208,7 @@ public partial class GameController
             if (mapData.longNote != null) boxSquareLongPrefab = mapData.longNote;
         }
         if (tTapArea == null && gDefaultTapArea != null) tTapArea = gDefaultTapArea.Transform;
+        UseStageTapAreas();
         NoteSkinTint.Apply(this);
         if (tTapArea != null)
         {
@@ -210,8 +218,44 @@ public partial class GameController
             tTapArea.SceneObject.GetOrAddComponent<TapAreaBeat>();
             musicController?.Add(tTapArea.SceneObject);
         }
+        if (tTapArea2 != null)
+        {
+            tTapArea2.SceneObject.GetOrAddComponent<TapAreaBeat>();
+            musicController?.Add(tTapArea2.SceneObject);
+        }
         OnTapAreaChanged();
         yield break;
+    }
+
+    private bool UsesUpperLine => isNoteDownToUp || isTwoDromerMode;
+
+    /// <summary>A stage may bring its own receptors (its tap area) and, for notes moving up or two players, its own
+    /// upper line (its perfect area): they take the places of the scene's.</summary>
+    private void UseStageTapAreas()
+    {
+        if (mapData == null) return;
+        if (mapData.tapArea != null)
+        {
+            var own = SceneObject.Instantiate(mapData.tapArea, Transform);
+            own.Transform.LocalPosition = new Vector3(0f, tapAreaY, 0f);
+            own.Transform.LocalScale = Vector3.One;
+            if (tTapArea != null && tTapArea.SceneObject != own)
+            {
+                musicController?.Remove(tTapArea.SceneObject);
+                SceneObject.Destroy(tTapArea.SceneObject);
+            }
+            tTapArea = own.Transform;
+        }
+        if (UsesUpperLine && mapData.perfectArea.Alive())
+        {
+            var upper = mapData.perfectArea!;
+            // an object already placed on the stage is used where it is; a bare one is copied in
+            var area = upper.Transform.Parent != null ? upper : SceneObject.Instantiate(upper, Transform);
+            area.Transform.SetParent(Transform, false);
+            area.Transform.LocalPosition = new Vector3(0f, tapArea2Y, 0f);
+            area.Transform.LocalScale = Vector3.One;
+            tTapArea2 = area.Transform;
+        }
     }
 
     /// <summary>Finds the receptors under the tap areas: frame animations in order, lane receptors by lane.</summary>
@@ -233,9 +277,59 @@ public partial class GameController
 
     public virtual void OnTapAreaChanged() { }
 
-    public virtual void ChangeTapArea(SceneObject? tapArea) { }
+    /// <summary>A stage hook's new receptors: the template takes the old tap area's place (same parent and world
+    /// position, its own scale), the old one leaves the beat and is destroyed, and the new one is shown at once.
+    /// Notes moving up (or two players) get a copy on the upper line too.</summary>
+    public virtual void ChangeTapArea(SceneObject? tapArea)
+    {
+        if (tapArea == null || tTapArea == null) return;
+        tTapArea = SwapTapArea(tTapArea, tapArea);
+        if (UsesUpperLine && tTapArea2 != null) tTapArea2 = SwapTapArea(tTapArea2, tapArea);
+        RefreshTapAreaLists();
+        OnTapAreaChanged();
+    }
 
-    public void CheckAndUpdateTapAreaButtonGroup() { }
+    private Transform SwapTapArea(Transform old, SceneObject template)
+    {
+        var fresh = SceneObject.Instantiate(template, old.Parent);
+        fresh.Transform.Position = old.Position;
+        fresh.Transform.LocalScale = template.Transform.LocalScale;
+        musicController?.Remove(old.SceneObject);
+        SceneObject.Destroy(old.SceneObject);
+        fresh.GetOrAddComponent<TapAreaBeat>().Refresh();
+        musicController?.Add(fresh);
+        fresh.SetActive(true);
+        return fresh.Transform;
+    }
+
+    /// <summary>The left and right hints light up while a linked note (one of two pressed together) comes down
+    /// near the line on their side.</summary>
+    public void CheckAndUpdateTapAreaButtonGroup()
+    {
+        var hints = TapAreaGroupButton.ins;
+        if (hints == null || !hints.Alive()) return;
+        bool left = false, right = false;
+        ScanLinked(NoteSpawner.boxSquarePool, ref left, ref right);
+        ScanLinked(NoteSpawner.boxSquareLongPool, ref left, ref right);
+        hints.SetGroupLeftActive(left);
+        hints.SetGroupRightActive(right);
+    }
+
+    private static void ScanLinked(ObjectPool pool, ref bool left, ref bool right)
+    {
+        var active = pool.inUseObjects;
+        for (int i = 0; i < active.Count; i++)
+        {
+            var o = active[i];
+            if (!o.Alive() || !o.ActiveInHierarchy) continue;
+            var note = o.GetComponent<BoxBase>();
+            if (note == null || note.relationshipBox == null) continue;
+            float y = note.Transform.Position.Y;
+            if (!(y > -3f && y < 1f)) continue;
+            if (note.lane is 0 or 1) left = true;
+            else if (note.lane is 2 or 3) right = true;
+        }
+    }
 
     public virtual void OnTouchedBox(BoxBase note) => onTouchBox?.Invoke(note);
 

@@ -73,6 +73,9 @@ public sealed class StageCamera
         if (game.bottom1Transform != null) game.bottom1Transform.LocalPosition *= k;
         if (game.topTransform != null) game.topTransform.LocalPosition *= k;
         if (game.tTapArea != null) game.tTapArea.LocalPosition = new Vector3(0f, game.tapAreaY, 0f) * k;
+        // the upper line of notes moving up (or of the second player) follows the camera the same way
+        if ((game.isNoteDownToUp || game.isTwoDromerMode) && game.tTapArea2 != null)
+            game.tTapArea2.LocalPosition = new Vector3(0f, game.tapArea2Y, 0f) * k;
         if (game.background != null) game.background.Transform.LocalScale *= k;
     }
 

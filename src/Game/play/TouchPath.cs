@@ -426,7 +426,9 @@ public sealed class TouchPath
         if (template == null) return;
         if (!effectKeys.TryGetValue(template, out var key))
         {
-            key = "touch-effect-" + effectKeys.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            // an effect names its own pool; plain splash templates get one each
+            key = template.Prototype.GetComponent<TouchEffect>()?.id
+                  ?? "touch-effect-" + effectKeys.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
             effectKeys[template] = key;
         }
         if (!touchEffectPoolHash.TryGetValue(key, out var pool)) touchEffectPoolHash[key] = pool = new ObjectPool();
@@ -450,7 +452,15 @@ public sealed class TouchPath
         var tint = obj.GetComponent<SpriteRenderer>();
         var area = GameController.Receptor(game.listTapArea, l);
         if (tint != null && area != null) tint.color = area.laneColor;
-        pendingEffects.Add(new PendingEffect { obj = obj, pool = pool, returnAt = effectClock + TOUCH_EFFECT_TIME });
+        float life = TOUCH_EFFECT_TIME;
+        var effect = obj.GetComponent<TouchEffect>();
+        if (effect != null)
+        {
+            effect.SetEffectDirection(note.isNoteDownToUp);
+            effect.Play(l);
+            life = effect.time;
+        }
+        pendingEffects.Add(new PendingEffect { obj = obj, pool = pool, returnAt = effectClock + life });
     }
 
     /// <summary>Makes the stage's touch splashes ahead of play until its pool holds <paramref name="count"/>.</summary>

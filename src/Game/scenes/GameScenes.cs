@@ -19,6 +19,8 @@ public static class GameScenes
         SceneRegistry.Register(SceneController.SCENE_MODE_SELECT, ModeSelectScene.Build);
         SceneRegistry.Register(SceneController.SCENE_GAME_RESULT, GameResultScene.Build);
         SceneRegistry.Register(LevelSelectScene.SceneName, LevelSelectScene.Build);
+        SceneRegistry.Register(SceneController.SCENE_LEADERBOARD, LeaderboardScene.Build);
+        SceneRegistry.Register(CustomerSupportScene.SceneName, CustomerSupportScene.Build);
         ChallengeScene.Register();
         ChallengeGameScene.Register();
         ChallengeGameResultScene.Register();

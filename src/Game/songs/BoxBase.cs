@@ -360,6 +360,7 @@ public class BoxBase : Component
             lastEffectAt = d;
             float cy = c.GetBoxsContainer(isNoteDownToUp)?.Position.Y ?? 0f;
             c.addTouchEffect(this, new Vector3(Transform.Position.X, cy, 0), animIndex, touchEffPrefab);
+            PlatformServices.Haptics.Play(HapticPattern.MediumImpact);
         }
         if (cloneLineObj != null)
         {

@@ -348,7 +348,7 @@ public sealed class NoteSpawner
         float speed = SpeedProduct();
         if (speed <= 0f) speed = game.baseBoxSpeed > 0f ? game.baseBoxSpeed : GameConstants.DEFAULT_NOTE_SPEED;
         SetSpeed(speed);
-        GameLog.Log("resetSpeed :: " + boxSpeed + " - timeMoving :: " + timeMoving + " - distanceMoving :: " + distanceMoving);
+        if (GameLog.Enabled) GameLog.Log("resetSpeed :: " + boxSpeed + " - timeMoving :: " + timeMoving + " - distanceMoving :: " + distanceMoving);
     }
 
     /// <summary>A new scroll speed: the travel time follows, and the notes on their way move to where the

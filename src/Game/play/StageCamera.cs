@@ -67,7 +67,7 @@ public sealed class StageCamera
     /// the background scale with the camera.</summary>
     public void OnCameraSizeChange(float oldSize, float newSize)
     {
-        GameLog.Log("onSizeChange " + oldSize + " -> " + newSize);
+        if (GameLog.Enabled) GameLog.Log("onSizeChange " + oldSize + " -> " + newSize);
         if (oldSize == 0f) return;
         float k = newSize / oldSize;
         if (game.bottom1Transform != null) game.bottom1Transform.LocalPosition *= k;

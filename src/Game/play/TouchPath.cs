@@ -424,14 +424,7 @@ public sealed class TouchPath
         if (!SettingController.IsShowNoteSplash) return;
         template ??= game.mapData?.tapEffect ?? game.touchEffectPrefab;
         if (template == null) return;
-        if (!effectKeys.TryGetValue(template, out var key))
-        {
-            // an effect names its own pool; plain splash templates get one each
-            key = template.Prototype.GetComponent<TouchEffect>()?.id
-                  ?? "touch-effect-" + effectKeys.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            effectKeys[template] = key;
-        }
-        if (!touchEffectPoolHash.TryGetValue(key, out var pool)) touchEffectPoolHash[key] = pool = new ObjectPool();
+        var pool = EffectPool(template);
         var obj = pool.Take();
         if (obj == null)
         {
@@ -463,17 +456,26 @@ public sealed class TouchPath
         pendingEffects.Add(new PendingEffect { obj = obj, pool = pool, returnAt = effectClock + life });
     }
 
+    /// <summary>The pool of a splash template's copies, made on its first use.</summary>
+    private ObjectPool EffectPool(Template template)
+    {
+        if (!effectKeys.TryGetValue(template, out var key))
+        {
+            // an effect names its own pool; plain splash templates get one each
+            key = template.Prototype.GetComponent<TouchEffect>()?.id
+                  ?? "touch-effect-" + effectKeys.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            effectKeys[template] = key;
+        }
+        if (!touchEffectPoolHash.TryGetValue(key, out var pool)) touchEffectPoolHash[key] = pool = new ObjectPool();
+        return pool;
+    }
+
     /// <summary>Makes the stage's touch splashes ahead of play until its pool holds <paramref name="count"/>.</summary>
     public void PrewarmTouchEffects(int count)
     {
         var template = game.mapData?.tapEffect ?? game.touchEffectPrefab;
         if (template == null) return;
-        if (!effectKeys.TryGetValue(template, out var key))
-        {
-            key = "touch-effect-" + effectKeys.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            effectKeys[template] = key;
-        }
-        if (!touchEffectPoolHash.TryGetValue(key, out var pool)) touchEffectPoolHash[key] = pool = new ObjectPool();
+        var pool = EffectPool(template);
         for (int i = pool.freeObjects.Count + pool.inUseObjects.Count; i < count; i++)
         {
             var obj = SceneObject.Instantiate(template, game.Transform);

@@ -77,7 +77,7 @@ public static class Program
         {
             GameAudio.Install(host);
             run = SongRun.Begin(host, options.Song, options.Difficulty, options.Autoplay, options.ReportPath,
-                quitAtEnd: options.ReportPath != null, out string songError);
+                quitAtEnd: options.ReportPath != null, out string songError, options.Scene);
             if (run == null)
             {
                 Console.Error.WriteLine(songError);

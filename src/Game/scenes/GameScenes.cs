@@ -25,6 +25,9 @@ public static class GameScenes
         EventCatalog.RegisterScenes();
         CharactersScene.Register();
         CharacterSelectScene.Register();
+        GameTwoDromerScene.Register();
+        LevelSelectTwoDromerScene.Register();
+        TwoDromerGameResultScene.Register();
         // the game's own scenes ("Home", "Game", "GameResult", ...) register here as they are written
     }
 

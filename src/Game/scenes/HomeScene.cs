@@ -35,6 +35,7 @@ public static class HomeScene
         prompt.bold = true;
         prompt.SceneObject.AddComponent<MenuPulse>().label = prompt;
 
+        HouseBannerArt.AddHomeBanners(root.Transform);
         var settings = SettingsScreen.Create(root.Transform);
         home.settings = settings;
         MenuUi.Button("SettingsButton", root.Transform, "SETTINGS", new Vector2(0, -420), new Vector2(260, 76),

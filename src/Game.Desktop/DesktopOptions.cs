@@ -7,7 +7,7 @@ public sealed class DesktopOptions
 {
     public const string Usage =
         "usage: lanebeat [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--scene NAME]\n" +
-        "                [--song ID] [--difficulty easy|normal|hard] [--mode free|hop] [--autoplay] [--report FILE]\n" +
+        "                [--song ID] [--difficulty easy|normal|hard] [--autoplay] [--report FILE]\n" +
         "                [--tap X,Y@FRAME] [--key NAME@FRAME] [--help]\n" +
         "  --headless           no window; frames run on a fixed 60 Hz step as fast as they can. Give it an end:\n" +
         "                       --frames N, or --song ID --report FILE; without one it runs until stopped (Ctrl+C)\n" +
@@ -15,9 +15,9 @@ public sealed class DesktopOptions
         "  --screenshot FILE    save the last frame as PNG (window only; frame 120 without --frames)\n" +
         "  --data-dir DIR       keep saves in DIR instead of the user's data folder\n" +
         "  --scene NAME         start in the named scene\n" +
-        "  --song ID            play one song at once (free play); --difficulty picks easy, normal or hard (any case)\n" +
-        "  --mode free|hop      the mode --song plays in: free play (the default) or the hop mode\n" +
-        "  --autoplay           the automatic player plays the song (in the hop mode it steers the ball)\n" +
+        "  --song ID            play one song at once (free play; with --scene GameTwoDromer or BreltGame, in that\n" +
+        "                       mode); --difficulty picks easy, normal or hard (any case)\n" +
+        "  --autoplay           the automatic player plays the song\n" +
         "  --report FILE        write the result as JSON when the song ends, won or lost, and end the run there;\n" +
         "                       a song that cannot be played ends the run with an error (exit 1)\n" +
         "  --tap X,Y@FRAME      tap the view at X,Y (pixels from the top left of 540 x 960) on that frame; repeatable\n" +
@@ -45,8 +45,6 @@ public sealed class DesktopOptions
     /// <summary>Play this song at once (free play).</summary>
     public string? Song { get; private set; }
     public Lanebeat.Charts.Difficulty Difficulty { get; private set; } = Lanebeat.Charts.Difficulty.normal;
-    /// <summary>The mode <see cref="Song"/> plays in.</summary>
-    public Lanebeat.Game.GameMode Mode { get; private set; } = Lanebeat.Game.GameMode.FreePlay;
     /// <summary>The automatic player plays the song.</summary>
     public bool Autoplay { get; private set; }
     /// <summary>Write the result hand-over here as JSON when the song ends (the run then ends too).</summary>
@@ -114,14 +112,6 @@ public sealed class DesktopOptions
                     string? v = Value();
                     if (v == null || !Lanebeat.Game.SongRun.TryParseDifficulty(v, out var d)) { error = "--difficulty needs easy, normal or hard (in any case)"; return null; }
                     o.Difficulty = d;
-                    break;
-                }
-                case "--mode":
-                {
-                    string? v = Value();
-                    if (v == "free") o.Mode = Lanebeat.Game.GameMode.FreePlay;
-                    else if (v == "hop") o.Mode = Lanebeat.Game.GameMode.BreltFreePlay;
-                    else { error = "--mode needs free or hop"; return null; }
                     break;
                 }
                 case "--autoplay":

@@ -16,8 +16,8 @@ public static class LevelSelectBreltScene
 
     public static void Build()
     {
-        LevelSelectScene.Build("HOP MODE", GameMode.BreltFreePlay, static o => o.AddComponent<BreltSongUI>());
-        var canvas = SceneObject.FindFirstOfType<Canvas>()!.Transform;
+        var (canvasObj, _, _) = LevelSelectScene.BuildList("HOP MODE", GameMode.BreltFreePlay, static o => o.AddComponent<BreltSongUI>());
+        var canvas = canvasObj.Transform;
         var top = canvas.Find("TopBar")!;
         var panel = BuildStarsPanel(canvas);
         MenuUi.Button("StarsButton", top, "STARS", new Vector2(250, 0), new Vector2(110, 64), MenuUi.Gold, () =>

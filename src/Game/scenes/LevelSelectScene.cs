@@ -23,13 +23,15 @@ public static class LevelSelectScene
     private const float HeaderHeight = 110f + SearchRowHeight + 84f;
 
     private static Sprite? panel, disc;
-    private static Sprite PanelSprite => panel ??= EngineDemoArt.Panel();
-    private static Sprite DiscSprite => disc ??= EngineDemoArt.Disc();
+    private static Sprite PanelSprite => panel ??= GameUIArt.Panel;
+    private static Sprite DiscSprite => disc ??= GameUIArt.Disc;
 
-    public static void Build() => Build("FREE PLAY", GameMode.FreePlay, static o => o.AddComponent<SongUI>());
+    public static void Build() => BuildList("FREE PLAY", GameMode.FreePlay, row => row.AddComponent<SongUI>());
 
-    /// <summary>The list scene for a mode: its title, the mode its list and rows read, and its row component.</summary>
-    public static FreePlayController Build(string title, GameMode mode, Func<SceneObject, SongUI> addRow)
+    /// <summary>A mode's song list screen: the free-play layout with the mode's title, its song rows (made by
+    /// <paramref name="addRow"/> on each row object) and its play context mode.</summary>
+    public static (SceneObject Canvas, FreePlayController Controller, ListSongController List) BuildList(string title, GameMode mode,
+        Func<SceneObject, SongUI> addRow)
     {
         var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camObj.Transform.LocalPosition = new Vector3(0, 0, -10);
@@ -44,7 +46,7 @@ public static class LevelSelectScene
         var bg = Node("Backdrop", root.Transform, Vector2.Zero, Vector2.Zero);
         bg.RectTransform!.Stretch();
         var bgImage = bg.AddComponent<Image>();
-        bgImage.sprite = Sprite.FromTexture(EngineDemoArt.Gradient(new Color(0.20f, 0.08f, 0.34f), new Color(0.03f, 0.10f, 0.20f)));
+        bgImage.sprite = MenuUi.Gradient;
         bgImage.raycastTarget = false;
 
         var controllerObj = new SceneObject("FreePlayController");
@@ -57,7 +59,8 @@ public static class LevelSelectScene
         var back = MakeButton("BackButton", top.Transform, "<b>BACK</b>", new Vector2(-240, 0), new Vector2(130, 70), Accent2);
         back.onClick.AddListener(controller.OnBackButtonClick);
         Text("Title", top.Transform, "<b>" + title + "</b>", 46, new Vector2(40, 0), new Vector2(420, 70), TextAnchor.MiddleCenter).color = Gold;
-        BoostItemUI.Create(root.Transform, top.Transform, new Vector2(248, 0));
+        // the boosts of the next song: health and misses mean nothing between two players
+        if (mode != GameMode.TwoDromer) BoostItemUI.Create(root.Transform, top.Transform, new Vector2(248, 0));
 
         // list
         var listObj = Node("SongList", root.Transform, Vector2.Zero, Vector2.Zero);
@@ -131,7 +134,7 @@ public static class LevelSelectScene
         controller.listSongController = list;
         controller.tabBar = bar;
         ToastHolder.Ensure();
-        return controller;
+        return (root, controller, list);
     }
 
     private static SceneObject Node(string name, Transform parent, Vector2 pos, Vector2 size, bool anchorTop = false)
@@ -302,7 +305,7 @@ public static class LevelSelectScene
             var face = tabObj.AddComponent<Image>();
             face.sprite = PanelSprite; face.type = ImageType.Sliced; face.color = new Color(0.25f, 0.22f, 0.40f);
             var tab = tabObj.AddComponent<TabHeader>();
-            var on = Box("On", tabObj.Transform, Vector2.Zero, Vector2.Zero, EngineDemoScene.LaneColors[d == 0 ? 2 : d == 1 ? 1 : 3], stretch: true);
+            var on = Box("On", tabObj.Transform, Vector2.Zero, Vector2.Zero, MenuUi.LaneColors[d == 0 ? 2 : d == 1 ? 1 : 3], stretch: true);
             tab.listObjActive.Add(on.SceneObject);
             var l = Text("Label", tabObj.Transform, "<b>" + names[d] + "</b>", 22, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter);
             l.RectTransform.Stretch(); // white on both looks: the fill alone marks the choice

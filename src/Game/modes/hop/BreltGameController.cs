@@ -63,7 +63,7 @@ public class BreltGameController : GameController, IHopGame
 
     public override void ReportSongStart() => AnalyticsHub.ReportProgression("start", "brelt_song_index_" + LevelController.currentSongId);
 
-    public override void ReportSongCompleted() => AnalyticsHub.ReportProgression("complete", "brelt_song_index_" + LevelController.currentSongId, score);
+    public override void ReportSongComplete() => AnalyticsHub.ReportProgression("complete", "brelt_song_index_" + LevelController.currentSongId, score);
 
     public override void SubmitSongScore() => AnalyticsHub.ReportProgression("fail", "brelt_song_index_" + LevelController.currentSongId, score);
 

@@ -8,9 +8,13 @@ namespace Lanebeat.Game;
 /// </summary>
 public class BreltSongUI : SongUI
 {
-    protected override GameMode RowMode => GameMode.BreltFreePlay;
+    protected override GameMode PlayMode => GameMode.BreltFreePlay;
 
-    protected override GameMode StartMode => GameMode.BreltFreePlay;
+    protected override GameMode UnlockMode => GameMode.BreltFreePlay;
+
+    protected override GameMode HighScoreMode => GameMode.BreltFreePlay;
+
+    protected override string EventPrefix => "BreltFreePlay";
 
     public override void toggleLikeSong() => ToggleFavorite(GameMode.BreltFreePlay);
 

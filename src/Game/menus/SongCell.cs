@@ -351,7 +351,7 @@ public class SongUI : RecyclingCell
     private IEnumerator LoadGameAfterAdRoutine()
     {
         yield return new WaitSeconds(1f);
-        if (PlayerProgressPrefs.GetGamesPlayed() < GameConstants.TPGSCSA)
+        if (PlayerProgressPrefs.GetGamesPlayed() < GameConstants.MIN_LAUNCHES_FOR_SCENE_AD)
         {
             LoadGameScene();
             yield break;

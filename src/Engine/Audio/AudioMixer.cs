@@ -234,19 +234,7 @@ public sealed class AudioMixer
         int ch = clip.Channels;
         int len = d.Length / ch;
         if (len == 0) return true;
-        int i0 = 0;
-        double p;
-        if (anchorFrame > blockStart)
-        {
-            long offset = anchorFrame - blockStart;
-            if (offset >= n) return false;
-            i0 = (int)offset;
-            p = anchorPos;
-        }
-        else
-        {
-            p = anchorPos + (blockStart - anchorFrame) * step;
-        }
+        if (!StartInBlock(blockStart, n, anchorFrame, anchorPos, step, out int i0, out double p)) return false;
         if (loop)
         {
             p %= len;
@@ -281,6 +269,26 @@ public sealed class AudioMixer
         return !loop && p >= len;
     }
 
+    /// <summary>
+    /// Where a voice anchored at mixer frame <paramref name="anchorFrame"/> (clip position <paramref name="anchorPos"/>)
+    /// stands in the block from <paramref name="blockStart"/>: the first frame of the block it sounds in and its
+    /// clip position there. False when it starts after the block.
+    /// </summary>
+    private static bool StartInBlock(long blockStart, int n, long anchorFrame, double anchorPos, double step, out int i0, out double p)
+    {
+        i0 = 0;
+        if (anchorFrame > blockStart)
+        {
+            long offset = anchorFrame - blockStart;
+            p = anchorPos;
+            if (offset >= n) return false;
+            i0 = (int)offset;
+            return true;
+        }
+        p = anchorPos + (blockStart - anchorFrame) * step;
+        return true;
+    }
+
     /// <summary>A streamed clip's voice: the same positions as a decoded one, its frames read out of the decoding ring.</summary>
     private static bool MixStreamedVoice(Span<float> o, long blockStart, int n, AudioClip clip, long anchorFrame,
         double anchorPos, double step, bool loop, float gain)
@@ -288,19 +296,7 @@ public sealed class AudioMixer
         StreamedPcm? stream = clip.Stream;
         int len = clip.Samples;
         if (stream == null || len == 0) return true;
-        int i0 = 0;
-        double p;
-        if (anchorFrame > blockStart)
-        {
-            long offset = anchorFrame - blockStart;
-            if (offset >= n) return false;
-            i0 = (int)offset;
-            p = anchorPos;
-        }
-        else
-        {
-            p = anchorPos + (blockStart - anchorFrame) * step;
-        }
+        if (!StartInBlock(blockStart, n, anchorFrame, anchorPos, step, out int i0, out double p)) return false;
         if (loop)
         {
             // a looping stream starts over from its beginning when it reaches its end (the decoder seeks there)

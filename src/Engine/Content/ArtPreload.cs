@@ -57,7 +57,7 @@ public sealed class ArtPreload : AsyncOperation
                     if (!Decoded.ContainsKey(path))
                     {
                         string? file = ContentStore.Resolve(path, ContentStore.ImageExtensions);
-                        Decoded[path] = file == null ? null : Texture.Decode(path, File.ReadAllBytes(file));
+                        Decoded[path] = file == null ? null : Texture.FromFile(path, file);
                     }
                     Interlocked.Increment(ref op.finished);
                 });

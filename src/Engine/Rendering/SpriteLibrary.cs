@@ -25,7 +25,7 @@ public static class SpriteLibrary
         }
         string? file = ContentStore.Resolve(path, ContentStore.ImageExtensions);
         if (file == null) { Log.Warning($"no image '{path}'"); Textures[path] = null; return null; }
-        t = Texture.Decode(path, File.ReadAllBytes(file));
+        t = Texture.FromFile(path, file);
         Textures[path] = t;
         ContentScope.Current?.NoteTexture(path);
         return t;

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Text.Json.Serialization;
 using Lanebeat.Engine;
 
 namespace Lanebeat.Game;
@@ -49,13 +50,16 @@ public class GamePlayer
         }
     }
 
+    [JsonIgnore]
     public bool IsMainPlayer => playerId == DeviceId;
 
+    [JsonIgnore]
     public string Name
     {
         get => IsMainPlayer ? StoreRegistry.instance.GetCharacterSelectionStore().GetPlayerName() : name;
         set => name = value;
     }
 
+    [JsonIgnore]
     public string PlayerId => playerId;
 }

@@ -63,6 +63,11 @@ public static class TextUtil
         @"\A(?:[a-z0-9!#$%&'*+/=?^_`{|}~-]+(?:\.[a-z0-9!#$%&'*+/=?^_`{|}~-]+)*@(?:[a-z0-9](?:[a-z0-9-]*[a-z0-9])?\.)+[a-z0-9](?:[a-z0-9-]*[a-z0-9])?)\Z",
         RegexOptions.IgnoreCase | RegexOptions.CultureInvariant, TimeSpan.FromMilliseconds(200));
 
+    /// <summary>A text from outside (a server's message, a banner) made safe for a rich-text label: its angle
+    /// brackets become look-alike quotes, so it can never open markup.</summary>
+    public static string PlainText(string? text) =>
+        string.IsNullOrEmpty(text) ? "" : text.Replace('<', '\u2039').Replace('>', '\u203A');
+
     public static bool IsValidEmail(string? text)
     {
         if (string.IsNullOrEmpty(text)) return false;

@@ -47,9 +47,9 @@ public class HomeController : SceneController
         if (PlayerProgressPrefs.isFirstHomeEntry)
         {
             PlayerProgressPrefs.IncrementGamesPlayed();
-            if (PlayerProgressPrefs.GetGamesPlayed() == 1 && GameConstants.IGTSGIFT == 1)
+            if (PlayerProgressPrefs.GetGamesPlayed() == 1 && GameConstants.START_WITH_TUTORIAL_SONG == 1)
             {
-                string first = GameConstants.TUTOSID;
+                string first = GameConstants.TUTORIAL_SONG_ID;
                 int index = string.IsNullOrEmpty(first) ? -1 : MenuPlayContext.GetCurrentSongIndex(first);
                 if (index >= 0)
                 {
@@ -93,7 +93,7 @@ public class HomeController : SceneController
 
         // the wait for the app-open advert is the rest of the bar, filled as its seconds pass: the bar tells how
         // long is left instead of sitting at 99 % (it ends early when an advert arrives)
-        int steps = Math.Max(0, GameConstants.TIMEWLAOA);
+        int steps = Math.Max(0, GameConstants.APP_OPEN_AD_WAIT);
         for (int i = 0; ; i++)
         {
             if (i >= steps || isAppOpenAdLoaded) break;

@@ -29,6 +29,7 @@ public class TavorGameResult : Component
         // a player who has only just learnt the game is not asked to rate it
         if (!IsTutorialWeek(MenuPlayContext.GetCurrentSong())) PlatformServices.StoreReview.RequestReview();
         if (AppOpenAdsManager.Instance is { } appOpen) appOpen.lastShownTime = AdsManager.Now;
+        PostStoryScore();
         SetupResultButtons();
     }
 
@@ -86,8 +87,19 @@ public class TavorGameResult : Component
     public static int AdsNeeded(GameMode mode, Song song)
     {
         if (song.unlock) return 0;
-        int cost = song.IsOnline ? song.costAds : GameConstants.NATUSONG;
+        int cost = song.IsOnline ? song.costAds : GameConstants.ADS_TO_UNLOCK_SONG;
         return Math.Max(0, cost - PlayerProgressPrefs.GetSongAdsWatched(mode, song.id ?? ""));
+    }
+
+    /// <summary>A story song of week 1 on posts the run's best to the story board when the play rates in the top
+    /// 5 % or the board already holds players (no callbacks: a failure is silent and tried again next time).</summary>
+    private static void PostStoryScore()
+    {
+        var song = MenuPlayContext.GetCurrentSong();
+        if (MenuPlayContext.gameMode != GameMode.StoryMode || song == null || song.week < 1) return;
+        var board = LeaderboardRegistry.Instance.GetGameModeLeaderboard(GameMode.StoryMode);
+        if (DataTransaction.Instance.topPercent > 5 && board.Players.Length == 0) return;
+        board.PostScore(MenuPlayContext.GetHighScore(MenuPlayContext.currentScore, song.id), null, null);
     }
 
     public virtual void SetupResultButtons()
@@ -147,7 +159,7 @@ public class TavorGameResult : Component
             string id = song.id ?? "";
             int watched = PlayerProgressPrefs.GetSongAdsWatched(mode, id);
             PlayerProgressPrefs.SetSongAdsWatched(mode, id, watched + 1);
-            int cost = song.IsOnline ? song.costAds : GameConstants.NATUSONG;
+            int cost = song.IsOnline ? song.costAds : GameConstants.ADS_TO_UNLOCK_SONG;
             if (cost - watched - 1 <= 0)
             {
                 PlayerProgressPrefs.SetSongUnlocked(mode, id, 1);

@@ -65,7 +65,7 @@ public partial class GameController
 
     public virtual void PlayAnimationEvent(string? animation, string? who)
     {
-        GameLog.Log("Anim to play: " + animation + " character " + who);
+        if (GameLog.Enabled) GameLog.Log("Anim to play: " + animation + " character " + who);
         var c = RoleCharacter(Character.GetCharacterType(who));
         if (c == null || c.IsDestroyed) { Log.Warning("Can not find character to play animation"); return; }
         c.PlayAnimationByName(animation ?? "");
@@ -78,7 +78,7 @@ public partial class GameController
         if (mapData == null) return;
         var type = Character.GetCharacterType(roleText);
         string n = Character.GetCharacterName(nameText);
-        GameLog.Log("Auto Change_Character: " + roleText + " to " + n + " Char type " + type);
+        if (GameLog.Enabled) GameLog.Log("Auto Change_Character: " + roleText + " to " + n + " Char type " + type);
         switch (type)
         {
             case CharacterType.Companion:
@@ -160,7 +160,7 @@ public partial class GameController
         // a factor of zero or less would stop or reverse the notes: such an event is ignored
         if (f <= 0f) { Log.Warning("Change scroll speed ignored: factor " + factorText); return; }
         float target = f * NoteSpawner.SpeedProduct();
-        GameLog.Log("Change scroll speed from " + boxSpeed.ToString(CultureInfo.InvariantCulture) + " to " +
+        if (GameLog.Enabled) GameLog.Log("Change scroll speed from " + boxSpeed.ToString(CultureInfo.InvariantCulture) + " to " +
             target.ToString(CultureInfo.InvariantCulture) + "in " + d.ToString(CultureInfo.InvariantCulture));
         NoteSpawner.GlideSpeed(target, d);
     }

@@ -12,7 +12,7 @@ public class GameOverController : Component
     /// the static names below are doors into it.</summary>
     private sealed class RunState
     {
-        public Func<GameMode, IGameOverLeaderboard?> Leaderboards = _ => null;
+        public Func<GameMode, IGameOverLeaderboard?> Leaderboards = mode => LeaderboardRegistry.Instance.GetGameModeLeaderboard(mode) as IGameOverLeaderboard;
     }
 
     private static RunState S

@@ -115,19 +115,9 @@ public class HealthBar : Component
 
     public virtual void UpdateBar()
     {
-        float share = MAX_HEALTH > 0f ? (MAX_HEALTH - currentHealth) / MAX_HEALTH : 1f;
-        TweenShares(share);
+        DrawBalance(currentHealth, MAX_HEALTH);
 
-        var (player, opponent) = singers != null ? singers() : DefaultSingers();
-        var (losing, winning) = Balance(currentHealth, MAX_HEALTH);
-        Sprite? mine, theirs;
-        if (losing) { mine = player?.iconDie; theirs = opponent?.icon; }
-        else if (winning) { mine = player?.icon; theirs = opponent?.iconDie; }
-        else { mine = player?.icon; theirs = opponent?.icon; }
-        SetIcon(myIcon, mine);
-        SetIcon(opIcon, theirs);
-
-        PlaceHealthText(share);
+        PlaceHealthText(MAX_HEALTH > 0f ? (MAX_HEALTH - currentHealth) / MAX_HEALTH : 1f);
         int whole = (int)currentHealth;
         // the health readout is written from reused characters: no string per change
         if (txtHealth != null && whole != shownHealthText)
@@ -148,6 +138,21 @@ public class HealthBar : Component
         if (float.IsNaN(healthTextEndX)) healthTextEndX = MathF.Abs(rt.AnchoredPosition.X);
         float x = opponentShare < 0.5f ? healthTextEndX : -healthTextEndX;
         if (rt.AnchoredPosition.X != x) rt.AnchoredPosition = new System.Numerics.Vector2(x, rt.AnchoredPosition.Y);
+    }
+
+    /// <summary>Moves the fill and the icons to the player's <paramref name="health"/> out of <paramref name="max"/>
+    /// and shows the singers' faces the balance calls for.</summary>
+    protected void DrawBalance(float health, float max)
+    {
+        TweenShares(max > 0f ? (max - health) / max : 1f);
+        var (player, opponent) = singers != null ? singers() : DefaultSingers();
+        var (losing, winning) = Balance(health, max);
+        Sprite? mine, theirs;
+        if (losing) { mine = player?.iconDie; theirs = opponent?.icon; }
+        else if (winning) { mine = player?.icon; theirs = opponent?.iconDie; }
+        else { mine = player?.icon; theirs = opponent?.icon; }
+        SetIcon(myIcon, mine);
+        SetIcon(opIcon, theirs);
     }
 
     private static (Character?, Character?) DefaultSingers()

@@ -225,7 +225,7 @@ public sealed class NoteSpawner
         var anchors = game.GetDefaultBoxPos(box.isNoteDownToUp);
         int lane = Math.Clamp(id % 4, 0, 3);
         float y = anchors.Length == 0 ? 0f : box.isNoteDownToUp
-            ? anchors[0].LocalPosition.Y - (c + s) * boxSpeed - z + GameConstants.NOTE_SIZE
+            ? PlayMath.SpawnYRising(anchors[0].LocalPosition.Y, c, s, boxSpeed)
             : PlayMath.SpawnY(anchors[0].LocalPosition.Y, c, s, boxSpeed);
         float x = anchors.Length > lane ? anchors[lane].LocalPosition.X : 0f;
         float depth = spawnedNoteCount == 0 && anchors.Length > lane ? anchors[lane].LocalPosition.Z
@@ -348,7 +348,7 @@ public sealed class NoteSpawner
         float speed = SpeedProduct();
         if (speed <= 0f) speed = game.baseBoxSpeed > 0f ? game.baseBoxSpeed : GameConstants.DEFAULT_NOTE_SPEED;
         SetSpeed(speed);
-        GameLog.Log("resetSpeed :: " + boxSpeed + " - timeMoving :: " + timeMoving + " - distanceMoving :: " + distanceMoving);
+        if (GameLog.Enabled) GameLog.Log("resetSpeed :: " + boxSpeed + " - timeMoving :: " + timeMoving + " - distanceMoving :: " + distanceMoving);
     }
 
     /// <summary>A new scroll speed: the travel time follows, and the notes on their way move to where the
@@ -395,7 +395,7 @@ public sealed class NoteSpawner
             if (anchors.Length == 0) continue;
             var p = box.Transform.LocalPosition;
             p.Y = box.isNoteDownToUp
-                ? anchors[0].LocalPosition.Y - (c + box.noteStartTime) * boxSpeed - box.sizeY + GameConstants.NOTE_SIZE
+                ? PlayMath.SpawnYRising(anchors[0].LocalPosition.Y, c, box.noteStartTime, boxSpeed)
                 : PlayMath.SpawnY(anchors[0].LocalPosition.Y, c, box.noteStartTime, boxSpeed);
             box.Transform.LocalPosition = p;
         }

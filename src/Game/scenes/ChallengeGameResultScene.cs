@@ -13,6 +13,7 @@ public static class ChallengeGameResultScene
     public static void Build()
     {
         LevelController.Ensure();
+        ChallengePreview.PrepareIfAsked();
         MenuUi.Camera();
         var root = MenuUi.Screen("ChallengeResultCanvas");
         MenuUi.LaneStripes(root.Transform, 120);
@@ -31,9 +32,9 @@ public static class ChallengeGameResultScene
         headline.bold = true;
         var goal = MenuUi.Text("Goal", panel.Transform, "", 34, new Vector2(0, 300), new Vector2(600, 100), MenuUi.Gold);
         goal.lineSpacing = 1.15f;
-        MenuUi.Box("Card", panel.Transform, new Vector2(0, 85), new Vector2(580, 270), MenuUi.PanelColor);
-        MenuUi.Text("GoalCaption", panel.Transform, "GOAL", 24, new Vector2(0, 185), new Vector2(500, 34), MenuUi.Muted).bold = true;
-        var lines = MenuUi.Text("Lines", panel.Transform, "", 32, new Vector2(0, 65), new Vector2(540, 190), Color.White);
+        MenuUi.Box("Card", panel.Transform, new Vector2(0, 95), new Vector2(580, 230), MenuUi.PanelColor);
+        MenuUi.Text("GoalCaption", panel.Transform, "GOAL", 24, new Vector2(0, 180), new Vector2(500, 34), MenuUi.Muted).bold = true;
+        var lines = MenuUi.Text("Lines", panel.Transform, "", 32, new Vector2(0, 80), new Vector2(540, 160), Color.White);
         lines.lineSpacing = 1.3f;
         lines.horizontalOverflow = HorizontalWrapMode.Wrap;
         return (panel, headline, goal, lines);
@@ -71,8 +72,9 @@ public static class ChallengeGameResultScene
     // getting the goal over by watching an advertisement: the button carries the advertisement mark
     private static SceneObject AdButton(Transform parent, Action onClick)
     {
-        var b = MenuUi.Button("UnlockWithAds", parent, "PASS IT", new Vector2(0, -300), new Vector2(340, 90), MenuUi.LaneColors[2], onClick, 34);
-        var mark = MenuUi.Box("AdMark", b.Transform, new Vector2(130, 0), new Vector2(56, 30), MenuUi.Dark);
+        var b = MenuUi.Button("UnlockWithAds", parent, "PASS GOAL", new Vector2(0, -300), new Vector2(380, 90), MenuUi.LaneColors[2], onClick, 34);
+        if (MenuUi.Caption(b)?.RectTransform is { } caption) caption.AnchoredPosition = new Vector2(-24, 0);
+        var mark = MenuUi.Box("AdMark", b.Transform, new Vector2(140, 0), new Vector2(56, 30), MenuUi.Dark);
         MenuUi.Text("Ad", mark.Transform, "AD", 18, Vector2.Zero, new Vector2(56, 30), MenuUi.Gold).bold = true;
         return b.SceneObject;
     }

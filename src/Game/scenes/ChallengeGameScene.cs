@@ -14,6 +14,7 @@ public static class ChallengeGameScene
 
     public static void Build()
     {
+        ChallengePreview.PrepareIfAsked();
         var gc = GameScene.Build<ChallengeGameController>();
         Decorate(gc, gc.GoToModeSelect);
     }
@@ -34,6 +35,8 @@ public static class ChallengeGameScene
         var live = strip.SceneObject.AddComponent<ChallengeGameLiveUpdate>();
         live.txtChallengeGameInformation = lines;
         ui.listStartGame.Add(strip.SceneObject);
+        // drawn with the HUD's first pieces, under the pause panel and the revival and game-over screens
+        strip.Transform.SetSiblingIndex(1);
         AddModeSelectButton(ui, goToModeSelect);
         return live;
     }

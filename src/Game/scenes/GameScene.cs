@@ -116,22 +116,10 @@ public static class GameScene
         }
 
         var skin = LoadNoteSkin();
-        SceneObject tap;
-        if (skin?.tapArea != null)
-        {
-            tap = SceneObject.Instantiate(skin.tapArea, root.Transform);
-            tap.Name = "TapArea";
-            tap.SetActive(true);
-            foreach (var lane in tap.GetComponentsInChildren<TapArea>(true))
-                lane.Transform.LocalScale = new Vector3(ReceptorScale, ReceptorScale, 1f);
-        }
-        else tap = MakePlainTapArea(root.Transform);
+        var tap = MakeTapArea(skin, root.Transform, "TapArea");
         // the note lanes start where the receptors stand
-        var lanes = tap.GetComponentsInChildren<TapArea>(true);
-        foreach (var lane in lanes)
-            if (lane.lane >= 0 && lane.lane < 4)
-                anchors[lane.lane].LocalPosition = new Vector3(lane.Transform.LocalPosition.X, SpawnY, 0f);
-        MakeLaneGuides(tap.Transform, anchors);
+        AlignLanes(tap, anchors, SpawnY);
+        MakeLaneGuides(tap.Transform, anchors, GuideHeight);
         MakeJudgeBand(tap.Transform);
 
         var bottom = new SceneObject("Bottom", root.Transform);
@@ -165,6 +153,30 @@ public static class GameScene
 
     /// <summary>The receptors' size on the lane, a little under the lane spacing so neighbours do not touch.</summary>
     public const float ReceptorScale = 0.85f;
+
+    /// <summary>The judging line with its four receptors: the note skin's, else plain coloured bars.</summary>
+    internal static SceneObject MakeTapArea(NoteThemeData? skin, Transform parent, string name)
+    {
+        SceneObject tap;
+        if (skin?.tapArea != null)
+        {
+            tap = SceneObject.Instantiate(skin.tapArea, parent);
+            tap.SetActive(true);
+            foreach (var lane in tap.GetComponentsInChildren<TapArea>(true))
+                lane.Transform.LocalScale = new Vector3(ReceptorScale, ReceptorScale, 1f);
+        }
+        else tap = MakePlainTapArea(parent);
+        tap.Name = name;
+        return tap;
+    }
+
+    /// <summary>Puts each lane's spawn point over its receptor, at height <paramref name="y"/>.</summary>
+    internal static void AlignLanes(SceneObject tap, Transform[] anchors, float y)
+    {
+        foreach (var lane in tap.GetComponentsInChildren<TapArea>(true))
+            if (lane.lane >= 0 && lane.lane < anchors.Length)
+                anchors[lane.lane].LocalPosition = new Vector3(lane.Transform.LocalPosition.X, y, 0f);
+    }
 
     public const string SplashPath = "notes/default-note-splash";
 
@@ -200,7 +212,7 @@ public static class GameScene
     /// a faint line between lanes, both fading out upward, so the eye can tell which lane an arrow is in as it
     /// arrives without lines crossing the sky and the singers. Children of the tap area, so they start wherever the
     /// judging line is placed.</summary>
-    private static void MakeLaneGuides(Transform tapArea, Transform[] anchors)
+    internal static void MakeLaneGuides(Transform tapArea, Transform[] anchors, float height)
     {
         var guides = new SceneObject("LaneGuides", tapArea);
         int n = anchors.Length;
@@ -214,7 +226,7 @@ public static class GameScene
             g.Transform.LocalPosition = new Vector3((left + right) * 0.5f, 0f, 0f);
             var sr = g.AddComponent<SpriteRenderer>();
             sr.sprite = GuideFade;
-            sr.size = new Vector2(right - left, GuideHeight);
+            sr.size = new Vector2(right - left, height);
             sr.color = new Color(0.05f, 0.03f, 0.12f, 0.45f);
             sr.SortingOrder = 32;
             if (i == 0) continue;
@@ -222,7 +234,7 @@ public static class GameScene
             line.Transform.LocalPosition = new Vector3(left, 0f, 0f);
             var lr = line.AddComponent<SpriteRenderer>();
             lr.sprite = GuideFade;
-            lr.size = new Vector2(0.03f, GuideHeight);
+            lr.size = new Vector2(0.03f, height);
             lr.color = new Color(1f, 1f, 1f, 0.22f);
             lr.SortingOrder = 33;
         }
@@ -230,7 +242,7 @@ public static class GameScene
 
     /// <summary>A band under the receptors, tinted a little lighter than the stage's floor, so the dark-bodied,
     /// lane-rimmed receptors stand out on it.</summary>
-    private static void MakeJudgeBand(Transform tapArea)
+    internal static void MakeJudgeBand(Transform tapArea)
     {
         var band = new SceneObject("JudgeBand", tapArea);
         var sr = band.AddComponent<SpriteRenderer>();

@@ -26,6 +26,10 @@ public static class ModeSelectScene
         };
         if (SceneRegistry.Contains(SceneController.SCENE_GAME_NOTE_UP))
             modes.Add(("NoteUp", "NOTE-UP STORY", 86, MenuUi.LaneColors[0], ctrl.OnClickStoryModeNoteUp, 32));
+        if (SceneRegistry.Contains(SceneController.SCENE_GAME_TWO_DROMER))
+            modes.Add(("TwoDromer", "2 PLAYERS", 86, MenuUi.LaneColors[3], ctrl.OnClickFreePlayTwoDromer, 32));
+        if (SceneRegistry.Contains(SceneController.SCENE_GAME_BRELT))
+            modes.Add(("Brelt", "HOP MODE", 86, MenuUi.LaneColors[1], ctrl.OnClickFreePlayBrelt, 32));
         if (SceneRegistry.Contains("Game" + GameMode.Food))
             modes.Add(("Food", "FOOD MODE", 86, MenuUi.LaneColors[2], ctrl.OnClickFoodMode, 32));
         // the character-test list is there already; it is offered once the mode's game scene is
@@ -49,6 +53,10 @@ public static class ModeSelectScene
         ctrl.selectMode = picker;
 
         MenuUi.Button("Characters", main.Transform, "CHARACTERS", new Vector2(0, -268), new Vector2(460, 80), MenuUi.Accent2, ctrl.OnClickCharacters, 34);
+        // the story board, while the web services are on
+        var board = MenuUi.Button("Leaderboard", main.Transform, "LEADERBOARD", new Vector2(0, -370), new Vector2(460, 72), MenuUi.Gold, () => { }, 32);
+        var boardButton = board.SceneObject.AddComponent<LeaderboardButtonController>();
+        board.onClick.AddListener(boardButton.OnClicked);
         MenuUi.Button("Settings", main.Transform, "SETTINGS", new Vector2(-120, -470), new Vector2(220, 76), MenuUi.Accent, () => SettingsScreen.Open(ctrl.settings!), 28);
         MenuUi.Button("Home", main.Transform, "HOME", new Vector2(120, -470), new Vector2(220, 76), MenuUi.Accent2, ctrl.OnClickHome, 28);
 

@@ -27,6 +27,7 @@ public sealed class GameServices
 
     private GameServices(EngineHost host)
     {
+        this.host = host;
         MainThread = MainThreadQueue.Install(host);
         // on simulated time (tests, headless runs) the kits' threads get to answer before each frame's work
         host.PreUpdate.Insert(0, () => { if (host.Clock.IsSimulated && AdKit is StandInAdKit) StandInAdKit.Settle(); });
@@ -53,8 +54,11 @@ public sealed class GameServices
     /// <summary>Callbacks from other threads wait here for the next frame.</summary>
     public MainThreadQueue MainThread { get; }
 
-    /// <summary>Wall-clock time (load stamps of advertisements, analytics times); replaced in tests.</summary>
-    public TimeProvider Clock { get; set; } = TimeProvider.System;
+    private readonly EngineHost host;
+
+    /// <summary>Wall-clock time (load stamps of advertisements, analytics times): the host's wall clock, which
+    /// tests replace.</summary>
+    public TimeProvider Clock { get => host.WallClock; set => host.WallClock = value; }
 
     /// <summary>How the stand-in advertising kits answer (shared by both).</summary>
     public AdKitScript AdScript { get; private set; }

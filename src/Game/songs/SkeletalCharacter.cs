@@ -32,7 +32,7 @@ public class SkeletalCharacter : Character
 
     public override void Sing(int n)
     {
-        GameLog.Log("Call Sing :: " + n.ToString(CultureInfo.InvariantCulture));
+        if (GameLog.Enabled) GameLog.Log("Call Sing :: " + n.ToString(CultureInfo.InvariantCulture));
         base.Sing(n);
     }
 

@@ -233,6 +233,8 @@ public class ChallengePlayTests : ChallengeSongTest
     public void Mode_select_from_a_challenge_song_goes_to_the_event_scene_only_for_a_real_event(string eventId, string expected)
     {
         SceneRegistry.Register("spring-fest", () => { });
+        // even were there a scene of that name, the default id is no event
+        SceneRegistry.Register("note-up", () => { });
         LevelController.eventId = eventId;
         Assert.Equal(expected, ChallengeRun.ModeSelectTarget());
     }

@@ -63,6 +63,7 @@ public static class Program
         host.ShutdownHooks.Add(Lanebeat.Engine.Audio.AudioEngine.Shutdown);
         EventSystem.Ensure(host);
 
+        Lanebeat.Samples.EngineSamples.Register(); // "--scene EngineDemo", "--scene EngineGallery"
         GameScenes.RegisterAll();
         string first = options.Scene ?? GameScenes.FirstScene;
         if (!SceneRegistry.Contains(first))

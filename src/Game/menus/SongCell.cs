@@ -206,7 +206,7 @@ public class SongUI : RecyclingCell
             highScoreLabel = SceneObject.FindChild("UnlockGroup/Highscore")?.GetComponentInChildren<Label>(includeInactive: true);
         }
         if (!highScoreLabel.Alive()) return;
-        int best = PlayerProgressPrefs.GetHighScore(GameMode.FreePlay, songID);
+        int best = PlayerProgressPrefs.GetHighScore(HighScoreMode, songID);
         if (!highScoreTexts.TryGetValue(songID, out var cached) || cached.Score != best)
             highScoreTexts[songID] = cached = (best, "Highscore: " + TextUtil.FormatThousands(best));
         SetText(highScoreLabel, cached.Text);
@@ -324,6 +324,9 @@ public class SongUI : RecyclingCell
     /// <summary>The first part of the row's analytics design events.</summary>
     protected virtual string EventPrefix => "FreePlay";
 
+    /// <summary>The mode whose best score the row shows.</summary>
+    protected virtual GameMode HighScoreMode => GameMode.FreePlay;
+
     public virtual void StartSong() => BeginSong();
 
     /// <summary>Records the song, the difficulty and who sings as whom in the play context, shows the loading
@@ -351,7 +354,7 @@ public class SongUI : RecyclingCell
     private IEnumerator LoadGameAfterAdRoutine()
     {
         yield return new WaitSeconds(1f);
-        if (PlayerProgressPrefs.GetGamesPlayed() < GameConstants.TPGSCSA)
+        if (PlayerProgressPrefs.GetGamesPlayed() < GameConstants.MIN_LAUNCHES_FOR_SCENE_AD)
         {
             LoadGameScene();
             yield break;

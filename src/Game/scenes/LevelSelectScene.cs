@@ -23,8 +23,8 @@ public static class LevelSelectScene
     private const float HeaderHeight = 110f + SearchRowHeight + 84f;
 
     private static Sprite? panel, disc;
-    private static Sprite PanelSprite => panel ??= EngineDemoArt.Panel();
-    private static Sprite DiscSprite => disc ??= EngineDemoArt.Disc();
+    private static Sprite PanelSprite => panel ??= GameUIArt.Panel;
+    private static Sprite DiscSprite => disc ??= GameUIArt.Disc;
 
     public static void Build() => BuildList("FREE PLAY", GameMode.FreePlay, row => row.AddComponent<SongUI>());
 
@@ -46,7 +46,7 @@ public static class LevelSelectScene
         var bg = Node("Backdrop", root.Transform, Vector2.Zero, Vector2.Zero);
         bg.RectTransform!.Stretch();
         var bgImage = bg.AddComponent<Image>();
-        bgImage.sprite = Sprite.FromTexture(EngineDemoArt.Gradient(new Color(0.20f, 0.08f, 0.34f), new Color(0.03f, 0.10f, 0.20f)));
+        bgImage.sprite = MenuUi.Gradient;
         bgImage.raycastTarget = false;
 
         var controllerObj = new SceneObject("FreePlayController");
@@ -124,10 +124,12 @@ public static class LevelSelectScene
 
         var bar = barContent.AddComponent<FreePlayTabHeaderController>();
         bar.listSongController = list;
-        bar.tabAllPrefab = BuildTab(templates.Transform, "AllTab", 110);
-        bar.tabNewPrefab = BuildTab(templates.Transform, "NewTab", 110);
-        bar.tabFavoritePrefab = BuildTab(templates.Transform, "FavoriteTab", 150);
-        bar.tabHeaderPrefab = BuildTab(templates.Transform, "WeekTab", 260, withIcon: true); // room for a singer on one line
+        // sized so the all-songs tab and two week tabs fit the 640-wide bar whole (100 + 2 x 240, the gaps and the
+        // margins make 616): a tab cut at the edge reads as broken; more weeks than that scroll
+        bar.tabAllPrefab = BuildTab(templates.Transform, "AllTab", 100);
+        bar.tabNewPrefab = BuildTab(templates.Transform, "NewTab", 100);
+        bar.tabFavoritePrefab = BuildTab(templates.Transform, "FavoriteTab", 140);
+        bar.tabHeaderPrefab = BuildTab(templates.Transform, "WeekTab", 240, withIcon: true); // room for a singer on one line
         bar.gSearchBox = search.SceneObject;
         list.searchInputField = search;
 
@@ -305,7 +307,7 @@ public static class LevelSelectScene
             var face = tabObj.AddComponent<Image>();
             face.sprite = PanelSprite; face.type = ImageType.Sliced; face.color = new Color(0.25f, 0.22f, 0.40f);
             var tab = tabObj.AddComponent<TabHeader>();
-            var on = Box("On", tabObj.Transform, Vector2.Zero, Vector2.Zero, EngineDemoScene.LaneColors[d == 0 ? 2 : d == 1 ? 1 : 3], stretch: true);
+            var on = Box("On", tabObj.Transform, Vector2.Zero, Vector2.Zero, MenuUi.LaneColors[d == 0 ? 2 : d == 1 ? 1 : 3], stretch: true);
             tab.listObjActive.Add(on.SceneObject);
             var l = Text("Label", tabObj.Transform, "<b>" + names[d] + "</b>", 22, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter);
             l.RectTransform.Stretch(); // white on both looks: the fill alone marks the choice

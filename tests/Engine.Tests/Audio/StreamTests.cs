@@ -50,7 +50,8 @@ public class StreamTests
             var b = mixB.CreateSource();
             a.Clip = decoded;
             b.Clip = streamed;
-            WaitReady(streamed, 0);
+            // the render below reads 8192 frames: wait until all of them are decoded, not just the first chunk
+            WaitReady(streamed, 8192 - 4096);
             a.Play();
             b.Play();
             // the decoder runs on its own thread: each block is compared once the ring holds it

@@ -402,6 +402,27 @@ public class TwoDromerGameController : GameController
         base.GoToWinResult();
     }
 
+    /// <summary>The match record tells the activity bus what both players did together: the base's own counts
+    /// stay at zero in this mode, and a record of no misses at full accuracy would pass every accuracy and
+    /// no-miss achievement for a duel whoever played it.</summary>
+    public override void PushFinishedGameActivity()
+    {
+        if (duelScore is { } duel) FillDuelRecord(GetMatchRecord(), duel);
+        base.PushFinishedGameActivity();
+    }
+
+    /// <summary>Both players' counts, scores and accuracy together in the record.</summary>
+    public static void FillDuelRecord(MatchRecord r, DuelScore duel)
+    {
+        DuelPlayerScore a = duel.FirstPlayer, b = duel.SecondPlayer;
+        r.perfectCount = a.PerfectCount + b.PerfectCount;
+        r.goodCount = a.GoodCount + b.GoodCount;
+        r.coolCount = a.CoolCount + b.CoolCount;
+        r.missCount = a.MissCount + b.MissCount;
+        r.score = a.Score + b.Score;
+        r.accuracy = PlayMath.Accuracy(r.perfectCount, r.goodCount, r.coolCount, a.BadCount + b.BadCount, r.missCount);
+    }
+
     /// <summary>The base's counts are not the duel's: the result scene reads the match state instead. Only the
     /// result itself is handed over, so the result scene never takes a finished duel for a lost song.</summary>
     public override void StoreResultForResultScreen(GameResult result) => DataTransaction.Instance.gameResult = result;

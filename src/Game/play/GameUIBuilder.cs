@@ -10,12 +10,16 @@ namespace Lanebeat.Game;
 /// </summary>
 public static class GameUIBuilder
 {
-    public static GameUI Build(GameController gc, GameUI? ui = null, HealthBar? bar = null)
+    public static GameUI Build(GameController gc, GameUI? ui = null, HealthBar? bar = null) => Build<GameUI, HealthBar>(gc, ui, bar);
+
+    /// <summary>The HUD with a mode's own HUD and health-bar kinds (made here unless given).</summary>
+    public static GameUI Build<TUi, TBar>(GameController gc, GameUI? ui = null, HealthBar? bar = null)
+        where TUi : GameUI, new() where TBar : HealthBar, new()
     {
         var root = SceneObject.CreateUi("GameCanvas");
         root.AddComponent<Canvas>().sortingOrder = 10;
         var t = root.Transform;
-        ui ??= root.AddComponent<GameUI>();
+        ui ??= root.AddComponent<TUi>();
         ui.controller = gc;
         gc.gameUI = ui;
 
@@ -27,7 +31,7 @@ public static class GameUIBuilder
         var barObj = SceneObject.CreateUi("HealthBar", t);
         barObj.RectTransform!.AnchoredPosition = new Vector2(0, -440);
         barObj.RectTransform.SizeDelta = new Vector2(460, 40);
-        bar ??= barObj.AddComponent<HealthBar>();
+        bar ??= barObj.AddComponent<TBar>();
         gc.healthBar = bar;
         bar.afterRedraw = _ => gc.LoadCustomCharacterHealthBar(gc.mapData?.myPlayer, gc.mapData?.opPlayer);
         var frame = GameUIArt.Box(barObj.Transform, "Frame", Vector2.Zero, new Vector2(460, 40), GameUIArt.Ink, sliced: false);

@@ -10,16 +10,15 @@ namespace Lanebeat.Game;
 /// </summary>
 public static class GameUIBuilder
 {
-    public static GameUI Build(GameController gc, GameUI? ui = null, HealthBar? bar = null) => Build<GameUI, HealthBar>(gc, ui, bar);
-
-    /// <summary>The HUD with a mode's own HUD and health-bar kinds (made here unless given).</summary>
-    public static GameUI Build<TUi, TBar>(GameController gc, GameUI? ui = null, HealthBar? bar = null)
-        where TUi : GameUI, new() where TBar : HealthBar, new()
+    /// <summary>Builds the HUD; <paramref name="makeBar"/> puts a mode's own kind of bar on the bar object and
+    /// <paramref name="makeUi"/> a mode's own HUD on the canvas.</summary>
+    public static GameUI Build(GameController gc, GameUI? ui = null, HealthBar? bar = null, Func<SceneObject, HealthBar>? makeBar = null,
+        Func<SceneObject, GameUI>? makeUi = null)
     {
         var root = SceneObject.CreateUi("GameCanvas");
         root.AddComponent<Canvas>().sortingOrder = 10;
         var t = root.Transform;
-        ui ??= root.AddComponent<TUi>();
+        ui ??= makeUi?.Invoke(root) ?? root.AddComponent<GameUI>();
         ui.controller = gc;
         gc.gameUI = ui;
 
@@ -31,7 +30,7 @@ public static class GameUIBuilder
         var barObj = SceneObject.CreateUi("HealthBar", t);
         barObj.RectTransform!.AnchoredPosition = new Vector2(0, -440);
         barObj.RectTransform.SizeDelta = new Vector2(460, 40);
-        bar ??= barObj.AddComponent<TBar>();
+        bar ??= makeBar?.Invoke(barObj) ?? barObj.AddComponent<HealthBar>();
         gc.healthBar = bar;
         bar.afterRedraw = _ => gc.LoadCustomCharacterHealthBar(gc.mapData?.myPlayer, gc.mapData?.opPlayer);
         var frame = GameUIArt.Box(barObj.Transform, "Frame", Vector2.Zero, new Vector2(460, 40), GameUIArt.Ink, sliced: false);

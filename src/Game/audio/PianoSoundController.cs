@@ -47,15 +47,17 @@ public class PianoSoundController : SceneSingleton<PianoSoundController>
         if (listPianoNotes.Length < KeyCount) Array.Resize(ref listPianoNotes, KeyCount);
     }
 
-    // the scene hands the control over after the controller is made
-    protected override void OnStart()
+    /// <summary>Takes a scene's on-screen control of <see cref="instrumentOffset"/> (the controller outlives the
+    /// scenes; each scene that shows the control hands its own over).</summary>
+    public void BindOffsetControl(Label? text, Slider? slider)
     {
-        if (IsDuplicate) return;
-        if (offsetInstSlider != null)
+        offsetInstText = text;
+        offsetInstSlider = slider;
+        if (slider != null)
         {
-            offsetInstSlider.wholeNumbers = true;
-            offsetInstSlider.SetValueWithoutNotify(instrumentOffset);
-            offsetInstSlider.onValueChanged.AddListener(_ => UpdateOffsetInst());
+            slider.wholeNumbers = true;
+            slider.SetValueWithoutNotify(instrumentOffset);
+            slider.onValueChanged.AddListener(_ => UpdateOffsetInst());
         }
         ShowOffset();
     }

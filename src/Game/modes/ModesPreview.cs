@@ -5,7 +5,8 @@ namespace Lanebeat.Game;
 /// <summary>
 /// Debug aid for looking at the extra modes' screens: with LANEBEAT_SHOW set, the scene opened with
 /// <c>--scene</c> starts as if the player had come the usual way. "character-songs" ("CharacterSelect") opens the
-/// first singer's songs; "character-test" ("GameCharTestSimulator") sings the first singer's first song.
+/// first singer's songs; "character-test" ("GameCharTestSimulator") sings the first singer's first song;
+/// "character-test-v2" ("GameCharTestSimulatorV2") plays Lantern Street in the second test.
 /// </summary>
 public static class ModesPreview
 {
@@ -15,6 +16,12 @@ public static class ModesPreview
     /// their first song in the play context.</summary>
     public static void PrepareCharacterTest()
     {
+        if (Asked == "character-test-v2")
+        {
+            LevelController.gameDifficultMode = Difficulty.hard;
+            LevelController.Ensure().StartGame(GameMode.CharacterTestV2, "lantern-street", false);
+            return;
+        }
         if (Asked != "character-test") return;
         var first = CharacterConfig.Load().characterData.FirstOrDefault();
         if (first == null || first.songIds.Count == 0) return;

@@ -379,7 +379,9 @@ public class GameUI : Component
     /// (NaN when the grade came without a press, e.g. from a mode's own rule).</summary>
     public void ShowJudgement(JudgeGrade grade, int combo, float offsetMs, int sortingOrder)
     {
-        var popup = TakeJudgePopup();
+        // through the controller's slot: a mode may put its popups elsewhere
+        var gc = Controller;
+        var popup = gc != null && ReferenceEquals(gc.gameUI, this) ? gc.GetTextEffect() : TakeJudgePopup();
         if (popup == null) return;
         // the combo and the timing go to the popup as numbers: nothing is made per hit
         popup.PlayEffectByState(grade, combo, offsetMs, sortingOrder);

@@ -27,7 +27,7 @@ public sealed class TouchPath
 
     public TouchPath(GameController game) => this.game = game;
 
-    /// <summary>One finger of this frame, in world space: a touch (its finger id) or a lane key (16 + lane).</summary>
+    /// <summary>One finger of this frame, in world space: a touch (its finger id) or a lane key (1000 + lane).</summary>
     public struct PlayTouch
     {
         public TouchPhase phase;
@@ -37,8 +37,8 @@ public sealed class TouchPath
         public int id;
     }
 
-    /// <summary>Finger id of a lane key's press: after every touch's.</summary>
-    public const int LaneKeyFingerBase = 16;
+    /// <summary>Finger id of a lane key's press: clear of every touch's.</summary>
+    public const int LaneKeyFingerBase = 1000;
 
     /// <summary>While a press is handled: the song time at which it was made (its stamp, between frames as it
     /// may be); otherwise NaN. The judge grades and times the press by it.</summary>

@@ -15,7 +15,26 @@ public static class CharacterTestScenes
     public static void Register()
     {
         SceneRegistry.Register(SceneController.SCENE_GAME_CHARACTER_TEST, BuildSimulator);
+        SceneRegistry.Register(SceneController.SCENE_GAME_CHARACTER_TEST_V2, BuildSimulatorV2);
+        SceneRegistry.Register(SceneController.SCENE_LEVEL_SELECT_CHARACTER_TEST_V2, BuildListV2);
     }
+
+    /// <summary>The second test: the song scene with its own controller, the plain stage the singer is shown
+    /// alone on, and the SOLO button.</summary>
+    public static void BuildSimulatorV2()
+    {
+        ModesPreview.PrepareCharacterTest();
+        var gc = GameScene.Build<CharacterTestSimulatorGameControllerV2>();
+        gc.defaultMapObject = new SceneObject("DefaultMap", gc.background?.Transform);
+        var ui = gc.gameUI;
+        if (ui == null) return;
+        var solo = GameUIArt.Button(ui.SceneObject.Transform, "Solo", "SOLO", new Vector2(-250, 440), new Vector2(110, 56), GameUIArt.Gold, () => gc.SkipTime(0f));
+        ui.listStartGame.Add(solo.SceneObject);
+    }
+
+    /// <summary>"LevelSelectCharTestSimulatorV2": the songs with a voice track, each always sung on hard.</summary>
+    public static void BuildListV2() =>
+        LevelSelectScene.BuildList("CHARACTER V2", GameMode.CharacterTestV2, static o => o.AddComponent<CharacterTestSongUIV2>());
 
     public static void BuildSimulator()
     {

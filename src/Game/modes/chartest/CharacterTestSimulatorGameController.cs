@@ -26,10 +26,6 @@ public class CharacterTestSimulatorGameController : GameController
     /// <summary>The config the tested character is taken from (the packaged one unless a scene or test sets it).</summary>
     public CharacterConfig? characterConfig;
 
-    /// <summary>Notes this run's fingers took, held or not.</summary>
-    public readonly List<BoxBase> heldBoxes = new(8);
-    private readonly List<BoxBase> candidates = new(8);
-
     protected override void OnStart()
     {
         if (GameConstants.IsAdsTestMode && bottom1Transform != null)
@@ -218,118 +214,30 @@ public class CharacterTestSimulatorGameController : GameController
 
     // ---- touches ----
 
+    /// <summary>The waiting notes and the fingers that take them (lowest note first, the lane's pitch).</summary>
+    public WaitingNotes Waiting { get; private set; }
+
+    public CharacterTestSimulatorGameController() => Waiting = MakeWaiting();
+
+    protected override void OnCopied(Component original)
+    {
+        base.OnCopied(original);
+        Waiting = MakeWaiting();
+    }
+
+    private WaitingNotes MakeWaiting() => new(this, WaitingNotes.LowestFirst)
+    {
+        onTake = (note, lane) => note.midi = MidiForLane(lane, note),
+    };
+
     public override void HandleTouch()
     {
-        var ui = gameUI;
-        if (ui != null && ui.IsBlockingPlayTouches) return;
-        TouchPath.CollectTouches();
-        var touches = TouchPath.FrameTouches;
-        if (touches.Count == 0) heldBoxes.Clear();
-        for (int i = 0; i < touches.Count; i++)
-        {
-            var t = touches[i];
-            switch (t.phase)
-            {
-                case TouchPhase.Began:
-                    Begin(t);
-                    break;
-                case TouchPhase.Moved:
-                case TouchPhase.Stationary:
-                    getBoxTouched(t.world, true, false, t.id, candidates);
-                    for (int k = 0; k < candidates.Count; k++) HoldNote(candidates[k], t.id, t.world);
-                    break;
-                case TouchPhase.Ended:
-                case TouchPhase.Canceled:
-                    getBoxTouched(t.world, false, true, t.id, candidates);
-                    for (int k = 0; k < candidates.Count; k++) ReleaseNote(candidates[k], t.id);
-                    break;
-            }
-        }
-        if (gameState is not (GameState.PREPARING or GameState.PAUSE or GameState.PAUSE_TUTORIAL)) StopNotesAtLine();
+        Waiting.stopOffset = lineStopOffset;
+        Waiting.jumpMargin = 0f;
+        Waiting.HandleTouch();
     }
 
-    private void Begin(TouchPath.PlayTouch t)
-    {
-        getBoxTouched(t.world, false, false, t.id, candidates);
-        if (candidates.Count == 0) return;
-        var note = candidates[0];
-        note.midi = MidiForLane(GetLanePress(t.world.X), note);
-        GetMatchRecord().OnPressedLane(note.lane);
-        TouchBox(note, 0, t.world, new Vector2(t.world.X, t.world.Y));
-        heldBoxes.Add(note);
-        note.touchIndex = t.id;
-        float now = musicController?.GetCurrentTimePlay() ?? 0f;
-        if (now < note.noteStartTime) JumpTo(note.noteStartTime, now);
-    }
-
-    /// <summary>The song moves on to <paramref name="start"/>: its clock, and the notes with it, so the notes
-    /// still coming stay in step with the song.</summary>
-    public void JumpTo(float start, float now)
-    {
-        musicController?.SetTimePlayMusic(start);
-        travelClock += start - now;
-        if (boxsContainer != null) boxsContainer.Transform.LocalPosition = new Vector3(0f, -(boxSpeed * travelClock), 0f);
-    }
-
-    /// <summary>The notes a finger can act on, lowest first: unless <paramref name="longOnly"/>, the player's short
-    /// (and special) notes, untouched or (with <paramref name="wantTouched"/>) touched; always the player's hold
-    /// notes whose hold has not ended (with <paramref name="wantTouched"/> only touched ones); each free or
-    /// already this finger's. Where the finger is does not matter.</summary>
-    public void getBoxTouched(Vector3 position, bool longOnly, bool wantTouched, int finger, List<BoxBase> result)
-    {
-        result.Clear();
-        if (!longOnly)
-        {
-            CollectNotes(NoteSpawner.boxSquarePool, false, wantTouched, finger, result);
-            foreach (var kv in NoteSpawner.specialBoxPoolHash) CollectNotes(kv.Value, false, wantTouched, finger, result);
-        }
-        CollectNotes(NoteSpawner.boxSquareLongPool, true, wantTouched, finger, result);
-        if (result.Count > 1) result.Sort(SortOrder);
-    }
-
-    /// <summary>The order candidates are taken in: the lowest on screen first.</summary>
-    protected virtual Comparison<BoxBase> SortOrder => LowestFirst;
-
-    private static readonly Comparison<BoxBase> LowestFirst = (a, b) => a.Transform.LocalPosition.Y.CompareTo(b.Transform.LocalPosition.Y);
-
-    private static void CollectNotes(ObjectPool pool, bool isLong, bool wantTouched, int finger, List<BoxBase> result)
-    {
-        var list = pool.inUseObjects;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var o = list[i];
-            if (!o.Alive() || !o.ActiveInHierarchy) continue;
-            var note = o.GetComponent<BoxBase>();
-            if (note == null || note.isOpponent) continue;
-            if (note.touchIndex != -1 && note.touchIndex != finger) continue;
-            if (isLong)
-            {
-                if (note.touchEnded || (wantTouched && !note.isTouched)) continue;
-            }
-            else if (note.isTouched != wantTouched) continue;
-            result.Add(note);
-        }
-    }
-
-    /// <summary>The first untouched player note at its stop height (short notes first, then holds) makes the
-    /// song wait for it.</summary>
-    public void StopNotesAtLine()
-    {
-        float stopY = (GetPerfectArea(false)?.Position.Y ?? tapAreaY) - lineStopOffset;
-        if (FirstWaiting(NoteSpawner.boxSquarePool, stopY) || FirstWaiting(NoteSpawner.boxSquareLongPool, stopY)) PauseTutorial();
-    }
-
-    private static bool FirstWaiting(ObjectPool pool, float stopY)
-    {
-        var list = pool.inUseObjects;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var o = list[i];
-            if (!o.Alive() || !o.ActiveInHierarchy) continue;
-            var note = o.GetComponent<BoxBase>();
-            if (note == null || note.isOpponent || note.isTouched) continue;
-            if (note.Transform.Position.Y <= stopY) return true;
-        }
-        return false;
-    }
+    /// <summary>The notes a finger can act on, lowest first (see <see cref="WaitingNotes.Select"/>).</summary>
+    public void getBoxTouched(Vector3 position, bool longOnly, bool wantTouched, int finger, List<BoxBase> result) =>
+        Waiting.Select(longOnly, wantTouched, finger, result);
 }

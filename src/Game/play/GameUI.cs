@@ -383,6 +383,14 @@ public class GameUI : Component
         var gc = Controller;
         var popup = gc != null && ReferenceEquals(gc.gameUI, this) ? gc.GetTextEffect() : TakeJudgePopup();
         if (popup == null) return;
+        // the popups still on show make room: each steps up and dims, the oldest of a full stack goes
+        var shown = judgePool.inUseObjects;
+        for (int i = shown.Count - 1; i >= 0; i--)
+        {
+            var o = shown[i];
+            if (ReferenceEquals(o, popup.SceneObject) || !o.Alive()) continue;
+            o.GetComponent<TextScoreBonusEffect>()?.MakeRoomForNewer();
+        }
         // the combo and the timing go to the popup as numbers: nothing is made per hit
         popup.PlayEffectByState(grade, combo, offsetMs, sortingOrder);
     }

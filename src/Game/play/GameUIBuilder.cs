@@ -60,6 +60,7 @@ public static class GameUIBuilder
         bar.myIcon = Icon(handle.Transform, "MyIcon", new Vector2(44, 6));
         bar.txtHealth = GameUIArt.Text(barObj.Transform, "Health", "15", 24, new Vector2(-277, 0), new Vector2(70, 34));
         bar.txtHealth.color = GameUIArt.Cream;
+        bar.keepHealthTextClearOfIcons = true;
         ui.listStartGame.Add(barObj);
 
         // info line

@@ -66,11 +66,11 @@ public sealed class TouchPath
         }
         // the song clock now, less the real time since the press at the song's speed
         double age = EngineHost.Current.InputNow - stamp;
-        float songNow = mc.GetCurrentTimePlay();
-        float frameSong = game.FrameSongTime;
-        float lag = frameSong - (songNow - (float)(age * game.gameSpeed));
+        double songNow = mc.GetCurrentTimePlayExact();
+        double frameSong = game.FrameSongTime;
+        float lag = (float)(frameSong - (songNow - age * game.gameSpeed));
         PressLag = Math.Clamp(lag, 0f, MAX_PRESS_LAG);
-        PressSongTime = frameSong - PressLag;
+        PressSongTime = (float)(frameSong - PressLag);
     }
 
     private void EndPress()

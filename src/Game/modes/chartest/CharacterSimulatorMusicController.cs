@@ -51,6 +51,11 @@ public class CharacterSimulatorMusicController : MusicController
 
     public override float GetCurrentTimePlay() => simTime;
 
+    public override double GetCurrentTimePlayExact() => simTime;
+
+    /// <summary>The clock "plays" while it runs, so the notes travel by its time.</summary>
+    public override bool IsMusicPlaying() => isRunning;
+
     public override float GetTotalTimePlay() => endTime;
 
     public override bool CheckEndSong()

@@ -78,17 +78,12 @@ public sealed class WaitingNotes
         heldBoxes.Add(note);
         note.touchIndex = t.id;
         float now = game.musicController?.GetCurrentTimePlay() ?? 0f;
-        if (now < note.noteStartTime - jumpMargin) JumpTo(note.noteStartTime, now);
+        if (now < note.noteStartTime - jumpMargin) JumpTo(note.noteStartTime);
     }
 
-    /// <summary>The song moves on to <paramref name="start"/>: its clock, and the notes with it (the note clock
-    /// forward by the same time), so the notes still coming stay in step with the song.</summary>
-    public void JumpTo(float start, float now)
-    {
-        game.musicController?.SetTimePlayMusic(start);
-        game.travelClock += start - now;
-        if (game.boxsContainer != null) game.boxsContainer.Transform.LocalPosition = new Vector3(0f, -(game.boxSpeed * game.travelClock), 0f);
-    }
+    /// <summary>The song moves on to <paramref name="start"/>. The notes move with it: the travel clock follows the
+    /// song clock's step, this jump included, so the notes still coming stay in step with the song.</summary>
+    public void JumpTo(float start) => game.musicController?.SetTimePlayMusic(start);
 
     /// <summary>The notes a finger can act on, in this part's order: unless <paramref name="longOnly"/>, the
     /// player's short (and special) notes, untouched or (with <paramref name="wantTouched"/>) touched; always the

@@ -156,7 +156,8 @@ public class CharacterTestTests : SongSceneTest
         Assert.True(distance > 1f);
         Assert.Equal(2, gc.perfectCount + gc.goodCount + gc.coolCount + gc.badCount); // judged where it stood
         Assert.InRange(clock.simTime, next.noteStartTime, next.noteStartTime + 0.05f);
-        // the notes still coming move with the song: the one after reaches the line at its own time
+        // the notes still coming move with the song (from the next frame): the one after reaches the line at its time
+        Host.RunFrame();
         var after = NotesOnScreen(gc).FirstOrDefault(n => !n.isTouched);
         if (after != null)
         {

@@ -451,12 +451,7 @@ public partial class GameController : SceneController, ISongStageLinks
             mapData.opPlayer?.SceneObject.SetActive(false);
             mapData.companionPlayer?.SceneObject.SetActive(false);
         }
-        // a stage names its popup by object ("@JudgePopup"), which the record reader resolves to the object's
-        // first component (its transform): the popup is the object's TextScoreBonusEffect
-        if (mapData.textScoreBonusEffect != null && mapData.textScoreBonusEffect is not TextScoreBonusEffect)
-            mapData.textScoreBonusEffect = mapData.textScoreBonusEffect.GetComponent<TextScoreBonusEffect>() ??
-                mapData.textScoreBonusEffect.SceneObject.GetComponentInChildren<TextScoreBonusEffect>(true);
-        if (mapData.textScoreBonusEffect == null) mapData.textScoreBonusEffect = defaultTextScoreBonusEffect;
+        ResolveJudgePopup(mapData);
 
         if (StageSwitcher(mapData) is { } switcher)
         {
@@ -585,6 +580,17 @@ public partial class GameController : SceneController, ISongStageLinks
     }
 
     public void OnLoadFailHomeClicked() => GoToHome();
+
+    /// <summary>The stage's judgement popup: a stage names it by object ("@JudgePopup"), which the record reader
+    /// resolves to the object's first component (its transform), so the object's TextScoreBonusEffect is taken;
+    /// a stage without one uses the scene's default popup.</summary>
+    public void ResolveJudgePopup(MapData stage)
+    {
+        if (stage.textScoreBonusEffect != null && stage.textScoreBonusEffect is not TextScoreBonusEffect)
+            stage.textScoreBonusEffect = stage.textScoreBonusEffect.GetComponent<TextScoreBonusEffect>() ??
+                stage.textScoreBonusEffect.SceneObject.GetComponentInChildren<TextScoreBonusEffect>(true);
+        if (stage.textScoreBonusEffect == null) stage.textScoreBonusEffect = defaultTextScoreBonusEffect;
+    }
 
     public virtual void OnStageLoaded(MapData stage) { }
 

@@ -35,6 +35,8 @@ public static class ModeSelectScene
         // the character-test list is there already; it is offered once the mode's game scene is
         if (SceneRegistry.Contains(SceneController.SCENE_GAME_CHARACTER_TEST))
             modes.Add(("CharacterTest", "CHARACTER TEST", 86, MenuUi.LaneColors[1], ctrl.OnClickCharacterTestMode, 32));
+        if (SceneRegistry.Contains(SceneController.SCENE_GAME_CHARACTER_TEST_V2))
+            modes.Add(("CharacterTestV2", "CHARACTER TEST V2", 86, MenuUi.LaneColors[3], ctrl.OnClickCharacterTestV2Mode, 30));
         // story and free play stand out on top; every other mode is a cell of a two-column grid that scrolls once
         // it holds more than two rows, so a new mode is one more entry in the list above
         for (int i = 0; i < Math.Min(2, modes.Count); i++)

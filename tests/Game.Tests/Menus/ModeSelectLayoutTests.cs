@@ -12,7 +12,8 @@ public class ModeSelectLayoutTests : GameTest
     private static readonly string[] LaterModes =
     {
         SceneController.SCENE_GAME_NOTE_UP, SceneController.SCENE_GAME_SHOTTING_GAME, "Game" + GameMode.Food,
-        SceneController.SCENE_GAME_CHARACTER_TEST, SceneController.SCENE_GAME_TWO_DROMER, SceneController.SCENE_GAME_BRELT,
+        SceneController.SCENE_GAME_CHARACTER_TEST, SceneController.SCENE_GAME_CHARACTER_TEST_V2, SceneController.SCENE_GAME_TWO_DROMER,
+        SceneController.SCENE_GAME_BRELT,
     };
 
     private readonly List<string> stubbed = new();

@@ -35,10 +35,14 @@ public static class ModeSelectScene
         // the character-test list is there already; it is offered once the mode's game scene is
         if (SceneRegistry.Contains(SceneController.SCENE_GAME_CHARACTER_TEST))
             modes.Add(("CharacterTest", "CHARACTER TEST", 86, MenuUi.LaneColors[1], ctrl.OnClickCharacterTestMode, 32));
-        const float gap = 22f, pickerBlock = 30f + 36f + 10f + 96f;
+        // with more than three modes the column packs closer and starts higher, so the picker stays clear of the
+        // buttons under it
+        bool many = modes.Count > 3;
+        float gap = many ? 16f : 22f;
+        const float pickerBlock = 30f + 36f + 10f + 96f;
         float column = modes.Sum(m => m.Height + gap) + pickerBlock;
         // the column sits a little above the middle, between the title and the bottom buttons
-        float y = Math.Min(380f, column / 2f + 60f);
+        float y = many ? 420f : Math.Min(380f, column / 2f + 60f);
         foreach (var m in modes)
         {
             MenuUi.Button(m.Name, main.Transform, m.Caption, new Vector2(0, y - m.Height / 2), new Vector2(460, m.Height), m.Face, m.Click, m.Font);

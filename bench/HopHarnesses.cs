@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lanebeat.Engine;
 using Lanebeat.Game;
 
@@ -94,9 +95,34 @@ public static class HopFrameHarness
         }
         if (gc == null) { Console.Error.WriteLine("the hop song did not start"); return; }
         for (int i = 0; i < 300; i++) host.RunFrame();
+        // "--ball-view": where the ball shows on screen for the rest of the song (after the measure)
         Harnesses.Measure("hop-frame (" + song + ", hard, autoplay, headless renderer)", () => host.RunFrame(), warmup: 300, frames: 2400);
         Console.WriteLine($"state {gc.gameState}, song at {gc.CurrentSongTime:0.0} s, perfect {gc.perfectCount}, good {gc.goodCount}, cool {gc.coolCount}, bad {gc.badCount}, misses {gc.missCount}; " +
                           $"last frame: {backend.Triangles} triangles, {backend.Lines} lines, {backend.Quads} quads");
+        if (Array.IndexOf(args, "--ball-view") >= 0)
+        {
+            // where the ball shows over the song: the top of its sphere in screen pixels from the top, against
+            // the stage band's lower edge
+            var ball = gc.player!.jumpingPart!;
+            var cam = gc.world!.Camera;
+            float bandEdge = (1f - BreltGameScene.BandBottom) * Screen.Height;
+            int hidden = 0, partly = 0, frames = 0;
+            float highest = float.MaxValue, lowest = 0f;
+            while (gc.gameState == GameState.PLAYING && frames < 20000)
+            {
+                host.RunFrame();
+                var top = cam.WorldToScreenPoint(ball.Position + Vector3.UnitY * 0.5f * ball.LocalScale.Y);
+                var bottom = cam.WorldToScreenPoint(ball.Position - Vector3.UnitY * 0.5f * ball.LocalScale.Y);
+                float topY = Screen.Height - top.Y, bottomY = Screen.Height - bottom.Y;
+                highest = Math.Min(highest, topY);
+                lowest = Math.Max(lowest, bottomY);
+                if (bottomY < bandEdge) hidden++;
+                else if (topY < bandEdge) partly++;
+                frames++;
+            }
+            Console.WriteLine($"ball view over {frames} frames: top of the ball at least {highest:F0} px from the top, bottom at most {lowest:F0} px (screen {Screen.Height}); " +
+                              $"under the band (edge at {bandEdge:F0} px) wholly in {hidden} frames, partly in {partly}");
+        }
         if (Array.IndexOf(args, "--alloc-frames") >= 0)
             for (int i = 0; i < 1200 && gc.gameState == GameState.PLAYING; i++)
             {
@@ -115,7 +141,8 @@ public static class HopFrameHarness
 /// min, median, p95, max, the frame rate the median gives and how many frames took longer than 1/60 s, and the
 /// processor time of the whole process a frame (the game's thread and software GL's: steadier than wall time
 /// on a busy machine). "--parts" then takes away the edges, the see-through meshes, the world's sprites, every
-/// mesh, the 3D camera and every camera in turn, to show what each costs; "--shots DIR" saves a picture after each.
+/// mesh, the 3D camera and every camera in turn, to show what each costs; "--shots DIR" saves a picture after each, and with "--every N" one every N frames of the
+/// first measure (timings of those frames include the saving).
 /// "--scene Game" measures the four-lane song scene the same way, for comparison. Needs a display (xvfb-run).
 /// </summary>
 public static class HopWindowHarness
@@ -130,6 +157,8 @@ public static class HopWindowHarness
         int frames = at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out int n) && n > 10 ? n : 1200;
         at = Array.IndexOf(args, "--shots");
         Shots = at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+        at = Array.IndexOf(args, "--every");
+        Every = at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out int every) ? every : 0;
         if (!Lanebeat.Engine.RaylibBackend.RaylibWindow.CanOpen(out string why)) { Console.WriteLine("hop-window: " + why); return; }
         var host = new EngineHost(new RealClock());
         host.Prefs = new PreferenceStore(null);
@@ -183,7 +212,7 @@ public static class HopWindowHarness
     }
 
     private static string? Shots;
-    private static int shot;
+    private static int shot, Every;
 
     private static void Measure(EngineHost host, Lanebeat.Engine.RaylibBackend.RaylibWindow window, GameController gc, string label, int frames)
     {
@@ -194,6 +223,7 @@ public static class HopWindowHarness
         var cpu0 = process.TotalProcessorTime;
         for (; measured < frames && gc.gameState == GameState.PLAYING && !window.ShouldClose; measured++)
         {
+            if (Shots != null && Every > 0 && measured % Every == 0) window.RequestScreenshot(Path.Combine(Shots, "hop-play-" + measured + ".png"));
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             host.RunFrame();
             times[measured] = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;

@@ -77,6 +77,7 @@ public sealed class HopWorld
         var follow = camObj.AddComponent<CameraFollow>();
         follow.target = ballObj.Transform;
         follow.smoothDamp = 0.25f;
+        follow.keepDistance = true;
         follow.TakeOffset();
 
         var platformBody = new Material3D(new Color(0.37f, 0.88f, 0.85f)) { name = "platform", edgeColor = new Color(0.9f, 1f, 1f, 0.9f) };

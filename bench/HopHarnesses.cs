@@ -99,6 +99,27 @@ public static class HopFrameHarness
         Harnesses.Measure("hop-frame (" + song + ", hard, autoplay, headless renderer)", () => host.RunFrame(), warmup: 300, frames: 2400);
         Console.WriteLine($"state {gc.gameState}, song at {gc.CurrentSongTime:0.0} s, perfect {gc.perfectCount}, good {gc.goodCount}, cool {gc.coolCount}, bad {gc.badCount}, misses {gc.missCount}; " +
                           $"last frame: {backend.Triangles} triangles, {backend.Lines} lines, {backend.Quads} quads");
+        if (Array.IndexOf(args, "--stage-list") >= 0)
+        {
+            // what the flat cameras draw and how many pixels each covers (inside its mask, if any)
+            double total = 0;
+            foreach (var r in SceneObject.FindAllOfType<SpriteRenderer>())
+            {
+                if (!r.Visible || !r.Enabled || !r.SceneObject.ActiveInHierarchy || r.sprite == null) continue;
+                if (r.SceneObject.Layer == HopWorld.WorldLayer) continue;
+                var b = r.Bounds;
+                var cam = gc.mainCamera!;
+                var a = cam.WorldToScreenPoint(new Vector3(b.x, b.y, 0));
+                var c = cam.WorldToScreenPoint(new Vector3(b.xMax, b.yMax, 0));
+                float x0 = Math.Max(0, a.X), x1 = Math.Min(Screen.Width, c.X), y0 = Math.Max(0, a.Y), y1 = Math.Min(Screen.Height, c.Y);
+                if (r.maskInteraction != MaskInteraction.None) { y0 = Math.Max(y0, BreltGameScene.BandBottom * Screen.Height); y1 = Math.Min(y1, BreltGameScene.BandTop * Screen.Height); }
+                double px = Math.Max(0, x1 - x0) * Math.Max(0, y1 - y0);
+                total += px;
+                var t = r.sprite.Texture;
+                Console.WriteLine($"  {r.SceneObject.Name,-28} {px,9:F0} px  texture {t.Width}x{t.Height}  mask {r.maskInteraction}");
+            }
+            Console.WriteLine($"flat sprites cover {total:F0} px in all ({total / (Screen.Width * Screen.Height):F2} screens)");
+        }
         if (Array.IndexOf(args, "--ball-view") >= 0)
         {
             // where the ball shows over the song: the top of its sphere in screen pixels from the top, against
@@ -183,6 +204,12 @@ public static class HopWindowHarness
             if (gc == null || gc.gameState != GameState.PLAYING) { Console.Error.WriteLine("hop-window: the song did not start"); return; }
             for (int i = 0; i < 240; i++) host.RunFrame(); // into the song, the road laid ahead
             Measure(host, window, gc, song + ", hard, " + scene + ", autoplay", frames);
+            if (Array.IndexOf(args, "--alloc-types") >= 0)
+            {
+                using var sampler = new AllocationSampler { OnlyThread = AllocationSampler.CurrentOsThread() };
+                for (int i = 0; i < 6000 && gc.gameState == GameState.PLAYING; i++) host.RunFrame();
+                sampler.Print();
+            }
             if (Array.IndexOf(args, "--parts") >= 0)
             {
                 // what the drawing costs, part by part: the perspective camera off (the hop world), then every camera

@@ -325,8 +325,10 @@ public sealed unsafe class RaylibWindow : IRenderBackend, ITextureBackend, IFont
         Raylib.EndDrawing();
         // the frame is shown and the window has taken in its events; until the next frame is due, look at the
         // keys and the mouse about every millisecond
-        pacer.Wait(Look);
+        pacer.Wait(look ??= Look); // one delegate for the window's life, not one a frame
     }
+
+    private Action? look;
 
     private void Look()
     {

@@ -35,10 +35,11 @@ public static class ModeSelectScene
         // the character-test list is there already; it is offered once the mode's game scene is
         if (SceneRegistry.Contains(SceneController.SCENE_GAME_CHARACTER_TEST))
             modes.Add(("CharacterTest", "CHARACTER TEST", 86, MenuUi.LaneColors[1], ctrl.OnClickCharacterTestMode, 32));
-        const float gap = 22f, pickerBlock = 30f + 36f + 10f + 96f;
+        const float gap = 16f, pickerBlock = 30f + 36f + 10f + 96f;
         float column = modes.Sum(m => m.Height + gap) + pickerBlock;
-        // the column sits a little above the middle, between the title and the bottom buttons
-        float y = Math.Min(380f, column / 2f + 60f);
+        // the column sits a little above the middle, between the title and the bottom buttons; a long one starts
+        // higher, so the picker ends above the characters button (its top at -228)
+        float y = Math.Min(400f, Math.Max(column / 2f + 60f, column - 216f));
         foreach (var m in modes)
         {
             MenuUi.Button(m.Name, main.Transform, m.Caption, new Vector2(0, y - m.Height / 2), new Vector2(460, m.Height), m.Face, m.Click, m.Font);
@@ -53,8 +54,9 @@ public static class ModeSelectScene
         ctrl.selectMode = picker;
 
         MenuUi.Button("Characters", main.Transform, "CHARACTERS", new Vector2(0, -268), new Vector2(460, 80), MenuUi.Accent2, ctrl.OnClickCharacters, 34);
-        // the story board, while the web services are on
-        var board = MenuUi.Button("Leaderboard", main.Transform, "LEADERBOARD", new Vector2(0, -370), new Vector2(460, 72), MenuUi.Gold, () => { }, 32);
+        // the story board, while the web services are on: in the top bar between the gifts and the event, where
+        // the column of modes never reaches
+        var board = MenuUi.Button("Leaderboard", main.Transform, "LEADERBOARD", new Vector2(0, 530), new Vector2(236, 58), MenuUi.Gold, () => { }, 24);
         var boardButton = board.SceneObject.AddComponent<LeaderboardButtonController>();
         board.onClick.AddListener(boardButton.OnClicked);
         MenuUi.Button("Settings", main.Transform, "SETTINGS", new Vector2(-120, -470), new Vector2(220, 76), MenuUi.Accent, () => SettingsScreen.Open(ctrl.settings!), 28);
@@ -100,6 +102,7 @@ public static class ModeSelectScene
         w.tWeekItemHolder = holder.Transform;
         w.loadWeekArt = WeekArt.Build;
         w.defaultItem = WeekArt.Build("Default", holder.Transform);
+        w.bannerAds = HouseBannerArt.AddWeekTeaser(screen.Transform, new Vector2(0, 150), new Vector2(440, 420));
 
         w.gPrevWeek = MenuUi.ArrowButton("PrevWeek", screen.Transform, new Vector2(-268, 150), true, w.PrevWeek).SceneObject;
         w.gNextWeek = MenuUi.ArrowButton("NextWeek", screen.Transform, new Vector2(268, 150), false, w.NextWeek).SceneObject;

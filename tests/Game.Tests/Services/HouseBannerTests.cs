@@ -129,7 +129,7 @@ public class BackendAndPictureTests : GameTest
         GSHelper.Instance!.RQGetAdsData("lanebeat.desktop.Android", "home-banner", l => { called = true; list = l; });
         Pump.Until(Host, () => called, "the banner list", 2000);
         Assert.NotNull(list);
-        Assert.Contains(list!.list, b => b.week == "week3");
+        Assert.Contains(list!.list, b => b.week == "Keeper Lumen");
         Assert.DoesNotContain(Logged, l => l.Contains(server.Settings.BackendSecret, StringComparison.Ordinal));
     }
 

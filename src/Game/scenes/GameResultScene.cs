@@ -41,7 +41,7 @@ public static class GameResultScene
         panel.btnUnlockAndReplay = unlockReplay.SceneObject;
         panel.txtNumAdsRemainCurrentSong = MenuUi.Text("Ads", unlockReplay.Transform, "", 26, new Vector2(110, 0), new Vector2(60, 40), MenuUi.Gold);
         // the house banner of the week, between the score and the buttons
-        panel.banner = HouseBannerArt.AddResultStrip(panelObj.Transform, new Vector2(0, -150), new Vector2(540, 100));
+        panel.banner = HouseBannerArt.AddResultStrip(panelObj.Transform, new Vector2(0, -172), new Vector2(540, 90));
         ctrl.gGameResult = panelObj;
 
         // the week-clear panel

@@ -35,15 +35,22 @@ public static class ModeSelectScene
         // the character-test list is there already; it is offered once the mode's game scene is
         if (SceneRegistry.Contains(SceneController.SCENE_GAME_CHARACTER_TEST))
             modes.Add(("CharacterTest", "CHARACTER TEST", 86, MenuUi.LaneColors[1], ctrl.OnClickCharacterTestMode, 32));
+        if (SceneRegistry.Contains(SceneController.SCENE_GAME_CHARACTER_TEST_V2))
+            modes.Add(("CharacterTestV2", "CHARACTER TEST V2", 86, MenuUi.LaneColors[3], ctrl.OnClickCharacterTestV2Mode, 30));
         const float gap = 16f, pickerBlock = 30f + 36f + 10f + 96f;
-        float column = modes.Sum(m => m.Height + gap) + pickerBlock;
-        // the column sits a little above the middle, between the title and the bottom buttons; a long one starts
-        // higher, so the picker ends above the characters button (its top at -228)
-        float y = Math.Min(400f, Math.Max(column / 2f + 60f, column - 216f));
+        // the column fits between the title (400) and the characters button (its top at -228, with a margin):
+        // many modes make every button lower
+        const float top = 400f, bottom = -216f;
+        float heights = modes.Sum(m => m.Height);
+        float fit = Math.Min(1f, (top - bottom - pickerBlock - modes.Count * gap) / heights);
+        float column = heights * fit + modes.Count * gap + pickerBlock;
+        // the column sits a little above the middle; a long one starts higher, so the picker ends above the button
+        float y = Math.Min(top, Math.Max(column / 2f + 60f, column + bottom));
         foreach (var m in modes)
         {
-            MenuUi.Button(m.Name, main.Transform, m.Caption, new Vector2(0, y - m.Height / 2), new Vector2(460, m.Height), m.Face, m.Click, m.Font);
-            y -= m.Height + gap;
+            float h = m.Height * fit;
+            MenuUi.Button(m.Name, main.Transform, m.Caption, new Vector2(0, y - h / 2), new Vector2(460, h), m.Face, m.Click, Math.Min(m.Font, h * 0.42f));
+            y -= h + gap;
         }
 
         ctrl.gCharacterButton = main.FindChild("CharacterTest");

@@ -75,7 +75,7 @@ public class GameResultSceneController : SceneController
     {
         var song = MenuPlayContext.GetCurrentSong();
         if (song == null) return;
-        string key = MenuPlayContext.eventId + (MenuPlayContext.IsStoryMode() ? "mode-story" : song.id ?? "");
+        string key = MenuPlayContext.eventId + LevelController.HighScoreSongKey(song.id ?? "");
         int best = MenuPlayContext.GetHighScore(MenuPlayContext.currentScore, song.id);
         PlayerProgressPrefs.SetHighScore(MenuPlayContext.gameMode, key, best);
         if (MenuPlayContext.IsStoryMode())

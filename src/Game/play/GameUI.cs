@@ -384,7 +384,9 @@ public class GameUI : Component
     /// (NaN when the grade came without a press, e.g. from a mode's own rule).</summary>
     public void ShowJudgement(JudgeGrade grade, int combo, float offsetMs, int sortingOrder)
     {
-        var popup = TakeJudgePopup();
+        // through the controller's slot: a mode may put its popups elsewhere
+        var gc = Controller;
+        var popup = gc != null && ReferenceEquals(gc.gameUI, this) ? gc.GetTextEffect() : TakeJudgePopup();
         if (popup == null) return;
         // the popups still on show make room: each steps up and dims, the oldest of a full stack goes
         var shown = judgePool.inUseObjects;

@@ -344,8 +344,11 @@ public sealed class NoteSpawner
     /// <summary>The base body of <see cref="GameController.GetSpawnTimeOffset"/>: how far the note clock runs
     /// ahead of the travel clock, with the clock offsets and the player's note delay.</summary>
     public float GetSpawnTimeOffset() =>
-        (float)(travelClock - noteClock) + GameConstants.MUSIC_TIME_OFFSET + GameConstants.DEFAULT_TIME_CORRECTION +
-        SettingController.timeNoteDelay / 1000f;
+        ClockGap + GameConstants.MUSIC_TIME_OFFSET + GameConstants.DEFAULT_TIME_CORRECTION + SettingController.timeNoteDelay / 1000f;
+
+    /// <summary>How far the travel clock stands from the note clock: the part of the spawn offset that keeps the
+    /// notes in step with the song, without the audio's lead-in and the player's note delay.</summary>
+    public float ClockGap => (float)(travelClock - noteClock);
 
     // ---- movement and speed ----
 

@@ -89,7 +89,11 @@ public static class GameScene
     public static void Build() => Build<GameController>();
 
     /// <summary>The song scene with a mode's own controller in place of the main one (a challenge song...).</summary>
-    public static T Build<T>() where T : GameController, new()
+    public static T Build<T>() where T : GameController, new() => Build<T, MusicController, GameUI, HealthBar>();
+
+    /// <summary>The song scene with a mode's own controller, song clock, HUD and health bar.</summary>
+    public static T Build<T, TClock, TUi, TBar>() where T : GameController, new() where TClock : MusicController, new()
+        where TUi : GameUI, new() where TBar : HealthBar, new()
     {
         LevelController.Ensure();
         AdsManager.Ensure();
@@ -104,7 +108,7 @@ public static class GameScene
 
         var root = new SceneObject("GameController");
         var clockObj = new SceneObject("MusicController", root.Transform);
-        var clock = clockObj.AddComponent<MusicController>();
+        var clock = clockObj.AddComponent<TClock>();
 
         var container = new SceneObject("Notes", root.Transform);
         var anchors = new Transform[4];
@@ -142,7 +146,7 @@ public static class GameScene
         gc.tTapArea = tap.Transform;
         gc.bottom1Transform = bottom.Transform;
         gc.topTransform = top.Transform;
-        GameUIBuilder.Build(gc);
+        GameUIBuilder.Build(gc, makeBar: o => o.AddComponent<TBar>(), makeUi: o => o.AddComponent<TUi>());
         gc.boxSquarePrefab = skin?.shortNote ?? Templates.Get(ShortNotePath);
         gc.boxSquareLongPrefab = skin?.longNote ?? Templates.Get(LongNotePath);
         gc.touchEffectPrefab = Templates.Get(SplashPath);

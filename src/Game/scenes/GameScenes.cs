@@ -25,6 +25,7 @@ public static class GameScenes
         EventCatalog.RegisterScenes();
         CharactersScene.Register();
         CharacterSelectScene.Register();
+        CharacterTestScenes.Register();
         GameTwoDromerScene.Register();
         LevelSelectTwoDromerScene.Register();
         TwoDromerGameResultScene.Register();

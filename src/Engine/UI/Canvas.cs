@@ -7,8 +7,7 @@ public enum CanvasRenderMode { ScreenSpaceOverlay, ScreenSpaceCamera, WorldSpace
 /// <summary>
 /// The root of a tree of canvas widgets. A screen-space canvas is scaled so that its reference resolution
 /// (640 x 1137.7778 by default) fits the view, matched by width (0), height (1) or a blend; its units are then
-/// canvas units with the origin at the centre of the view and y upwards. A strip kept clear at the bottom of the
-/// view (<see cref="KeepClearAtBottom"/>) moves the canvas above it. A world-space canvas is drawn by a camera
+/// canvas units with the origin at the centre of the view and y upwards. A world-space canvas is drawn by a camera
 /// like any world object.
 /// </summary>
 public class Canvas : Component
@@ -28,39 +27,6 @@ public class Canvas : Component
     /// <summary>0 matches the width, 1 the height, between blends them logarithmically.</summary>
     public float matchWidthOrHeight;
 
-    private sealed class BottomStrip
-    {
-        public float pixels;
-        public int belowSortingOrder;
-    }
-
-    /// <summary>
-    /// Keeps a strip of <paramref name="pixels"/> at the bottom of the view clear (something of its own is docked
-    /// there, such as an advertising banner): every screen-space root canvas drawn under
-    /// <paramref name="belowSortingOrder"/> then fits its whole reference size into the rest of the view, centred
-    /// there, so nothing of a screen hides behind the strip; canvases drawn over it still cover the whole view.
-    /// 0 gives the view back. Held per engine host.
-    /// </summary>
-    public static void KeepClearAtBottom(float pixels, int belowSortingOrder)
-    {
-        var strip = EngineHost.CurrentContext.Get<BottomStrip>();
-        strip.pixels = MathF.Max(0f, pixels);
-        strip.belowSortingOrder = belowSortingOrder;
-        // at once, so a tap of this very frame lands where the player sees the screen
-        for (int i = 0; i < All.Count; i++) if (!All[i].IsDestroyed) All[i].FitToScreen();
-    }
-
-    /// <summary>View pixels this canvas keeps clear at the bottom of the view (0 for most).</summary>
-    public float BottomInset
-    {
-        get
-        {
-            if (!IsScreenSpace) return 0f;
-            var strip = EngineHost.CurrentContext.Get<BottomStrip>();
-            return strip.pixels > 0f && sortingOrder < strip.belowSortingOrder ? MathF.Min(strip.pixels, Screen.Height * 0.5f) : 0f;
-        }
-    }
-
     public RectTransform RectTransform => SceneObject.RectTransform ??
         throw new InvalidOperationException("a canvas needs a canvas object (SceneObject.CreateUi)");
 
@@ -74,11 +40,7 @@ public class Canvas : Component
             if (!IsScreenSpace) return 1f;
             float lw = MathF.Log2(Screen.Width / referenceResolution.X);
             float lh = MathF.Log2(Screen.Height / referenceResolution.Y);
-            float s = MathF.Pow(2f, MathUtil.LerpUnclamped(lw, lh, Math.Clamp(matchWidthOrHeight, 0f, 1f)));
-            float inset = BottomInset;
-            // with a strip kept clear the whole reference size fits into the rest of the view
-            if (inset > 0f) s = MathF.Min(s, MathF.Min(Screen.Width / referenceResolution.X, (Screen.Height - inset) / referenceResolution.Y));
-            return s;
+            return MathF.Pow(2f, MathUtil.LerpUnclamped(lw, lh, Math.Clamp(matchWidthOrHeight, 0f, 1f)));
         }
     }
 
@@ -112,13 +74,10 @@ public class Canvas : Component
         if (!IsScreenSpace || SceneObject.RectTransform is not { } rt) return;
         if (rt.Parent != null && rt.Parent.SceneObject.GetComponentInParent<Canvas>() != null) return;
         float s = ScaleFactor;
-        float inset = BottomInset;
-        var size = new Vector2(Screen.Width / s, (Screen.Height - inset) / s);
+        var size = new Vector2(Screen.Width / s, Screen.Height / s);
         if (rt.SizeDelta != size || rt.AnchorMin != rt.AnchorMax) { rt.SetAnchors(new(0.5f), new(0.5f)); rt.SizeDelta = size; }
         if (rt.Pivot != new Vector2(0.5f)) rt.Pivot = new Vector2(0.5f);
-        // the canvas's centre is the centre of the view above the strip
-        var centre = new Vector3(0f, inset * 0.5f / s, 0f);
-        if (rt.LocalPosition != centre) rt.LocalPosition = centre;
+        if (rt.LocalPosition != Vector3.Zero) rt.LocalPosition = Vector3.Zero;
     }
 
     /// <summary>A view pixel (bottom-left origin) in this screen-space canvas's units.</summary>

@@ -127,9 +127,6 @@ public class AdPanel : Component, IAdPresenter
             bannerStrip.SizeDelta = new Vector2(0f, w * heightPx / widthPx);
         }
         bannerRoot.SetActive(visible);
-        // the screens under the banner move up above it, so none of their buttons hides behind it
-        float stripPixels = visible && bannerRoot.GetComponent<Canvas>() is { } c ? bannerStrip.SizeDelta.Y * c.ScaleFactor : 0f;
-        Canvas.KeepClearAtBottom(stripPixels, BannerSortingOrder);
     }
 
     private static string FormatName(AdFormat f) => f switch

@@ -177,7 +177,8 @@ public static class LeaderboardScene
         ctrl.title.bold = true;
         MenuUi.Text("Hint", root.Transform, "Your row is green", 24, new Vector2(0, 425), new Vector2(620, 36), MenuUi.Muted);
 
-        var viewObj = MenuUi.Node("Rows", root.Transform, new Vector2(0, -20), new Vector2(600, 820));
+        // the rows and the back button stay above the advertising banner's strip
+        var viewObj = MenuUi.Node("Rows", root.Transform, new Vector2(0, 10), new Vector2(600, 750));
         viewObj.AddComponent<RectMask>();
         var content = MenuUi.Node("Content", viewObj.Transform, Vector2.Zero, new Vector2(600, 0));
         var crt = content.RectTransform!;
@@ -196,7 +197,7 @@ public static class LeaderboardScene
         ctrl.leaderboardContainer = content.Transform;
         ctrl.leaderboardPlayerPrefab = Row;
 
-        MenuUi.Button("Back", root.Transform, "BACK", new Vector2(0, -490), new Vector2(240, 76), MenuUi.Accent2, ctrl.OnBackButtonClicked, 30);
+        MenuUi.Button("Back", root.Transform, "BACK", new Vector2(0, -410), new Vector2(240, 76), MenuUi.Accent2, ctrl.OnBackButtonClicked, 30);
         ctrl.somethingWentWrong = SomethingWentWrong.Create(root.Transform);
         ctrl.playerNamePopup = NamePopup(root.Transform);
         CommonPopup.Create();

@@ -51,27 +51,6 @@ public class EventSystemTests : EngineTest
     }
 
     [Fact]
-    public void AStripKeptClearAtTheBottomMovesTheCanvasAboveItAndTapsFollow()
-    {
-        var j = Button();
-        var over = SceneObject.CreateUi("over");
-        over.AddComponent<Canvas>().sortingOrder = 950;
-        Canvas.KeepClearAtBottom(96, belowSortingOrder: 900);
-        Host.RunFrame();
-        var c = canvas.GetComponent<Canvas>()!;
-        // the whole reference height fits into the 864 pixels above the strip, centred there
-        Assert.Equal(864f / 1137.7778f, c.ScaleFactor, 4);
-        Assert.Equal(1137.7778f, c.RectTransform.Size.Y, 2);
-        Assert.Equal(540f / 640f, over.GetComponent<Canvas>()!.ScaleFactor, 4); // a canvas over the strip keeps the view
-        // the button's centre is now the centre of the view above the strip: 48 pixels higher
-        Tap(Centre + new Vector2(0, 48));
-        Assert.Contains("click", j.Events);
-        Canvas.KeepClearAtBottom(0, 900);
-        Host.RunFrame();
-        Assert.Equal(540f / 640f, c.ScaleFactor, 4);
-    }
-
-    [Fact]
     public void ATapOnTheButtonClicksAndATapBesideItDoesNot()
     {
         var j = Button();

@@ -10,8 +10,8 @@ public static class GameScenes
     /// <summary>Registers every scene builder (call once at start-up, before loading the first scene).</summary>
     public static void RegisterAll()
     {
-        EngineWorld3DScene.Register();
         HopPreviewScene.Register();
+        BreltGameScene.Register();
         GameScene.Register();
         SceneRegistry.Register(SceneController.SCENE_HOME, HomeScene.Build);
         SceneRegistry.Register(SceneController.SCENE_MODE_SELECT, ModeSelectScene.Build);
@@ -25,6 +25,7 @@ public static class GameScenes
         EventCatalog.RegisterScenes();
         CharactersScene.Register();
         CharacterSelectScene.Register();
+        CharacterTestScenes.Register();
         GameTwoDromerScene.Register();
         LevelSelectTwoDromerScene.Register();
         TwoDromerGameResultScene.Register();

@@ -28,11 +28,15 @@ public static class ModeSelectScene
             modes.Add(("NoteUp", "NOTE-UP STORY", 86, MenuUi.LaneColors[0], ctrl.OnClickStoryModeNoteUp, 32));
         if (SceneRegistry.Contains(SceneController.SCENE_GAME_TWO_DROMER))
             modes.Add(("TwoDromer", "2 PLAYERS", 86, MenuUi.LaneColors[3], ctrl.OnClickFreePlayTwoDromer, 32));
+        if (SceneRegistry.Contains(SceneController.SCENE_GAME_BRELT))
+            modes.Add(("Brelt", "HOP MODE", 86, MenuUi.LaneColors[1], ctrl.OnClickFreePlayBrelt, 32));
         if (SceneRegistry.Contains("Game" + GameMode.Food))
             modes.Add(("Food", "FOOD MODE", 86, MenuUi.LaneColors[2], ctrl.OnClickFoodMode, 32));
         // the character-test list is there already; it is offered once the mode's game scene is
         if (SceneRegistry.Contains(SceneController.SCENE_GAME_CHARACTER_TEST))
             modes.Add(("CharacterTest", "CHARACTER TEST", 86, MenuUi.LaneColors[1], ctrl.OnClickCharacterTestMode, 32));
+        if (SceneRegistry.Contains(SceneController.SCENE_GAME_CHARACTER_TEST_V2))
+            modes.Add(("CharacterTestV2", "CHARACTER TEST V2", 86, MenuUi.LaneColors[3], ctrl.OnClickCharacterTestV2Mode, 30));
         const float gap = 22f, pickerBlock = 30f + 36f + 10f + 96f;
         float column = modes.Sum(m => m.Height + gap) + pickerBlock;
         // the column sits a little above the middle, between the title and the bottom buttons

@@ -78,6 +78,11 @@ public class DuelRoadTests : RoadTest
         var record = Assert.Single(watcher.records);
         Assert.IsType<DuelMatchRecord>(record);
         Assert.Equal(GameMode.TwoDromer, record.GetGameMode());
+        // it carries what both players did, not the one player's empty counts (no misses at full accuracy)
+        Assert.Equal(duel.FirstPlayer.MissCount + duel.SecondPlayer.MissCount, record.missCount);
+        Assert.Equal(duel.FirstPlayer.PerfectCount + duel.SecondPlayer.PerfectCount, record.perfectCount);
+        Assert.True(record.accuracy < 100f, "accuracy " + record.accuracy);
+        Assert.Empty(record.pressedLanes);
 
         Tap("Home");
         RunUntilScene(LevelSelectTwoDromerScene.SceneName);

@@ -157,14 +157,14 @@ public class TwoDromerGameController : GameController
     public override void MoveNotesContainer()
     {
         base.MoveNotesContainer();
-        if (boxsContainer2 != null) boxsContainer2.Transform.LocalPosition += new Vector3(0f, boxSpeed * GameTime.DeltaTime, 0f);
+        if (boxsContainer2 != null) boxsContainer2.Transform.LocalPosition = new Vector3(0f, NoteSpawner.ContainerY(true), 0f);
     }
 
     public override void RepositionNotesForSpeed()
     {
         base.RepositionNotesForSpeed();
         // the mirror of the lower container
-        if (boxsContainer2 != null) boxsContainer2.Transform.LocalPosition = new Vector3(0f, boxSpeed * travelClock, 0f);
+        if (boxsContainer2 != null) boxsContainer2.Transform.LocalPosition = new Vector3(0f, NoteSpawner.ContainerY(true), 0f);
     }
 
     public override void ResetNotesAndClock(bool clearPools)
@@ -175,9 +175,9 @@ public class TwoDromerGameController : GameController
 
     public override void SkipTime(float seconds)
     {
-        float before = travelClock;
+        double before = travelClock;
         base.SkipTime(seconds);
-        if (boxsContainer2 != null) boxsContainer2.Transform.LocalPosition += new Vector3(0f, boxSpeed * (travelClock - before), 0f);
+        if (boxsContainer2 != null) boxsContainer2.Transform.LocalPosition += new Vector3(0f, (float)(boxSpeed * (travelClock - before)), 0f);
     }
 
     private float PassMargin => GameConstants.TOUCH_TOLERANCE * GetJudgeWindowSize();
@@ -400,6 +400,27 @@ public class TwoDromerGameController : GameController
         FillMatchRecordAndPushFinished();
         DataTransaction.Instance.twoDromerGamePlay = duelScore;
         base.GoToWinResult();
+    }
+
+    /// <summary>The match record tells the activity bus what both players did together: the base's own counts
+    /// stay at zero in this mode, and a record of no misses at full accuracy would pass every accuracy and
+    /// no-miss achievement for a duel whoever played it.</summary>
+    public override void PushFinishedGameActivity()
+    {
+        if (duelScore is { } duel) FillDuelRecord(GetMatchRecord(), duel);
+        base.PushFinishedGameActivity();
+    }
+
+    /// <summary>Both players' counts, scores and accuracy together in the record.</summary>
+    public static void FillDuelRecord(MatchRecord r, DuelScore duel)
+    {
+        DuelPlayerScore a = duel.FirstPlayer, b = duel.SecondPlayer;
+        r.perfectCount = a.PerfectCount + b.PerfectCount;
+        r.goodCount = a.GoodCount + b.GoodCount;
+        r.coolCount = a.CoolCount + b.CoolCount;
+        r.missCount = a.MissCount + b.MissCount;
+        r.score = a.Score + b.Score;
+        r.accuracy = PlayMath.Accuracy(r.perfectCount, r.goodCount, r.coolCount, a.BadCount + b.BadCount, r.missCount);
     }
 
     /// <summary>The base's counts are not the duel's: the result scene reads the match state instead. Only the

@@ -36,16 +36,8 @@ public static class ModeSelectScene
         if (SceneRegistry.Contains(SceneController.SCENE_GAME_CHARACTER_TEST))
             modes.Add(("CharacterTest", "CHARACTER TEST", 86, MenuUi.LaneColors[1], ctrl.OnClickCharacterTestMode, 32));
         if (SceneRegistry.Contains(SceneController.SCENE_GAME_CHARACTER_TEST_V2))
-            modes.Add(("CharacterTestV2", "CHARACTER TEST V2", 86, MenuUi.LaneColors[3], ctrl.OnClickCharacterTestV2Mode, 30));
-        const float gap = 22f, pickerBlock = 30f + 36f + 10f + 96f;
-        float column = modes.Sum(m => m.Height + gap) + pickerBlock;
-        // the column sits a little above the middle, between the title and the bottom buttons
-        float y = Math.Min(380f, column / 2f + 60f);
-        foreach (var m in modes)
-        {
-            MenuUi.Button(m.Name, main.Transform, m.Caption, new Vector2(0, y - m.Height / 2), new Vector2(460, m.Height), m.Face, m.Click, m.Font);
-            y -= m.Height + gap;
-        }
+            modes.Add(("CharacterTestV2", "CHARACTER V2", 86, MenuUi.LaneColors[3], ctrl.OnClickCharacterTestV2Mode, 30));
+        float y = LayOutModes(main.Transform, modes);
 
         ctrl.gCharacterButton = main.FindChild("CharacterTest");
 
@@ -67,6 +59,42 @@ public static class ModeSelectScene
         ctrl.settings = SettingsScreen.Create(root.Transform);
         CommonPopup.Create();
         ToastHolder.Ensure();
+    }
+
+    /// <summary>Space between the title and the CHARACTERS button for the mode buttons and the difficulty picker.</summary>
+    private const float ColumnTop = 380f, ColumnBottom = -228f, PickerBlock = 30f + 36f + 10f + 96f;
+
+    /// <summary>Lays the mode buttons out one under the other, story and free play first; from three extra modes
+    /// on, the extras stand two to a row; when the column would still run into the buttons below, every button
+    /// and gap shrinks alike. Returns the height under the last button.</summary>
+    private static float LayOutModes(Transform parent, List<(string Name, string Caption, float Height, Color Face, Action Click, float Font)> modes)
+    {
+        const float gap = 22f, pairHeight = 70f, pairWidth = 224f, pairGap = 12f;
+        bool pairs = modes.Count - 2 > 2;
+        var rows = new List<List<int>>();
+        for (int i = 0; i < modes.Count; i++)
+        {
+            if (pairs && i >= 2 && rows[^1].Count == 1 && rows[^1][0] >= 2) rows[^1].Add(i);
+            else rows.Add(new List<int> { i });
+        }
+        float RowHeight(List<int> row) => pairs && row[0] >= 2 ? pairHeight : modes[row[0]].Height;
+        float column = rows.Sum(r => RowHeight(r) + gap) + PickerBlock;
+        float k = Math.Min(1f, (ColumnTop - ColumnBottom - PickerBlock) / (column - PickerBlock));
+        float y = Math.Min(ColumnTop, column / 2f + 60f);
+        foreach (var row in rows)
+        {
+            float h = RowHeight(row) * k;
+            for (int j = 0; j < row.Count; j++)
+            {
+                var m = modes[row[j]];
+                bool half = pairs && row[0] >= 2;
+                float x = !half ? 0f : row.Count == 1 ? 0f : (j == 0 ? -1f : 1f) * (pairWidth + pairGap) / 2f;
+                float font = half ? Math.Min(m.Font, 24f) : m.Font * Math.Max(k, 0.8f);
+                MenuUi.Button(m.Name, parent, m.Caption, new Vector2(x, y - h / 2), new Vector2(half ? pairWidth : 460, h), m.Face, m.Click, font);
+            }
+            y -= h + gap * k;
+        }
+        return y;
     }
 
     private static SelectMode BuildPicker(Transform parent, Vector2 pos)

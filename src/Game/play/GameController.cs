@@ -309,7 +309,36 @@ public partial class GameController : SceneController, ISongStageLinks
         LoadSpeedConstants();
         if (LevelController.currentSongId == 0 && LevelController.IsStoryMode()) SceneObject.GetOrAddComponent<TutorialController>();
         // a stage or chart that breaks the loading half-way must not leave the player on the loading screen
-        StartRoutine(LoadSongRoutine(song), _ => OnMapLoadFailed(song));
+        loadRoutine = StartRoutine(LoadSongRoutine(song), _ => OnMapLoadFailed(song));
+    }
+
+    /// <summary>The song's load, while it runs (a music file that cannot be played stops it).</summary>
+    private Routine? loadRoutine;
+    private bool songAudioFailed;
+
+    /// <summary>Seconds the "load failed" toast stands over the song screen before the way back begins.</summary>
+    public const float AudioFailToastSeconds = 1.5f;
+
+    /// <summary>
+    /// The song's music could not be loaded, so the song can never start: the player is told and goes back to
+    /// where the song was chosen (the mode's own way home), instead of waiting on a stage that never plays.
+    /// </summary>
+    public virtual void OnSongAudioLoadFailed()
+    {
+        if (songAudioFailed || isGameStarted) return;
+        songAudioFailed = true;
+        if (loadRoutine != null) StopRoutine(loadRoutine);
+        if (animationRoutine != null) StopRoutine(animationRoutine);
+        gameState = GameState.PRE_GAME_OVER;
+        Log.Warning("song '" + songID + "' cannot start: its music did not load; back to the song list");
+        ToastManager.Instance?.showToast(GameStatic.SongMissingMessage);
+        StartRoutine(LeaveAfterAudioFailure());
+    }
+
+    private IEnumerator LeaveAfterAudioFailure()
+    {
+        yield return new WaitSeconds(AudioFailToastSeconds);
+        GoToHome();
     }
 
     public virtual void LoadSpeedConstants()

@@ -115,7 +115,7 @@ public class MapData : Component
     {
         var controller = SongHub.Controller;
         if (obj == null || controller == null) return;
-        GameLog.Log(logText + obj.Name);
+        if (GameLog.Enabled) GameLog.Log(logText + obj.Name);
         var character = obj.GetComponent<Character>();
         if (character == null) { Log.Warning("Doi nhan vat khong thanh cong - kiem tra lai - null"); return; }
         bool toMine = mine != LevelController.isSwapCharacter;
@@ -128,7 +128,7 @@ public class MapData : Component
     {
         var controller = SongHub.Controller;
         if (characterObject == null || controller == null) return;
-        GameLog.Log("ChangeCompanionInMap " + characterObject.Name);
+        if (GameLog.Enabled) GameLog.Log("ChangeCompanionInMap " + characterObject.Name);
         var character = characterObject.GetComponent<Character>();
         if (character == null) { Log.Warning("Doi nhan vat khong thanh cong - kiem tra lai - null"); return; }
         companionPlayer = character;

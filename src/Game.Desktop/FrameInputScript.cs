@@ -5,7 +5,8 @@ using Lanebeat.Engine;
 namespace Lanebeat.Desktop;
 
 /// <summary>
-/// Taps and key presses given on the command line (<c>--tap X,Y@FRAME</c>, <c>--key NAME@FRAME</c>), played on
+/// Taps, key presses and typed text given on the command line (<c>--tap X,Y@FRAME</c>, <c>--key NAME@FRAME</c>,
+/// <c>--type TEXT@FRAME</c>), played on
 /// the frame they name: a way to reach a sub-screen for a screenshot, or to try stray keys, without a person at
 /// the window. Tap positions are view pixels from the top-left corner of the 540 x 960 view, as a screenshot
 /// shows them.
@@ -21,9 +22,9 @@ public sealed class FrameInputScript : IInputSource
     public bool IsEmpty => steps.Count == 0;
 
     /// <summary>"X,Y@FRAME"; false when it is not that shape.</summary>
-    public bool AddTap(string spec)
+    public bool AddTap(string tapAndFrame)
     {
-        if (!SplitAt(spec, out string what, out int at)) return false;
+        if (!SplitAt(tapAndFrame, out string what, out int at)) return false;
         var parts = what.Split(',');
         if (parts.Length != 2
             || !float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
@@ -35,23 +36,31 @@ public sealed class FrameInputScript : IInputSource
     }
 
     /// <summary>"NAME@FRAME" with a key name of the engine (Escape, Left, D...), in any case.</summary>
-    public bool AddKey(string spec)
+    public bool AddKey(string keyAndFrame)
     {
-        if (!SplitAt(spec, out string what, out int at)) return false;
+        if (!SplitAt(keyAndFrame, out string what, out int at)) return false;
         if (!Enum.TryParse(what, ignoreCase: true, out Key key) || key is Key.None or Key.Count || !Enum.IsDefined(key)
             || what.Length > 0 && char.IsDigit(what[0])) return false;
         steps.Add((at, s => s.KeyTap(key)));
         return true;
     }
 
-    private static bool SplitAt(string spec, out string what, out int at)
+    /// <summary>"TEXT@FRAME": the text typed into the focused text box on that frame.</summary>
+    public bool AddText(string textAndFrame)
+    {
+        if (!SplitAt(textAndFrame, out string what, out int at) || what.Length == 0) return false;
+        steps.Add((at, s => s.Type(what)));
+        return true;
+    }
+
+    private static bool SplitAt(string valueAndFrame, out string what, out int at)
     {
         what = "";
         at = 0;
-        int sep = spec.LastIndexOf('@');
+        int sep = valueAndFrame.LastIndexOf('@');
         if (sep <= 0) return false;
-        what = spec[..sep];
-        return int.TryParse(spec[(sep + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out at);
+        what = valueAndFrame[..sep];
+        return int.TryParse(valueAndFrame[(sep + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out at);
     }
 
     public void Poll(InputSnapshot into)

@@ -166,8 +166,8 @@ public partial class GameController : SceneController, ISongStageLinks
     public float[] laneLastLength { get => NoteSpawner.laneLastLength; set => NoteSpawner.laneLastLength = value; }
     public Dictionary<string, float> specialLastStart { get => NoteSpawner.specialLastStart; set => NoteSpawner.specialLastStart = value; }
     public BoxBase?[] laneLastBox { get => NoteSpawner.laneLastBox; set => NoteSpawner.laneLastBox = value; }
-    public float noteClock { get => NoteSpawner.noteClock; set => NoteSpawner.noteClock = value; }
-    public float travelClock { get => NoteSpawner.travelClock; set => NoteSpawner.travelClock = value; }
+    public double noteClock { get => NoteSpawner.noteClock; set => NoteSpawner.noteClock = value; }
+    public double travelClock { get => NoteSpawner.travelClock; set => NoteSpawner.travelClock = value; }
     public BoxBase? lastSpawnedBox { get => NoteSpawner.lastSpawnedBox; set => NoteSpawner.lastSpawnedBox = value; }
 
     /// <summary>Set once the chart's last note is on its way; spawning stops then.</summary>
@@ -214,7 +214,7 @@ public partial class GameController : SceneController, ISongStageLinks
     public Vector4 focusLimits { get => StageCamera.focusLimits; set => StageCamera.focusLimits = value; }
 
     /// <summary>The song time read once at the start of this frame's clock step.</summary>
-    public float FrameSongTime { get; private set; }
+    public double FrameSongTime { get; private set; }
 
     // ---- match record accessors ----
 
@@ -292,6 +292,8 @@ public partial class GameController : SceneController, ISongStageLinks
     protected override void OnDestroy()
     {
         Tweens.Kill(this);
+        endMusic?.ReleaseStream();
+        endMusic = null;
         musicController?.Dispose();
         songContent?.Release();
         songContent = null;
@@ -309,7 +311,36 @@ public partial class GameController : SceneController, ISongStageLinks
         LoadSpeedConstants();
         if (LevelController.currentSongId == 0 && LevelController.IsStoryMode()) SceneObject.GetOrAddComponent<TutorialController>();
         // a stage or chart that breaks the loading half-way must not leave the player on the loading screen
-        StartRoutine(LoadSongRoutine(song), _ => OnMapLoadFailed(song));
+        loadRoutine = StartRoutine(LoadSongRoutine(song), _ => OnMapLoadFailed(song));
+    }
+
+    /// <summary>The song's load, while it runs (a music file that cannot be played stops it).</summary>
+    private Routine? loadRoutine;
+    private bool songAudioFailed;
+
+    /// <summary>Seconds the "load failed" toast stands over the song screen before the way back begins.</summary>
+    public const float AudioFailToastSeconds = 1.5f;
+
+    /// <summary>
+    /// The song's music could not be loaded, so the song can never start: the player is told and goes back to
+    /// where the song was chosen (the mode's own way home), instead of waiting on a stage that never plays.
+    /// </summary>
+    public virtual void OnSongAudioLoadFailed()
+    {
+        if (songAudioFailed || isGameStarted) return;
+        songAudioFailed = true;
+        if (loadRoutine != null) StopRoutine(loadRoutine);
+        if (animationRoutine != null) StopRoutine(animationRoutine);
+        gameState = GameState.PRE_GAME_OVER;
+        Log.Warning("song '" + songID + "' cannot start: its music did not load; back to the song list");
+        ToastManager.Instance?.showToast(GameStatic.SongMissingMessage);
+        StartRoutine(LeaveAfterAudioFailure());
+    }
+
+    private IEnumerator LeaveAfterAudioFailure()
+    {
+        yield return new WaitSeconds(AudioFailToastSeconds);
+        GoToHome();
     }
 
     public virtual void LoadSpeedConstants()
@@ -366,6 +397,7 @@ public partial class GameController : SceneController, ISongStageLinks
             yield break;
         }
         OnStageLoaded(mapData);
+        PrepareMap(mapData);
         // each heavy step of the load has a frame of its own, so the overlay keeps moving
         yield return null;
 
@@ -422,12 +454,7 @@ public partial class GameController : SceneController, ISongStageLinks
             mapData.opPlayer?.SceneObject.SetActive(false);
             mapData.companionPlayer?.SceneObject.SetActive(false);
         }
-        // a stage names its popup by object ("@JudgePopup"), which the record reader resolves to the object's
-        // first component (its transform): the popup is the object's TextScoreBonusEffect
-        if (mapData.textScoreBonusEffect != null && mapData.textScoreBonusEffect is not TextScoreBonusEffect)
-            mapData.textScoreBonusEffect = mapData.textScoreBonusEffect.GetComponent<TextScoreBonusEffect>() ??
-                mapData.textScoreBonusEffect.SceneObject.GetComponentInChildren<TextScoreBonusEffect>(true);
-        if (mapData.textScoreBonusEffect == null) mapData.textScoreBonusEffect = defaultTextScoreBonusEffect;
+        ResolveJudgePopup(mapData);
 
         if (StageSwitcher(mapData) is { } switcher)
         {
@@ -482,6 +509,7 @@ public partial class GameController : SceneController, ISongStageLinks
         // the count-in and the song's other effects are decoded with the scene, never on first use mid-song
         AudioManager2.Instance.PreloadSFX(SongSceneEffects);
         yield return PrepareForChartRoutine();
+        yield return PrepareEndMusicRoutine();
         SceneLoading.ReportProgress(1f);
         SceneLoading.EndLoading();
         if (mapData.listStartAnimation.Count == 0) StartAnimationsDone();
@@ -545,6 +573,30 @@ public partial class GameController : SceneController, ISongStageLinks
         Renderer.Current?.Reserve(4 * renderers + 256);
     }
 
+    // the stage's music as it plays after a win, opened and its opening decoded while the song loads; held
+    // (its ring kept) until the scene ends, by when the music source holds it itself
+    private Lanebeat.Engine.Audio.AudioClip? endMusic;
+
+    /// <summary>The stage's music for after the song, when the load has opened it.</summary>
+    protected Lanebeat.Engine.Audio.AudioClip? EndMusic => endMusic;
+
+    /// <summary>Opens the stage's own music for after the song (a stream of its own) on a worker thread, with
+    /// its opening decoded ahead, so that the song's end reads no file and makes no decoder on the main thread.</summary>
+    public IEnumerator PrepareEndMusicRoutine()
+    {
+        if (mapData?.musicInst is not { IsStreamed: true } inst || endMusic != null) yield break;
+        string name = inst.Name;
+        var request = ContentStore.LoadInBackground(() =>
+        {
+            var clip = Lanebeat.Engine.Audio.AudioClip.OpenStream(name);
+            clip?.PrepareStream(0);
+            return clip;
+        });
+        yield return request;
+        if (IsDestroyed) { request.Result?.ReleaseStream(); yield break; }
+        endMusic = request.Result;
+    }
+
     /// <summary>The stage could not be found: the common popup offers the way home.</summary>
     public void OnMapLoadFailed(Song song)
     {
@@ -557,7 +609,22 @@ public partial class GameController : SceneController, ISongStageLinks
 
     public void OnLoadFailHomeClicked() => GoToHome();
 
+    /// <summary>The stage's judgement popup: a stage names it by object ("@JudgePopup"), which the record reader
+    /// resolves to the object's first component (its transform), so the object's TextScoreBonusEffect is taken;
+    /// a stage without one uses the scene's default popup.</summary>
+    public void ResolveJudgePopup(MapData stage)
+    {
+        if (stage.textScoreBonusEffect != null && stage.textScoreBonusEffect is not TextScoreBonusEffect)
+            stage.textScoreBonusEffect = stage.textScoreBonusEffect.GetComponent<TextScoreBonusEffect>() ??
+                stage.textScoreBonusEffect.SceneObject.GetComponentInChildren<TextScoreBonusEffect>(true);
+        if (stage.textScoreBonusEffect == null) stage.textScoreBonusEffect = defaultTextScoreBonusEffect;
+    }
+
     public virtual void OnStageLoaded(MapData stage) { }
+
+    /// <summary>A mode's changes to the stage just loaded, before anything of it is used (the food mode serves
+    /// its dish and strips its animations); none in the main mode.</summary>
+    public virtual void PrepareMap(MapData stage) { }
 
     public virtual void OnSongLoaded() { }
 
@@ -918,8 +985,8 @@ public partial class GameController : SceneController, ISongStageLinks
             StageCamera.timeSinceFocusChange += dt;
             if (currentTimeMusic > timeWaitBeforStart)
             {
-                FrameSongTime = musicController?.GetCurrentTimePlay() ?? 0f;
-                NoteSpawner.AdvanceClocks(dt, FrameSongTime);
+                FrameSongTime = musicController?.GetCurrentTimePlayExact() ?? 0.0;
+                NoteSpawner.AdvanceClocks(dt, FrameSongTime, musicController != null && musicController.IsMusicPlaying());
                 GenerateNote();
                 MoveNotesContainer();
                 if (musicController != null && musicController.CheckEndSong()) EndSong();

@@ -81,13 +81,24 @@ public class MusicController : BPMTick
         sceneBeatIndex = 0;
     }
 
-    public void OnMusicLoadError() => Log.Error("SongAudioLoadError");
+    /// <summary>The music did not load: the song cannot start, and its screen takes the player back.</summary>
+    public void OnMusicLoadError()
+    {
+        Log.Error("SongAudioLoadError");
+        gameController?.OnSongAudioLoadFailed();
+    }
 
     public virtual void PlayMusic() => musicPlayer?.Play();
 
     public virtual void PauseMusic() => musicPlayer?.Pause();
 
     public virtual float GetCurrentTimePlay() => musicPlayer?.GetTime() ?? 0f;
+
+    /// <summary>The song clock in double precision (the notes' travel runs on it).</summary>
+    public virtual double GetCurrentTimePlayExact() => musicPlayer?.GetTimeExact() ?? 0.0;
+
+    /// <summary>True while the song's clock runs.</summary>
+    public virtual bool IsMusicPlaying() => musicPlayer != null && musicPlayer.IsPlaying();
 
     public virtual void SetTimePlayMusic(float time) => musicPlayer?.ChangeTime(Math.Max(0f, time));
 

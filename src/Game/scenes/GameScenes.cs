@@ -25,6 +25,8 @@ public static class GameScenes
         EventCatalog.RegisterScenes();
         CharactersScene.Register();
         CharacterSelectScene.Register();
+        CharacterTestScenes.Register();
+        FoodScenes.Register();
         GameTwoDromerScene.Register();
         LevelSelectTwoDromerScene.Register();
         TwoDromerGameResultScene.Register();

@@ -137,6 +137,28 @@ public class WebServicesTests : GameTest
     }
 
     [Fact]
+    public async Task Posts_arriving_together_are_committed_together_and_lose_no_best()
+    {
+        var best = new System.Collections.Concurrent.ConcurrentDictionary<string, int>();
+        var posts = Enumerable.Range(0, 3000).Select(i =>
+        {
+            string id = "p" + (i % 150).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            int score = (i * 7919) % 100_000;
+            best.AddOrUpdate(id, score, (_, old) => Math.Max(old, score));
+            return Task.Run(async () => (id, score, board: await server.Store.PostScoreAsync(3, id, "Player " + id, "pkg", score)));
+        }).ToArray();
+        var answers = await Task.WhenAll(posts);
+        Assert.Equal(best, server.Store.AllScores(3));
+        // each answer is a board that already holds its own post (unless it fell out of the top 100), sorted, at most 100
+        foreach (var (id, score, board) in answers)
+        {
+            Assert.True(board.Count <= 100 && board.Zip(board.Skip(1)).All(p => p.First.Score >= p.Second.Score));
+            Assert.True(board.Any(r => r.PlayerId == id && r.Score >= score) || (board.Count == 100 && board[^1].Score >= score));
+        }
+        Assert.Equal(best.Values.OrderByDescending(v => v).Take(100), server.Store.Top(3).Select(r => r.Score));
+    }
+
+    [Fact]
     public void A_mode_without_a_board_gets_an_empty_one()
     {
         var board = LeaderboardRegistry.Instance.GetGameModeLeaderboard(GameMode.TwoDromer);
@@ -180,6 +202,34 @@ public class SupportAndBoardScreenTests : GameTest
         var c = (CustomerSupportController)SceneController.ins!;
         Wait(() => c.userInfoLoaded, "the user information");
         return c;
+    }
+
+    [Theory]
+    [InlineData("board")]
+    [InlineData("support")]
+    [InlineData("follow-us")]
+    [InlineData("feedback")]
+    public void The_service_screens_keep_their_controls_clear_of_the_banner_and_of_each_other(string screen)
+    {
+        SceneObject root;
+        if (screen == "board")
+        {
+            server.Store.PostScore(1, "a", "Maximiliana Beaumont-Özt", "pkg", 172_900);
+            StoreRegistry.Instance.GetCharacterSelectionStore().SetPlayerName("Ana");
+            Host.Scenes.Load(SceneController.SCENE_LEADERBOARD);
+            Wait(() => SceneObject.FindAllOfType<LeaderboardItemController>().Count == 1, "the board's row");
+            root = SceneObject.Find("LeaderboardCanvas")!;
+        }
+        else
+        {
+            var c = OpenSupport();
+            if (screen == "follow-us") c.ShowSubmitEmailScreen();
+            if (screen == "feedback") c.ShowFeedbackScreen();
+            Host.RunFrames(3);
+            root = screen switch { "follow-us" => c.submitEmailUI!.SceneObject, "feedback" => c.submitFeedbackUI!.SceneObject, _ => SceneObject.Find("SupportCanvas")! };
+        }
+        var faults = Menus.ScreenLayout.Faults(Menus.ScreenLayout.Buttons(root)).Concat(Menus.ScreenLayout.CutCaptions(root)).ToList();
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
     [Theory]

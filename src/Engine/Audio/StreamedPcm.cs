@@ -59,12 +59,16 @@ internal sealed class StreamedPcm : IDisposable
         }
     }
 
-    /// <summary>True once the frames from <paramref name="frame"/> on (up to a few thousand, or the end) are in the ring.</summary>
-    public bool IsReadyAt(long frame)
+    /// <summary>Frames that <see cref="AudioClip.IsReadyAt"/> asks to be decoded: one decoder chunk.</summary>
+    public const int ReadyChunk = Chunk;
+
+    /// <summary>True once the frames from <paramref name="frame"/> to <paramref name="frame"/> + <paramref name="frames"/>
+    /// (or the clip's end) are in the ring.</summary>
+    public bool IsReadyFor(long frame, int frames)
     {
         lock (sync)
         {
-            long need = Math.Min(totalFrames, frame + Chunk);
+            long need = Math.Min(totalFrames, frame + Math.Max(0, frames));
             return frame >= startFrame && (endFrame >= need || endOfStream && frame < endFrame);
         }
     }

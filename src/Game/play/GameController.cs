@@ -397,6 +397,7 @@ public partial class GameController : SceneController, ISongStageLinks
             yield break;
         }
         OnStageLoaded(mapData);
+        PrepareMap(mapData);
         // each heavy step of the load has a frame of its own, so the overlay keeps moving
         yield return null;
 
@@ -620,6 +621,10 @@ public partial class GameController : SceneController, ISongStageLinks
     }
 
     public virtual void OnStageLoaded(MapData stage) { }
+
+    /// <summary>A mode's changes to the stage just loaded, before anything of it is used (the food mode serves
+    /// its dish and strips its animations); none in the main mode.</summary>
+    public virtual void PrepareMap(MapData stage) { }
 
     public virtual void OnSongLoaded() { }
 

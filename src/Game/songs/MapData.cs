@@ -46,7 +46,8 @@ public class MapData : Component
     public SceneObject? healthBarCustom;
     public SceneObject? timeBarCustom;
     public MapDataConfig mapDataConfig = new();
-    public object? food;
+    /// <summary>The dish the food mode serves for this stage (none: one of the mode's own is picked).</summary>
+    public Food? food;
     public bool isShowOpNote = true;
 
     /// <summary>A stage set up for a new song starts from its authored mapping: rows that hooks added during an

@@ -29,10 +29,13 @@ public static class WholeSongHarness
 
     /// <summary>
     /// `harness whole-song [song ...] [--difficulty easy|normal|hard] [--every-chart]`: for each song (default: every
-    /// shipped song, on hard; --every-chart: on every difficulty) a fresh host loads the song scene and the automatic
-    /// player plays the whole song. Prints per chart: the main thread's time from the scene change until the
-    /// count-in starts (sum of frame times, and the longest of those frames), the time from the scene change to the
-    /// end of the scene's first frame, the longest frame of the play, and the bytes allocated while playing.
+    /// shipped song, on hard; --every-chart: on every difficulty) the host loads the song scene and the automatic
+    /// player plays the whole song; one host plays them all in a row, after a first song, as the game's one run does.
+    /// Prints per chart: the main thread's time from the scene change until the count-in starts (sum of frame times,
+    /// and the longest of those frames), the time from the scene change to the end of the scene's first frame, the
+    /// frames of the play (their own work; the null sink's waits for the music's decoders, which a run faster than
+    /// real time makes, are told apart), the bytes allocated while playing, and the collections and pauses of the
+    /// process meanwhile with what all its threads allocated.
     /// </summary>
     [Harness("whole-song")]
     public static void Run(string[] args)
@@ -45,25 +48,28 @@ public static class WholeSongHarness
         if (di >= 0 && di + 1 < args.Length && SongRun.TryParseDifficulty(args[di + 1], out Difficulty d)) difficulties.Add(d);
         if (difficulties.Count == 0) difficulties.Add(Difficulty.hard);
 
-        // warm the runtime on one song first, so that the figures are the game's and not the compiler's
-        PlayOne("tutorial", Difficulty.easy, print: false);
+        // one host for every song, as the game keeps one for its whole run; a first song warms the runtime, so
+        // that the figures are the game's and not the compiler's (and makes the run's own state objects, once)
+        EngineHost host = NewGameHost();
+        var first = PlayOne(host, "tutorial", Difficulty.easy, print: false);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"whole-song: the run's first song (tutorial easy, warm-up) allocated {first.PlayAllocated - first.EndFrameBytes} bytes in its frames of play"));
         foreach (string song in songs)
             foreach (Difficulty diff in difficulties)
-                PlayOne(song, diff, print: true);
+                PlayOne(host, song, diff, print: true);
     }
 
     internal sealed class SongFigures
     {
         public double LoadMs, LoadWallMs, LoadLongestMs, FirstFrameMs, PlayLongestMs, PlayMedianMs, PlayP99Ms;
         public long PlayAllocated, LoadAllocated, EndFrameBytes;
-        public double EndFrameMs;
+        public double EndFrameMs, PauseMs, ProcessAllocatedMb, MusicWaitMs, LongestWithWaitMs;
         public int PlayFrames, AllocatingFrames, Quads, Collections, FullCollections;
         public string Result = "";
     }
 
-    internal static SongFigures PlayOne(string song, Difficulty difficulty, bool print)
+    internal static SongFigures PlayOne(EngineHost host, string song, Difficulty difficulty, bool print)
     {
-        EngineHost host = NewGameHost();
         var f = new SongFigures();
         long sceneChange = Stopwatch.GetTimestamp();
         long allocStart = GC.GetAllocatedBytesForCurrentThread();
@@ -114,6 +120,8 @@ public static class WholeSongHarness
         var playFrames = new List<double>(8000);
         long lastFrameBytes = 0;
         int gc0 = GC.CollectionCount(0), gc2 = GC.CollectionCount(2);
+        TimeSpan pause0 = GC.GetTotalPauseDuration();
+        long processBytes0 = GC.GetTotalAllocatedBytes();
         long before = GC.GetAllocatedBytesForCurrentThread();
         using var sampler = Environment.GetEnvironmentVariable("LANEBEAT_ALLOC_TYPES") == "1" ? new AllocationSampler() : null;
         if (sampler != null) sampler.OnlyThread = AllocationSampler.CurrentOsThread();
@@ -121,8 +129,15 @@ public static class WholeSongHarness
         {
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
+            TimeSpan w0 = AudioMixer.StreamWaitTime;
             host.RunFrame();
-            playFrames.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            double whole = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            // on the null sink the mix waits for the music's decoders (it is pulled faster than real time): that
+            // wait is the decoders' work, told apart from the frame's own
+            double waited = (AudioMixer.StreamWaitTime - w0).TotalMilliseconds;
+            f.MusicWaitMs += waited;
+            f.LongestWithWaitMs = Math.Max(f.LongestWithWaitMs, whole);
+            playFrames.Add(whole - waited);
             long got = GC.GetAllocatedBytesForCurrentThread() - a0;
             lastFrameBytes = got;
             if (got != 0)
@@ -135,6 +150,8 @@ public static class WholeSongHarness
         f.PlayAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
         f.Collections = GC.CollectionCount(0) - gc0;
         f.FullCollections = GC.CollectionCount(2) - gc2;
+        f.PauseMs = (GC.GetTotalPauseDuration() - pause0).TotalMilliseconds;
+        f.ProcessAllocatedMb = (GC.GetTotalAllocatedBytes() - processBytes0) / 1048576.0;
         var backend = (HeadlessRenderBackend)Renderer.Current!.Backend;
         f.Quads = backend.Quads;
         GameController.ResultHandedOver -= OnResult;
@@ -155,12 +172,13 @@ public static class WholeSongHarness
             f.PlayP99Ms = playFrames[(int)(playFrames.Count * 0.99)];
         }
         for (int i = 0; i < 600 && !ended; i++) host.RunFrame();
+        for (int i = 0; i < 120; i++) host.RunFrame(); // into the result scene, as a player would go on from there
         if (print)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"whole-song {song} {difficulty}: load {f.LoadMs:F1} ms on the main thread over {loadFrames.Count} frames, {f.LoadWallMs:F0} ms in all (longest {f.LoadLongestMs:F1} ms, {f.LoadAllocated / 1024} KB allocated), first frame {f.FirstFrameMs:F1} ms after the scene change"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"whole-song {song} {difficulty}: play {f.PlayFrames} frames, median {f.PlayMedianMs:F3} ms, p99 {f.PlayP99Ms:F3} ms, longest {f.PlayLongestMs:F2} ms; allocated {f.PlayAllocated} bytes in {f.AllocatingFrames} frames, of which the song's last frame (the end sequence starting, {f.EndFrameMs:F1} ms) {f.EndFrameBytes}; {f.Quads} quads in the last frame; {f.Collections} collections ({f.FullCollections} full) in the process meanwhile; {(ended ? f.Result : "state " + gc.gameState)}"));
+                $"whole-song {song} {difficulty}: play {f.PlayFrames} frames, median {f.PlayMedianMs:F3} ms, p99 {f.PlayP99Ms:F3} ms, longest {f.PlayLongestMs:F2} ms (frame work; the mix waited {f.MusicWaitMs:F0} ms in all for the music's decoders, longest frame with its wait {f.LongestWithWaitMs:F2} ms); allocated {f.PlayAllocated} bytes in {f.AllocatingFrames} frames, of which the song's last frame (the end sequence starting, {f.EndFrameMs:F1} ms) {f.EndFrameBytes}; {f.Quads} quads in the last frame; {f.Collections} collections ({f.FullCollections} full, {f.PauseMs:F1} ms paused) in the process meanwhile, which allocated {f.ProcessAllocatedMb:F0} MB on all threads; {(ended ? f.Result : "state " + gc.gameState)}"));
         }
         return f;
     }

@@ -119,7 +119,7 @@ public class ToastTests : GameTest
         GameScenes.RegisterAll();
         Host.Scenes.Load("ModeSelect2");
         Host.RunFrames(2);
-        ((ModeSelectController)SceneController.ins!).OnClickFoodMode();
+        ((ModeSelectController)SceneController.ins!).OnClickFreePlayShottingGame();
         Host.RunFor(0.5);
         var toast = SceneObject.FindAllOfType<Toast>().Single();
         Assert.True(toast.SceneObject.ActiveInHierarchy);

@@ -360,7 +360,7 @@ public class MenuFlowTests : GameTest
         Host.Scenes.Load("ModeSelect2");
         Host.RunFrames(2);
         var ms = (ModeSelectController)SceneController.ins!;
-        ms.OnClickFoodMode();
+        ms.OnClickFreePlayShottingGame();
         Host.RunFor(2.0);
         Assert.Equal("ModeSelect2", Host.Scenes.ActiveName);
         Assert.False(ms.isChangingScene);

@@ -7,7 +7,8 @@ namespace Lanebeat.Bench;
 /// <summary>Per-frame cost of a song in play, headless with the renderer building its draw lists, played by the
 /// automatic player: a dense hard chart made in memory (20 notes a second on each side, every fifth one a hold)
 /// over the song's stage, then every shipped chart (each song on each difficulty); "--shipped" runs only the
-/// shipped charts, "--dense" only the dense one.</summary>
+/// shipped charts, "--dense" only the dense one; "--two-players" plays them on the two-player screen, each half
+/// played by its own automatic player (the dense chart keeps both halves busy).</summary>
 public static class PlayFrameHarness
 {
     /// <summary>Rows for both sides, 1 / perSecond apart on each, lanes walking round; every fifth note of a
@@ -47,7 +48,9 @@ public static class PlayFrameHarness
     private static void Measure(string song, Difficulty difficulty, bool dense, string[] args)
     {
         EngineHost host = WholeSongHarness.NewGameHost();
-        if (!SongRun.Start(host, song, difficulty, autoplay: true, reportPath: null, quitAtEnd: false, out string error))
+        bool duel = Array.IndexOf(args, "--two-players") >= 0;
+        if (!SongRun.Start(host, song, difficulty, autoplay: true, reportPath: null, quitAtEnd: false, out string error,
+                duel ? SceneController.SCENE_GAME_TWO_DROMER : null))
         {
             Console.Error.WriteLine(error);
             return;
@@ -56,7 +59,7 @@ public static class PlayFrameHarness
         var gc = GameController.THIS!;
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (!gc.isGameStarted && watch.Elapsed.TotalSeconds < 10) { host.RunFrame(); Thread.Sleep(1); }
-        string label = song + ", " + difficulty;
+        string label = song + ", " + difficulty + (duel ? ", two players" : "");
         if (dense && gc.musicController?.levelData is { } level)
         {
             DenseChart(level.boxes, seconds: 120f, perSecond: 20);
@@ -92,7 +95,12 @@ public static class PlayFrameHarness
         }
         if (Array.IndexOf(args, "--alloc-components") >= 0) ComponentAllocations(host);
         Console.WriteLine("state " + gc.gameState + ", notes judged " + (gc.perfectCount + gc.goodCount + gc.coolCount) + ", misses " + gc.missCount);
+        if (gc is TwoDromerGameController { duelScore: { } d })
+            Console.WriteLine("two players: " + Judged(d.FirstPlayer) + " / " + Judged(d.SecondPlayer) + " hit, misses " +
+                d.FirstPlayer.MissCount + " / " + d.SecondPlayer.MissCount);
     }
+
+    private static int Judged(DuelPlayerScore p) => p.PerfectCount + p.GoodCount + p.CoolCount + p.BadCount;
 
     /// <summary>Diagnosis only: calls every live component's per-frame methods once more after each of 120
     /// frames and sums what each type allocates in them (the extra calls step the song twice; the run is for

@@ -19,7 +19,9 @@ public static class PlayPhasesHarness
         bool shipped = Array.IndexOf(args, "--shipped") >= 0;
         string songId = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? "lantern-street";
         var host = WholeSongHarness.NewGameHost();
-        if (!SongRun.Start(host, songId, Difficulty.hard, autoplay: true, reportPath: null, quitAtEnd: false, out string error))
+        // "--two-players": the same on the two-player screen
+        string? scene = Array.IndexOf(args, "--two-players") >= 0 ? SceneController.SCENE_GAME_TWO_DROMER : null;
+        if (!SongRun.Start(host, songId, Difficulty.hard, autoplay: true, reportPath: null, quitAtEnd: false, out string error, scene))
         { Console.Error.WriteLine(error); return; }
         var gc = GameController.THIS!;
         var watch = Stopwatch.StartNew();

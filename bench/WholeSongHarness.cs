@@ -55,7 +55,8 @@ public static class WholeSongHarness
     internal sealed class SongFigures
     {
         public double LoadMs, LoadWallMs, LoadLongestMs, FirstFrameMs, PlayLongestMs, PlayMedianMs, PlayP99Ms;
-        public long PlayAllocated, LoadAllocated;
+        public long PlayAllocated, LoadAllocated, EndFrameBytes;
+        public double EndFrameMs;
         public int PlayFrames, AllocatingFrames, Quads, Collections, FullCollections;
         public string Result = "";
     }
@@ -111,6 +112,7 @@ public static class WholeSongHarness
 
         while (gc.gameState != GameState.PLAYING && !ended) host.RunFrame();
         var playFrames = new List<double>(8000);
+        long lastFrameBytes = 0;
         int gc0 = GC.CollectionCount(0), gc2 = GC.CollectionCount(2);
         long before = GC.GetAllocatedBytesForCurrentThread();
         using var sampler = Environment.GetEnvironmentVariable("LANEBEAT_ALLOC_TYPES") == "1" ? new AllocationSampler() : null;
@@ -122,6 +124,7 @@ public static class WholeSongHarness
             host.RunFrame();
             playFrames.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             long got = GC.GetAllocatedBytesForCurrentThread() - a0;
+            lastFrameBytes = got;
             if (got != 0)
             {
                 f.AllocatingFrames++;
@@ -136,6 +139,14 @@ public static class WholeSongHarness
         f.Quads = backend.Quads;
         GameController.ResultHandedOver -= OnResult;
         f.PlayFrames = playFrames.Count;
+        // the frame in which the song ends starts the end sequence (its animations, the result hand-over): it is
+        // told apart from the frames of play
+        if (playFrames.Count > 1 && ended)
+        {
+            f.EndFrameMs = playFrames[^1];
+            f.EndFrameBytes = lastFrameBytes;
+            playFrames.RemoveAt(playFrames.Count - 1);
+        }
         playFrames.Sort();
         if (playFrames.Count > 0)
         {
@@ -149,7 +160,7 @@ public static class WholeSongHarness
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"whole-song {song} {difficulty}: load {f.LoadMs:F1} ms on the main thread over {loadFrames.Count} frames, {f.LoadWallMs:F0} ms in all (longest {f.LoadLongestMs:F1} ms, {f.LoadAllocated / 1024} KB allocated), first frame {f.FirstFrameMs:F1} ms after the scene change"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"whole-song {song} {difficulty}: play {f.PlayFrames} frames, median {f.PlayMedianMs:F3} ms, p99 {f.PlayP99Ms:F3} ms, longest {f.PlayLongestMs:F2} ms; allocated {f.PlayAllocated} bytes in {f.AllocatingFrames} frames; {f.Quads} quads in the last frame; {f.Collections} collections ({f.FullCollections} full) in the process meanwhile; {(ended ? f.Result : "state " + gc.gameState)}"));
+                $"whole-song {song} {difficulty}: play {f.PlayFrames} frames, median {f.PlayMedianMs:F3} ms, p99 {f.PlayP99Ms:F3} ms, longest {f.PlayLongestMs:F2} ms; allocated {f.PlayAllocated} bytes in {f.AllocatingFrames} frames, of which the song's last frame (the end sequence starting, {f.EndFrameMs:F1} ms) {f.EndFrameBytes}; {f.Quads} quads in the last frame; {f.Collections} collections ({f.FullCollections} full) in the process meanwhile; {(ended ? f.Result : "state " + gc.gameState)}"));
         }
         return f;
     }

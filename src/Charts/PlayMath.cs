@@ -91,6 +91,11 @@ public static class PlayMath
     public static float SpawnY(float anchorY, float spawnOffset, float start, float boxSpeed) =>
         anchorY + (spawnOffset + start) * boxSpeed;
 
+    /// <summary>The mirror of <see cref="SpawnY"/> for a note that rises to its line: its head as far below the
+    /// spawn row as a falling note's is above it (a rising hold hangs below its head).</summary>
+    public static float SpawnYRising(float anchorY, float spawnOffset, float start, float boxSpeed) =>
+        anchorY - (spawnOffset + start) * boxSpeed;
+
     /// <summary>Seconds of the count-in: 3 after a pause once notes have begun, else |3 - travel time|.</summary>
     public static float CountInDelay(bool resume, float timeMoving) => resume ? 3f : MathF.Abs(3f - timeMoving);
 

@@ -38,6 +38,7 @@ public sealed class RaylibInput : IInputSource, IRawInputDevice
             (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End), (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown),
             (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
             (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+            (Key.Semicolon, KeyboardKey.Semicolon),
         });
         return list.ToArray();
     }

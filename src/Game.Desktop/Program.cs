@@ -63,6 +63,7 @@ public static class Program
         host.ShutdownHooks.Add(Lanebeat.Engine.Audio.AudioEngine.Shutdown);
         EventSystem.Ensure(host);
 
+        Lanebeat.Samples.EngineSamples.Register(); // "--scene EngineDemo", "--scene EngineGallery"
         GameScenes.RegisterAll();
         string first = options.Scene ?? GameScenes.FirstScene;
         if (!SceneRegistry.Contains(first))
@@ -76,7 +77,7 @@ public static class Program
         {
             GameAudio.Install(host);
             run = SongRun.Begin(host, options.Song, options.Difficulty, options.Autoplay, options.ReportPath,
-                quitAtEnd: options.ReportPath != null, out string songError);
+                quitAtEnd: options.ReportPath != null, out string songError, options.Scene);
             if (run == null)
             {
                 Console.Error.WriteLine(songError);

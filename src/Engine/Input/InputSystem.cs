@@ -25,12 +25,40 @@ public sealed class InputSystem
     private readonly Dictionary<int, double> fingerUpAt = new();
     private readonly List<int> tappedFingers = new(2);
 
-    /// <summary>Lane of each lane key: D/Left 0, F/Down 1, J/Up 2, K/Right 3.</summary>
-    public static readonly (Key Key, int Lane)[] LaneKeys =
+    /// <summary>The lane keys of one player: D/Left 0, F/Down 1, J/Up 2, K/Right 3.</summary>
+    public static readonly IReadOnlyList<(Key Key, int Lane)> DefaultLaneKeys = new (Key, int)[]
     {
         (Key.D, 0), (Key.F, 1), (Key.J, 2), (Key.K, 3),
         (Key.Left, 0), (Key.Down, 1), (Key.Up, 2), (Key.Right, 3),
     };
+
+    private (Key Key, int Lane)[] laneKeys = ToArray(DefaultLaneKeys);
+
+    /// <summary>
+    /// Which key presses which lane; a lane may have several keys. A scene may lay out the keyboard its own way
+    /// (two players sharing one keyboard, for instance, press lanes 0 to 7) and puts <see cref="DefaultLaneKeys"/>
+    /// back when it goes.
+    /// </summary>
+    public IReadOnlyList<(Key Key, int Lane)> LaneKeys
+    {
+        get => laneKeys;
+        set
+        {
+            laneKeys = ToArray(value ?? DefaultLaneKeys);
+            LaneCount = 0;
+            foreach (var (_, lane) in laneKeys) LaneCount = Math.Max(LaneCount, lane + 1);
+        }
+    }
+
+    /// <summary>Lanes the lane keys reach: one more than the highest lane of <see cref="LaneKeys"/>.</summary>
+    public int LaneCount { get; private set; } = 4;
+
+    private static (Key, int)[] ToArray(IReadOnlyList<(Key Key, int Lane)> list)
+    {
+        var a = new (Key, int)[list.Count];
+        for (int i = 0; i < a.Length; i++) a[i] = list[i];
+        return a;
+    }
 
     public void AddSource(IInputSource source) { if (!sources.Contains(source)) sources.Add(source); }
     public void RemoveSource(IInputSource source) => sources.Remove(source);
@@ -54,7 +82,7 @@ public sealed class InputSystem
     /// <summary>True while any key of the lane is held.</summary>
     public bool IsLaneHeld(int lane)
     {
-        foreach (var (k, l) in LaneKeys) if (l == lane && keys[(int)k]) return true;
+        foreach (var (k, l) in laneKeys) if (l == lane && keys[(int)k]) return true;
         return false;
     }
 
@@ -66,7 +94,7 @@ public sealed class InputSystem
 
     private bool WasLaneHeld(int lane)
     {
-        foreach (var (k, l) in LaneKeys) if (l == lane && prevKeys[(int)k]) return true;
+        foreach (var (k, l) in laneKeys) if (l == lane && prevKeys[(int)k]) return true;
         return false;
     }
 
@@ -98,7 +126,7 @@ public sealed class InputSystem
     public double LanePressTime(int lane)
     {
         double t = double.NaN;
-        foreach (var (k, l) in LaneKeys)
+        foreach (var (k, l) in laneKeys)
             if (l == lane && GetKeyDown(k) && !(keyDownTime[(int)k] >= t)) t = keyDownTime[(int)k];
         return t;
     }
@@ -108,7 +136,7 @@ public sealed class InputSystem
     {
         if (!LaneReleased(lane)) return double.NaN;
         double t = double.NaN;
-        foreach (var (k, l) in LaneKeys)
+        foreach (var (k, l) in laneKeys)
             if (l == lane && GetKeyUp(k) && !(keyUpTime[(int)k] <= t)) t = keyUpTime[(int)k];
         return t;
     }
@@ -230,6 +258,10 @@ public static class Input
     public static bool GetKeyDown(Key k) => Sys.GetKeyDown(k);
     public static bool GetKeyUp(Key k) => Sys.GetKeyUp(k);
     public static bool IsLaneHeld(int lane) => Sys.IsLaneHeld(lane);
+    public static int LaneCount => Sys.LaneCount;
+
+    /// <summary>Which key presses which lane (see <see cref="InputSystem.LaneKeys"/>).</summary>
+    public static IReadOnlyList<(Key Key, int Lane)> LaneKeys { get => Sys.LaneKeys; set => Sys.LaneKeys = value; }
     public static double LanePressTime(int lane) => Sys.LanePressTime(lane);
     public static double LaneReleaseTime(int lane) => Sys.LaneReleaseTime(lane);
     public static bool LanePressed(int lane) => Sys.LanePressed(lane);

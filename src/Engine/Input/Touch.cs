@@ -25,7 +25,8 @@ public struct Touch
     public override readonly string ToString() => $"touch {fingerId} {phase} at {position}";
 }
 
-/// <summary>Keys the game reads. The lane keys (D F J K and the arrows) press the four lanes.</summary>
+/// <summary>Keys the game reads. The lane keys (by default D F J K and the arrows, see
+/// <see cref="InputSystem.LaneKeys"/>) press the lanes.</summary>
 public enum Key
 {
     None = 0,
@@ -35,6 +36,7 @@ public enum Key
     Escape, Enter, Space, Backspace, Tab, Delete, Home, End, PageUp, PageDown,
     LeftShift, RightShift, LeftControl, RightControl,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Semicolon,
     Count,
 }
 

@@ -35,10 +35,16 @@ public sealed class LoggingHaptics : IHaptics
     public HapticPattern? LastPattern { get; private set; }
     public bool ContinuousRunning { get; private set; }
 
+    private readonly bool[] told = new bool[(int)HapticPattern.Failure + 1];
+
+    /// <summary>Notes the pattern; each is logged the first time only, since a song may buzz on every press.</summary>
     public void Play(HapticPattern pattern)
     {
         if (!Enabled) return;
         LastPattern = pattern;
+        int i = (int)pattern;
+        if (i >= 0 && i < told.Length && told[i]) return;
+        if (i >= 0 && i < told.Length) told[i] = true;
         Log.Info($"haptic: {pattern}");
     }
 

@@ -17,6 +17,10 @@ public class SpriteMask : Component
     /// <summary>Rectangle size in world units when there is no sprite (or to stretch the sprite).</summary>
     public Vector2? size;
 
+    /// <summary>Where the rectangle's centre lies from the object, in its own units (a mask can then cover one
+    /// side of the object that carries what it clips).</summary>
+    public Vector2 offset;
+
     /// <summary>World-space bounds of the mask.</summary>
     public RectF Bounds
     {
@@ -31,7 +35,7 @@ public class SpriteMask : Component
             else
             {
                 var s = size ?? Vector2.One;
-                local = new RectF(-s.X * 0.5f, -s.Y * 0.5f, s.X, s.Y);
+                local = new RectF(offset.X - s.X * 0.5f, offset.Y - s.Y * 0.5f, s.X, s.Y);
             }
             return Bounding(local, Transform.LocalToWorld);
         }

@@ -6,7 +6,8 @@ namespace Lanebeat.Game;
 /// <summary>
 /// The game's tuning table. Every remotely tunable value is stored once, in the field named by its remote key
 /// (<c>GameConstants.DBSPEED</c>); the long descriptive name (<c>GameConstants.DEFAULT_NOTE_SPEED</c>) is a
-/// property over that same field, so both names always agree. Readers read the values in place whenever they
+/// property over that same value, so both names always agree. The game's code reads the descriptive names; the
+/// keys stay for the remote settings and the tests of their table. Readers read the values in place whenever they
 /// need them, so a remote change takes effect at the next read. Times are seconds, distances world units.
 /// <para><see cref="RemoteKeys"/> lists the keyed values in the order the remote settings are applied, with the
 /// range each must lie in (a note size or speed of 0 would stop play, so such texts are refused).</para>
@@ -309,9 +310,16 @@ public static class GameConstants
     /// <summary>Character test, second version: a tapped note jumps the song ahead only when the song is more
     /// than this before the note's start.</summary>
     public static float OTMUMT { get => S.OTMUMT; set => S.OTMUMT = value; }
+    public static float CHARACTER_TEST_JUMP_AHEAD_MIN { get => S.OTMUMT; set => S.OTMUMT = value; }
     public static float MTSMN { get => S.MTSMN; set => S.MTSMN = value; }
+    /// <summary>Carried by the remote settings; nothing in the game reads it yet.</summary>
+    public static float CHARACTER_TEST_MIN_NOTE_TIME { get => S.MTSMN; set => S.MTSMN = value; }
     public static float MTMNCL { get => S.MTMNCL; set => S.MTMNCL = value; }
+    /// <summary>Carried by the remote settings; nothing in the game reads it yet.</summary>
+    public static float CHARACTER_TEST_MIN_NOTE_CLEAR { get => S.MTMNCL; set => S.MTMNCL = value; }
     public static int CTSBTCHPL { get => S.CTSBTCHPL; set => S.CTSBTCHPL = value; }
+    /// <summary>Carried by the remote settings; nothing in the game reads it yet.</summary>
+    public static int CHARACTER_TEST_SONG_BATCH { get => S.CTSBTCHPL; set => S.CTSBTCHPL = value; }
 
     // ---- feature switches ----
 
@@ -337,6 +345,7 @@ public static class GameConstants
     public static int USE_ASSET_DELIVERY { get => S.EGABL; set => S.EGABL = value; }
     /// <summary>Asset-pack loader: when above 0 and a pack request offers nothing to wait on, it ends without a result.</summary>
     public static int GABDG { get => S.GABDG; set => S.GABDG = value; }
+    public static int ASSET_PACK_END_WITHOUT_WAIT { get => S.GABDG; set => S.GABDG = value; }
 
     /// <summary>Test mode of the fallback advertising kit.</summary>
     public static bool IsAdsTestMode { get => S.IsAdsTestMode; set => S.IsAdsTestMode = value; }
@@ -351,10 +360,16 @@ public static class GameConstants
     public static int MIN_SONGS_FOR_INTERSTITIAL { get => S.NTPGCSADS; set => S.NTPGCSADS = value; }
     /// <summary>Seconds between two interstitials on the main road.</summary>
     public static int TBTAVIDEO { get => S.TBTAVIDEO; set => S.TBTAVIDEO = value; }
+    public static int INTERSTITIAL_GAP_MAIN_SECONDS { get => S.TBTAVIDEO; set => S.TBTAVIDEO = value; }
     /// <summary>Seconds between two interstitials elsewhere.</summary>
     public static int TBTAVIDEO2 { get => S.TBTAVIDEO2; set => S.TBTAVIDEO2 = value; }
+    public static int INTERSTITIAL_GAP_OTHER_SECONDS { get => S.TBTAVIDEO2; set => S.TBTAVIDEO2 = value; }
     public static int NTPGCSRATE { get => S.NTPGCSRATE; set => S.NTPGCSRATE = value; }
+    /// <summary>Carried by the remote settings; nothing in the game reads it yet.</summary>
+    public static int MIN_SONGS_FOR_RATE_PROMPT { get => S.NTPGCSRATE; set => S.NTPGCSRATE = value; }
     public static int MNBGEN { get => S.MNBGEN; set => S.MNBGEN = value; }
+    /// <summary>Carried by the remote settings; nothing in the game reads it yet.</summary>
+    public static int MAX_NOTES_PER_SPAWN { get => S.MNBGEN; set => S.MNBGEN = value; }
     public static int TPGSCSA { get => S.TPGSCSA; set => S.TPGSCSA = value; }
     public static int MIN_LAUNCHES_FOR_SCENE_AD { get => S.TPGSCSA; set => S.TPGSCSA = value; }
     public static int NTPGCSOADS { get => S.NTPGCSOADS; set => S.NTPGCSOADS = value; }
@@ -413,11 +428,17 @@ public static class GameConstants
     public static Color maColor { get => S.maColor; set => S.maColor = value; }
     public static Color MAIN_COLOR { get => S.maColor; set => S.maColor = value; }
     public static Color disColor { get => S.disColor; set => S.disColor = value; }
+    /// <summary>Grey for a switched-off control, carried by the remote settings; nothing in the game reads it yet.</summary>
+    public static Color DISABLED_COLOR { get => S.disColor; set => S.disColor = value; }
     /// <summary>The main colour brightened by (140, 70, 110) of 255 per channel, deliberately not clamped.</summary>
     public static Color brColor { get => S.brColor; set => S.brColor = value; }
+    public static Color BRIGHT_COLOR { get => S.brColor; set => S.brColor = value; }
     public static Color buColor { get => S.buColor; set => S.buColor = value; }
+    /// <summary>Carried by the remote settings; nothing in the game reads it yet.</summary>
+    public static Color BLACK_COLOR { get => S.buColor; set => S.buColor = value; }
     /// <summary>The main colour darkened by (140, 70, 110) of 255 per channel.</summary>
     public static Color daColor { get => S.daColor; set => S.daColor = value; }
+    public static Color DARK_COLOR { get => S.daColor; set => S.daColor = value; }
 
     // ---- the remote key table (declared last: it captures the defaults above) ----
 

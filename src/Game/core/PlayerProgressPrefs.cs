@@ -103,7 +103,7 @@ public static class PlayerProgressPrefs
     /// <summary>Every song counts as unlocked while unlocking needs no ads.</summary>
     public static bool IsSongUnlocked(GameMode mode, string song)
     {
-        if (GameConstants.NATUSONG <= 0) return true;
+        if (GameConstants.ADS_TO_UNLOCK_SONG <= 0) return true;
         return Prefs.GetInt(UnlockKey(mode, song)) >= 1 || Prefs.GetInt("unlock_song_" + LegacySongKey(mode, song)) > 0;
     }
 
@@ -133,7 +133,7 @@ public static class PlayerProgressPrefs
 
     public static bool IsCharacterTestSongUnlocked(string song, string character)
     {
-        if (GameConstants.NATUSONG <= 0) return true;
+        if (GameConstants.ADS_TO_UNLOCK_SONG <= 0) return true;
         return Prefs.GetInt(CharacterTestKey("unlock_song_", song, character)) >= 1 ||
                Prefs.GetInt(CharacterTestLegacyKey("unlock_song_", song, character)) > 0;
     }

@@ -71,7 +71,7 @@ public class CharacterDetailUI : Component
                 if (cell == null) break;
                 (cell as ICharacterSongCell)?.SetCharacter(data);
                 bool unlocked = song.IsOnline && song.costAds == 0 || PlayerProgressPrefs.IsCharacterTestSongUnlocked(song.id ?? "", data.characterID);
-                int totalAds = song.IsOnline ? song.costAds : GameConstants.NATUSONG;
+                int totalAds = song.IsOnline ? song.costAds : GameConstants.ADS_TO_UNLOCK_SONG;
                 int adsLeft = song.unlock ? 0 : Math.Max(0, totalAds - PlayerProgressPrefs.GetCharacterTestSongAdsWatched(song.id ?? "", data.characterID));
                 cell.SetInfo((k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), song, Stars(song.id ?? ""),
                     adsLeft, false, unlocked, totalAds);

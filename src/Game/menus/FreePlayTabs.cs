@@ -23,7 +23,7 @@ public class TabHeader : Component
         active = a;
         foreach (var o in listObjActive) if (o.Alive()) o.SetActive(a);
         if (objInActive.Alive()) objInActive!.SetActive(!a);
-        if (text.Alive()) text!.color = a ? GameConstants.maColor : Color.White;
+        if (text.Alive()) text!.color = a ? GameConstants.MAIN_COLOR : Color.White;
     }
 }
 

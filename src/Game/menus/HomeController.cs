@@ -43,9 +43,9 @@ public class HomeController : SceneController
         if (PlayerProgressPrefs.isFirstHomeEntry)
         {
             PlayerProgressPrefs.IncrementGamesPlayed();
-            if (PlayerProgressPrefs.GetGamesPlayed() == 1 && GameConstants.IGTSGIFT == 1)
+            if (PlayerProgressPrefs.GetGamesPlayed() == 1 && GameConstants.START_WITH_TUTORIAL_SONG == 1)
             {
-                string first = GameConstants.TUTOSID;
+                string first = GameConstants.TUTORIAL_SONG_ID;
                 int index = string.IsNullOrEmpty(first) ? -1 : MenuPlayContext.GetCurrentSongIndex(first);
                 if (index >= 0)
                 {
@@ -85,7 +85,7 @@ public class HomeController : SceneController
 
         for (int i = 0; ; i++)
         {
-            if (i >= GameConstants.TIMEWLAOA || isAppOpenAdLoaded) break;
+            if (i >= GameConstants.APP_OPEN_AD_WAIT || isAppOpenAdLoaded) break;
             yield return new WaitRealSeconds(1f);
         }
 

@@ -47,7 +47,7 @@ public class ListCharacterController : Component
     public void UnlockCharacterDefault()
     {
         if (characterConfig == null) return;
-        foreach (var part in (GameConstants.UNLOCKCID ?? "").Split(','))
+        foreach (var part in (GameConstants.DEFAULT_UNLOCKED_CHARACTERS ?? "").Split(','))
         {
             var data = characterConfig.Find(part.Trim());
             if (data == null) continue;

@@ -125,7 +125,7 @@ public class ListSongController : Component, IRecyclingListSource
     private static List<Song> ContextSongs => LevelController.ins.Alive() ? LevelController.ins!.listSong : new List<Song>();
 
     public bool IsPlayableSong(Song s) =>
-        s.week <= GameConstants.MAXWSIGAME && (gameMode != GameMode.CharacterTestV2 || s.hasVocal);
+        s.week <= GameConstants.MAX_WEEK && (gameMode != GameMode.CharacterTestV2 || s.hasVocal);
 
     // ---- the list view's data source ----
 
@@ -157,7 +157,7 @@ public class ListSongController : Component, IRecyclingListSource
         if (s.id == NoticeId) return r;
         string id = s.id ?? "";
         r.unlocked = s.IsOnline && s.costAds == 0 || PlayerProgressPrefs.IsSongUnlocked(gameMode, id);
-        r.totalAds = s.IsOnline ? s.costAds : GameConstants.NATUSONG;
+        r.totalAds = s.IsOnline ? s.costAds : GameConstants.ADS_TO_UNLOCK_SONG;
         r.adsLeft = AdsLeft(s, r.totalAds, PlayerProgressPrefs.GetSongAdsWatched(gameMode, id));
         r.stars = GameStatic.ins?.getHighScoreStar(id) ?? Prefs.GetInt("high_score_star_" + id, 0);
         r.favourite = PlayerProgressPrefs.IsFavoriteSong(gameMode, id);
@@ -263,11 +263,11 @@ public class ListSongController : Component, IRecyclingListSource
 
     private bool NeedsNotice(Song song, Song previous)
     {
-        if (GameConstants.CUSWPSM <= 0) return false;
+        if (GameConstants.UNLOCK_SONGS_BY_PLAY <= 0) return false;
         string id = song.id ?? "";
         if (PlayerProgressPrefs.IsSongUnlocked(gameMode, id)) return false;
-        if (GameConstants.NATUSONG - PlayerProgressPrefs.GetSongAdsWatched(gameMode, id) < 1) return false;
-        return Stars(id) < GameConstants.NSTUSONG && Stars(previous.id ?? "") < GameConstants.NSTUSONG;
+        if (GameConstants.ADS_TO_UNLOCK_SONG - PlayerProgressPrefs.GetSongAdsWatched(gameMode, id) < 1) return false;
+        return Stars(id) < GameConstants.STARS_TO_UNLOCK_NEXT_SONG && Stars(previous.id ?? "") < GameConstants.STARS_TO_UNLOCK_NEXT_SONG;
     }
 
     private static int Stars(string id) => GameStatic.ins?.getHighScoreStar(id) ?? Prefs.GetInt("high_score_star_" + id, 0);

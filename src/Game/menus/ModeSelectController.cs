@@ -27,7 +27,7 @@ public class ModeSelectController : SceneController
         base.OnStart();
         SceneLoading.EndLoading();
         if (string.IsNullOrEmpty(currentSubScreen)) MenuPlayContext.SetGameMode(GameMode.StoryMode);
-        gCharacterButton?.SetActive(GameConstants.ISSHCHSELEC > 0);
+        gCharacterButton?.SetActive(GameConstants.SHOW_CHARACTER_SELECT > 0);
     }
 
     public override void OpenSubScreen(string name)

@@ -315,7 +315,20 @@ public class SongUI : RecyclingCell
     /// <summary>True while a scene change runs, from this row or from anywhere else in the scene.</summary>
     public static bool IsSceneChanging => SceneController.ins.Alive() ? SceneController.ins!.isChangingScene : startingWithoutController;
 
-    public virtual void StartSong()
+    /// <summary>The mode a song started from this row plays in.</summary>
+    protected virtual GameMode PlayMode => noteDirectionUp ? GameMode.FreePlayNoteUp : GameMode.FreePlay;
+
+    /// <summary>The mode whose advertisement count and unlock this row keeps.</summary>
+    protected virtual GameMode UnlockMode => GameMode.FreePlay;
+
+    /// <summary>The first part of the row's analytics design events.</summary>
+    protected virtual string EventPrefix => "FreePlay";
+
+    public virtual void StartSong() => BeginSong();
+
+    /// <summary>Records the song, the difficulty and who sings as whom in the play context, shows the loading
+    /// overlay and loads the mode's game scene (after an advertisement when one shows).</summary>
+    protected void BeginSong()
     {
         // one load for a double tap: the row shares the scene's busy flag with every other scene change
         if (IsSceneChanging) return;
@@ -326,20 +339,19 @@ public class SongUI : RecyclingCell
         GetComponentInParent<ListSongController>()?.RememberPlace();
         LevelController.gameDifficultMode = currentDifficultMode;
         LevelController.isSwapCharacter = swapCharacterSelect?.isSwapCharacter ?? false;
-        var mode = noteDirectionUp ? GameMode.FreePlayNoteUp : GameMode.FreePlay;
-        LevelController.Ensure().StartGame(mode, songID, false);
+        LevelController.Ensure().StartGame(PlayMode, songID, false);
         LevelSelectServices.StopMusic();
         LevelSelectServices.PlaySfx("confirmMenu");
         LevelSelectServices.StartSceneLoading();
         Component host = controller != null ? controller : this;
         host.StartRoutine(LoadGameAfterAdRoutine());
-        AnalyticsHub.ReportDesignEvent("FreePlay:PlaySong:" + songID);
+        AnalyticsHub.ReportDesignEvent(EventPrefix + ":PlaySong:" + songID);
     }
 
     private IEnumerator LoadGameAfterAdRoutine()
     {
         yield return new WaitSeconds(1f);
-        if (PlayerProgressPrefs.GetGamesPlayed() < GameConstants.TPGSCSA)
+        if (PlayerProgressPrefs.GetGamesPlayed() < GameConstants.MIN_LAUNCHES_FOR_SCENE_AD)
         {
             LoadGameScene();
             yield break;
@@ -397,14 +409,14 @@ public class SongUI : RecyclingCell
     {
         CountWatchedAd();
         TryPlay();
-        AnalyticsHub.ReportDesignEvent("FreePlay:WatchAds:" + songID);
+        AnalyticsHub.ReportDesignEvent(EventPrefix + ":WatchAds:" + songID);
     }
 
     /// <summary>Counts one watched advertisement; true when it unlocked the song.</summary>
     private bool CountWatchedAd()
     {
-        int w = PlayerProgressPrefs.GetSongAdsWatched(GameMode.FreePlay, songID);
-        PlayerProgressPrefs.SetSongAdsWatched(GameMode.FreePlay, songID, w + 1);
+        int w = PlayerProgressPrefs.GetSongAdsWatched(UnlockMode, songID);
+        PlayerProgressPrefs.SetSongAdsWatched(UnlockMode, songID, w + 1);
         int left = Math.Max(0, totalNumAdsToUnlock - w - 1);
         bool unlocked = left == 0 || song is { unlock: true };
         if (!unlocked)
@@ -413,7 +425,7 @@ public class SongUI : RecyclingCell
         }
         else
         {
-            PlayerProgressPrefs.SetSongUnlocked(GameMode.FreePlay, songID, 1);
+            PlayerProgressPrefs.SetSongUnlocked(UnlockMode, songID, 1);
             GameStatic.ins?.setLastSongsUnlock(songID);
             GameStatic.ins?.countTotalNumberSongUnlock();
             ShowLockState(true, 0);

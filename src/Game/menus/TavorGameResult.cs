@@ -87,7 +87,7 @@ public class TavorGameResult : Component
     public static int AdsNeeded(GameMode mode, Song song)
     {
         if (song.unlock) return 0;
-        int cost = song.IsOnline ? song.costAds : GameConstants.NATUSONG;
+        int cost = song.IsOnline ? song.costAds : GameConstants.ADS_TO_UNLOCK_SONG;
         return Math.Max(0, cost - PlayerProgressPrefs.GetSongAdsWatched(mode, song.id ?? ""));
     }
 
@@ -159,7 +159,7 @@ public class TavorGameResult : Component
             string id = song.id ?? "";
             int watched = PlayerProgressPrefs.GetSongAdsWatched(mode, id);
             PlayerProgressPrefs.SetSongAdsWatched(mode, id, watched + 1);
-            int cost = song.IsOnline ? song.costAds : GameConstants.NATUSONG;
+            int cost = song.IsOnline ? song.costAds : GameConstants.ADS_TO_UNLOCK_SONG;
             if (cost - watched - 1 <= 0)
             {
                 PlayerProgressPrefs.SetSongUnlocked(mode, id, 1);

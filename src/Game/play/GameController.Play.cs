@@ -18,9 +18,10 @@ public partial class GameController
     // ---- judging and scoring ----
 
     /// <summary>Grades a press by where the note stood when the press was made (a press stamped between frames
-    /// is judged at its stamp, not at the next frame).</summary>
+    /// is judged at its stamp, not at the next frame), against the judging line of the note's own half.</summary>
     public virtual JudgeGrade JudgeBox(BoxBase note) =>
-        PlayScore.Judge(note.Transform.Position.Y + TouchPath.PressTravel(note.isNoteDownToUp), PerfectY, GetJudgeWindowSize());
+        PlayScore.Judge(note.Transform.Position.Y + TouchPath.PressTravel(note.isNoteDownToUp),
+            GetPerfectArea(note.isNoteDownToUp)?.Position.Y ?? tapAreaY, GetJudgeWindowSize());
 
     public virtual JudgeGrade PlayBoxTouchedEffectText(BoxBase note)
     {
@@ -296,6 +297,9 @@ public partial class GameController
     /// <summary>Raised once the result is in <see cref="DataTransaction"/> (the desktop report listens).</summary>
     public static event Action<GameResult>? ResultHandedOver { add => S.ResultHandedOver += value; remove => S.ResultHandedOver -= value; }
 
+    /// <summary>For a mode that hands its result over its own way.</summary>
+    protected static void RaiseResultHandedOver(GameResult result) => S.ResultHandedOver?.Invoke(result);
+
     public virtual void StoreResultForResultScreen(GameResult result)
     {
         FillMatchRecord();
@@ -311,7 +315,7 @@ public partial class GameController
 
     public virtual void SubmitSongScore() => AnalyticsHub.ReportProgression("fail", "song_index_" + LevelController.currentSongId, score);
 
-    public virtual void ReportSongCompleted() => AnalyticsHub.ReportProgression("complete", "song_index_" + LevelController.currentSongId, score);
+    public virtual void ReportSongComplete() => AnalyticsHub.ReportProgression("complete", "song_index_" + LevelController.currentSongId, score);
 
     public virtual void PushFinishedGameActivity()
     {
@@ -332,14 +336,14 @@ public partial class GameController
         GameActivityCenter.Push(new LostGameActivity(GetMatchRecord()));
     }
 
-    public void FillAndPushFinished() { FillMatchRecord(); PushFinishedGameActivity(); }
+    public void FillMatchRecordAndPushFinished() { FillMatchRecord(); PushFinishedGameActivity(); }
 
     public void FillAndPushFinishedAlways() { FillMatchRecord(); PushFinishedGameActivityAlways(); }
 
     public virtual void NextLevel()
     {
         gameState = GameState.PRE_GAME_OVER;
-        ReportSongCompleted();
+        ReportSongComplete();
         var lc = LevelController.ins;
         var song = lc?.NextSong();
         Sound?.PlaySFX("confirmMenu");
@@ -417,9 +421,16 @@ public partial class GameController
 
     public virtual IEnumerator GoToHomeCor()
     {
-        yield return new WaitSeconds(1f);
         string target = LevelController.IsStoryMode() ? SCENE_MODE_SELECT : SCENE_LEVEL_SELECT;
         if (!string.IsNullOrEmpty(LevelController.eventId)) target = LevelController.eventId;
+        return LeaveSongRoutine(target);
+    }
+
+    /// <summary>Leaves the song for <paramref name="target"/> a second later, after an interstitial when one is due
+    /// (every mode's way home).</summary>
+    protected IEnumerator LeaveSongRoutine(string target)
+    {
+        yield return new WaitSeconds(1f);
         // leaving a song is a moment for an interstitial when one is due
         bool gone = false;
         void Go()
@@ -483,6 +494,9 @@ public partial class GameController
             e.eventType = NoteEventKind.NONE;
         }
     }
+
+    /// <summary>A judgement popup from the pool (or a new one from the stage's template).</summary>
+    public virtual TextScoreBonusEffect? GetTextEffect() => gameUI?.TakeJudgePopup();
 
     public virtual void DropTouchNoteEvents() => IgnoreEventTouchNote();
 }

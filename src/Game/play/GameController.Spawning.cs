@@ -70,8 +70,4 @@ public partial class GameController
         GameTime.TimeScale = 0.5f;
         CallLater(seconds, () => GameTime.TimeScale = 1f);
     }
-
-    /// <summary>Hit rectangle of a note under a touch on the perfect line's height.</summary>
-    public virtual bool IsPointOnNote(Vector3 point, BoxBase note, bool isLong, bool holdMode) =>
-        TouchPath.IsPointOnNote(point, note, isLong, holdMode);
 }

@@ -13,8 +13,9 @@ public partial class GameController
     /// <summary>Releases every held note.</summary>
     public void ReleaseAllTouches() => TouchPath.ReleaseAllTouches();
 
+    /// <summary>How far from its line a note may be judged: the note speed over the judging divisor, capped.</summary>
     public float GetJudgeWindowSize() =>
-        PlayMath.JudgeWindowSize(boxSpeed, baseBoxSpeed, GameConstants.MAX_TOUCH_AREA_FACTOR);
+        PlayMath.JudgeWindowSize(boxSpeed, judgeSpeedDivisor, GameConstants.MAX_TOUCH_AREA_FACTOR);
 
     public List<BoxBase> getBoxTouched(Vector3 point, bool skipShort, bool holdMode)
     {
@@ -27,17 +28,36 @@ public partial class GameController
     public virtual void getBoxTouched(Vector3 point, bool skipShort, bool holdMode, List<BoxBase> result) =>
         TouchPath.getBoxTouched(point, skipShort, holdMode, result);
 
-    public virtual bool IsTouchInJudgeWindow(Vector3 point, BoxBase note, bool isLong, bool holdMode) =>
-        TouchPath.IsTouchInJudgeWindow(point, note, isLong, holdMode);
+    /// <summary>The strict hit test: the note's own rectangle under a touch on its judging line.</summary>
+    public virtual bool IsNoteUnderTouch(Vector3 point, BoxBase note, bool isLong, bool holdMode) =>
+        TouchPath.IsNoteUnderTouch(point, note, isLong, holdMode);
+
+    /// <summary>The lenient hit test, asked when the strict one found nothing: the wider judge window.</summary>
+    public virtual bool IsNoteNearTouch(Vector3 point, BoxBase note, bool isLong, bool holdMode) =>
+        TouchPath.IsNoteNearTouch(point, note, isLong, holdMode);
 
     public virtual void TouchBox(BoxBase note, int touchIndex, Vector3 point, Vector2 touchPos) => TouchPath.TouchBox(note, touchPos);
 
-    public virtual void HoldBox(BoxBase note, int touchIndex, Vector3 point) => TouchPath.HoldBox(note);
+    /// <summary>A held finger or key over a hold note: the note learns how far it has been held.</summary>
+    public virtual void HoldNote(BoxBase note, int touchIndex, Vector3 point) => TouchPath.HoldNote(note);
 
-    public virtual void ReleaseTouch(BoxBase? note, int touchIndex) => TouchPath.ReleaseTouch(note);
+    /// <summary>A finger or key let go over a note: its touch ends.</summary>
+    public virtual void ReleaseNote(BoxBase? note, int touchIndex) => TouchPath.ReleaseNote(note);
 
-    public virtual void HandleLanePress(Vector2 touchPos, List<SceneObject> pressedThisFrame) =>
-        TouchPath.HandleLanePress(touchPos, pressedThisFrame);
+    /// <summary>A press that reached no note (<paramref name="pressedThisFrame"/> empty): a wrong press on the
+    /// lane nearest <paramref name="x"/>. World coordinates.</summary>
+    public virtual void HandleEmptyPress(float x, float y, List<SceneObject> pressedThisFrame) =>
+        TouchPath.HandleEmptyPress(x, y, pressedThisFrame);
+
+    /// <summary>Where lane key <paramref name="lane"/> (of <see cref="Input.LaneKeys"/>) presses, in world space:
+    /// on the judging line over the lane's spawn point. False for a lane this scene does not have.</summary>
+    public virtual bool GetLaneKeyPoint(int lane, out Vector3 point)
+    {
+        var lanes = defaulBoxPos;
+        if (lane < 0 || lane >= 4 || lane >= lanes.Length) { point = default; return false; }
+        point = new Vector3(lanes[lane].Position.X, PerfectY, 0f);
+        return true;
+    }
 
     public bool HasPassedUntouchedNote(Vector3 point) => TouchPath.HasPassedUntouchedNote();
 
@@ -173,7 +193,7 @@ public partial class GameController
     internal static TapArea? Receptor(TapArea?[] list, int lane) =>
         lane >= 0 && lane < list.Length && list[lane] != null && !list[lane]!.IsDestroyed ? list[lane] : null;
 
-    private static void ReceptorPulse(ImageAnimate[] list, int lane, bool loop)
+    protected static void ReceptorPulse(ImageAnimate[] list, int lane, bool loop)
     {
         if (lane < 0 || lane >= list.Length) return;
         var r = list[lane];
@@ -182,7 +202,7 @@ public partial class GameController
         r.Play();
     }
 
-    private static void StopReceptor(ImageAnimate[] list, int lane)
+    protected static void StopReceptor(ImageAnimate[] list, int lane)
     {
         if (lane < 0 || lane >= list.Length) return;
         var r = list[lane];
@@ -334,4 +354,7 @@ public partial class GameController
     public virtual void OnTouchedBox(BoxBase note) => onTouchBox?.Invoke(note);
 
     public virtual bool IsOpNoteSameWithPlayer() => opNoteSameWithPlayer;
+
+    /// <summary>Sets the tap areas' drawing layers; run once the tap area is loaded (nothing to do in the main mode).</summary>
+    public virtual void ApplyTapAreaLayers() { }
 }

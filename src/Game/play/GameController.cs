@@ -135,6 +135,9 @@ public partial class GameController : SceneController, ISongStageLinks
     public float tapAreaY;
     public float tapArea2Y;
     public float baseBoxSpeed;
+
+    /// <summary>The note speed at which the judge window is one note long (<see cref="GetJudgeWindowSize"/>).</summary>
+    public float judgeSpeedDivisor;
     public float leadDamageReceivedRatio, minTimeBetweenTwoNote, minTimeBetweenTwoSpecialNote, maxHealth,
         damageReceivedWhenMissNote, damageReceivedWhenPressWrongNote;
     public float hpBonusByLongNoteRatio = 1f;
@@ -314,6 +317,7 @@ public partial class GameController : SceneController, ISongStageLinks
         tapAreaY = GameConstants.JUDGE_LINE_Y;
         tapArea2Y = GameConstants.UPPER_LINE_Y;
         baseBoxSpeed = GameConstants.DEFAULT_NOTE_SPEED;
+        judgeSpeedDivisor = GameConstants.DEFAULT_NOTE_SPEED;
     }
 
     /// <summary>Loads stage, characters, chart and audio, then starts the start animations or the count-in.</summary>
@@ -449,6 +453,7 @@ public partial class GameController : SceneController, ISongStageLinks
         if (previous != null) SceneObject.Destroy(previous.SceneObject);
         ApplyCharacterSwap(song);
         yield return LoadTapArea();
+        ApplyTapAreaLayers();
 
         AddTick(mapData);
         LoadCustomHealthBar(mapData);

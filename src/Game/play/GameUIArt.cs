@@ -15,8 +15,11 @@ public static class GameUIArt
     public static readonly Color Rose = new(0.98f, 0.38f, 0.42f, 1f);
     public static readonly Color Lime = new(0.36f, 0.9f, 0.45f, 1f);
 
-    public static Sprite Panel => panel ??= EngineDemoArt.Panel();
-    public static Sprite Disc => disc ??= EngineDemoArt.Disc();
+    /// <summary>A white rounded rectangle for nine-slicing (border = radius + 2 on every side).</summary>
+    public static Sprite Panel => panel ??= ShapeSprites.RoundedPanel("hud:panel", 64, 18);
+
+    /// <summary>A white disc with smooth edges.</summary>
+    public static Sprite Disc => disc ??= ShapeSprites.Disc("hud:disc", 128);
 
     public static Label Text(Transform parent, string name, string text, float size, Vector2 pos, Vector2 rect,
         TextAnchor align = TextAnchor.MiddleCenter) =>

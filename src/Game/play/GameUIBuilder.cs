@@ -10,7 +10,8 @@ namespace Lanebeat.Game;
 /// </summary>
 public static class GameUIBuilder
 {
-    public static GameUI Build(GameController gc, GameUI? ui = null, HealthBar? bar = null)
+    /// <summary>Builds the HUD; <paramref name="makeBar"/> puts a mode's own kind of bar on the bar object.</summary>
+    public static GameUI Build(GameController gc, GameUI? ui = null, HealthBar? bar = null, Func<SceneObject, HealthBar>? makeBar = null)
     {
         var root = SceneObject.CreateUi("GameCanvas");
         root.AddComponent<Canvas>().sortingOrder = 10;
@@ -27,7 +28,7 @@ public static class GameUIBuilder
         var barObj = SceneObject.CreateUi("HealthBar", t);
         barObj.RectTransform!.AnchoredPosition = new Vector2(0, -440);
         barObj.RectTransform.SizeDelta = new Vector2(460, 40);
-        bar ??= barObj.AddComponent<HealthBar>();
+        bar ??= makeBar?.Invoke(barObj) ?? barObj.AddComponent<HealthBar>();
         gc.healthBar = bar;
         bar.afterRedraw = _ => gc.LoadCustomCharacterHealthBar(gc.mapData?.myPlayer, gc.mapData?.opPlayer);
         var frame = GameUIArt.Box(barObj.Transform, "Frame", Vector2.Zero, new Vector2(460, 40), GameUIArt.Ink, sliced: false);

@@ -111,17 +111,7 @@ public class HealthBar : Component
 
     public virtual void UpdateBar()
     {
-        float share = MAX_HEALTH > 0f ? (MAX_HEALTH - currentHealth) / MAX_HEALTH : 1f;
-        TweenShares(share);
-
-        var (player, opponent) = singers != null ? singers() : DefaultSingers();
-        var (losing, winning) = Balance(currentHealth, MAX_HEALTH);
-        Sprite? mine, theirs;
-        if (losing) { mine = player?.iconDie; theirs = opponent?.icon; }
-        else if (winning) { mine = player?.icon; theirs = opponent?.iconDie; }
-        else { mine = player?.icon; theirs = opponent?.icon; }
-        SetIcon(myIcon, mine);
-        SetIcon(opIcon, theirs);
+        DrawBalance(currentHealth, MAX_HEALTH);
 
         int whole = (int)currentHealth;
         // the health readout is written from reused characters: no string per change
@@ -134,6 +124,21 @@ public class HealthBar : Component
     }
 
     private readonly TextLabelBuffer healthLine = new(8);
+
+    /// <summary>Moves the fill and the icons to the player's <paramref name="health"/> out of <paramref name="max"/>
+    /// and shows the singers' faces the balance calls for.</summary>
+    protected void DrawBalance(float health, float max)
+    {
+        TweenShares(max > 0f ? (max - health) / max : 1f);
+        var (player, opponent) = singers != null ? singers() : DefaultSingers();
+        var (losing, winning) = Balance(health, max);
+        Sprite? mine, theirs;
+        if (losing) { mine = player?.iconDie; theirs = opponent?.icon; }
+        else if (winning) { mine = player?.icon; theirs = opponent?.iconDie; }
+        else { mine = player?.icon; theirs = opponent?.icon; }
+        SetIcon(myIcon, mine);
+        SetIcon(opIcon, theirs);
+    }
 
     private static (Character?, Character?) DefaultSingers()
     {

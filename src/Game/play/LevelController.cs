@@ -519,7 +519,8 @@ public class LevelController : Component
     }
 
     public static bool HasLuckyStarBoostItem() =>
-        RemoteConfig.GetRemoteInt("OLSBT", 1) >= 1 && gameMode != GameMode.BreltFreePlay;
+        RemoteConfig.GetRemoteInt(CommonExtensions.GetEnumDescription(RemoteSwitchKey.LUCKY_STAR_BOOST_ITEM), 1) >= 1 &&
+        gameMode != GameMode.BreltFreePlay;
 
     public static bool IsIgnoreHealthChangeFromTool()
     {

@@ -27,7 +27,7 @@ public class MatchRecord
     public string challengePlay = "";
 
     /// <summary>Remembers a pressed lane once, in order of first press (-1 for a press outside every lane).</summary>
-    public void OnPressedLane(int lane)
+    public virtual void OnPressedLane(int lane)
     {
         if (!pressedLanes.Contains(lane)) pressedLanes.Add(lane);
     }

@@ -225,7 +225,7 @@ public sealed class NoteSpawner
         var anchors = game.GetDefaultBoxPos(box.isNoteDownToUp);
         int lane = Math.Clamp(id % 4, 0, 3);
         float y = anchors.Length == 0 ? 0f : box.isNoteDownToUp
-            ? anchors[0].LocalPosition.Y - (c + s) * boxSpeed - z + GameConstants.NOTE_SIZE
+            ? PlayMath.SpawnYRising(anchors[0].LocalPosition.Y, c, s, boxSpeed)
             : PlayMath.SpawnY(anchors[0].LocalPosition.Y, c, s, boxSpeed);
         float x = anchors.Length > lane ? anchors[lane].LocalPosition.X : 0f;
         float depth = spawnedNoteCount == 0 && anchors.Length > lane ? anchors[lane].LocalPosition.Z
@@ -395,7 +395,7 @@ public sealed class NoteSpawner
             if (anchors.Length == 0) continue;
             var p = box.Transform.LocalPosition;
             p.Y = box.isNoteDownToUp
-                ? anchors[0].LocalPosition.Y - (c + box.noteStartTime) * boxSpeed - box.sizeY + GameConstants.NOTE_SIZE
+                ? PlayMath.SpawnYRising(anchors[0].LocalPosition.Y, c, box.noteStartTime, boxSpeed)
                 : PlayMath.SpawnY(anchors[0].LocalPosition.Y, c, box.noteStartTime, boxSpeed);
             box.Transform.LocalPosition = p;
         }

@@ -19,6 +19,9 @@ public sealed class SongRun
 
     public string SongId { get; }
 
+    /// <summary>The song scene the run plays in.</summary>
+    public string SceneName { get; private set; } = SceneController.SCENE_GAME;
+
     /// <summary>Why the run could not play its song to an end; null while it goes well.</summary>
     public string? Error { get; internal set; }
 
@@ -34,12 +37,16 @@ public sealed class SongRun
         return false;
     }
 
-    /// <summary>False (with a message naming the songs there are) when the song is not in the catalogue.</summary>
-    public static bool Start(EngineHost host, string songId, Difficulty difficulty, bool autoplay, string? reportPath, bool quitAtEnd, out string error) =>
-        Begin(host, songId, difficulty, autoplay, reportPath, quitAtEnd, out error) != null;
+    /// <summary>False (with a message naming the songs there are) when the song is not in the catalogue.
+    /// <paramref name="scene"/> may name the two-player scene: the song is then played there (by two automatic
+    /// players with <paramref name="autoplay"/>).</summary>
+    public static bool Start(EngineHost host, string songId, Difficulty difficulty, bool autoplay, string? reportPath, bool quitAtEnd,
+        out string error, string? scene = null) =>
+        Begin(host, songId, difficulty, autoplay, reportPath, quitAtEnd, out error, scene) != null;
 
     /// <summary>As <see cref="Start"/>, handing back the run to ask afterwards how it ended.</summary>
-    public static SongRun? Begin(EngineHost host, string songId, Difficulty difficulty, bool autoplay, string? reportPath, bool quitAtEnd, out string error)
+    public static SongRun? Begin(EngineHost host, string songId, Difficulty difficulty, bool autoplay, string? reportPath, bool quitAtEnd,
+        out string error, string? scene = null)
     {
         error = "";
         var lc = LevelController.Ensure();
@@ -52,14 +59,21 @@ public sealed class SongRun
             return null;
         }
         var run = new SongRun(songId);
+        bool duel = scene == SceneController.SCENE_GAME_TWO_DROMER;
         LevelController.gameDifficultMode = difficulty;
-        lc.StartGame(GameMode.FreePlay, songId, false);
-        host.Scenes.Load(SceneController.SCENE_GAME);
+        lc.StartGame(duel ? GameMode.TwoDromer : GameMode.FreePlay, songId, false);
+        run.SceneName = LevelController.GetSceneGameName();
+        host.Scenes.Load(run.SceneName);
         if (autoplay)
         {
             var player = new SceneObject("AutoPlayer");
             player.KeepAcrossLoads();
-            player.AddComponent<AutoPlayer>();
+            if (!duel) player.AddComponent<AutoPlayer>();
+            else
+            {
+                player.AddComponent<AutoPlayer>().half = 0;
+                player.AddComponent<AutoPlayer>().half = 1;
+            }
         }
         void OnResult(GameResult result)
         {
@@ -97,7 +111,15 @@ public sealed class SongRun
         sb.Append("  \"score\": ").Append((r?.score ?? d.score).ToString(inv)).Append(",\n");
         // a rank only a leaderboard can give; the play's own estimate is its record's rating
         sb.Append("  \"rating\": ").Append(d.topPercent.ToString(inv)).Append(",\n");
-        sb.Append("  \"topPercent\": ").Append(d.topPercentFromLeaderboard ? d.topPercent.ToString(inv) : "null").Append('\n');
+        sb.Append("  \"topPercent\": ").Append(d.topPercentFromLeaderboard ? d.topPercent.ToString(inv) : "null");
+        if (LevelController.gameMode == GameMode.TwoDromer && d.twoDromerGamePlay is { } duel)
+        {
+            // a two-player song: who won, and each player's score
+            sb.Append(",\n  \"winner\": \"").Append(duel.Winner?.Name ?? "draw").Append("\",\n");
+            sb.Append("  \"playerCharacterScore\": ").Append(duel.FirstPlayer.Score.ToString(inv)).Append(",\n");
+            sb.Append("  \"opponentCharacterScore\": ").Append(duel.SecondPlayer.Score.ToString(inv));
+        }
+        sb.Append('\n');
         sb.Append("}\n");
         try
         {

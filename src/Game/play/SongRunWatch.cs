@@ -25,7 +25,7 @@ public sealed class SongRunWatch : Component
     protected override void OnUpdate()
     {
         if (run == null || host == null || run.Ended || run.Error != null) return;
-        if (Scenes.ActiveName != SceneController.SCENE_GAME)
+        if (Scenes.ActiveName != run.SceneName)
         {
             // the first frame runs before the song scene's load lands
             if (sawSongScene) Fail("the song '" + run.SongId + "' could not be played (see the log); the game went to " + Scenes.ActiveName);

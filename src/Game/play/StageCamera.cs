@@ -245,7 +245,12 @@ public sealed class StageCamera
 
     /// <summary>The base body of <see cref="GameController.CheckFocusCharacterChange"/>: a note reaching the line
     /// turns the focus to its singer when the turn of singers is near enough and not too soon after the last.</summary>
-    public void CheckFocusCharacterChange(BoxBase note)
+    public void CheckFocusCharacterChange(BoxBase note) =>
+        CheckFocusCharacterChange(note, GameConstants.FOCUS_CHANGE_MIN_TIME, GameConstants.FOCUS_CHANGE_MIN_DISTANCE);
+
+    /// <summary>The focus rule with its own spacing: at least <paramref name="minTime"/> seconds between turns, and
+    /// a turn ahead only when the next singer's note is more than <paramref name="minDistance"/> behind.</summary>
+    public void CheckFocusCharacterChange(BoxBase note, float minTime, float minDistance)
     {
         var map = game.mapData;
         if (map == null) return;
@@ -255,8 +260,10 @@ public sealed class StageCamera
         var next = note.nextBox;
         bool chainStart = note.previousBox == null;
         bool turnAhead = next != null && (next.isOpponent != note.isOpponent || next.noteTag != note.noteTag) &&
-            now - lastFocusSwitchTime > GameConstants.FOCUS_CHANGE_MIN_TIME &&
-            next.Transform.LocalPosition.Y - note.Transform.LocalPosition.Y > GameConstants.FOCUS_CHANGE_MIN_DISTANCE;
+            now - lastFocusSwitchTime > minTime &&
+            // how far behind the next singer's note travels: by the chart times, so that notes of the two
+            // halves of a two-player screen, which move apart, compare as notes of one lane do
+            (next.noteStartTime - note.noteStartTime) * game.boxSpeed > minDistance;
         if (chainStart || turnAhead)
         {
             var target = next ?? note;
@@ -272,7 +279,7 @@ public sealed class StageCamera
             var first = MapData.FirstSinger(map.myPlayers, map.myPlayer, note.SceneObject.Tag);
             if (first == null || first.tag == focusedCharacter.tag) return;
         }
-        if (now - lastFocusSwitchTime > GameConstants.FOCUS_CHANGE_MIN_TIME)
+        if (now - lastFocusSwitchTime > minTime)
         {
             game.FocusCharacter(note.isOpponent ? MapData.FirstSinger(map.opPlayers, map.opPlayer, note.noteTag)
                 : MapData.FirstSinger(map.myPlayers, map.myPlayer, note.noteTag));

@@ -9,12 +9,17 @@ namespace Lanebeat.Game;
 /// lanes, the objects that block touches, and the splash of a perfect hit.
 /// <para>Owned by the song controller, which keeps the virtual slots (<see cref="GameController.HandleTouch"/>,
 /// <see cref="GameController.getBoxTouched(Vector3, bool, bool, List{BoxBase})"/>, <see cref="GameController.TouchBox"/>,
-/// <see cref="GameController.HoldBox"/>, <see cref="GameController.ReleaseTouch"/>, <see cref="GameController.HandleLanePress"/>,
-/// <see cref="GameController.IsPointOnNote"/>, <see cref="GameController.IsTouchInJudgeWindow"/>, ...): every
-/// call here that a mode may replace goes back through the controller.</para>
+/// <see cref="GameController.HoldNote"/>, <see cref="GameController.ReleaseNote"/>, <see cref="GameController.HandleEmptyPress"/>,
+/// <see cref="GameController.IsNoteUnderTouch"/>, <see cref="GameController.IsNoteNearTouch"/>,
+/// <see cref="GameController.GetLaneKeyPoint"/>, ...): every call here that a mode may replace goes back through
+/// the controller.</para>
 /// </summary>
 public sealed class TouchPath
 {
+    /// <summary>Which notes a scan looks at: every note (the hit tests then tell a player's note from an
+    /// opponent's), or only those of one half of a two-player screen, whoever's they are.</summary>
+    public enum NoteScope { All, Lower, Upper }
+
     /// <summary>Seconds a splash shows before its object is free again.</summary>
     public const float TOUCH_EFFECT_TIME = 0.3f;
 
@@ -106,9 +111,8 @@ public sealed class TouchPath
             var w = camera != null ? camera.ScreenToWorldPoint(new Vector3(t.position, 0f)) : new Vector3(t.position, 0f);
             frameTouches.Add(new PlayTouch { phase = t.phase, world = w, time = t.time });
         }
-        float lineY = PerfectY;
-        var lanes = game.defaulBoxPos;
-        for (int lane = 0; lane < 4 && lane < lanes.Length; lane++)
+        int laneCount = Input.LaneCount;
+        for (int lane = 0; lane < laneCount; lane++)
         {
             TouchPhase phase;
             double time = double.NaN;
@@ -116,7 +120,8 @@ public sealed class TouchPath
             else if (Input.LaneReleased(lane)) { phase = TouchPhase.Ended; time = Input.LaneReleaseTime(lane); }
             else if (Input.IsLaneHeld(lane)) phase = TouchPhase.Stationary;
             else continue;
-            frameTouches.Add(new PlayTouch { phase = phase, world = new Vector3(lanes[lane].Position.X, lineY, 0f), time = time });
+            if (!game.GetLaneKeyPoint(lane, out var at)) continue;
+            frameTouches.Add(new PlayTouch { phase = phase, world = at, time = time });
         }
     }
 
@@ -133,12 +138,13 @@ public sealed class TouchPath
             return;
         }
         pressedNow.Clear();
-        float containerY = game.boxsContainer?.Transform.LocalPosition.Y ?? 0f;
         for (int i = 0; i < frameTouches.Count; i++)
         {
             var t = frameTouches[i];
+            // the touch where it is in the world: the hit tests measure a note against its judging line, and a
+            // mode with more than one line tells by the touch's height which line it is on
             var p = t.world;
-            var point = new Vector3(p.X, MathF.Abs(containerY - p.Y), 0f);
+            var point = new Vector3(p.X, p.Y, 0f);
             switch (t.phase)
             {
                 case TouchPhase.Moved:
@@ -148,9 +154,9 @@ public sealed class TouchPath
                     for (int k = 0; k < hitScratch.Count; k++)
                     {
                         var note = hitScratch[k];
-                        game.HoldBox(note, i, point);
+                        game.HoldNote(note, i, point);
                         pressedNow.Add(note.SceneObject);
-                        if (note.relationshipBox != null) game.HoldBox(note.relationshipBox, i, point);
+                        if (note.relationshipBox != null) game.HoldNote(note.relationshipBox, i, point);
                     }
                     break;
                 case TouchPhase.Began:
@@ -171,7 +177,7 @@ public sealed class TouchPath
                             pressedNow.Add(r.SceneObject);
                         }
                     }
-                    game.HandleLanePress(new Vector2(p.X, p.Y), pressedNow);
+                    game.HandleEmptyPress(p.X, p.Y, pressedNow);
                     EndPress();
                     break;
                 case TouchPhase.Ended:
@@ -180,8 +186,8 @@ public sealed class TouchPath
                     game.getBoxTouched(point, false, true, hitScratch);
                     for (int k = 0; k < hitScratch.Count; k++)
                     {
-                        game.ReleaseTouch(hitScratch[k], i);
-                        if (hitScratch[k].relationshipBox != null) game.ReleaseTouch(hitScratch[k].relationshipBox, i);
+                        game.ReleaseNote(hitScratch[k], i);
+                        if (hitScratch[k].relationshipBox != null) game.ReleaseNote(hitScratch[k].relationshipBox, i);
                     }
                     preventTouchDownObjects.Clear();
                     preventTouchUpObjects.Clear();
@@ -214,7 +220,7 @@ public sealed class TouchPath
         for (int i = 0; i < touchScratch.Count; i++)
         {
             var note = touchScratch[i].Alive() ? touchScratch[i].GetComponent<BoxBase>() : null;
-            game.ReleaseTouch(note, 0);
+            game.ReleaseNote(note, 0);
         }
         preventTouchDownObjects.Clear();
         preventTouchUpObjects.Clear();
@@ -226,29 +232,38 @@ public sealed class TouchPath
     /// the notes a touch at this x presses, sorted by priority and then nearest the line.</summary>
     public void getBoxTouched(Vector3 point, bool skipShort, bool holdMode, List<BoxBase> result)
     {
-        result.Clear();
         // against the line as it stood among the notes when the press was made
         var p = new Vector3(point.X, PerfectY - PressTravel(game.isNoteDownToUp), point.Z);
+        CollectNotes(p, skipShort, holdMode, NoteScope.All, result);
+        if (result.Count > 1) result.Sort(FallingTouchOrder);
+    }
+
+    /// <summary>The notes of the scope a touch at <paramref name="p"/> (x of the touch, y of its judging line)
+    /// reaches, unsorted: the strict hit test over the plain, special and hold pools, and when that finds
+    /// nothing and the note is not held, the lenient one (never for a note that must be touched exactly).</summary>
+    public void CollectNotes(Vector3 p, bool skipShort, bool holdMode, NoteScope scope, List<BoxBase> result)
+    {
+        result.Clear();
         var spawner = game.NoteSpawner;
         if (!skipShort)
         {
-            Scan(spawner.boxSquarePool, p, false, holdMode, false, result);
-            foreach (var kv in spawner.specialBoxPoolHash) Scan(kv.Value, p, false, holdMode, false, result);
+            Scan(spawner.boxSquarePool, p, false, holdMode, false, scope, result);
+            foreach (var kv in spawner.specialBoxPoolHash) Scan(kv.Value, p, false, holdMode, false, scope, result);
         }
-        Scan(spawner.boxSquareLongPool, p, true, holdMode, false, result);
+        Scan(spawner.boxSquareLongPool, p, true, holdMode, false, scope, result);
         if (!holdMode && result.Count == 0)
         {
             if (!skipShort)
             {
-                Scan(spawner.boxSquarePool, p, false, holdMode, true, result);
-                foreach (var kv in spawner.specialBoxPoolHash) Scan(kv.Value, p, false, holdMode, true, result);
+                Scan(spawner.boxSquarePool, p, false, holdMode, true, scope, result);
+                foreach (var kv in spawner.specialBoxPoolHash) Scan(kv.Value, p, false, holdMode, true, scope, result);
             }
-            Scan(spawner.boxSquareLongPool, p, true, holdMode, true, result);
+            Scan(spawner.boxSquareLongPool, p, true, holdMode, true, scope, result);
         }
-        if (result.Count > 1) result.Sort(CompareTouchOrder);
     }
 
-    private static readonly Comparison<BoxBase> CompareTouchOrder = (a, b) =>
+    /// <summary>Touch order of falling notes: lower priority first, then the lowest (nearest its line) first.</summary>
+    public static readonly Comparison<BoxBase> FallingTouchOrder = (a, b) =>
     {
         if (a.priorityCheckTouch != b.priorityCheckTouch) return a.priorityCheckTouch.CompareTo(b.priorityCheckTouch);
         float d = b.Transform.LocalPosition.Y - a.Transform.LocalPosition.Y;
@@ -256,7 +271,19 @@ public sealed class TouchPath
         return d >= 0f ? -1 : 1;
     };
 
-    private void Scan(ObjectPool pool, Vector3 p, bool isLong, bool holdMode, bool window, List<BoxBase> result)
+    /// <summary>Touch order of rising notes: lower priority first, then the highest (nearest its line) first.</summary>
+    public static readonly Comparison<BoxBase> RisingTouchOrder = (a, b) =>
+    {
+        if (a.priorityCheckTouch != b.priorityCheckTouch) return a.priorityCheckTouch.CompareTo(b.priorityCheckTouch);
+        float d = a.Transform.LocalPosition.Y - b.Transform.LocalPosition.Y;
+        if (ReferenceEquals(a, b)) return 0;
+        return d >= 0f ? -1 : 1;
+    };
+
+    private static bool InScope(BoxBase note, NoteScope scope) =>
+        scope == NoteScope.All || note.isNoteDownToUp == (scope == NoteScope.Upper);
+
+    private void Scan(ObjectPool pool, Vector3 p, bool isLong, bool holdMode, bool window, NoteScope scope, List<BoxBase> result)
     {
         var list = pool.inUseObjects;
         for (int i = 0; i < list.Count; i++)
@@ -264,17 +291,17 @@ public sealed class TouchPath
             var o = list[i];
             if (!o.Alive() || !o.ActiveInHierarchy) continue;
             var note = o.GetComponent<BoxBase>();
-            if (note == null) continue;
+            if (note == null || !InScope(note, scope)) continue;
             bool hit = window
-                ? !note.isMustTouchExactly && game.IsTouchInJudgeWindow(p, note, isLong, holdMode)
-                : game.IsPointOnNote(p, note, isLong, holdMode);
+                ? !note.isMustTouchExactly && game.IsNoteNearTouch(p, note, isLong, holdMode)
+                : game.IsNoteUnderTouch(p, note, isLong, holdMode);
             if (hit) result.Add(note);
         }
     }
 
-    /// <summary>The base body of <see cref="GameController.IsPointOnNote"/>: the note's hit rectangle under a
+    /// <summary>The base body of <see cref="GameController.IsNoteUnderTouch"/>: the note's hit rectangle under a
     /// touch on the perfect line's height.</summary>
-    public static bool IsPointOnNote(Vector3 point, BoxBase note, bool isLong, bool holdMode)
+    public static bool IsNoteUnderTouch(Vector3 point, BoxBase note, bool isLong, bool holdMode)
     {
         if (note.isOpponent) return false;
         float nx = note.Transform.LocalPosition.X;
@@ -285,9 +312,9 @@ public sealed class TouchPath
         return (isLong && holdMode) || !note.isTouched;
     }
 
-    /// <summary>The base body of <see cref="GameController.IsTouchInJudgeWindow"/>: the wider rectangle of the
+    /// <summary>The base body of <see cref="GameController.IsNoteNearTouch"/>: the wider rectangle of the
     /// judge window, which widens with the speed.</summary>
-    public bool IsTouchInJudgeWindow(Vector3 point, BoxBase note, bool isLong, bool holdMode)
+    public bool IsNoteNearTouch(Vector3 point, BoxBase note, bool isLong, bool holdMode)
     {
         float w = game.GetJudgeWindowSize(), t = GameConstants.TOUCH_TOLERANCE, s = GameConstants.NOTE_SIZE;
         float nx = note.Transform.LocalPosition.X, ny = note.Transform.Position.Y;
@@ -310,9 +337,9 @@ public sealed class TouchPath
         lastTouchedBoxObject = note.SceneObject;
     }
 
-    /// <summary>The base body of <see cref="GameController.HoldBox"/>: the held length is the distance the note
+    /// <summary>The base body of <see cref="GameController.HoldNote"/>: the held length is the distance the note
     /// has passed its line.</summary>
-    public void HoldBox(BoxBase note)
+    public void HoldNote(BoxBase note)
     {
         if (!note.canTouchLong) return;
         float perfectY = game.GetPerfectArea(note.isNoteDownToUp)?.Position.Y ?? game.tapAreaY;
@@ -320,8 +347,8 @@ public sealed class TouchPath
         note.longTouchedBox(note.isNoteDownToUp ? y - perfectY : perfectY - y);
     }
 
-    /// <summary>The base body of <see cref="GameController.ReleaseTouch"/>.</summary>
-    public void ReleaseTouch(BoxBase? note)
+    /// <summary>The base body of <see cref="GameController.ReleaseNote"/>.</summary>
+    public void ReleaseNote(BoxBase? note)
     {
         if (note == null) return;
         note.touchEnd();
@@ -329,15 +356,15 @@ public sealed class TouchPath
         activeTouches.Remove(note.SceneObject);
     }
 
-    /// <summary>The base body of <see cref="GameController.HandleLanePress"/>: a press on the line that reached
+    /// <summary>The base body of <see cref="GameController.HandleEmptyPress"/>: a press on the line that reached
     /// no note is a wrong press, unless a note already passed its line untouched (that miss is counted).</summary>
-    public void HandleLanePress(Vector2 touchPos, List<SceneObject> pressedThisFrame)
+    public void HandleEmptyPress(float x, float y, List<SceneObject> pressedThisFrame)
     {
-        if (pressedThisFrame.Count > 0 || !game.IsPressLine(touchPos.Y)) return;
-        int lane = GetLanePress(touchPos.X);
+        if (pressedThisFrame.Count > 0 || !game.IsPressLine(y)) return;
+        int lane = GetLanePress(x);
         // a lucky item at the line takes the press: no lane is recorded and no wrong press counted
         if (LuckyItemManager.ins is { } lucky
-            && lucky.HandleTouch(touchPos.X, game.GetPerfectArea(game.isNoteDownToUp)?.Position.Y ?? game.tapAreaY, 0f, game.isNoteDownToUp))
+            && lucky.HandleTouch(x, game.GetPerfectArea(game.isNoteDownToUp)?.Position.Y ?? game.tapAreaY, 0f, game.isNoteDownToUp))
         {
             if (lane >= 0) game.PlayTouchAnim(lane, game.isNoteDownToUp);
             return;
@@ -347,21 +374,24 @@ public sealed class TouchPath
             game.MissPressButton(lane, game.isNoteDownToUp);
     }
 
-    public bool HasPassedUntouchedNote()
+    /// <summary>A note of the scope that went past its line untouched is still on its way out: a player's
+    /// note of any half, or, for one half of a two-player screen, anyone's note of that half.</summary>
+    public bool HasPassedUntouchedNote(NoteScope scope = NoteScope.All)
     {
         var spawner = game.NoteSpawner;
-        if (PassedIn(spawner.boxSquarePool)) return true;
-        foreach (var kv in spawner.specialBoxPoolHash) if (PassedIn(kv.Value)) return true;
-        return PassedIn(spawner.boxSquareLongPool);
+        if (PassedIn(spawner.boxSquarePool, scope)) return true;
+        foreach (var kv in spawner.specialBoxPoolHash) if (PassedIn(kv.Value, scope)) return true;
+        return PassedIn(spawner.boxSquareLongPool, scope);
     }
 
-    private bool PassedIn(ObjectPool pool)
+    private bool PassedIn(ObjectPool pool, NoteScope scope)
     {
         var list = pool.inUseObjects;
         for (int i = 0; i < list.Count; i++)
         {
             var note = list[i].Alive() ? list[i].GetComponent<BoxBase>() : null;
-            if (note == null || note.isOpponent || note.isTouched || !game.IsBoxPassTouchArea(note)) continue;
+            if (note == null || note.isTouched || !InScope(note, scope) || (scope == NoteScope.All && note.isOpponent)) continue;
+            if (!game.IsBoxPassTouchArea(note)) continue;
             GameLog.LogDetail("have box miss press " + list[i].Name);
             return true;
         }
@@ -369,9 +399,11 @@ public sealed class TouchPath
     }
 
     /// <summary>Lane whose anchor is nearest in x; a touch exactly between two lanes is the lower lane.</summary>
-    public int GetLanePress(float x)
+    public int GetLanePress(float x) => GetLanePress(x, game.defaulBoxPos);
+
+    /// <summary>The lane of a spawn row whose anchor is nearest in x; -1 for an empty row.</summary>
+    public static int GetLanePress(float x, Transform[] lanes)
     {
-        var lanes = game.defaulBoxPos;
         int best = -1;
         float bestD = float.MaxValue;
         for (int i = 0; i < lanes.Length; i++)

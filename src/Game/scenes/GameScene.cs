@@ -116,22 +116,10 @@ public static class GameScene
         }
 
         var skin = LoadNoteSkin();
-        SceneObject tap;
-        if (skin?.tapArea != null)
-        {
-            tap = SceneObject.Instantiate(skin.tapArea, root.Transform);
-            tap.Name = "TapArea";
-            tap.SetActive(true);
-            foreach (var lane in tap.GetComponentsInChildren<TapArea>(true))
-                lane.Transform.LocalScale = new Vector3(ReceptorScale, ReceptorScale, 1f);
-        }
-        else tap = MakePlainTapArea(root.Transform);
+        var tap = MakeTapArea(skin, root.Transform, "TapArea");
         // the note lanes start where the receptors stand
-        var lanes = tap.GetComponentsInChildren<TapArea>(true);
-        foreach (var lane in lanes)
-            if (lane.lane >= 0 && lane.lane < 4)
-                anchors[lane.lane].LocalPosition = new Vector3(lane.Transform.LocalPosition.X, SpawnY, 0f);
-        MakeLaneGuides(tap.Transform, anchors);
+        AlignLanes(tap, anchors, SpawnY);
+        MakeLaneGuides(tap.Transform, anchors, GuideHeight);
         MakeJudgeBand(tap.Transform);
 
         var bottom = new SceneObject("Bottom", root.Transform);
@@ -166,6 +154,30 @@ public static class GameScene
     /// <summary>The receptors' size on the lane, a little under the lane spacing so neighbours do not touch.</summary>
     public const float ReceptorScale = 0.85f;
 
+    /// <summary>The judging line with its four receptors: the note skin's, else plain coloured bars.</summary>
+    internal static SceneObject MakeTapArea(NoteThemeData? skin, Transform parent, string name)
+    {
+        SceneObject tap;
+        if (skin?.tapArea != null)
+        {
+            tap = SceneObject.Instantiate(skin.tapArea, parent);
+            tap.SetActive(true);
+            foreach (var lane in tap.GetComponentsInChildren<TapArea>(true))
+                lane.Transform.LocalScale = new Vector3(ReceptorScale, ReceptorScale, 1f);
+        }
+        else tap = MakePlainTapArea(parent);
+        tap.Name = name;
+        return tap;
+    }
+
+    /// <summary>Puts each lane's spawn point over its receptor, at height <paramref name="y"/>.</summary>
+    internal static void AlignLanes(SceneObject tap, Transform[] anchors, float y)
+    {
+        foreach (var lane in tap.GetComponentsInChildren<TapArea>(true))
+            if (lane.lane >= 0 && lane.lane < anchors.Length)
+                anchors[lane.lane].LocalPosition = new Vector3(lane.Transform.LocalPosition.X, y, 0f);
+    }
+
     public const string SplashPath = "notes/default-note-splash";
 
     /// <summary>How far the lane strips reach above the judging line: past the top of the screen.</summary>
@@ -175,7 +187,7 @@ public static class GameScene
     /// that meets its neighbours (a gap between strips would leave an undimmed bar of the stage behind, bright
     /// where it crosses a moon or a lamp) and a faint line between lanes, so the eye can tell which lane a
     /// falling arrow is in. Children of the tap area, so they start wherever the judging line is placed.</summary>
-    private static void MakeLaneGuides(Transform tapArea, Transform[] anchors)
+    internal static void MakeLaneGuides(Transform tapArea, Transform[] anchors, float height)
     {
         var guides = new SceneObject("LaneGuides", tapArea);
         int n = anchors.Length;
@@ -186,25 +198,25 @@ public static class GameScene
             float left = i > 0 ? (anchors[i - 1].LocalPosition.X + x) * 0.5f : x - (n > 1 ? (anchors[1].LocalPosition.X - x) * 0.5f : 0.8f);
             float right = i < n - 1 ? (anchors[i + 1].LocalPosition.X + x) * 0.5f : x + (n > 1 ? (x - anchors[n - 2].LocalPosition.X) * 0.5f : 0.8f);
             var g = new SceneObject("Guide" + i, guides.Transform);
-            g.Transform.LocalPosition = new Vector3((left + right) * 0.5f, GuideHeight * 0.5f, 0f);
+            g.Transform.LocalPosition = new Vector3((left + right) * 0.5f, height * 0.5f, 0f);
             var sr = g.AddComponent<SpriteRenderer>();
             sr.sprite = Square;
-            sr.size = new Vector2(right - left, GuideHeight);
+            sr.size = new Vector2(right - left, height);
             sr.color = new Color(0.05f, 0.03f, 0.12f, 0.22f);
             sr.SortingOrder = 32;
             if (i == 0) continue;
             var line = new SceneObject("Divider" + i, guides.Transform);
-            line.Transform.LocalPosition = new Vector3(left, GuideHeight * 0.5f, 0f);
+            line.Transform.LocalPosition = new Vector3(left, height * 0.5f, 0f);
             var lr = line.AddComponent<SpriteRenderer>();
             lr.sprite = Square;
-            lr.size = new Vector2(0.03f, GuideHeight);
+            lr.size = new Vector2(0.03f, height);
             lr.color = new Color(1f, 1f, 1f, 0.12f);
             lr.SortingOrder = 33;
         }
     }
 
     /// <summary>A dark band under the receptors: the judging line stays readable over the stage's floor.</summary>
-    private static void MakeJudgeBand(Transform tapArea)
+    internal static void MakeJudgeBand(Transform tapArea)
     {
         var band = new SceneObject("JudgeBand", tapArea);
         var sr = band.AddComponent<SpriteRenderer>();

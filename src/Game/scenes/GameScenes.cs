@@ -10,8 +10,6 @@ public static class GameScenes
     /// <summary>Registers every scene builder (call once at start-up, before loading the first scene).</summary>
     public static void RegisterAll()
     {
-        SceneRegistry.Register(EngineDemoScene.SceneName, EngineDemoScene.Build);
-        EngineGalleryScene.Register();
         EngineWorld3DScene.Register();
         HopPreviewScene.Register();
         GameScene.Register();
@@ -27,9 +25,12 @@ public static class GameScenes
         EventCatalog.RegisterScenes();
         CharactersScene.Register();
         CharacterSelectScene.Register();
+        GameTwoDromerScene.Register();
+        LevelSelectTwoDromerScene.Register();
+        TwoDromerGameResultScene.Register();
         // the game's own scenes ("Home", "Game", "GameResult", ...) register here as they are written
     }
 
-    /// <summary>"Home" once it exists, else the engine demo.</summary>
-    public static string FirstScene => SceneRegistry.Contains(Home) ? Home : EngineDemoScene.SceneName;
+    /// <summary>"Home" once it exists, else the engine's demo (registered by the program with the engine's samples).</summary>
+    public static string FirstScene => SceneRegistry.Contains(Home) ? Home : "EngineDemo";
 }

@@ -23,10 +23,15 @@ public static class LevelSelectScene
     private const float HeaderHeight = 110f + SearchRowHeight + 84f;
 
     private static Sprite? panel, disc;
-    private static Sprite PanelSprite => panel ??= EngineDemoArt.Panel();
-    private static Sprite DiscSprite => disc ??= EngineDemoArt.Disc();
+    private static Sprite PanelSprite => panel ??= GameUIArt.Panel;
+    private static Sprite DiscSprite => disc ??= GameUIArt.Disc;
 
-    public static void Build()
+    public static void Build() => BuildList("FREE PLAY", GameMode.FreePlay, row => row.AddComponent<SongUI>());
+
+    /// <summary>A mode's song list screen: the free-play layout with the mode's title, its song rows (made by
+    /// <paramref name="addRow"/> on each row object) and its play context mode.</summary>
+    public static (SceneObject Canvas, FreePlayController Controller, ListSongController List) BuildList(string title, GameMode mode,
+        Func<SceneObject, SongUI> addRow)
     {
         var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camObj.Transform.LocalPosition = new Vector3(0, 0, -10);
@@ -41,19 +46,21 @@ public static class LevelSelectScene
         var bg = Node("Backdrop", root.Transform, Vector2.Zero, Vector2.Zero);
         bg.RectTransform!.Stretch();
         var bgImage = bg.AddComponent<Image>();
-        bgImage.sprite = Sprite.FromTexture(EngineDemoArt.Gradient(new Color(0.20f, 0.08f, 0.34f), new Color(0.03f, 0.10f, 0.20f)));
+        bgImage.sprite = MenuUi.Gradient;
         bgImage.raycastTarget = false;
 
         var controllerObj = new SceneObject("FreePlayController");
         var controller = controllerObj.AddComponent<FreePlayController>();
+        controller.gameMode = mode;
 
         // title bar
         var top = Node("TopBar", root.Transform, new Vector2(0, -60), new Vector2(0, 110), anchorTop: true);
         Box("Bar", top.Transform, Vector2.Zero, Vector2.Zero, new Color(0.05f, 0.04f, 0.10f, 0.85f), stretch: true);
         var back = MakeButton("BackButton", top.Transform, "<b>BACK</b>", new Vector2(-240, 0), new Vector2(130, 70), Accent2);
         back.onClick.AddListener(controller.OnBackButtonClick);
-        Text("Title", top.Transform, "<b>FREE PLAY</b>", 46, new Vector2(40, 0), new Vector2(420, 70), TextAnchor.MiddleCenter).color = Gold;
-        BoostItemUI.Create(root.Transform, top.Transform, new Vector2(248, 0));
+        Text("Title", top.Transform, "<b>" + title + "</b>", 46, new Vector2(40, 0), new Vector2(420, 70), TextAnchor.MiddleCenter).color = Gold;
+        // the boosts of the next song: health and misses mean nothing between two players
+        if (mode != GameMode.TwoDromer) BoostItemUI.Create(root.Transform, top.Transform, new Vector2(248, 0));
 
         // list
         var listObj = Node("SongList", root.Transform, Vector2.Zero, Vector2.Zero);
@@ -79,8 +86,8 @@ public static class LevelSelectScene
         templates.SetActive(false);
         var list = listObj.AddComponent<ListSongController>();
         list.scroller = recycling;
-        list.gameMode = GameMode.FreePlay;
-        list.songPrefab = BuildSongRow(templates.Transform);
+        list.gameMode = mode;
+        list.songPrefab = BuildSongRow(templates.Transform, addRow);
         list.textNoticeSongPrefab = BuildNoticeRow(templates.Transform);
         var inform = Text("NothingFound", listObj.Transform, "No song matches your search.", 32, new Vector2(0, 200), new Vector2(560, 60), TextAnchor.MiddleCenter);
         inform.color = Muted;
@@ -127,6 +134,7 @@ public static class LevelSelectScene
         controller.listSongController = list;
         controller.tabBar = bar;
         ToastHolder.Ensure();
+        return (root, controller, list);
     }
 
     private static SceneObject Node(string name, Transform parent, Vector2 pos, Vector2 size, bool anchorTop = false)
@@ -245,10 +253,10 @@ public static class LevelSelectScene
         return cell;
     }
 
-    private static SongUI BuildSongRow(Transform parent)
+    private static SongUI BuildSongRow(Transform parent, Func<SceneObject, SongUI> addRow)
     {
         var o = Node("SongRow", parent, Vector2.Zero, new Vector2(600, ListSongController.SongRowHeight));
-        var cell = o.AddComponent<SongUI>();
+        var cell = addRow(o);
         cell.backgroundColor = new[] { LockedRow, OpenRow };
         var back = Box("Background", o.Transform, Vector2.Zero, Vector2.Zero, OpenRow, stretch: true);
         back.raycastTarget = true; // the row catches drags for the list
@@ -297,7 +305,7 @@ public static class LevelSelectScene
             var face = tabObj.AddComponent<Image>();
             face.sprite = PanelSprite; face.type = ImageType.Sliced; face.color = new Color(0.25f, 0.22f, 0.40f);
             var tab = tabObj.AddComponent<TabHeader>();
-            var on = Box("On", tabObj.Transform, Vector2.Zero, Vector2.Zero, EngineDemoScene.LaneColors[d == 0 ? 2 : d == 1 ? 1 : 3], stretch: true);
+            var on = Box("On", tabObj.Transform, Vector2.Zero, Vector2.Zero, MenuUi.LaneColors[d == 0 ? 2 : d == 1 ? 1 : 3], stretch: true);
             tab.listObjActive.Add(on.SceneObject);
             var l = Text("Label", tabObj.Transform, "<b>" + names[d] + "</b>", 22, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter);
             l.RectTransform.Stretch(); // white on both looks: the fill alone marks the choice

@@ -37,7 +37,7 @@ public partial class AdsManager
     public void showBannerView(bool checkInGame)
     {
         if (checkInGame && LevelController.ins.Alive() && Scenes.ActiveName == LevelController.GetSceneGameName() &&
-            !(GameConstants.ISBINGAME >= 1 && PlayerProgressPrefs.GetSongsPlayed() >= GameConstants.NUMLVSBING))
+            !(GameConstants.BANNER_IN_GAME_MODE >= 1 && PlayerProgressPrefs.GetSongsPlayed() >= GameConstants.SONGS_BEFORE_GAME_BANNER))
         {
             GameLog.Log("Skip show banner ads in game because of config");
             return;
@@ -56,7 +56,7 @@ public partial class AdsManager
     /// "NUMLVSBING" songs were played.</summary>
     public void hideBannerView(bool force)
     {
-        if (!force && (GameConstants.ISBINGAME > 0 || PlayerProgressPrefs.GetSongsPlayed() >= GameConstants.NUMLVSBING)) return;
+        if (!force && (GameConstants.BANNER_IN_GAME_MODE > 0 || PlayerProgressPrefs.GetSongsPlayed() >= GameConstants.SONGS_BEFORE_GAME_BANNER)) return;
         bannerView?.Hide();
         BannerArea.heightDevideWidth = 0f;
         isShowBanner = false;

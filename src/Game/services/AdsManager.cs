@@ -150,7 +150,7 @@ public partial class AdsManager : Component, IFallbackAdListener
 
     // ---- freshness ----
 
-    private bool Stale(DateTime loadedAt) => (UtcNow - loadedAt).TotalMinutes >= GameConstants.ADMOBAEM;
+    private bool Stale(DateTime loadedAt) => (UtcNow - loadedAt).TotalMinutes >= GameConstants.AD_EXPIRY_MINUTES;
     public bool IsInterstitialExpired() => Stale(interstitialLoadedAt);
     public bool IsRewardedVideoExpired() => Stale(rewardedLoadedAt);
     public bool IsRewardedInterstitialExpired() => Stale(rewardedInterstitialLoadedAt);
@@ -169,10 +169,10 @@ public partial class AdsManager : Component, IFallbackAdListener
     {
         float now = Now;
         float clock = isMain ? lastFullScreenTimeMain : lastFullScreenTimeOther;
-        int spacing = isMain ? GameConstants.TBTAVIDEO : GameConstants.TBTAVIDEO2;
+        int spacing = isMain ? GameConstants.INTERSTITIAL_GAP_MAIN_SECONDS : GameConstants.INTERSTITIAL_GAP_OTHER_SECONDS;
         if (now - clock < spacing) return false;
         if (now - lastTimeShowAdsReward < 5f) return false;
-        return PlayerProgressPrefs.GetSongsPlayed() >= GameConstants.NTPGCSADS;
+        return PlayerProgressPrefs.GetSongsPlayed() >= GameConstants.MIN_SONGS_FOR_INTERSTITIAL;
     }
 
     /// <summary>Requests an interstitial. <paramref name="shownCallback"/> hears true when one starts and false when

@@ -95,9 +95,9 @@ public class AppOpenAdsManager : Singleton<AppOpenAdsManager>
     public virtual void AppOpen_ShowAdIfAvailable(bool fromForeground)
     {
         if (isShowingAd) return;
-        if (PlayerProgressPrefs.GetGamesPlayed() < GameConstants.NTPGCSOADS) return;
+        if (PlayerProgressPrefs.GetGamesPlayed() < GameConstants.MIN_LAUNCHES_FOR_APP_OPEN_AD) return;
         if (!AppOpen_IsAdAvailable(fromForeground)) return;
-        if (shownThisRun >= GameConstants.NTSAOD) return;
+        if (shownThisRun >= GameConstants.MAX_APP_OPEN_ADS) return;
         var ad = appOpenAd!;
         ad.Show(new Listener(this));
         shownThisRun++;
@@ -126,7 +126,7 @@ public class AppOpenAdsManager : Singleton<AppOpenAdsManager>
             reward = AdsManager.ins.lastTimeShowAdsReward;
         }
         float youngest = MathF.Min(MathF.Min(now - main, now - other), MathF.Min(now - lastTimeShowAppOpenAd, now - reward));
-        return youngest >= GameConstants.TBNAAAOA;
+        return youngest >= GameConstants.APP_OPEN_AD_MIN_GAP;
     }
 
     private sealed class Listener(AppOpenAdsManager m) : IAdListener

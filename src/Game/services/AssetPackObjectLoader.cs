@@ -74,7 +74,7 @@ public sealed class AssetPackObjectLoader : ObjectLoader
     public override IEnumerator Load<T>(Action<T>? onSuccess, Action? onFailed)
     {
         GameLog.Log("START LOAD BUNDLE FROM GG DELIVERY: " + PackName + ", " + AssetName);
-        if (PackName.Length == 0 || AssetName.Length == 0 || GameConstants.EGABL <= 0)
+        if (PackName.Length == 0 || AssetName.Length == 0 || GameConstants.USE_ASSET_DELIVERY <= 0)
         {
             yield return Fail(onFailed);
             yield break;

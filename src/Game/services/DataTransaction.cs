@@ -31,6 +31,9 @@ public sealed class DataTransaction
     public MatchRecord? matchRecorder;
     public GameResult gameResult;
 
+    /// <summary>The last two-player match: both players' counts, scores and the outcome.</summary>
+    public DuelScore? twoDromerGamePlay;
+
     /// <summary>A challenge song's broken goal: the record as it stood when the goal broke, and the challenge
     /// (none when the goal did not break, or when the break came without its record).</summary>
     public ChallengeEventData? onBrokeChallengeContext;

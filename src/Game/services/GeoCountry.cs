@@ -12,7 +12,7 @@ public static class GeoCountry
 {
     public static IEnumerator GetCurrentGeoCountry(Action<bool, string> callback)
     {
-        if (GameConstants.ISCLLAPI <= 0) yield break;
+        if (GameConstants.ONLINE_SERVICES_ENABLED <= 0) yield break;
         string host = GameServices.Current.Settings?.GeoHost ?? "";
         if (host.Length == 0)
         {
@@ -57,7 +57,7 @@ public class NoticeContactAdmin : Component
         bg?.SetActive(false);
         StartRoutine(GeoCountry.GetCurrentGeoCountry((ok, code) =>
         {
-            if (ok && GeoCountry.IsListed(code, GameConstants.COUNTRYNCA)) bg?.SetActive(true);
+            if (ok && GeoCountry.IsListed(code, GameConstants.CONTACT_NOTICE_COUNTRIES)) bg?.SetActive(true);
         }));
     }
 }

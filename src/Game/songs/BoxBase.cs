@@ -70,6 +70,10 @@ public class BoxBase : Component
     public Template? touchEffPrefab;
     public int priorityCheckTouch = 10;
     public bool isNoteDownToUp;
+
+    /// <summary>Drawn turned half a circle, for a player across the screen (the upper half of the two-player
+    /// mode): the arrow points the other way and a hold's body hangs below its head.</summary>
+    public bool isTurned;
     public bool ignoreTouch;
     public int touchIndex = -1;
     public Color customColor = Color.White;
@@ -123,9 +127,11 @@ public class BoxBase : Component
 
         ApplyLaneSprites(isOpponent);
 
+        isTurned = controller != null && controller.isTwoDromerMode && isNoteDownToUp;
         if (controller != null && controller.isTwoDromerMode)
         {
-            var mode = isNoteDownToUp ? MaskInteraction.VisibleInsideMask : MaskInteraction.VisibleOutsideMask;
+            // each half's notes sit under that half's mask: a note never shows across the middle
+            const MaskInteraction mode = MaskInteraction.VisibleInsideMask;
             if (icon != null) icon.maskInteraction = mode;
             if (line != null) line.maskInteraction = mode;
             if (lineEnd != null) lineEnd.maskInteraction = mode;
@@ -213,14 +219,19 @@ public class BoxBase : Component
     {
         if (IsLongNote(size)) { SetScaleBoxForLongNote(size); return; }
         sizeY = size;
-        Transform.LocalScale = new Vector3(GameConstants.NOTE_SIZE, GameConstants.NOTE_SIZE, 0);
+        float s = isTurned ? -GameConstants.NOTE_SIZE : GameConstants.NOTE_SIZE;
+        Transform.LocalScale = new Vector3(s, s, 0);
     }
+
+    /// <summary>Sign of a hold's end cap along its body: flipped outward, except on a rising note drawn upright,
+    /// whose body runs against its travel.</summary>
+    private float CapSign => isNoteDownToUp && !isTurned ? 1f : -1f;
 
     public void SetScaleBoxForLongNote(float size)
     {
         sizeY = size;
-        Transform.LocalScale = Vector3.One;
-        if (lineEnd != null) lineEnd.Transform.LocalScale = new Vector3(1, (isNoteDownToUp ? 1f : -1f) / size, 0);
+        Transform.LocalScale = isTurned ? new Vector3(-1f, -1f, 1f) : Vector3.One;
+        if (lineEnd != null) lineEnd.Transform.LocalScale = new Vector3(1, CapSign / size, 0);
         if (lineObj != null)
         {
             lineObj.SetActive(true);
@@ -370,7 +381,7 @@ public class BoxBase : Component
             float h = MathF.Max(0, MathF.Abs(sizeY - d));
             t.LocalScale = new Vector3(t.LocalScale.X, h, 1);
             if (h != 0 && lineCloneEnd != null)
-                lineCloneEnd.Transform.LocalScale = new Vector3(1, (isNoteDownToUp ? 1f : -1f) / h, 0);
+                lineCloneEnd.Transform.LocalScale = new Vector3(1, CapSign / h, 0);
         }
         if (IsHoldPastPerfectLine()) touchEnd();
     }

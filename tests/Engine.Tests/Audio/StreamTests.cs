@@ -50,10 +50,14 @@ public class StreamTests
             var b = mixB.CreateSource();
             a.Clip = decoded;
             b.Clip = streamed;
-            WaitReady(streamed, 0);
+            // the render below reads 8192 frames: wait until all of them are decoded, not just the first chunk
+            WaitReady(streamed, 8192 - 4096);
             a.Play();
             b.Play();
-            Assert.Equal(Render(mixA, 8192), Render(mixB, 8192));
+            // the decoder runs on its own thread: each block is compared once the ring holds it
+            Assert.Equal(Render(mixA, 4096), Render(mixB, 4096));
+            WaitReady(streamed, 4096);
+            Assert.Equal(Render(mixA, 4096), Render(mixB, 4096));
 
             // a seek while playing: the decoder is sent there at once, and the samples match again
             long at = 3 * 44100 + 11025;

@@ -6,6 +6,26 @@ namespace Lanebeat.Game.Tests.Core;
 
 public class RemoteConstantsTests : GameTest
 {
+    /// <summary>Every remote key also has a descriptive name that is the same value (the code reads those).</summary>
+    [Fact]
+    public void Every_remote_key_has_a_readable_name_over_the_same_value()
+    {
+        var props = typeof(GameConstants).GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static);
+        var missing = new List<string>();
+        foreach (var k in GameConstants.RemoteKeys)
+        {
+            var key = props.Single(p => p.Name == k.Key);
+            object before = key.GetValue(null)!;
+            object marked = key.PropertyType == typeof(int) ? 424242 : key.PropertyType == typeof(float) ? 4242.5f
+                : key.PropertyType == typeof(string) ? "marked" : new Color(0.1f, 0.2f, 0.3f, 0.4f);
+            key.SetValue(null, marked);
+            bool named = props.Any(p => p.Name != k.Key && p.PropertyType == key.PropertyType && Equals(p.GetValue(null), marked));
+            key.SetValue(null, before);
+            if (!named) missing.Add(k.Key);
+        }
+        Assert.Empty(missing);
+    }
+
     [Theory]
     [InlineData("DBSPEED", "7.5", 7.5f)]      // invariant decimal point
     [InlineData("DBSPEED", "7,5", 6.25f)]     // a comma is not a decimal point here

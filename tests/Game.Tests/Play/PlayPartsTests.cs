@@ -36,7 +36,7 @@ public class PlayPartsTests : GameTest
         public readonly List<string> calls = new();
         public Transform[] upperLanes = Array.Empty<Transform>();
         protected override void OnStart() { }
-        public override bool IsPointOnNote(Vector3 point, BoxBase note, bool isLong, bool holdMode) { calls.Add("hit " + note.lane); return true; }
+        public override bool IsNoteUnderTouch(Vector3 point, BoxBase note, bool isLong, bool holdMode) { calls.Add("hit " + note.lane); return true; }
         public override void FocusCharacter(Character? c) => calls.Add("focus " + (c?.SceneObject.Name ?? "none"));
         public override void RepositionNotesForSpeed() => calls.Add("reposition " + boxSpeed);
         public override Transform[] GetDefaultBoxPos(bool upward) => upperLanes;

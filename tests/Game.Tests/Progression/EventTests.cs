@@ -98,13 +98,12 @@ public class EventTests : ProgressionTest
     {
         var lc = LevelController.Ensure();
         lc.eventSongData = null;
-        var o = new SceneObject("Event").AddComponent<EventController>();
+        new SceneObject("Event").AddComponent<EventController>();
         Host.RunFrames(5);
         Assert.Contains(LogLines, l => l.Contains("Event data null error"));
         Assert.Equal("StoryMode", Prefs.GetString("ModeSelect2subScene"));
         Host.RunFrames(120);
         Assert.Equal(SceneController.SCENE_MODE_SELECT, Host.Scenes.ActiveName);
-        _ = o;
     }
 
     [Fact]
@@ -134,7 +133,7 @@ public class EventTests : ProgressionTest
     }
 
     [Fact]
-    public void Rewards_unlock_by_kind_and_an_event_named_like_no_scene_goes_home()
+    public void Rewards_unlock_by_kind_and_count_as_received_by_their_week()
     {
         var data = new EventData
         {
@@ -153,9 +152,25 @@ public class EventTests : ProgressionTest
         Assert.False(PlayerProgressPrefs.IsCharacterUnlockedFor("", "lead"));
         Assert.True(data.listEventReward[0].IsReceived("ev"));
         Assert.Equal("LEAD", data.listEventReward[2].KindText);
-        // the result scene of an event week whose scene is missing goes to mode select
-        LevelController.eventId = "no-such-event";
-        Assert.False(SceneRegistry.Contains("no-such-event"));
+    }
+
+    [Fact]
+    public void Home_from_an_event_song_goes_to_the_events_scene_or_to_mode_select_when_it_has_none()
+    {
+        foreach (var (eventId, expected) in new[] { (Id, Id), ("no-such-event", SceneController.SCENE_MODE_SELECT) })
+        {
+            var lc = LevelController.Ensure();
+            lc.eventSongData = EventCatalog.Load(Id);
+            lc.EnterEventMode();
+            LevelController.eventId = eventId;
+            DataTransaction.Instance.gameResult = GameResult.LOSE;
+            DataTransaction.Instance.matchRecorder = new MatchRecord();
+            Host.Scenes.Load(SceneController.SCENE_GAME_RESULT);
+            Host.RunFrames(3);
+            GameResultSceneController.ins!.OnBtnHomeClick();
+            for (int i = 0; i < 300 && Host.Scenes.ActiveName != expected; i++) Host.RunFrame();
+            Assert.Equal(expected, Host.Scenes.ActiveName);
+        }
     }
 
     [Fact]

@@ -86,22 +86,20 @@ public class LuckyItemTests : ProgressionTest
     [InlineData(3, 2)]
     public void A_star_on_an_outer_lane_hops_inwards(int lane, int next)
     {
-        var m = Manager(out var stars, out _);
+        Manager(out var stars, out _);
         Host.RunFrame();
-        stars.probability_hp1 = stars.probability_hp2 = stars.probability_hp3 = 100;
         var star = new SceneObject("s").AddComponent<LuckyStarItem>();
         star.Init(stars.itemInfo);
         star.lane = lane;
         star.ChangeLane();
         Assert.Equal(next, star.lane);
         Assert.Equal(next > lane, star.velocity.X > 0);
-        _ = m;
     }
 
     [Fact]
     public void A_star_falls_and_is_gone_below_the_screen()
     {
-        var m = Manager(out var stars, out _);
+        Manager(out var stars, out _);
         Host.RunFrame();
         var star = new SceneObject("s").AddComponent<LuckyStarItem>();
         Host.RunFrame();
@@ -111,7 +109,6 @@ public class LuckyItemTests : ProgressionTest
         Host.RunFrames(60);
         Assert.False(star.IsStarted);
         Assert.False(star.SceneObject.ActiveSelf);
-        _ = m;
     }
 }
 
@@ -177,7 +174,7 @@ public class LuckySongTests : ProgressionTest
         star.Transform.Position = new Vector3(lanePos.X, lineY, 0);
         float health = gc.healthBar!.currentHealth;
         int misses = gc.missCount;
-        gc.TouchPath.HandleLanePress(new Vector2(lanePos.X, lineY), new List<SceneObject>());
+        gc.TouchPath.HandleEmptyPress(lanePos.X, lineY, new List<SceneObject>());
         Assert.True(star.isActivated);
         Assert.Equal(misses, gc.missCount);
         Assert.Equal(health, gc.healthBar.currentHealth);
@@ -188,7 +185,7 @@ public class LuckySongTests : ProgressionTest
     public void A_bought_star_waits_in_the_corner_from_the_start_and_the_flag_is_spent()
     {
         BoostFlags.luckyStarBoost = true;
-        var gc = Song();
+        Song();
         var boosts = LuckyItemManager.ins!.luckyItemsController[1];
         // the star comes when the music starts, after the count-in
         for (int i = 0; i < 5 * 60 && boosts.generatedCount == 0; i++) Host.RunFrame();
@@ -199,7 +196,6 @@ public class LuckySongTests : ProgressionTest
         star.OnActivate();
         Assert.True(star.iconOn.SceneObject.ActiveSelf);
         Assert.False(star.tapDetector!.Enabled);
-        _ = gc;
     }
 }
 

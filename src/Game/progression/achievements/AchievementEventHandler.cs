@@ -45,7 +45,7 @@ public class AchievementEventHandler : Component, IGameActivityHandler
         lastGranted = new List<RewardEntry>();
         if (collected.Count > 0) GameLog.Log("achievements collected: " + string.Join(", ", collected.ConvertAll(a => a.Id)));
         achievementNotificationController?.Show(collected);
-        if (GameConstants.ISRAE >= 1 && collected.Count > 0)
+        if (GameConstants.ACHIEVEMENT_REWARDS_ENABLED >= 1 && collected.Count > 0)
         {
             var rewards = new List<IReward>();
             foreach (var a in collected) rewards.AddRange(a.Rewards);

@@ -116,7 +116,7 @@ public class AchievementItemController : Component
     /// <summary>"Reward:" and one line per reward; empty with rewards switched off or none to give.</summary>
     public static string RewardText(IAchievement a)
     {
-        if (GameConstants.ISRAE < 1 || a.Rewards.Count == 0) return "";
+        if (GameConstants.ACHIEVEMENT_REWARDS_ENABLED < 1 || a.Rewards.Count == 0) return "";
         var s = "Reward:";
         foreach (var r in a.Rewards) s += "\n" + r.Description;
         return s;

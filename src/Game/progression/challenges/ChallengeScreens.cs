@@ -406,7 +406,7 @@ public class ChallengeAchievementDetail : Component
                 yield break;
             }
         }
-        if (PlayerProgressPrefs.GetGamesPlayed() < GameConstants.TPGSCSA || (goal != null && node != null && goal.IsGotOverByAds(node.id)))
+        if (PlayerProgressPrefs.GetGamesPlayed() < GameConstants.MIN_LAUNCHES_FOR_SCENE_AD || (goal != null && node != null && goal.IsGotOverByAds(node.id)))
         {
             LoadChallengeScene();
             yield break;

@@ -101,11 +101,11 @@ public class WeekFilter : BaseAchievementFilter, IAvatarFilter, IKeywordFilter
 
     private static WeekFilter UnlockWeek(int modeWeek) => new() { week = Math.Min(modeWeek, LevelController.Ensure().GetMaxWeek()) };
 
-    public static WeekFilter TwoDromerWeekFilter => UnlockWeek(GameConstants.TFMUW);
-    public static WeekFilter BreltWeekFilter => UnlockWeek(GameConstants.THMUW);
-    public static WeekFilter NoteUpWeekFilter => UnlockWeek(GameConstants.NUMUW);
-    public static WeekFilter ChallengeWeekFilter => UnlockWeek(GameConstants.CHMUW);
-    public static WeekFilter ShootingWeekFilter => UnlockWeek(GameConstants.SGMUW);
+    public static WeekFilter TwoDromerWeekFilter => UnlockWeek(GameConstants.DUEL_MODE_UNLOCK_WEEK);
+    public static WeekFilter BreltWeekFilter => UnlockWeek(GameConstants.HOP_MODE_UNLOCK_WEEK);
+    public static WeekFilter NoteUpWeekFilter => UnlockWeek(GameConstants.NOTE_UP_MODE_UNLOCK_WEEK);
+    public static WeekFilter ChallengeWeekFilter => UnlockWeek(GameConstants.CHALLENGE_MODE_UNLOCK_WEEK);
+    public static WeekFilter ShootingWeekFilter => UnlockWeek(GameConstants.SHOOTING_MODE_UNLOCK_WEEK);
 }
 
 /// <summary>

@@ -128,7 +128,7 @@ public class LoginBonusController : Component
     protected override void OnStart()
     {
         current = null;
-        if (GameConstants.ISLOGINBE >= 1)
+        if (GameConstants.LOGIN_BONUS_ENABLED >= 1)
         {
             loginBonusCollection ??= LoginBonusCollection.Load();
             var running = loginBonusCollection?.GetCurrentLoginBonusMaster();

@@ -56,36 +56,36 @@ public abstract class ModeLocker : Component
 
 public sealed class NodeUpModeLocker : ModeLocker
 {
-    protected override int RemoteUnlockWeek => GameConstants.NUMUW;
+    protected override int RemoteUnlockWeek => GameConstants.NOTE_UP_MODE_UNLOCK_WEEK;
     public override string Blurb => "Music note will move from bottom to top like original game.";
 }
 
 public sealed class ChallengeModeLocker : ModeLocker
 {
-    protected override int RemoteUnlockWeek => GameConstants.CHMUW;
+    protected override int RemoteUnlockWeek => GameConstants.CHALLENGE_MODE_UNLOCK_WEEK;
     public override string Blurb => "Hard mode with multi target, dare you to play.";
 }
 
 public sealed class TwoDromerModeLocker : ModeLocker
 {
-    protected override int RemoteUnlockWeek => GameConstants.TFMUW;
+    protected override int RemoteUnlockWeek => GameConstants.DUEL_MODE_UNLOCK_WEEK;
     public override string Blurb => "2 Player vs offline in single screen.";
 }
 
 public sealed class BreltModeLocker : ModeLocker
 {
-    protected override int RemoteUnlockWeek => GameConstants.THMUW;
+    protected override int RemoteUnlockWeek => GameConstants.HOP_MODE_UNLOCK_WEEK;
     public override string Blurb => "Hop the ball follow the music.";
 }
 
 public sealed class ShottingGameModeLocker : ModeLocker
 {
-    protected override int RemoteUnlockWeek => GameConstants.SGMUW;
+    protected override int RemoteUnlockWeek => GameConstants.SHOOTING_MODE_UNLOCK_WEEK;
     public override string Blurb => "Hold and drag the Gun follow the rhythm (music)";
 }
 
 public sealed class CharacterTestModeLocker : ModeLocker
 {
-    protected override int RemoteUnlockWeek => GameConstants.CTMUW;
+    protected override int RemoteUnlockWeek => GameConstants.CHARACTER_TEST_MODE_UNLOCK_WEEK;
     public override string Blurb => "Play test your character";
 }

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Lanebeat.Engine;
 
-namespace Lanebeat.Game;
+namespace Lanebeat.Samples;
 
 /// <summary>
 /// Every engine widget on one screen, moving by itself so a still picture shows it working: an animated singer

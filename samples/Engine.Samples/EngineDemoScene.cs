@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Lanebeat.Engine;
 
-namespace Lanebeat.Game;
+namespace Lanebeat.Samples;
 
 /// <summary>
 /// The engine's show-room, the first scene until the game's home screen exists: a gradient stage, four lane

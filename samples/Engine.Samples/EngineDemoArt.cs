@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lanebeat.Engine;
 
-namespace Lanebeat.Game;
+namespace Lanebeat.Samples;
 
 /// <summary>Pictures for the engine demo, drawn by code: a gradient, an arrow and a rounded panel.</summary>
 internal static class EngineDemoArt

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lanebeat.Engine;
 
-namespace Lanebeat.Game;
+namespace Lanebeat.Samples;
 
 /// <summary>Pictures of the gallery drawn by code: a little singer's flip-book frames.</summary>
 internal static class EngineGalleryArt

@@ -7,12 +7,12 @@ namespace Lanebeat.ContentBuilder;
 /// Rebuilds everything under content/: <c>dotnet run --project tools/ContentBuilder [-- [--out DIR] [group ...]]</c>.
 /// Groups: data (catalogue, charts, stages, controllers, templates), art, songs, sfx, piano, progression
 /// (achievements, challenges, login and event data with their art), hop (the hop mode's levels, art, templates
-/// and themes). With no group, all.
+/// and themes), shooting (the shooting mode's guns, line, weapons and shot sounds). With no group, all.
 /// A full build also writes content/manifest.txt, one "sha256  path" line per file.
 /// </summary>
 public static class Program
 {
-    public static readonly string[] AllGroups = { "data", "art", "songs", "sfx", "piano", "progression", "hop" };
+    public static readonly string[] AllGroups = { "data", "art", "songs", "sfx", "piano", "progression", "hop", "shooting" };
 
     public static int Main(string[] args)
     {
@@ -51,6 +51,7 @@ public static class Program
             case "piano": Sfx.WritePiano(outDir); break;
             case "progression": Progression.ProgressionContent.Write(outDir); break;
             case "hop": Hop.HopLevels.Write(outDir, songs); Hop.HopArt.Write(outDir); break;
+            case "shooting": Shooting.ShootingContent.Write(outDir); break;
             default: throw new ArgumentException("unknown group " + group);
         }
     }

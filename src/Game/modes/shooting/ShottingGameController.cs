@@ -60,7 +60,7 @@ public class ShottingGameController : GameController
 
     public override void ReportSongStart() => AnalyticsHub.ReportProgression("start", SongKey);
 
-    public override void ReportSongCompleted() => AnalyticsHub.ReportProgression("complete", SongKey, score);
+    public override void ReportSongComplete() => AnalyticsHub.ReportProgression("complete", SongKey, score);
 
     public override void SubmitSongScore() => AnalyticsHub.ReportProgression("fail", SongKey, score);
 
@@ -238,7 +238,7 @@ public class ShottingGameController : GameController
         {
             var note = NoteOf(longs[i]);
             if (Skipped(note) || !IsNoteUnderSight(note!)) continue;
-            if (note!.isTouched) HoldBox(note, 0, Vector3.Zero);
+            if (note!.isTouched) HoldNote(note, 0, Vector3.Zero);
             else
             {
                 Shoot(note);
@@ -254,7 +254,7 @@ public class ShottingGameController : GameController
             var note = NoteOf(longs[i]);
             if (Skipped(note) || dealt.Contains(note!)) continue;
             bool near = IsNoteNearSight(note!);
-            if (near && note!.isTouched) HoldBox(note, 0, Vector3.Zero);
+            if (near && note!.isTouched) HoldNote(note, 0, Vector3.Zero);
             else if (near)
             {
                 Shoot(note!);
@@ -262,7 +262,7 @@ public class ShottingGameController : GameController
             }
             else if (note!.isTouched && !note.touchEnded)
             {
-                ReleaseTouch(note, 0);
+                ReleaseNote(note, 0);
                 if (!looped) g.StopShotEffLoop();
             }
         }
@@ -284,7 +284,7 @@ public class ShottingGameController : GameController
             }
             else if (!under && note!.isTouched)
             {
-                ReleaseTouch(note, 0);
+                ReleaseNote(note, 0);
                 dealt.Add(note);
             }
         }
@@ -303,7 +303,7 @@ public class ShottingGameController : GameController
                 Shoot(note);
                 g.PlayShotEff();
             }
-            else if (!near && note!.isTouched) ReleaseTouch(note, 0);
+            else if (!near && note!.isTouched) ReleaseNote(note, 0);
         }
     }
 
@@ -315,7 +315,7 @@ public class ShottingGameController : GameController
         {
             var note = NoteOf(longs[i]);
             if (note == null || note.isOpponent || !note.isShowNote || !note.isTouched || note.touchEnded) continue;
-            ReleaseTouch(note, 0);
+            ReleaseNote(note, 0);
             ActiveGun?.StopShotEffLoop();
         }
     }

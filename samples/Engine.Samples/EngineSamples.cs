@@ -9,5 +9,6 @@ public static class EngineSamples
     {
         SceneRegistry.Register(EngineDemoScene.SceneName, EngineDemoScene.Build);
         EngineGalleryScene.Register();
+        EngineWorld3DScene.Register();
     }
 }

@@ -99,6 +99,20 @@ public static class ContentStore
         return Path.HasExtension(path) ? Find(path) : null;
     }
 
+    /// <summary>The resource paths (folder/name, without extension) of the files with <paramref name="extension"/>
+    /// directly in a content folder, in name order; none when the folder is missing or outside the content.</summary>
+    public static List<string> ListFolder(string folder, string extension)
+    {
+        var result = new List<string>();
+        string? dir = SafeFullPath(folder);
+        if (dir == null || !Directory.Exists(dir)) return result;
+        var names = new List<string>();
+        foreach (var f in Directory.GetFiles(dir, "*" + extension)) names.Add(Path.GetFileNameWithoutExtension(f));
+        names.Sort(StringComparer.Ordinal);
+        foreach (var n in names) result.Add(folder.TrimEnd('/') + "/" + n);
+        return result;
+    }
+
     /// <summary>A text resource, or null (with a log line when <paramref name="logMissing"/>).</summary>
     public static string? LoadText(string path, bool logMissing = true)
     {

@@ -206,7 +206,7 @@ public class SongUI : RecyclingCell
             highScoreLabel = SceneObject.FindChild("UnlockGroup/Highscore")?.GetComponentInChildren<Label>(includeInactive: true);
         }
         if (!highScoreLabel.Alive()) return;
-        int best = PlayerProgressPrefs.GetHighScore(GameMode.FreePlay, songID);
+        int best = PlayerProgressPrefs.GetHighScore(HighScoreMode, songID);
         if (!highScoreTexts.TryGetValue(songID, out var cached) || cached.Score != best)
             highScoreTexts[songID] = cached = (best, "Highscore: " + TextUtil.FormatThousands(best));
         SetText(highScoreLabel, cached.Text);
@@ -323,6 +323,9 @@ public class SongUI : RecyclingCell
 
     /// <summary>The first part of the row's analytics design events.</summary>
     protected virtual string EventPrefix => "FreePlay";
+
+    /// <summary>The mode whose best score the row shows.</summary>
+    protected virtual GameMode HighScoreMode => GameMode.FreePlay;
 
     public virtual void StartSong() => BeginSong();
 

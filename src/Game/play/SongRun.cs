@@ -39,7 +39,7 @@ public sealed class SongRun
 
     /// <summary>False (with a message naming the songs there are) when the song is not in the catalogue.
     /// <paramref name="scene"/> may name the two-player scene: the song is then played there (by two automatic
-    /// players with <paramref name="autoplay"/>).</summary>
+    /// players with <paramref name="autoplay"/>); or the hop scene, where the automatic player steers the ball.</summary>
     public static bool Start(EngineHost host, string songId, Difficulty difficulty, bool autoplay, string? reportPath, bool quitAtEnd,
         out string error, string? scene = null) =>
         Begin(host, songId, difficulty, autoplay, reportPath, quitAtEnd, out error, scene) != null;
@@ -60,15 +60,17 @@ public sealed class SongRun
         }
         var run = new SongRun(songId);
         bool duel = scene == SceneController.SCENE_GAME_TWO_DROMER;
+        bool hop = scene == SceneController.SCENE_GAME_BRELT;
         LevelController.gameDifficultMode = difficulty;
-        lc.StartGame(duel ? GameMode.TwoDromer : GameMode.FreePlay, songId, false);
+        lc.StartGame(duel ? GameMode.TwoDromer : hop ? GameMode.BreltFreePlay : GameMode.FreePlay, songId, false);
         run.SceneName = LevelController.GetSceneGameName();
         host.Scenes.Load(run.SceneName);
         if (autoplay)
         {
             var player = new SceneObject("AutoPlayer");
             player.KeepAcrossLoads();
-            if (!duel) player.AddComponent<AutoPlayer>();
+            if (hop) player.AddComponent<HopAutoPlayer>();
+            else if (!duel) player.AddComponent<AutoPlayer>();
             else
             {
                 player.AddComponent<AutoPlayer>().half = 0;

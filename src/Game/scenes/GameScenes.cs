@@ -10,8 +10,8 @@ public static class GameScenes
     /// <summary>Registers every scene builder (call once at start-up, before loading the first scene).</summary>
     public static void RegisterAll()
     {
-        EngineWorld3DScene.Register();
         HopPreviewScene.Register();
+        BreltGameScene.Register();
         GameScene.Register();
         SceneRegistry.Register(SceneController.SCENE_HOME, HomeScene.Build);
         SceneRegistry.Register(SceneController.SCENE_MODE_SELECT, ModeSelectScene.Build);

@@ -28,6 +28,8 @@ public static class ModeSelectScene
             modes.Add(("NoteUp", "NOTE-UP STORY", 86, MenuUi.LaneColors[0], ctrl.OnClickStoryModeNoteUp, 32));
         if (SceneRegistry.Contains(SceneController.SCENE_GAME_TWO_DROMER))
             modes.Add(("TwoDromer", "2 PLAYERS", 86, MenuUi.LaneColors[3], ctrl.OnClickFreePlayTwoDromer, 32));
+        if (SceneRegistry.Contains(SceneController.SCENE_GAME_BRELT))
+            modes.Add(("Brelt", "HOP MODE", 86, MenuUi.LaneColors[1], ctrl.OnClickFreePlayBrelt, 32));
         if (SceneRegistry.Contains("Game" + GameMode.Food))
             modes.Add(("Food", "FOOD MODE", 86, MenuUi.LaneColors[2], ctrl.OnClickFoodMode, 32));
         // the character-test list is there already; it is offered once the mode's game scene is

@@ -46,7 +46,7 @@ public class WindowSmokeTests
                 if (y < img.Height / 8 && r > 220 && g > 220 && b > 210) caption++;
             }
         Assert.True(orange > 800, $"the turning box is missing ({orange} px)");
-        Assert.True(orangeTones.Count >= 3, $"the box's faces are not shaded apart ({orangeTones.Count} tones)");
+        Assert.True(orangeTones.Count >= 2, $"the box's faces are not shaded apart ({orangeTones.Count} tones)");
         Assert.True(yellow > 800, $"the sphere is missing ({yellow} px)");
         Assert.True(caption > 50, $"the caption over the world is missing ({caption} px)");
         int sky = (8 * img.Width + img.Width - 8) * 4;

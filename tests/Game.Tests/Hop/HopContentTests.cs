@@ -10,7 +10,7 @@ public class HopContentTests : GameTest
 {
     public static IEnumerable<object[]> Levels()
     {
-        foreach (var id in new[] { "tutorial", "lantern-street", "copper-kite", "midnight-ferry" })
+        foreach (var id in new[] { "tutorial", "lantern-street", "copper-kite", "midnight-ferry", "sunset-pier" })
             foreach (var d in new[] { "-easy", "", "-hard" })
                 yield return new object[] { id + d };
     }
@@ -19,6 +19,8 @@ public class HopContentTests : GameTest
     [MemberData(nameof(Levels))]
     public void EverySongAndDifficultyHasAHopLevelForAWholeRun(string name)
     {
+        // a week's asset pack holds its songs' levels, read once the pack is there
+        ContentStore.Mount(Path.Combine(ContentStore.Root, "packs", "week2"));
         var level = new SceneObject("level").AddComponent<BreltLevelData>();
         level.Load(name, name, null);
         Assert.True(level.found);

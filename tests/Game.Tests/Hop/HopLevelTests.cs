@@ -145,11 +145,15 @@ public class HopLevelTests : GameTest
             Assert.Single(level.listNotesData);
 
             var stage = new SceneObject("stage").AddComponent<MapData>();
-            stage.noteDatas.Add(TextResource.FromText("easy", File("[" + Note(0, 0.5, "true") + "," + Note(0, 0.9, "true") + "]")));
+            stage.noteDatas.Add(TextResource.FromText("LevelBrelt/own-easy", File("[" + Note(0, 0.5, "true") + "," + Note(0, 0.9, "true") + "]")));
+            stage.noteDatas.Add(TextResource.FromText("Level/lantern-street", "{\"g1\":[]}")); // a four-lane chart: not a hop level
             LevelController.gameDifficultMode = Difficulty.easy;
             level.Load("lantern-street", "lantern-street-easy", stage);
             Assert.Equal("stage", level.loadedFrom);
             Assert.Equal(2, level.listNotesData.Count);
+            LevelController.gameDifficultMode = Difficulty.normal;
+            level.Load("lantern-street", "lantern-street", stage);
+            Assert.Equal("data", level.loadedFrom); // the stage's four-lane chart is passed over for the downloaded level
 
             LevelController.gameDifficultMode = Difficulty.hard; // no entry for hard: the files are used
             level.Load("nope", "no-such-level", stage);

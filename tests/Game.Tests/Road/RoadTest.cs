@@ -35,7 +35,8 @@ public abstract class RoadTest : SongSceneTest
 
     /// <summary>The scenes a song plays in: the main one and the modes' ("GameChallenge", "GameEventMode"...).</summary>
     protected static bool IsSongScene(string scene) =>
-        scene.StartsWith(SceneController.SCENE_GAME, StringComparison.Ordinal) && !scene.StartsWith(SceneController.SCENE_GAME_RESULT, StringComparison.Ordinal);
+        (scene.StartsWith(SceneController.SCENE_GAME, StringComparison.Ordinal) && !scene.StartsWith(SceneController.SCENE_GAME_RESULT, StringComparison.Ordinal))
+        || scene == SceneController.SCENE_GAME_BRELT;
 
     /// <summary>The view pixel at the centre of a widget's rectangle.</summary>
     protected static Vector2 ScreenPoint(SceneObject o)

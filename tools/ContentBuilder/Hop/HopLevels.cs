@@ -23,8 +23,16 @@ public static class HopLevels
     public static void Write(string root, List<SongDef> songs)
     {
         foreach (var d in songs)
+        {
             for (int k = 0; k < 3; k++)
                 Json.Save(d.RootIn(root), "LevelBrelt/" + d.Id + Charts.Difficulties[k] + ".json", Layout(d.Score, Tiles(d.Score, k)) + "\n");
+            // the hop song asset: the clip and the tempo (its stars are the player's, kept in the saves); the hop
+            // list reads them from the content itself
+            Json.Save(root, "Songs/" + d.Id + ".json", Json.Write(new System.Text.Json.Nodes.JsonObject
+            {
+                ["song"] = "MusicData/" + d.Id + "_Inst", ["BPM"] = (int)d.Score.Tempo.Segments[0].Bpm,
+            }));
+        }
     }
 
     public static List<HopTile> Tiles(SongScore s, int difficulty)

@@ -68,6 +68,16 @@ public class BreltGameManager : Component
         gameTheme?.RandomTheme();
     }
 
+    /// <summary>The song moved ahead to <paramref name="time"/>: the platforms laid for the times before are gone,
+    /// and the road is laid again from there with the ball on its first platform (moving on if it was).</summary>
+    public void RelayFrom(float time)
+    {
+        bool wasMoving = player?.moving ?? false;
+        levelGenerator?.Init(time);
+        player?.Reset();
+        if (wasMoving) player?.StartMoving();
+    }
+
     /// <summary>The music plays; once the song is past the level's start, the ball sets off.</summary>
     public IEnumerator StartMovingRoutine()
     {

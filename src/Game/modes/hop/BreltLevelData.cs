@@ -51,10 +51,15 @@ public class BreltLevelData : LevelData
             int i = (int)LevelController.gameDifficultMode;
             if (i >= 0 && i < stage.noteDatas.Count && stage.noteDatas[i] is { } asset)
             {
-                loadedFrom = "stage";
-                return asset.Text;
+                // a stage's charts are its four-lane ones, unless it carries hop levels (kept with the hop levels)
+                if (IsHopLevelResource(asset))
+                {
+                    loadedFrom = "stage";
+                    return asset.Text;
+                }
+                GameLog.Log($"stage chart {i} of '{songID}' ({asset.Path}) is not a hop level; using the hop level files");
             }
-            Log.Warning($"stage of '{songID}' has no hop level for difficulty {i}; using the level files");
+            else Log.Warning($"stage of '{songID}' has no hop level for difficulty {i}; using the level files");
         }
         if (!IsFileNameSafe(levelName))
         {
@@ -76,6 +81,10 @@ public class BreltLevelData : LevelData
         Log.Error("hop level not found: " + Folder + levelName);
         return null;
     }
+
+    /// <summary>Whether a stage's chart is a hop level: one kept with the hop levels, not a four-lane chart (the
+    /// compact four-lane layout reads the same, so the place tells them apart).</summary>
+    public static bool IsHopLevelResource(TextResource asset) => asset.Path.StartsWith(Folder, StringComparison.Ordinal);
 
     /// <summary>Letters, digits, '-', '_' and '.', not starting with '.': a level name from the catalogue can
     /// never reach outside the levels' folder.</summary>

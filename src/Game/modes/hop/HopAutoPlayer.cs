@@ -26,9 +26,11 @@ public class HopAutoPlayer : Component
 
     protected override void OnLateUpdate()
     {
+        // kept across scenes by a song run: it finds the ball of whichever hop scene is on
+        if (!ball.Alive()) ball = BreltGameManager.ins?.player;
         var b = ball;
         var cam = b?.mainCamera;
-        if (b == null || cam == null) return;
+        if (b == null || cam == null) { down = false; originKnown = false; return; }
         bool play = b.gameController?.CurrentState == GameState.PLAYING;
         if (!play)
         {

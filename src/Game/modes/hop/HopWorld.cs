@@ -14,8 +14,8 @@ public sealed class HopWorld
     public const int WorldLayer = 8, GroundLayer = 9, PlatformLayer = 10, StarLayer = 11, LuckyStarLayer = 12;
 
     /// <summary>Where the camera stands from the ball (behind, above) and how far it looks down.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 6.6f, -8.2f);
-    public const float CameraPitch = 25f;
+    public static readonly Vector3 CameraOffset = new(0f, 5.2f, -7.6f);
+    public const float CameraPitch = 13f;
     public const float FieldOfView = 72f;
 
     public required Camera Camera { get; init; }

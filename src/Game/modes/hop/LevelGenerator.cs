@@ -15,7 +15,7 @@ public class LevelGenerator : Component
     public const int DIRECTION_RIGHT = 1;
     public const int LANE_0 = 0, LANE_1 = 1, LANE_2 = 2, LANE_3 = 3, LANE_4 = 4;
 
-    /// <summary>Draws of one <see cref="Init"/> that may fail before it stops laying.</summary>
+    /// <summary>Draws of one <see cref="Init()"/> that may fail before it stops laying.</summary>
     public const int MaxFailedDraws = 50;
 
     /// <summary>Platforms this far ahead of the ball (or farther) are switched off.</summary>
@@ -53,7 +53,11 @@ public class LevelGenerator : Component
 
     /// <summary>Clears the road and lays the first platforms: one to stand on at the level's start, then one per
     /// usable player tile.</summary>
-    public void Init()
+    public void Init() => Init(gameController?.LevelStartTime ?? 0f);
+
+    /// <summary>As <see cref="Init()"/>, the first platform at <paramref name="startTime"/> (a song moved ahead
+    /// lays its road again from there).</summary>
+    public void Init(float startTime)
     {
         placedCount = 0;
         for (int i = 0; i < activePlatforms.Count; i++) ReturnPlatform(activePlatforms[i]);
@@ -67,7 +71,7 @@ public class LevelGenerator : Component
         {
             BreltTileRecord? tile = null;
             float time;
-            if (placedCount == 0) time = game?.LevelStartTime ?? 0f;
+            if (placedCount == 0) time = startTime;
             else
             {
                 tile = game?.GetNextNote(game.isMustHit);
@@ -86,7 +90,7 @@ public class LevelGenerator : Component
         layingFirst = false;
     }
 
-    /// <summary>True while <see cref="Init"/> lays the first platforms, before the ball is set on the first one.</summary>
+    /// <summary>True while <see cref="Init()"/> lays the first platforms, before the ball is set on the first one.</summary>
     private bool layingFirst;
 
     /// <summary>Called on each landing: recycles the platform behind the ball, lays one new platform and returns

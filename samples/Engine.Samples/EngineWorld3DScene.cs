@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lanebeat.Engine;
 
-namespace Lanebeat.Game;
+namespace Lanebeat.Samples;
 
 /// <summary>
 /// The engine's 3D pass on one screen: a road of shaded boxes running into fog under a perspective camera, a

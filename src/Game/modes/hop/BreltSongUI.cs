@@ -1,0 +1,45 @@
+using Lanebeat.Engine;
+
+namespace Lanebeat.Game;
+
+/// <summary>
+/// A song's row in the hop mode's song list: the free-play row, with its lock, advertisements, favourite and high
+/// score kept under the hop mode's own keys, and its play button starting the song in the hop scene.
+/// </summary>
+public class BreltSongUI : SongUI
+{
+    protected override GameMode PlayMode => GameMode.BreltFreePlay;
+
+    protected override GameMode UnlockMode => GameMode.BreltFreePlay;
+
+    protected override GameMode HighScoreMode => GameMode.BreltFreePlay;
+
+    protected override string EventPrefix => "BreltFreePlay";
+
+    public override void toggleLikeSong() => ToggleFavorite(GameMode.BreltFreePlay);
+
+    /// <summary>The row's lock, from the song and the hop mode's keys (what the caller worked out is not used).</summary>
+    public override void SetInfo(string number, Song s, int stars, int adsLeft, bool isFavourite, bool isUnlocked, int totalAds)
+    {
+        var (unlocked, total, left) = LockValues(s);
+        base.SetInfo(number, s, stars, left, isFavourite, unlocked, total);
+    }
+
+    /// <summary>Unlocked when the song is online and free, or stored as unlocked for the hop mode; its price is its
+    /// advertisement cost (an offline song's is "NATUSONG"); none are left to watch for a song marked unlocked.</summary>
+    public static (bool Unlocked, int Total, int AdsLeft) LockValues(Song s)
+    {
+        string id = s.id ?? "";
+        bool unlocked = (s.IsOnline && s.costAds == 0) || PlayerProgressPrefs.IsSongUnlocked(GameMode.BreltFreePlay, id);
+        int total = s.IsOnline ? s.costAds : GameConstants.NATUSONG;
+        int left = s.unlock ? 0 : total - PlayerProgressPrefs.GetSongAdsWatched(GameMode.BreltFreePlay, id);
+        return (unlocked, total, left);
+    }
+
+    public override void LoadGameScene()
+    {
+        LevelController.Ensure().SetGameMode(GameMode.BreltFreePlay);
+        Component host = SceneController.ins.Alive() ? SceneController.ins! : this;
+        host.StartRoutine(LoadSceneWithProgressRoutine(SceneController.SCENE_GAME_BRELT));
+    }
+}

@@ -30,6 +30,8 @@ public static class ModeSelectScene
             modes.Add(("TwoDromer", "2 PLAYERS", 86, MenuUi.LaneColors[3], ctrl.OnClickFreePlayTwoDromer, 32));
         if (SceneRegistry.Contains(SceneController.SCENE_GAME_BRELT))
             modes.Add(("Brelt", "HOP MODE", 86, MenuUi.LaneColors[1], ctrl.OnClickFreePlayBrelt, 32));
+        if (SceneRegistry.Contains(SceneController.SCENE_GAME_SHOTTING_GAME))
+            modes.Add(("Shotting", "SHOOTING", 86, MenuUi.LaneColors[3], ctrl.OnClickFreePlayShottingGame, 32));
         if (SceneRegistry.Contains("Game" + GameMode.Food))
             modes.Add(("Food", "FOOD MODE", 86, MenuUi.LaneColors[2], ctrl.OnClickFoodMode, 32));
         // the character-test list is there already; it is offered once the mode's game scene is

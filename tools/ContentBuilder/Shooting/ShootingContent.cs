@@ -266,6 +266,9 @@ public static class ShootingContent
     private static readonly double[] BodyRest = { 0, -3.55, 0 };
     private static readonly double[] BodyTurn = { -13, -20, 0 };
 
+    /// <summary>The body's art in a song: small enough to sit between the line and the health bar.</summary>
+    private const double ArtScale = 0.7;
+
     private static void WriteGuns(string root)
     {
         foreach (var (id, sound, sparks) in Guns)
@@ -282,7 +285,7 @@ public static class ShootingContent
             var art = Obj("Art", Json.Arr(new JsonObject
             {
                 ["type"] = "GunBodyPose", ["restYaw"] = BodyTurn[1], ["restPitch"] = BodyTurn[0], ["aimScale"] = 1.3, ["recoilShift"] = 0.04,
-            }), kids: Json.Arr(Obj("Sprite", Json.Arr(Sprite(id, "UI", 50)), new[] { 0, 0.78, 0 })));
+            }), kids: Json.Arr(Obj("Sprite", Json.Arr(Sprite(id, "UI", 50)), new[] { 0, 0.78, 0 })), scale: new[] { ArtScale, ArtScale, 1 });
             var body = Obj("Body", new JsonArray(), BodyRest, BodyTurn, Json.Arr(art));
             var gun = Obj(id, Json.Arr(
                 new JsonObject
@@ -308,13 +311,13 @@ public static class ShootingContent
     }
 
     /// <summary>The shop's weapons: id, price in coins (0: an advertisement unlocks it), whether it is free from the
-    /// start, where it sits in the hand, and a line about it.</summary>
+    /// start, where it sits in the hand (units from the hand, a turn in degrees, a scale), and a line about it.</summary>
     public static readonly (string Id, int Coin, bool Free, double[] Offset, double Turn, double Scale, string Description)[] Weapons =
     {
-        ("comet-blaster", 0, true, new[] { 30.0, 6, 0 }, 0, 0.5, "A light blaster that never misses a beat."),
-        ("twin-nova", 0, false, new[] { 34.0, 6, 0 }, 0, 0.5, "Two barrels, twice the sparkle."),
-        ("star-saber", 0, false, new[] { 46.0, 26, 0 }, 40, 0.5, "A blade of starlight for the boldest stages."),
-        ("bubble-popper", 500, false, new[] { 30.0, 6, 0 }, 0, 0.5, "Pops every note into bubbles."),
+        ("comet-blaster", 0, true, new[] { 0.35, 0.05, 0 }, 0, 0.5, "A light blaster that never misses a beat."),
+        ("twin-nova", 0, false, new[] { 0.4, 0.05, 0 }, 0, 0.5, "Two barrels, twice the sparkle."),
+        ("star-saber", 0, false, new[] { 0.45, 0.3, 0 }, 40, 0.5, "A blade of starlight for the boldest stages."),
+        ("bubble-popper", 500, false, new[] { 0.35, 0.05, 0 }, 0, 0.5, "Pops every note into bubbles."),
     };
 
     private static void WriteWeapons(string root)

@@ -25,16 +25,8 @@ public class BreltSongUI : SongUI
         base.SetInfo(number, s, stars, left, isFavourite, unlocked, total);
     }
 
-    /// <summary>Unlocked when the song is online and free, or stored as unlocked for the hop mode; its price is its
-    /// advertisement cost (an offline song's is "NATUSONG"); none are left to watch for a song marked unlocked.</summary>
-    public static (bool Unlocked, int Total, int AdsLeft) LockValues(Song s)
-    {
-        string id = s.id ?? "";
-        bool unlocked = (s.IsOnline && s.costAds == 0) || PlayerProgressPrefs.IsSongUnlocked(GameMode.BreltFreePlay, id);
-        int total = s.IsOnline ? s.costAds : GameConstants.NATUSONG;
-        int left = s.unlock ? 0 : total - PlayerProgressPrefs.GetSongAdsWatched(GameMode.BreltFreePlay, id);
-        return (unlocked, total, left);
-    }
+    /// <summary>The song's lock under the hop mode's keys (<see cref="SongUI.LockValues(Song, GameMode)"/>).</summary>
+    public static (bool Unlocked, int Total, int AdsLeft) LockValues(Song s) => LockValues(s, GameMode.BreltFreePlay);
 
     public override void LoadGameScene()
     {

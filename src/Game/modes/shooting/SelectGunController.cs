@@ -19,6 +19,8 @@ public class SelectGunController : Component
     public Label? guideText;
     /// <summary>The gun's name under the model (a blank for each "-" of its id).</summary>
     public Label? nameText;
+    /// <summary>The world behind the panel that shows the models (shown and hidden with the panel).</summary>
+    public SceneObject? previewRoot;
 
     public readonly List<SceneObject> listGuns = new();
     public bool gunsLoaded;
@@ -28,10 +30,15 @@ public class SelectGunController : Component
     public void Show()
     {
         SceneObject.SetActive(true);
+        previewRoot?.SetActive(true);
         if (!gunsLoaded) LoadGuns();
     }
 
-    public void Hide() => SceneObject.SetActive(false);
+    public void Hide()
+    {
+        SceneObject.SetActive(false);
+        previewRoot?.SetActive(false);
+    }
 
     public void LoadGuns()
     {

@@ -28,6 +28,8 @@ public class WeaponSelect : Component
     public Label? tName;
     public Label? tDescription;
     public ScrollView? scrollRect;
+    /// <summary>The world behind the panel that shows the character (shown and hidden with the panel).</summary>
+    public SceneObject? previewRoot;
 
     public WeaponSelectCell? selectedCell;
     public bool shopInitialised;
@@ -39,6 +41,7 @@ public class WeaponSelect : Component
     public void Open()
     {
         SceneObject.SetActive(true);
+        previewRoot?.SetActive(true);
         if (!shopInitialised) InitShop();
         if (selectedCell != null)
         {
@@ -50,8 +53,15 @@ public class WeaponSelect : Component
 
     public void Close()
     {
-        SceneObject.SetActive(false);
+        Hide();
         AdsManager.Ensure().ShowAdsAndLoading(false, null, null);
+    }
+
+    /// <summary>Hides the panel without the interstitial of <see cref="Close"/> (another panel takes its place).</summary>
+    public void Hide()
+    {
+        SceneObject.SetActive(false);
+        previewRoot?.SetActive(false);
     }
 
     public void InitShop()

@@ -247,7 +247,7 @@ public static class LevelSelectScene
     {
         var holder = Node("NoteDirection", group, new Vector2(20, -55), new Vector2(116, 80));
         var selector = holder.AddComponent<SelectGameNoteDirection>();
-        TabHeader Tab(string name, string arrow, float x)
+        TabHeader Tab(string name, float turn, float x)
         {
             var o = Node(name, holder.Transform, new Vector2(x, 0), new Vector2(54, 72));
             var face = o.AddComponent<Image>();
@@ -256,13 +256,15 @@ public static class LevelSelectScene
             var tab = o.AddComponent<TabHeader>();
             var on = Box("On", o.Transform, Vector2.Zero, Vector2.Zero, Gold, stretch: true);
             tab.listObjActive.Add(on.SceneObject);
-            var l = Text("Arrow", o.Transform, "<b>" + arrow + "</b>", 30, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter);
-            l.RectTransform.Stretch();
-            l.color = Color.White;
+            // the arrow says which way the notes go
+            var arrow = Node("Arrow", o.Transform, Vector2.Zero, new Vector2(34, 34));
+            var img = UiFactory.AddImage(arrow, MenuUi.Arrow, Color.White, sliced: false);
+            img.raycastTarget = false;
+            arrow.Transform.LocalEulerAngles = new Vector3(0f, 0f, turn);
             return tab;
         }
-        selector.tabNoteDown = Tab("Down", "\u25BC", -29);
-        selector.tabNoteUp = Tab("Up", "\u25B2", 29);
+        selector.tabNoteDown = Tab("Down", -90f, -29);
+        selector.tabNoteUp = Tab("Up", 90f, 29);
         var badge = Box("Lock", holder.Transform, new Vector2(44, 30), new Vector2(40, 24), Accent2);
         Text("Ad", badge.Transform, "<b>AD</b>", 15, Vector2.Zero, new Vector2(40, 24), TextAnchor.MiddleCenter).color = new Color(0.1f, 0.1f, 0.15f);
         selector.iconNoteUpLock = badge.SceneObject;

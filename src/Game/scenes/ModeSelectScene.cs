@@ -18,7 +18,7 @@ public static class ModeSelectScene
         var title = MenuUi.Text("Title", main.Transform, "CHOOSE A MODE", 56, new Vector2(0, 470), new Vector2(620, 80), MenuUi.Gold);
         title.bold = true;
 
-        // the modes this build can play, one under the other; a mode whose game scene is missing is not offered
+        // the modes this build can play; a mode whose game scene is missing is not offered
         var modes = new List<(string Name, string Caption, float Height, Color Face, Action Click, float Font)>
         {
             ("StoryMode", "STORY MODE", 110, MenuUi.Gold, ctrl.OnClickStoryMode, 42),
@@ -37,19 +37,31 @@ public static class ModeSelectScene
         // the character-test list is there already; it is offered once the mode's game scene is
         if (SceneRegistry.Contains(SceneController.SCENE_GAME_CHARACTER_TEST))
             modes.Add(("CharacterTest", "CHARACTER TEST", 86, MenuUi.LaneColors[1], ctrl.OnClickCharacterTestMode, 32));
-        const float gap = 22f, pickerBlock = 30f + 36f + 10f + 96f;
-        float column = modes.Sum(m => m.Height + gap) + pickerBlock;
+        // story and free play one under the other; the extra modes two to a row under them
+        const float gap = 18f, rowGap = 12f, extraHeight = 72f, extraWidth = 224f, pickerBlock = 24f + 36f + 10f + 96f;
+        int mainCount = Math.Min(2, modes.Count), extraRows = (modes.Count - mainCount + 1) / 2;
+        float column = modes.Take(mainCount).Sum(m => m.Height + gap) + extraRows * (extraHeight + rowGap) + pickerBlock;
         // the column sits a little above the middle, between the title and the bottom buttons
         float y = Math.Min(380f, column / 2f + 60f);
-        foreach (var m in modes)
+        for (int i = 0; i < modes.Count; i++)
         {
-            MenuUi.Button(m.Name, main.Transform, m.Caption, new Vector2(0, y - m.Height / 2), new Vector2(460, m.Height), m.Face, m.Click, m.Font);
-            y -= m.Height + gap;
+            var m = modes[i];
+            if (i < mainCount)
+            {
+                MenuUi.Button(m.Name, main.Transform, m.Caption, new Vector2(0, y - m.Height / 2), new Vector2(460, m.Height), m.Face, m.Click, m.Font);
+                y -= m.Height + gap;
+                continue;
+            }
+            int k = i - mainCount;
+            float x = k % 2 == 0 ? (i == modes.Count - 1 ? 0f : -(extraWidth + rowGap) / 2f) : (extraWidth + rowGap) / 2f;
+            MenuUi.Button(m.Name, main.Transform, m.Caption, new Vector2(x, y - extraHeight / 2), new Vector2(extraWidth, extraHeight), m.Face, m.Click,
+                MathF.Min(m.Font, 24f));
+            if (k % 2 == 1 || i == modes.Count - 1) y -= extraHeight + rowGap;
         }
 
         ctrl.gCharacterButton = main.FindChild("CharacterTest");
 
-        y -= 30;
+        y -= 24;
         MenuUi.Text("DifficultyCaption", main.Transform, "DIFFICULTY", 26, new Vector2(0, y - 18), new Vector2(460, 36), MenuUi.Muted).bold = true;
         var picker = BuildPicker(main.Transform, new Vector2(0, y - 36 - 10 - 48));
         ctrl.selectMode = picker;

@@ -22,7 +22,7 @@ public static class ShootingArmoryScene
     public const float GunScale = 1.5f;
 
     /// <summary>Where the lead's hand is, from the character's middle (world units at scale 1).</summary>
-    public static readonly Vector3 HandOffset = new(0.58f, -0.3f, 0f);
+    public static readonly Vector3 HandOffset = new(0.42f, -0.4f, 0f);
 
     public static void Register() => SceneRegistry.Register(SceneName, Build);
 
@@ -165,11 +165,12 @@ public static class ShootingArmoryScene
         p.tCoinNumber = MenuUi.Caption(coin);
         MenuUi.Text("Coins", coin.Transform, "COINS", 18, new Vector2(0, -28), new Vector2(200, 24), MenuUi.Dark);
         p.gButtonUnlockCoin = coin.SceneObject;
-        p.noCoinsNotice = MenuUi.Text("NoCoins", panel.Transform, WeaponSelect.NoCoinsText, 22, new Vector2(0, -466), new Vector2(600, 60), MenuUi.Accent2);
+        p.noCoinsNotice = MenuUi.Text("NoCoins", panel.Transform, WeaponSelect.NoCoinsText, 22, new Vector2(0, -452), new Vector2(600, 56), MenuUi.Accent2);
         p.noCoinsNotice.horizontalOverflow = HorizontalWrapMode.Wrap;
         var inUse = MenuUi.Text("InUseMark", panel.Transform, "IN USE", 30, new Vector2(0, -392), new Vector2(250, 88), MenuUi.LaneColors[2]);
         inUse.bold = true;
-        foreach (var o in new[] { p.gButtonUse, p.gButtonUnlockAds, p.gButtonUnlockCoin, p.noCoinsNotice.SceneObject }) o.SetActive(false);
+        p.gInUseMark = inUse.SceneObject;
+        foreach (var o in new[] { p.gButtonUse, p.gButtonUnlockAds, p.gButtonUnlockCoin, p.noCoinsNotice.SceneObject, inUse.SceneObject }) o.SetActive(false);
         return p;
     }
 

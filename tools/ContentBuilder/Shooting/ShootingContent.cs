@@ -255,11 +255,11 @@ public static class ShootingContent
         ["type"] = "SpriteRenderer", ["sprite"] = AtlasPath + ":" + region, ["color"] = color, ["SortingLayerName"] = layer, ["sortingOrder"] = order,
     };
 
-    /// <summary>The guns: id (also its body's atlas region), shot sound and the colour of its hit sparks.</summary>
-    public static readonly (string Id, string Sound, string Sparks)[] Guns =
+    /// <summary>The guns: id (also its body's atlas region), name, shot sound and the colour of its hit sparks.</summary>
+    public static readonly (string Id, string Name, string Sound, string Sparks)[] Guns =
     {
-        ("gun-1", "Audio/shot-gun-1", "#B8FFE4FF"),
-        ("gun-2", "Audio/shot-gun-2", "#FFE7A8FF"),
+        ("gun-1", "Comet Blaster", "Audio/shot-gun-1", "#B8FFE4FF"),
+        ("gun-2", "Twin Nova", "Audio/shot-gun-2", "#FFE7A8FF"),
     };
 
     /// <summary>Where the body rests: under the judging line, above the health bar.</summary>
@@ -271,7 +271,7 @@ public static class ShootingContent
 
     private static void WriteGuns(string root)
     {
-        foreach (var (id, sound, sparks) in Guns)
+        foreach (var (id, name, sound, sparks) in Guns)
         {
             var hit = Obj("Hit", Json.Arr(new JsonObject
             {
@@ -291,7 +291,7 @@ public static class ShootingContent
                 new JsonObject
                 {
                     ["type"] = "GunController", ["gunSightTrans"] = "@Sight", ["gunTrans"] = "@Body", ["gunShotEff"] = "@Sight/Hit",
-                    ["audioSource"] = "@", ["gunID"] = id, ["sightRestX"] = 0, ["gunRestPosition"] = Json.Vec(BodyRest[0], BodyRest[1], BodyRest[2]),
+                    ["audioSource"] = "@", ["gunID"] = id, ["displayName"] = name, ["sightRestX"] = 0, ["gunRestPosition"] = Json.Vec(BodyRest[0], BodyRest[1], BodyRest[2]),
                     ["gunRestRotation"] = Json.Vec(BodyTurn[0], BodyTurn[1], BodyTurn[2]), ["minSightX"] = -3, ["maxSightX"] = 3,
                 },
                 new JsonObject { ["type"] = "AudioSource", ["Clip"] = sound, ["Volume"] = 0.8 }), kids: Json.Arr(sight, body));
@@ -314,10 +314,10 @@ public static class ShootingContent
     /// start, where it sits in the hand (units from the hand, a turn in degrees, a scale), and a line about it.</summary>
     public static readonly (string Id, int Coin, bool Free, double[] Offset, double Turn, double Scale, string Description)[] Weapons =
     {
-        ("comet-blaster", 0, true, new[] { 0.35, 0.05, 0 }, 0, 0.5, "A light blaster that never misses a beat."),
-        ("twin-nova", 0, false, new[] { 0.4, 0.05, 0 }, 0, 0.5, "Two barrels, twice the sparkle."),
-        ("star-saber", 0, false, new[] { 0.45, 0.3, 0 }, 40, 0.5, "A blade of starlight for the boldest stages."),
-        ("bubble-popper", 500, false, new[] { 0.35, 0.05, 0 }, 0, 0.5, "Pops every note into bubbles."),
+        ("comet-blaster", 0, true, new[] { 0.2, 0.25, 0 }, 0, 0.5, "A light blaster that never misses a beat."),
+        ("twin-nova", 0, false, new[] { 0.2, 0.25, 0 }, 0, 0.5, "Two barrels, twice the sparkle."),
+        ("star-saber", 0, false, new[] { 0.29, 0.25, 0 }, 40, 0.5, "A blade of starlight for the boldest stages."),
+        ("bubble-popper", 500, false, new[] { 0.18, 0.18, 0 }, 0, 0.5, "Pops every note into bubbles."),
     };
 
     private static void WriteWeapons(string root)

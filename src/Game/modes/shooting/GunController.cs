@@ -43,6 +43,8 @@ public class GunController : Component
     public ParticleEmitter? gunShotEff;
     public AudioSource? audioSource;
     public string gunID = "";
+    /// <summary>The gun's name in the picker (its id, with blanks for "-", when none is given).</summary>
+    public string displayName = "";
 
     public float touchStartX;
     public float sightStartX;

@@ -23,6 +23,7 @@ public class SelectGunController : Component
     public SceneObject? previewRoot;
 
     public readonly List<SceneObject> listGuns = new();
+    private readonly List<string> names = new();
     public bool gunsLoaded;
     public int shownIndex;
     public int gunCount;
@@ -56,6 +57,7 @@ public class SelectGunController : Component
             copy.Transform.LocalPosition = Vector3.Zero;
             copy.Transform.LocalScale = Vector3.One;
             listGuns.Add(copy);
+            names.Add(string.IsNullOrEmpty(gun.displayName) ? gun.gunID.Replace('-', ' ') : gun.displayName);
             bool shown = copy.Name == current;
             copy.SetActive(shown);
             if (!shown) continue;
@@ -82,7 +84,7 @@ public class SelectGunController : Component
     {
         btnSelectGun?.SetActive(!isCurrent);
         if (guideText != null) guideText.text = isCurrent ? SelectedText : TryText;
-        if (nameText != null && shownIndex < listGuns.Count) nameText.text = listGuns[shownIndex].Name.Replace('-', ' ').ToUpperInvariant();
+        if (nameText != null && shownIndex < names.Count) nameText.text = names[shownIndex].ToUpperInvariant();
     }
 
     /// <summary>The select button: the gun on show becomes current after a rewarded advertisement; without one

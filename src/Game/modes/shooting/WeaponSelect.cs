@@ -22,6 +22,8 @@ public class WeaponSelect : Component
     public SceneObject? gButtonUse;
     public SceneObject? gButtonUnlockAds;
     public SceneObject? gButtonUnlockCoin;
+    /// <summary>Says that the weapon on show is the one in use.</summary>
+    public SceneObject? gInUseMark;
     /// <summary>Said beside the disabled coin button: the game has no coins.</summary>
     public Label? noCoinsNotice;
     public Label? tCoinNumber;
@@ -131,6 +133,7 @@ public class WeaponSelect : Component
         noCoinsNotice?.SceneObject.SetActive(coin);
         if (noCoinsNotice != null) noCoinsNotice.text = NoCoinsText;
         gButtonUse?.SetActive(!locked && !cell.isInUse);
+        gInUseMark?.SetActive(!locked && cell.isInUse);
     }
 
     public void OnCellUnlock(WeaponSelectCell? cell, bool use)
@@ -200,7 +203,7 @@ public class WeaponSelect : Component
         UpdateState();
         ShowButtons(cell);
         if (tCoinNumber != null) tCoinNumber.text = cell.coin.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (tName != null) tName.text = cell.GetDisplayName();
+        if (tName != null) tName.text = cell.GetDisplayName().ToUpperInvariant();
     }
 }
 

@@ -163,15 +163,31 @@ public sealed unsafe class RaylibWindow : IRenderBackend, ITextureBackend, IFont
             Rlgl.Begin(DrawMode.Quads);
             Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
             Rlgl.Normal3f(0, 0, 1);
-            Rlgl.TexCoord2f(uvTl.X / tw, uvTl.Y / th); Rlgl.Vertex2f(tl.X, tl.Y);
-            Rlgl.TexCoord2f(uvBl.X / tw, uvBl.Y / th); Rlgl.Vertex2f(bl.X, bl.Y);
-            Rlgl.TexCoord2f(uvBr.X / tw, uvBr.Y / th); Rlgl.Vertex2f(br.X, br.Y);
-            Rlgl.TexCoord2f(uvTr.X / tw, uvTr.Y / th); Rlgl.Vertex2f(tr.X, tr.Y);
+            // a mirrored quad (a sprite flipped by a negative scale) turns the other way round: its corners go
+            // in the other order, or the GPU takes it for a back face and draws nothing
+            if (IsMirrored(tl, bl, br))
+            {
+                Rlgl.TexCoord2f(uvTl.X / tw, uvTl.Y / th); Rlgl.Vertex2f(tl.X, tl.Y);
+                Rlgl.TexCoord2f(uvTr.X / tw, uvTr.Y / th); Rlgl.Vertex2f(tr.X, tr.Y);
+                Rlgl.TexCoord2f(uvBr.X / tw, uvBr.Y / th); Rlgl.Vertex2f(br.X, br.Y);
+                Rlgl.TexCoord2f(uvBl.X / tw, uvBl.Y / th); Rlgl.Vertex2f(bl.X, bl.Y);
+            }
+            else
+            {
+                Rlgl.TexCoord2f(uvTl.X / tw, uvTl.Y / th); Rlgl.Vertex2f(tl.X, tl.Y);
+                Rlgl.TexCoord2f(uvBl.X / tw, uvBl.Y / th); Rlgl.Vertex2f(bl.X, bl.Y);
+                Rlgl.TexCoord2f(uvBr.X / tw, uvBr.Y / th); Rlgl.Vertex2f(br.X, br.Y);
+                Rlgl.TexCoord2f(uvTr.X / tw, uvTr.Y / th); Rlgl.Vertex2f(tr.X, tr.Y);
+            }
             Rlgl.End();
             Rlgl.SetTexture(0);
         }
         if (currentClip != int.MinValue) Raylib.EndScissorMode();
     }
+
+    /// <summary>True when the quad's corners, in pixels (y down), run the other way round from an unflipped one.</summary>
+    public static bool IsMirrored(Vector3 tl, Vector3 bl, Vector3 br) =>
+        (bl.X - tl.X) * (br.Y - bl.Y) - (bl.Y - tl.Y) * (br.X - bl.X) > 0f;
 
     /// <summary>Limits drawing to the view, or to a clip rectangle (in pass space) inside it.</summary>
     private void Scissor(RectF? clip, in Matrix4x4 toPixels)

@@ -21,9 +21,9 @@ public sealed class FrameInputScript : IInputSource
     public bool IsEmpty => steps.Count == 0;
 
     /// <summary>"X,Y@FRAME"; false when it is not that shape.</summary>
-    public bool AddTap(string spec)
+    public bool AddTap(string tapAndFrame)
     {
-        if (!SplitAt(spec, out string what, out int at)) return false;
+        if (!SplitAt(tapAndFrame, out string what, out int at)) return false;
         var parts = what.Split(',');
         if (parts.Length != 2
             || !float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
@@ -35,23 +35,23 @@ public sealed class FrameInputScript : IInputSource
     }
 
     /// <summary>"NAME@FRAME" with a key name of the engine (Escape, Left, D...), in any case.</summary>
-    public bool AddKey(string spec)
+    public bool AddKey(string keyAndFrame)
     {
-        if (!SplitAt(spec, out string what, out int at)) return false;
+        if (!SplitAt(keyAndFrame, out string what, out int at)) return false;
         if (!Enum.TryParse(what, ignoreCase: true, out Key key) || key is Key.None or Key.Count || !Enum.IsDefined(key)
             || what.Length > 0 && char.IsDigit(what[0])) return false;
         steps.Add((at, s => s.KeyTap(key)));
         return true;
     }
 
-    private static bool SplitAt(string spec, out string what, out int at)
+    private static bool SplitAt(string valueAndFrame, out string what, out int at)
     {
         what = "";
         at = 0;
-        int sep = spec.LastIndexOf('@');
+        int sep = valueAndFrame.LastIndexOf('@');
         if (sep <= 0) return false;
-        what = spec[..sep];
-        return int.TryParse(spec[(sep + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out at);
+        what = valueAndFrame[..sep];
+        return int.TryParse(valueAndFrame[(sep + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out at);
     }
 
     public void Poll(InputSnapshot into)

@@ -39,7 +39,7 @@ internal static partial class Endpoints
         boards.MapGet("/", (HttpRequest r) =>
         {
             int mode = Array.IndexOf(ModeNames, r.Query["gameModeName"].ToString());
-            return mode < 0 ? Fail(400, "unknown game mode") : Ok(Board(store, mode));
+            return mode < 0 ? Fail(400, "unknown game mode") : Ok(Board(mode, store.Top(mode)));
         });
         boards.MapPost("/player", async (HttpRequest r) =>
         {
@@ -49,8 +49,9 @@ internal static partial class Endpoints
             if (mode < 0 || mode != req.gameMode) return Fail(400, "unknown game mode");
             if (!Id().IsMatch(req.player.playerId)) return Fail(400, "a player id is letters, digits, '-' and '_'");
             if (req.score < 0) return Fail(400, "a score is not negative");
-            store.PostScore(mode, req.player.playerId, CleanName(req.player.name), Clean(req.player.gamePackageId, 64), req.score);
-            return Ok(Board(store, mode));
+            var top = await store.PostScoreAsync(mode, req.player.playerId, CleanName(req.player.name), Clean(req.player.gamePackageId, 64), req.score);
+            // the posts of one commit share their board: it is written out once for all of them
+            return Results.Text(BoardTexts.GetValue(top, t => Json(Board(mode, t))), JsonType);
         });
 
         var support = app.MapGroup("/supporter").AddEndpointFilter(Token(settings.SupportToken));
@@ -169,10 +170,12 @@ internal static partial class Endpoints
         return Ok(Answer(true, ""));
     }
 
-    private static BoardDto Board(Store store, int mode)
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<List<Store.Row>, string> BoardTexts = new();
+
+    private static BoardDto Board(int mode, List<Store.Row> top)
     {
         var board = new BoardDto { gameMode = mode };
-        foreach (var row in store.Top(mode))
+        foreach (var row in top)
             board.topPlayers.Add(new PlayerDto { name = row.Name, playerId = row.PlayerId, gamePackageId = row.Package, score = row.Score });
         return board;
     }
@@ -235,9 +238,12 @@ internal static partial class Endpoints
 
     private static JsonObject Answer(bool success, string message) => new() { ["success"] = success, ["message"] = message };
 
-    private static IResult Ok(object body) =>
-        Results.Text(body is JsonNode n ? n.ToJsonString() : JsonSerializer.Serialize(body, body.GetType(), ServiceApp.Json), "application/json; charset=utf-8");
+    private const string JsonType = "application/json; charset=utf-8";
+
+    private static string Json(object body) => body is JsonNode n ? n.ToJsonString() : JsonSerializer.Serialize(body, body.GetType(), ServiceApp.Json);
+
+    private static IResult Ok(object body) => Results.Text(Json(body), JsonType);
 
     private static IResult Fail(int status, string message) =>
-        Results.Text(Answer(false, message).ToJsonString(), "application/json; charset=utf-8", statusCode: status);
+        Results.Text(Answer(false, message).ToJsonString(), JsonType, statusCode: status);
 }

@@ -93,6 +93,7 @@ public sealed class ServiceApp : IAsyncDisposable
     {
         await app.StopAsync().ConfigureAwait(false);
         await app.DisposeAsync().ConfigureAwait(false);
+        Store.Dispose();
     }
 
     /// <summary>Constant-time comparison of a presented key with the expected one (an empty key never matches).</summary>

@@ -1,3 +1,4 @@
+using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 
 namespace Lanebeat.Services;
@@ -6,11 +7,23 @@ namespace Lanebeat.Services;
 /// The service's data in one SQLite file, in write-ahead-log mode so readers never wait on a writer. Every
 /// statement is parameterised. A score is an upsert that keeps the player's best and the name they sent last,
 /// done in one statement, so concurrent posts of one player can never lose the best.
+/// <para>Scores arrive in bursts from many players at once. Left to their own connections they queue on the
+/// file's one write lock (SQLite's busy wait sleeps between tries), so they go to one writer instead: it takes
+/// every post waiting, upserts them in one transaction (one commit for the lot), reads each touched board once,
+/// and answers every post of the batch with that board, which already holds its score.</para>
 /// </summary>
-public sealed class Store
+public sealed class Store : IDisposable
 {
     private readonly string connectionString;
     private long sequence;
+
+    private sealed record PendingScore(int Mode, string PlayerId, string Name, string Package, int Score, TaskCompletionSource<List<Row>> Done);
+
+    private readonly Channel<PendingScore> pendingScores = Channel.CreateUnbounded<PendingScore>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Thread scoreWriter;
+
+    /// <summary>Posts one commit takes at most (a longer queue waits for the next).</summary>
+    private const int MaxBatch = 2048;
 
     public Store(string file)
     {
@@ -40,6 +53,15 @@ public sealed class Store
         using var cmd = c.CreateCommand();
         cmd.CommandText = "SELECT COALESCE(MAX(seq), 0) FROM scores";
         sequence = (long)(cmd.ExecuteScalar() ?? 0L);
+        scoreWriter = new Thread(WriteScores) { IsBackground = true, Name = "score writer" };
+        scoreWriter.Start();
+    }
+
+    /// <summary>Lets the writer finish the posts already queued, then stops it.</summary>
+    public void Dispose()
+    {
+        pendingScores.Writer.TryComplete();
+        if (Thread.CurrentThread != scoreWriter) scoreWriter.Join();
     }
 
     public string File { get; }
@@ -71,28 +93,92 @@ public sealed class Store
 
     public sealed record Row(string Name, string PlayerId, string Package, int Score);
 
+    private const string UpsertScore = """
+        INSERT INTO scores (mode, player_id, name, package, score, seq) VALUES ($m, $p, $n, $k, $s, $q)
+        ON CONFLICT (mode, player_id) DO UPDATE SET
+          name = excluded.name, package = excluded.package,
+          seq = CASE WHEN excluded.score > scores.score THEN excluded.seq ELSE scores.seq END,
+          score = MAX(scores.score, excluded.score);
+        """;
+
+    private const string TopScores = "SELECT name, player_id, package, score FROM scores WHERE mode = $m ORDER BY score DESC, seq ASC LIMIT $l";
+
     /// <summary>Keeps the higher of the stored and the posted score, and the posted name; a tie keeps the place
-    /// of whoever reached the score first.</summary>
-    public void PostScore(int mode, string playerId, string name, string package, int score)
+    /// of whoever reached the score first. Answers, once the score is stored, with the mode's top 100.</summary>
+    public Task<List<Row>> PostScoreAsync(int mode, string playerId, string name, string package, int score)
     {
-        long seq = Interlocked.Increment(ref sequence);
+        var done = new TaskCompletionSource<List<Row>>(TaskCreationOptions.RunContinuationsAsynchronously);
+        if (!pendingScores.Writer.TryWrite(new PendingScore(mode, playerId, name, package, score, done)))
+            done.SetException(new ObjectDisposedException(nameof(Store)));
+        return done.Task;
+    }
+
+    public void PostScore(int mode, string playerId, string name, string package, int score) =>
+        PostScoreAsync(mode, playerId, name, package, score).GetAwaiter().GetResult();
+
+    private void WriteScores()
+    {
         using var c = Open();
-        using var cmd = Command(c, """
-            INSERT INTO scores (mode, player_id, name, package, score, seq) VALUES ($m, $p, $n, $k, $s, $q)
-            ON CONFLICT (mode, player_id) DO UPDATE SET
-              name = excluded.name, package = excluded.package,
-              seq = CASE WHEN excluded.score > scores.score THEN excluded.seq ELSE scores.seq END,
-              score = MAX(scores.score, excluded.score);
-            """, ("$m", mode), ("$p", playerId), ("$n", name), ("$k", package), ("$s", score), ("$q", seq));
-        cmd.ExecuteNonQuery();
+        using var upsert = Command(c, UpsertScore, ("$m", 0), ("$p", ""), ("$n", ""), ("$k", ""), ("$s", 0), ("$q", 0L));
+        using var top = Command(c, TopScores, ("$m", 0), ("$l", 100));
+        var reader = pendingScores.Reader;
+        var batch = new List<PendingScore>(MaxBatch);
+        var boards = new Dictionary<int, List<Row>>();
+        while (reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
+        {
+            batch.Clear();
+            boards.Clear();
+            while (batch.Count < MaxBatch && reader.TryRead(out var p)) batch.Add(p);
+            try
+            {
+                using var tx = c.BeginTransaction();
+                upsert.Transaction = tx;
+                foreach (var p in batch)
+                {
+                    upsert.Parameters["$m"].Value = p.Mode;
+                    upsert.Parameters["$p"].Value = p.PlayerId;
+                    upsert.Parameters["$n"].Value = p.Name;
+                    upsert.Parameters["$k"].Value = p.Package;
+                    upsert.Parameters["$s"].Value = p.Score;
+                    upsert.Parameters["$q"].Value = ++sequence;
+                    upsert.ExecuteNonQuery();
+                }
+                tx.Commit();
+            }
+            catch (Exception e)
+            {
+                // the transaction rolled back: nothing of the batch was stored, and every post of it fails
+                foreach (var p in batch) p.Done.TrySetException(e);
+                continue;
+            }
+            finally
+            {
+                upsert.Transaction = null;
+            }
+            foreach (var p in batch)
+            {
+                try
+                {
+                    if (!boards.TryGetValue(p.Mode, out var rows))
+                    {
+                        top.Parameters["$m"].Value = p.Mode;
+                        boards[p.Mode] = rows = ReadRows(top);
+                    }
+                    p.Done.TrySetResult(rows);
+                }
+                catch (Exception e)
+                {
+                    p.Done.TrySetException(e); // stored, but the board could not be read for the answer
+                }
+            }
+        }
     }
 
     /// <summary>The best first, at most <paramref name="limit"/>; equal scores in the order they were reached.</summary>
     public List<Row> Top(int mode, int limit = 100)
     {
         using var c = Open();
-        using var cmd = Command(c, "SELECT name, player_id, package, score FROM scores WHERE mode = $m ORDER BY score DESC, seq ASC LIMIT $l",
-            ("$m", mode), ("$l", limit));
+        using var cmd = Command(c, TopScores, ("$m", mode), ("$l", limit));
         return ReadRows(cmd);
     }
 

@@ -7,12 +7,14 @@ namespace Lanebeat.ContentBuilder;
 /// Rebuilds everything under content/: <c>dotnet run --project tools/ContentBuilder [-- [--out DIR] [group ...]]</c>.
 /// Groups: data (catalogue, charts, stages, controllers, templates), art, songs, sfx, piano, progression
 /// (achievements, challenges, login and event data with their art), hop (the hop mode's levels, art, templates
-/// and themes), shooting (the shooting mode's guns, line, weapons and shot sounds). With no group, all.
+/// and themes), modes (the character test's voices and studio, the food mode's art and animations, the home
+/// intro's film; their records are in data), shooting (the shooting mode's guns, line, weapons and shot sounds).
+/// With no group, all.
 /// A full build also writes content/manifest.txt, one "sha256  path" line per file.
 /// </summary>
 public static class Program
 {
-    public static readonly string[] AllGroups = { "data", "art", "songs", "sfx", "piano", "progression", "hop", "shooting" };
+    public static readonly string[] AllGroups = { "data", "art", "songs", "sfx", "piano", "progression", "hop", "modes", "shooting" };
 
     public static int Main(string[] args)
     {
@@ -44,13 +46,14 @@ public static class Program
         var songs = SongBook.All();
         switch (group)
         {
-            case "data": Catalogue.Write(outDir, songs); Stages.Write(outDir, songs); AdsIdentifiers.Write(outDir); Art.CharacterArt.WriteData(outDir); Art.Ui.WriteData(outDir); Art.PickerArt.WriteData(outDir); break;
+            case "data": Catalogue.Write(outDir, songs); Stages.Write(outDir, songs); AdsIdentifiers.Write(outDir); Art.CharacterArt.WriteData(outDir); Art.Ui.WriteData(outDir); Art.PickerArt.WriteData(outDir); Modes.ModeContent.WriteData(outDir, songs); break;
             case "art": Art.CharacterArt.WriteArt(outDir); Art.NoteSkin.Write(outDir); Art.StageArt.Write(outDir, songs); Art.Ui.WriteArt(outDir, songs); Art.PickerArt.WriteArt(outDir); Art.LoadingArt.Write(outDir); break;
             case "songs": SongAudio.Write(outDir, songs); break;
             case "sfx": Sfx.Write(outDir); break;
             case "piano": Sfx.WritePiano(outDir); break;
             case "progression": Progression.ProgressionContent.Write(outDir); break;
             case "hop": Hop.HopLevels.Write(outDir, songs); Hop.HopArt.Write(outDir); break;
+            case "modes": Modes.ModeContent.WriteMedia(outDir); break;
             case "shooting": Shooting.ShootingContent.Write(outDir); break;
             default: throw new ArgumentException("unknown group " + group);
         }

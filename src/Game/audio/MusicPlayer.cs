@@ -229,7 +229,15 @@ public class MusicPlayer : Component
     }
 
     /// <summary>Seconds of song played, from the mixer's sample clock.</summary>
-    public virtual float GetTime() => instSource == null ? 0f : (float)instSource.TimeExact;
+    public virtual float GetTime() => (float)GetTimeExact();
+
+    /// <summary><see cref="GetTime"/> in double precision: the notes' travel follows it, so it must not lose
+    /// microseconds late in a long song.</summary>
+    public virtual double GetTimeExact() => instSource == null ? 0.0 : instSource.TimeExact;
+
+    /// <summary>True while the song's clock runs (played and not paused; held at its start while the device has
+    /// not yet sounded the first sample).</summary>
+    public virtual bool IsPlaying() => instSource != null && instSource.IsPlaying;
 
     public virtual float GetLength() => instSource?.Clip?.Length ?? 0f;
 

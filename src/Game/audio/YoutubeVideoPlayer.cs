@@ -158,11 +158,15 @@ public class YoutubeVideoPlayer : MusicPlayer
         if (!isYoutubeLoadError) youtubePlayer?.Pause();
     }
 
-    public override float GetTime()
+    public override float GetTime() => (float)GetTimeExact();
+
+    public override double GetTimeExact()
     {
-        if (videoOnly || videoPlayer == null) return base.GetTime();
-        return (float)videoPlayer.Time - startTime;
+        if (videoOnly || videoPlayer == null) return base.GetTimeExact();
+        return videoPlayer.Time - startTime;
     }
+
+    public override bool IsPlaying() => videoOnly || videoPlayer == null ? base.IsPlaying() : videoPlayer.IsPlaying;
 
     public override float GetLength()
     {

@@ -75,7 +75,7 @@ public class GameResultSceneController : SceneController
     {
         var song = MenuPlayContext.GetCurrentSong();
         if (song == null) return;
-        string key = MenuPlayContext.eventId + (MenuPlayContext.IsStoryMode() ? "mode-story" : song.id ?? "");
+        string key = MenuPlayContext.eventId + LevelController.HighScoreSongKey(song.id ?? "");
         int best = MenuPlayContext.GetHighScore(MenuPlayContext.currentScore, song.id);
         PlayerProgressPrefs.SetHighScore(MenuPlayContext.gameMode, key, best);
         if (MenuPlayContext.IsStoryMode())
@@ -100,6 +100,28 @@ public class GameResultSceneController : SceneController
         if (isLeaving) return;
         if (MenuPlayContext.IsClearWeek()) ShowWeekClearScreen();
         else NextLevel();
+    }
+
+    /// <summary>The result panel.</summary>
+    public void ShowResultScreen() => gGameResult?.SetActive(true);
+
+    /// <summary>The game-over panel, with the stage's own game-over animation when it brings one.</summary>
+    public void ShowGameOverScreen(Animator? animator)
+    {
+        if (animator != null)
+        {
+            var over = gGameOver?.GetComponent<GameOverController>();
+            if (over != null) over.animator = animator;
+            animator.SceneObject.SetActive(true);
+        }
+        gGameOver?.SetActive(true);
+    }
+
+    // the game-over panel's animation answers the way out the player took
+    private void ConfirmGameOver()
+    {
+        var animator = gGameOver?.GetComponent<GameOverController>()?.animator ?? gGameOver?.GetComponent<Animator>();
+        if (animator != null) AnimatorCalls.Trigger(animator, "Confirm");
     }
 
     public void ShowWeekClearScreen()
@@ -175,6 +197,7 @@ public class GameResultSceneController : SceneController
     {
         AudioManager2.Instance.StopBGM();
         AudioManager2.Instance.PlaySFX("gameOverEnd");
+        ConfirmGameOver();
         yield return new WaitSeconds(1f);
         string scene = GetHomeSceneName();
         if (MenuPlayContext.gameMode is GameMode.BreltFreePlay or GameMode.FreePlayShottingGame or GameMode.CharacterTest
@@ -229,6 +252,8 @@ public class GameResultSceneController : SceneController
     {
         var next = MenuPlayContext.NextSong();
         if (next == null) { StartRoutine(HomeCor()); return; }
+        // a song whose rising-note version is still locked is played the plain way
+        if (MenuPlayContext.gameMode == GameMode.FreePlayNoteUp && !next.IsNoteUpUnlocked()) MenuPlayContext.gameMode = GameMode.FreePlay;
         var mode = MenuPlayContext.gameMode;
         if (MenuPlayContext.CanUnlockSong()) PlayerProgressPrefs.SetSongUnlocked(mode, next.id ?? "", 1);
         bool started = false;
@@ -265,6 +290,7 @@ public class GameResultSceneController : SceneController
     {
         AudioManager2.Instance.StopBGM();
         AudioManager2.Instance.PlaySFX("gameOverEnd");
+        ConfirmGameOver();
         StartLoadNextLevel();
         yield return new WaitSeconds(1f);
         ReplayLevel(alreadyLeaving: true);

@@ -36,6 +36,10 @@ public class HomeController : SceneController
         StartRoutine(PreloadAll());
     }
 
+    /// <summary>The share of the home screen's loading bar that the next scene's load takes; the advert wait
+    /// takes the rest.</summary>
+    private const float PreloadShare = 0.3f;
+
     private IEnumerator PreloadAll()
     {
         SceneLoading.StartLoading();
@@ -80,13 +84,26 @@ public class HomeController : SceneController
         {
             preloadOperation = Scenes.LoadInBackground(nextSceneName);
             preloadOperation.AllowSceneActivation = false;
-            while (preloadOperation.Progress < 0.9f) yield return null;
+            while (preloadOperation.Progress < 0.9f)
+            {
+                SceneLoading.ShowProgress(PreloadShare * preloadOperation.Progress / 0.9f);
+                yield return null;
+            }
         }
 
+        // the wait for the app-open advert is the rest of the bar, filled as its seconds pass: the bar tells how
+        // long is left instead of sitting at 99 % (it ends early when an advert arrives)
+        int steps = Math.Max(0, GameConstants.APP_OPEN_AD_WAIT);
         for (int i = 0; ; i++)
         {
-            if (i >= GameConstants.APP_OPEN_AD_WAIT || isAppOpenAdLoaded) break;
-            yield return new WaitRealSeconds(1f);
+            if (i >= steps || isAppOpenAdLoaded) break;
+            double start = GameTime.UnscaledTime;
+            while (GameTime.UnscaledTime - start < 1.0 && !isAppOpenAdLoaded)
+            {
+                float within = (float)Math.Clamp(GameTime.UnscaledTime - start, 0.0, 1.0);
+                SceneLoading.ShowProgress(PreloadShare + (1f - PreloadShare) * (i + within) / steps);
+                yield return null;
+            }
         }
 
         isWaitOver = true;

@@ -15,10 +15,22 @@ public sealed class LoadingOverlayProgress
 
     public LoadingOverlayProgress(Random? random = null) { this.random = random ?? Random.Shared; }
 
+    /// <summary>Set while a caller reports how far its wait really is (<see cref="ShowProgress"/>): the random
+    /// creep, which would sit at 99 through a long wait, stops until the overlay is shown again.</summary>
+    public bool isRealProgress;
+
+    /// <summary>The wait's real share done, 0..1 (shown up to 99 %: 100 only once the load ends).</summary>
+    public void ShowProgress(float done)
+    {
+        isRealProgress = true;
+        fakeProgress = Math.Clamp((int)(done * 100f), Math.Min(fakeProgress, 99), 99);
+        if (!isCustomText) WriteText();
+    }
+
     /// <summary>One frame: maybe a step forward (never past 99), then the text unless a caller's text is shown.</summary>
     public void StepProgress()
     {
-        if (fakeProgress <= 98 && progressSteps.Length > 0)
+        if (!isRealProgress && fakeProgress <= 98 && progressSteps.Length > 0)
             fakeProgress = Math.Min(99, fakeProgress + progressSteps[random.Next(progressSteps.Length)]);
         if (!isCustomText) WriteText();
     }

@@ -113,6 +113,14 @@ public class SceneLoading : Component
 
     public static void ShowCustomLoadingText(string text) => Instance.SetCustomText(text);
 
+    /// <summary>The real share of the wait done (0..1): the bar follows it instead of creeping on its own.</summary>
+    public static void ShowProgress(float done)
+    {
+        var o = Instance;
+        o.progress.ShowProgress(done);
+        o.Push();
+    }
+
     /// <summary>
     /// The load's real progress (0..1): from now until the overlay hides, it shows this share instead of its
     /// made-up creep. Nothing happens when no overlay exists.
@@ -140,6 +148,7 @@ public class SceneLoading : Component
         // a hide still waiting from the last scene change is kept: the overlay shows now and goes when that wait
         // ends, as a hide asked for before this showing would
         progress.fakeProgress = 0;
+        progress.isRealProgress = false;
         progress.WriteText();
         if (progress.isCustomText) progress.isCustomText = false;
         Push();

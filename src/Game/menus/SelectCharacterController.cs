@@ -10,7 +10,9 @@ public class SelectCharacterController : SceneController
         base.OnStart();
         LevelController.Ensure().SetGameMode(GameMode.CharacterTest);
         SceneLoading.EndLoading();
-        ListCharacterController.ins?.LoadListCharacter();
+        var list = ListCharacterController.ins;
+        list?.LoadListCharacter();
+        if (list != null) ModesPreview.ShowCharacterSongs(list);
     }
 
     public void OnBackButtonClick()

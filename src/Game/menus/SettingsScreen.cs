@@ -61,8 +61,11 @@ public static class SettingsScreen
             var row = MenuUi.Node("Row " + label, box.Transform, new Vector2(0, y), new Vector2(540, 60));
             MenuUi.Text("Label", row.Transform, label, 29, new Vector2(-110, 0), new Vector2(300, 56), Color.White, TextAnchor.MiddleLeft);
             // the stepper's right edge lines up with the switches above
-            MenuUi.Button("Minus", row.Transform, "-", new Vector2(66, 0), new Vector2(60, 52), MenuUi.Accent, minus, 38);
-            var value = MenuUi.Text("Value", row.Transform, "", 29, new Vector2(143, 0), new Vector2(94, 52), MenuUi.Gold);
+            // the value has room of its own between the buttons, and a long one ("-2000ms") shrinks to fit it
+            MenuUi.Button("Minus", row.Transform, "-", new Vector2(40, 0), new Vector2(60, 52), MenuUi.Accent, minus, 38);
+            var value = MenuUi.Text("Value", row.Transform, "", 29, new Vector2(130, 0), new Vector2(104, 52), MenuUi.Gold);
+            value.autoSize = true;
+            value.minSize = 18;
             MenuUi.Button("Plus", row.Transform, "+", new Vector2(220, 0), new Vector2(60, 52), MenuUi.Accent, plus, 38);
             y -= 66;
             return value;

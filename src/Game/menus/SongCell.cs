@@ -215,9 +215,10 @@ public class SongUI : RecyclingCell
             highScoreLabel = SceneObject.FindChild("UnlockGroup/Highscore")?.GetComponentInChildren<Label>(includeInactive: true);
         }
         if (!highScoreLabel.Alive()) return;
-        int best = PlayerProgressPrefs.GetHighScore(HighScoreMode, songID);
-        if (!highScoreTexts.TryGetValue(songID, out var cached) || cached.Score != best)
-            highScoreTexts[songID] = cached = (best, "Highscore: " + TextUtil.FormatThousands(best));
+        string key = HighScoreKey;
+        int best = PlayerProgressPrefs.GetHighScore(HighScoreMode, key);
+        if (!highScoreTexts.TryGetValue(key, out var cached) || cached.Score != best)
+            highScoreTexts[key] = cached = (best, "Highscore: " + TextUtil.FormatThousands(best));
         SetText(highScoreLabel, cached.Text);
         var holder = SceneObject.FindChild("UnlockGroup/Highscore");
         if (holder != null && holder.ActiveSelf != best > 0) holder.SetActive(best > 0);
@@ -340,10 +341,13 @@ public class SongUI : RecyclingCell
     /// its own).</summary>
     protected virtual string WatchAdsEventPrefix => EventPrefix;
 
-    /// <summary>A mode's lock of a song: open when the song is online and free, or stored as unlocked for the
-    /// mode; its price is its advertisement cost (an offline song's is "NATUSONG"); none are left to watch for a
-    /// song marked unlocked.</summary>
-    public static (bool Unlocked, int Total, int AdsLeft) LockValues(Song s, GameMode mode)
+    /// <summary>What the row's best score is kept under in <see cref="HighScoreMode"/>.</summary>
+    protected virtual string HighScoreKey => songID;
+
+    /// <summary>A song's lock in a mode of its own: unlocked when it is online and free or stored as unlocked
+    /// for the mode; its price is its advertisement cost (an offline song's is "NATUSONG"); none are left to
+    /// watch for a song marked unlocked.</summary>
+    public static (bool Unlocked, int Total, int AdsLeft) LockValues(GameMode mode, Song s)
     {
         string id = s.id ?? "";
         bool unlocked = (s.IsOnline && s.costAds == 0) || PlayerProgressPrefs.IsSongUnlocked(mode, id);

@@ -373,15 +373,11 @@ public partial class GameController
         SceneLoading.StartLoading();
         yield return new WaitSeconds(0.6f);
         Sound?.StopBGM();
-        bool gone = false;
-        void Go()
+        AdsManager.ThenAfterInterstitial(true, () =>
         {
-            if (gone) return;
-            gone = true;
             if (sceneLoadOperation != null) sceneLoadOperation.AllowSceneActivation = true;
             else ReloadScene();
-        }
-        AdsManager.ShowAdsAndLoadingOrNot(true, shown => { if (!shown) Go(); }, Go);
+        });
     }
 
     /// <summary>Seconds the last revival took the music back (never past the song's start).</summary>
@@ -432,14 +428,7 @@ public partial class GameController
     {
         yield return new WaitSeconds(1f);
         // leaving a song is a moment for an interstitial when one is due
-        bool gone = false;
-        void Go()
-        {
-            if (gone) return;
-            gone = true;
-            LoadScene(target);
-        }
-        AdsManager.ShowAdsAndLoadingOrNot(true, shown => { if (!shown) Go(); }, Go);
+        AdsManager.ThenAfterInterstitial(true, () => LoadScene(target));
     }
 
     public void replay()

@@ -166,8 +166,8 @@ public partial class GameController : SceneController, ISongStageLinks
     public float[] laneLastLength { get => NoteSpawner.laneLastLength; set => NoteSpawner.laneLastLength = value; }
     public Dictionary<string, float> specialLastStart { get => NoteSpawner.specialLastStart; set => NoteSpawner.specialLastStart = value; }
     public BoxBase?[] laneLastBox { get => NoteSpawner.laneLastBox; set => NoteSpawner.laneLastBox = value; }
-    public float noteClock { get => NoteSpawner.noteClock; set => NoteSpawner.noteClock = value; }
-    public float travelClock { get => NoteSpawner.travelClock; set => NoteSpawner.travelClock = value; }
+    public double noteClock { get => NoteSpawner.noteClock; set => NoteSpawner.noteClock = value; }
+    public double travelClock { get => NoteSpawner.travelClock; set => NoteSpawner.travelClock = value; }
     public BoxBase? lastSpawnedBox { get => NoteSpawner.lastSpawnedBox; set => NoteSpawner.lastSpawnedBox = value; }
 
     /// <summary>Set once the chart's last note is on its way; spawning stops then.</summary>
@@ -214,7 +214,7 @@ public partial class GameController : SceneController, ISongStageLinks
     public Vector4 focusLimits { get => StageCamera.focusLimits; set => StageCamera.focusLimits = value; }
 
     /// <summary>The song time read once at the start of this frame's clock step.</summary>
-    public float FrameSongTime { get; private set; }
+    public double FrameSongTime { get; private set; }
 
     // ---- match record accessors ----
 
@@ -422,12 +422,7 @@ public partial class GameController : SceneController, ISongStageLinks
             mapData.opPlayer?.SceneObject.SetActive(false);
             mapData.companionPlayer?.SceneObject.SetActive(false);
         }
-        // a stage names its popup by object ("@JudgePopup"), which the record reader resolves to the object's
-        // first component (its transform): the popup is the object's TextScoreBonusEffect
-        if (mapData.textScoreBonusEffect != null && mapData.textScoreBonusEffect is not TextScoreBonusEffect)
-            mapData.textScoreBonusEffect = mapData.textScoreBonusEffect.GetComponent<TextScoreBonusEffect>() ??
-                mapData.textScoreBonusEffect.SceneObject.GetComponentInChildren<TextScoreBonusEffect>(true);
-        if (mapData.textScoreBonusEffect == null) mapData.textScoreBonusEffect = defaultTextScoreBonusEffect;
+        ResolveJudgePopup(mapData);
 
         if (StageSwitcher(mapData) is { } switcher)
         {
@@ -556,6 +551,17 @@ public partial class GameController : SceneController, ISongStageLinks
     }
 
     public void OnLoadFailHomeClicked() => GoToHome();
+
+    /// <summary>The stage's judgement popup: a stage names it by object ("@JudgePopup"), which the record reader
+    /// resolves to the object's first component (its transform), so the object's TextScoreBonusEffect is taken;
+    /// a stage without one uses the scene's default popup.</summary>
+    public void ResolveJudgePopup(MapData stage)
+    {
+        if (stage.textScoreBonusEffect != null && stage.textScoreBonusEffect is not TextScoreBonusEffect)
+            stage.textScoreBonusEffect = stage.textScoreBonusEffect.GetComponent<TextScoreBonusEffect>() ??
+                stage.textScoreBonusEffect.SceneObject.GetComponentInChildren<TextScoreBonusEffect>(true);
+        if (stage.textScoreBonusEffect == null) stage.textScoreBonusEffect = defaultTextScoreBonusEffect;
+    }
 
     public virtual void OnStageLoaded(MapData stage) { }
 
@@ -918,8 +924,8 @@ public partial class GameController : SceneController, ISongStageLinks
             StageCamera.timeSinceFocusChange += dt;
             if (currentTimeMusic > timeWaitBeforStart)
             {
-                FrameSongTime = musicController?.GetCurrentTimePlay() ?? 0f;
-                NoteSpawner.AdvanceClocks(dt, FrameSongTime);
+                FrameSongTime = musicController?.GetCurrentTimePlayExact() ?? 0.0;
+                NoteSpawner.AdvanceClocks(dt, FrameSongTime, musicController != null && musicController.IsMusicPlaying());
                 GenerateNote();
                 MoveNotesContainer();
                 if (musicController != null && musicController.CheckEndSong()) EndSong();

@@ -379,8 +379,18 @@ public class GameUI : Component
     /// (NaN when the grade came without a press, e.g. from a mode's own rule).</summary>
     public void ShowJudgement(JudgeGrade grade, int combo, float offsetMs, int sortingOrder)
     {
-        var popup = TakeJudgePopup();
+        // through the controller's slot: a mode may put its popups elsewhere
+        var gc = Controller;
+        var popup = gc != null && ReferenceEquals(gc.gameUI, this) ? gc.GetTextEffect() : TakeJudgePopup();
         if (popup == null) return;
+        // the popups still on show make room: each steps up and dims, the oldest of a full stack goes
+        var shown = judgePool.inUseObjects;
+        for (int i = shown.Count - 1; i >= 0; i--)
+        {
+            var o = shown[i];
+            if (ReferenceEquals(o, popup.SceneObject) || !o.Alive()) continue;
+            o.GetComponent<TextScoreBonusEffect>()?.MakeRoomForNewer();
+        }
         // the combo and the timing go to the popup as numbers: nothing is made per hit
         popup.PlayEffectByState(grade, combo, offsetMs, sortingOrder);
     }

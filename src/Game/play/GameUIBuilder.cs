@@ -10,13 +10,15 @@ namespace Lanebeat.Game;
 /// </summary>
 public static class GameUIBuilder
 {
-    /// <summary>Builds the HUD; <paramref name="makeBar"/> puts a mode's own kind of bar on the bar object.</summary>
-    public static GameUI Build(GameController gc, GameUI? ui = null, HealthBar? bar = null, Func<SceneObject, HealthBar>? makeBar = null)
+    /// <summary>Builds the HUD; <paramref name="makeBar"/> puts a mode's own kind of bar on the bar object and
+    /// <paramref name="makeUi"/> a mode's own HUD on the canvas.</summary>
+    public static GameUI Build(GameController gc, GameUI? ui = null, HealthBar? bar = null, Func<SceneObject, HealthBar>? makeBar = null,
+        Func<SceneObject, GameUI>? makeUi = null)
     {
         var root = SceneObject.CreateUi("GameCanvas");
         root.AddComponent<Canvas>().sortingOrder = 10;
         var t = root.Transform;
-        ui ??= root.AddComponent<GameUI>();
+        ui ??= makeUi?.Invoke(root) ?? root.AddComponent<GameUI>();
         ui.controller = gc;
         gc.gameUI = ui;
 
@@ -58,6 +60,7 @@ public static class GameUIBuilder
         bar.myIcon = Icon(handle.Transform, "MyIcon", new Vector2(44, 6));
         bar.txtHealth = GameUIArt.Text(barObj.Transform, "Health", "15", 24, new Vector2(-277, 0), new Vector2(70, 34));
         bar.txtHealth.color = GameUIArt.Cream;
+        bar.keepHealthTextClearOfIcons = true;
         ui.listStartGame.Add(barObj);
 
         // info line

@@ -21,6 +21,10 @@ public class HealthBar : Component
     public float MAX_HEALTH = 30f;
     public Image? myHealthImage;
     public Image? opHealthImage;
+    /// <summary>The health number moves to whichever end of the bar the singers' faces are away from, so it is
+    /// never hidden under one (the HUD's own bar; a stage's bar places its number itself).</summary>
+    public bool keepHealthTextClearOfIcons;
+    private float healthTextEndX = float.NaN;
 
     /// <summary>Seconds the fill and the icons take to reach a new balance.</summary>
     public const float BarTweenSeconds = 0.5f;
@@ -113,6 +117,7 @@ public class HealthBar : Component
     {
         DrawBalance(currentHealth, MAX_HEALTH);
 
+        PlaceHealthText(MAX_HEALTH > 0f ? (MAX_HEALTH - currentHealth) / MAX_HEALTH : 1f);
         int whole = (int)currentHealth;
         // the health readout is written from reused characters: no string per change
         if (txtHealth != null && whole != shownHealthText)
@@ -124,6 +129,16 @@ public class HealthBar : Component
     }
 
     private readonly TextLabelBuffer healthLine = new(8);
+
+    /// <summary>The faces ride on the balance point, which sits at the opponent's share from the left: the number
+    /// goes to the right end while that point is in the left half, to the left end otherwise.</summary>
+    private void PlaceHealthText(float opponentShare)
+    {
+        if (!keepHealthTextClearOfIcons || txtHealth?.RectTransform is not { } rt) return;
+        if (float.IsNaN(healthTextEndX)) healthTextEndX = MathF.Abs(rt.AnchoredPosition.X);
+        float x = opponentShare < 0.5f ? healthTextEndX : -healthTextEndX;
+        if (rt.AnchoredPosition.X != x) rt.AnchoredPosition = new System.Numerics.Vector2(x, rt.AnchoredPosition.Y);
+    }
 
     /// <summary>Moves the fill and the icons to the player's <paramref name="health"/> out of <paramref name="max"/>
     /// and shows the singers' faces the balance calls for.</summary>

@@ -36,6 +36,7 @@ public class LevelController : Component
         public bool needUpdateListSong;
         public bool isSelectPlayer1 = true;
         public int currentCharacterIndex;
+        public string currentCharacterId = "";
         public int WeekBannerCount;
     }
 
@@ -72,6 +73,8 @@ public class LevelController : Component
     public static bool needUpdateListSong { get => S.needUpdateListSong; set => S.needUpdateListSong = value; }
     public static bool isSelectPlayer1 { get => S.isSelectPlayer1; set => S.isSelectPlayer1 = value; }
     public static int currentCharacterIndex { get => S.currentCharacterIndex; set => S.currentCharacterIndex = value; }
+    /// <summary>The character-test singer chosen for the next song (its id; the index names its place in the list).</summary>
+    public static string currentCharacterId { get => S.currentCharacterId; set => S.currentCharacterId = value ?? ""; }
     private Routine? mapLoadRoutine;
     private RemoteConfig? subscribedConfig;
 
@@ -499,7 +502,12 @@ public class LevelController : Component
     }
 
     public int GetHighScore(int minimum, string songId) =>
-        Math.Max(minimum, PlayerProgressPrefs.GetHighScore(gameMode, eventId + (IsStoryMode() ? "mode-story" : songId)));
+        Math.Max(minimum, PlayerProgressPrefs.GetHighScore(gameMode, eventId + HighScoreSongKey(songId)));
+
+    /// <summary>What a song's best is kept under in the current mode: the run's ("mode-story") in the story modes,
+    /// the singer's own in the character test (a song is scored apart for each singer), else the song's id.</summary>
+    public static string HighScoreSongKey(string songId) =>
+        IsStoryMode() ? "mode-story" : gameMode == GameMode.CharacterTest ? CharacterTestSongUI.ScoreKey(currentCharacterId, songId) : songId;
 
     public static string GetSongIdKey(string id) => gameMode switch
     {

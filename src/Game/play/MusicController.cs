@@ -89,6 +89,12 @@ public class MusicController : BPMTick
 
     public virtual float GetCurrentTimePlay() => musicPlayer?.GetTime() ?? 0f;
 
+    /// <summary>The song clock in double precision (the notes' travel runs on it).</summary>
+    public virtual double GetCurrentTimePlayExact() => musicPlayer?.GetTimeExact() ?? 0.0;
+
+    /// <summary>True while the song's clock runs.</summary>
+    public virtual bool IsMusicPlaying() => musicPlayer != null && musicPlayer.IsPlaying();
+
     public virtual void SetTimePlayMusic(float time) => musicPlayer?.ChangeTime(Math.Max(0f, time));
 
     public virtual float GetTotalTimePlay() => totalTimePlay;

@@ -35,8 +35,11 @@ public sealed class NoteSpawner
     public float boxSpeed;
     public float timeMoving = 1f;
     public float distanceMoving;
-    public float noteClock;
-    public float travelClock;
+    /// <summary>Release clock: chart notes at or before it are spawned (double, as it follows the song clock).</summary>
+    public double noteClock;
+    /// <summary>Seconds the notes have travelled: the container stands <see cref="boxSpeed"/> x this below its start.
+    /// Double precision, as a single-precision sum of frame times loses tens of microseconds a frame late in a song.</summary>
+    public double travelClock;
     public int spawnedNoteCount;
     public int boxInScreenCount;
     public int boxPassCount;
@@ -55,13 +58,37 @@ public sealed class NoteSpawner
     /// stopped by key, never through a kept reference).</summary>
     private readonly object speedTweenKey = new();
 
-    /// <summary>One playing frame of the clocks: the travel clock runs with the frame; the note clock follows it
-    /// until the first notes have travelled to the line, then runs on the song's own time.</summary>
-    public void AdvanceClocks(float dt, float songTime)
+    // the song clock at the last step, so the travel clock can move by what the song moved (NaN: none yet)
+    private double songAtLastStep = double.NaN;
+    // the first notes' travel before the song's first sound: it ends when the music first plays
+    private bool openingTravel = true;
+
+    /// <summary>One playing frame of the clocks. While the music plays, the travel clock moves by what the song
+    /// clock moved since the last frame, so every note on its way stays exactly in step with the music whatever
+    /// the frame times (they come from another clock than the sound device's) and however long the song. Before
+    /// the music plays it moves by the frame time, as the first notes travel to the line; in that opening it stops
+    /// where the music will take over (the song's time + the travel time), so the first notes wait for the song's
+    /// first sound instead of running ahead of it. The note clock follows the travel clock until the first notes
+    /// have travelled to the line, then runs on the song's own time.</summary>
+    public void AdvanceClocks(float dt, double songTime, bool musicPlaying)
     {
-        travelClock += dt;
+        if (musicPlaying && !double.IsNaN(songAtLastStep))
+        {
+            // a song clock put back (a revival's rewind) moves no note: the rewind moves them itself
+            travelClock += Math.Max(0.0, songTime - songAtLastStep);
+            openingTravel = false;
+        }
+        else if (openingTravel && travelClock < songTime + timeMoving)
+            travelClock = Math.Min(travelClock + dt, songTime + timeMoving);
+        else if (!openingTravel)
+            travelClock += dt;
+        songAtLastStep = songTime;
         noteClock = travelClock < timeMoving ? travelClock : songTime + timeMoving;
     }
+
+    /// <summary>The container at <see cref="boxSpeed"/> x the travel clock below its start (above it for
+    /// <paramref name="upward"/>), placed from the clock in double precision rather than moved by a frame's step.</summary>
+    public float ContainerY(bool upward) => (float)((upward ? 1.0 : -1.0) * boxSpeed * travelClock);
 
     // ---- spawning ----
 
@@ -73,7 +100,7 @@ public sealed class NoteSpawner
         if (mc == null || level == null) return;
         while (!lastNoteSpawned && spawnedNoteCount < level.numNote && mc.CanGenerateNextNote())
         {
-            var data = mc.GetNextNote(noteClock);
+            var data = mc.GetNextNote((float)noteClock);
             if (data == null) return;
             if (!SpawnChartNote(data, level)) return;
         }
@@ -309,19 +336,22 @@ public sealed class NoteSpawner
     /// <summary>The base body of <see cref="GameController.GetSpawnTimeOffset"/>: how far the note clock runs
     /// ahead of the travel clock, with the clock offsets and the player's note delay.</summary>
     public float GetSpawnTimeOffset() =>
-        travelClock - noteClock + GameConstants.MUSIC_TIME_OFFSET + GameConstants.DEFAULT_TIME_CORRECTION +
-        SettingController.timeNoteDelay / 1000f;
+        ClockGap + GameConstants.MUSIC_TIME_OFFSET + GameConstants.DEFAULT_TIME_CORRECTION + SettingController.timeNoteDelay / 1000f;
+
+    /// <summary>How far the travel clock stands from the note clock: the part of the spawn offset that keeps the
+    /// notes in step with the song, without the audio's lead-in and the player's note delay.</summary>
+    public float ClockGap => (float)(travelClock - noteClock);
 
     // ---- movement and speed ----
 
     /// <summary>The base body of <see cref="GameController.MoveNotesContainer"/>: the container carries every
-    /// note down by the speed over the frame.</summary>
+    /// note down by the speed over the travel clock's step, which puts it at speed x travel clock below its start.</summary>
     public void MoveNotesContainer()
     {
         var container = game.boxsContainer;
         if (container == null) return;
         var t = container.Transform;
-        t.LocalPosition += new Vector3(0f, -1f, 0f) * (boxSpeed * GameTime.DeltaTime);
+        t.LocalPosition = new Vector3(t.LocalPosition.X, ContainerY(false), t.LocalPosition.Z);
     }
 
     public void ComputeDistanceMoving()
@@ -377,7 +407,7 @@ public sealed class NoteSpawner
     public void RepositionNotesForSpeed()
     {
         var container = game.boxsContainer;
-        if (container != null) container.Transform.LocalPosition = new Vector3(0f, -boxSpeed * travelClock, 0f);
+        if (container != null) container.Transform.LocalPosition = new Vector3(0f, ContainerY(false), 0f);
         float c = game.GetSpawnTimeOffset();
         Reposition(boxSquarePool, c);
         foreach (var kv in specialBoxPoolHash) Reposition(kv.Value, c);
@@ -423,7 +453,9 @@ public sealed class NoteSpawner
     public void ResetNotesAndClock(bool clearPools)
     {
         ClearPools(clearPools);
-        travelClock = 0f;
+        travelClock = 0;
+        songAtLastStep = double.NaN;
+        openingTravel = true;
         spawnedNoteCount = 0;
         lastNoteSpawned = false;
         boxInScreenCount = 0;
@@ -449,6 +481,8 @@ public sealed class NoteSpawner
         if (container != null)
             container.Transform.LocalPosition += new Vector3(0f, game.isNoteDownToUp ? 1f : -1f, 0f) * (boxSpeed * (timeMoving + seconds));
         travelClock += timeMoving + seconds;
+        // the jump is taken: the next frame moves the notes by the song's own step only
+        songAtLastStep = mc.GetCurrentTimePlayExact();
         mc.SkipNoteToTime(t);
         // the stage's time triggers and the chart's events of the skipped span run in time order, interleaved,
         // so the stage ends up as the song would have left it (rather than every trigger firing next frame at once)
@@ -469,6 +503,7 @@ public sealed class NoteSpawner
     {
         float back = rewind + timeMoving;
         travelClock -= back;
+        songAtLastStep = game.musicController?.GetCurrentTimePlayExact() ?? double.NaN;
         var container = game.boxsContainer;
         if (container != null)
             container.Transform.LocalPosition += new Vector3(0f, game.isNoteDownToUp ? -1f : 1f, 0f) * (boxSpeed * back);

@@ -36,6 +36,68 @@ public class TextScoreBonusEffect : Component
 
     public void SetPoolObject(ObjectPool? pool) => ownerPool = pool;
 
+    /// <summary>How far a popup steps up, and how much it dims and shrinks, each time a newer one shows below it;
+    /// after <see cref="MaxStacked"/> newer ones it is gone, so a fast run reads as a short column of the latest
+    /// judgements instead of a pile on one spot.</summary>
+    public const float PushStep = 0.55f, PushDim = 0.45f, PushShrink = 0.85f;
+    public const int MaxStacked = 2;
+
+    private Vector3 restLocalPosition, restLocalScale = Vector3.One;
+    private bool restKnown;
+    private int pushes;
+
+    /// <summary>A newer popup has just shown: this one makes room above it (or ends, when it is the oldest of a
+    /// full stack).</summary>
+    public void MakeRoomForNewer()
+    {
+        if (!restKnown || !SceneObject.ActiveInHierarchy) return;
+        pushes++;
+        if (pushes > MaxStacked)
+        {
+            Tweens.Kill(this);
+            if (mainText != null) Tweens.Kill(mainText);
+            if (container != null) OnSequenceDone();
+            else OnFallbackDone();
+            return;
+        }
+        var t = Transform;
+        t.LocalPosition += new Vector3(0f, PushStep * restLocalScale.Y, 0f);
+        t.LocalScale = new Vector3(t.LocalScale.X * PushShrink, t.LocalScale.Y * PushShrink, t.LocalScale.Z);
+        Dim(playingGrade ?? fallbackGrade);
+        if (container != null)
+        {
+            // the combo and the timing belong to the newest popup: an older one keeps only its grade word, so
+            // nothing of it lands on the newer one's numbers
+            comboContainer?.SetActive(false);
+            mainText?.SceneObject.SetActive(false);
+            for (int i = 0; i < numSprites.Count; i++) numSprites[i]?.SceneObject.SetActive(false);
+        }
+        else if (mainText != null) mainText.color = mainText.color.WithAlpha(mainText.color.a * PushDim);
+    }
+
+    private static void Dim(SceneObject? grade)
+    {
+        if (grade?.GetComponent<SpriteRenderer>() is { } r) r.color = r.color.WithAlpha(r.color.a * PushDim);
+    }
+
+    /// <summary>Back where the template put it, at its own size (a popup taken again from the pool).</summary>
+    private void TakeRestPlace()
+    {
+        var t = Transform;
+        if (!restKnown)
+        {
+            restLocalPosition = t.LocalPosition;
+            restLocalScale = t.LocalScale;
+            restKnown = true;
+        }
+        else
+        {
+            t.LocalPosition = restLocalPosition;
+            t.LocalScale = restLocalScale;
+        }
+        pushes = 0;
+    }
+
     private Func<float>? textAlphaGet;
     private Action<float>? textAlphaSet;
 
@@ -107,6 +169,7 @@ public class TextScoreBonusEffect : Component
     private void PlayTextEffect(SceneObject? gradeObject, ReadOnlySpan<char> digits, ReadOnlySpan<char> text, Color colour, int sortingOrder)
     {
         if (container == null) return;
+        TakeRestPlace();
         container.SetActive(true);
         bool rating = SettingController.IsShowRatingStatus;
         ratingContainer?.SetActive(rating);
@@ -218,6 +281,7 @@ public class TextScoreBonusEffect : Component
     /// popup goes back to its pool like the main layout does, so pooled copies are reused.</summary>
     public void PlayTextEffect(SceneObject? gradeObject, string text, Color colour, int sortingOrder)
     {
+        TakeRestPlace();
         HideGrades();
         gradeObject?.SetActive(true);
         if (gradeObject?.GetComponent<SpriteRenderer>() is { } gr) gr.SortingOrder = sortingOrder;
@@ -241,6 +305,7 @@ public class TextScoreBonusEffect : Component
     private void OnFallbackDone()
     {
         fallbackGrade?.SetActive(false);
+        if (fallbackGrade?.GetComponent<SpriteRenderer>() is { } r) r.color = r.color.WithAlpha(1f);
         if (mainText != null) mainText.color = mainText.color.WithAlpha(1f);
         ReturnToPool();
     }

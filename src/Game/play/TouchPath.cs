@@ -27,13 +27,18 @@ public sealed class TouchPath
 
     public TouchPath(GameController game) => this.game = game;
 
-    /// <summary>One finger of this frame, in world space.</summary>
-    private struct PlayTouch
+    /// <summary>One finger of this frame, in world space: a touch (its finger id) or a lane key (1000 + lane).</summary>
+    public struct PlayTouch
     {
         public TouchPhase phase;
         public Vector3 world;
         public double time;
+        /// <summary>Stays the same for the whole press, so a mode can tell which finger holds which note.</summary>
+        public int id;
     }
+
+    /// <summary>Finger id of a lane key's press: clear of every touch's.</summary>
+    public const int LaneKeyFingerBase = 1000;
 
     /// <summary>While a press is handled: the song time at which it was made (its stamp, between frames as it
     /// may be); otherwise NaN. The judge grades and times the press by it.</summary>
@@ -61,11 +66,11 @@ public sealed class TouchPath
         }
         // the song clock now, less the real time since the press at the song's speed
         double age = EngineHost.Current.InputNow - stamp;
-        float songNow = mc.GetCurrentTimePlay();
-        float frameSong = game.FrameSongTime;
-        float lag = frameSong - (songNow - (float)(age * game.gameSpeed));
+        double songNow = mc.GetCurrentTimePlayExact();
+        double frameSong = game.FrameSongTime;
+        float lag = (float)(frameSong - (songNow - age * game.gameSpeed));
         PressLag = Math.Clamp(lag, 0f, MAX_PRESS_LAG);
-        PressSongTime = frameSong - PressLag;
+        PressSongTime = (float)(frameSong - PressLag);
     }
 
     private void EndPress()
@@ -82,6 +87,10 @@ public sealed class TouchPath
     public Dictionary<string, ObjectPool> touchEffectPoolHash = new();
 
     private readonly List<PlayTouch> frameTouches = new(12);
+
+    /// <summary>This frame's fingers as <see cref="CollectTouches"/> last found them (for modes that walk the
+    /// fingers themselves).</summary>
+    public IReadOnlyList<PlayTouch> FrameTouches => frameTouches;
     private readonly List<SceneObject> pressedNow = new(8);
     private readonly List<SceneObject> touchScratch = new(8);
     private readonly List<BoxBase> hitScratch = new(8);
@@ -92,7 +101,9 @@ public sealed class TouchPath
 
     private float PerfectY => game.GetPerfectArea(game.isNoteDownToUp)?.Position.Y ?? game.tapAreaY;
 
-    private void CollectTouches()
+    /// <summary>Gathers this frame's fingers into <see cref="FrameTouches"/>: the touches that did not come down
+    /// on a canvas widget, and the lane keys as presses on their lane's judging line.</summary>
+    public void CollectTouches()
     {
         frameTouches.Clear();
         var camera = game.mainCamera;
@@ -109,7 +120,7 @@ public sealed class TouchPath
                 if (onWidget) continue;
             }
             var w = camera != null ? camera.ScreenToWorldPoint(new Vector3(t.position, 0f)) : new Vector3(t.position, 0f);
-            frameTouches.Add(new PlayTouch { phase = t.phase, world = w, time = t.time });
+            frameTouches.Add(new PlayTouch { phase = t.phase, world = w, time = t.time, id = id });
         }
         int laneCount = Input.LaneCount;
         for (int lane = 0; lane < laneCount; lane++)
@@ -121,7 +132,7 @@ public sealed class TouchPath
             else if (Input.IsLaneHeld(lane)) phase = TouchPhase.Stationary;
             else continue;
             if (!game.GetLaneKeyPoint(lane, out var at)) continue;
-            frameTouches.Add(new PlayTouch { phase = phase, world = at, time = time });
+            frameTouches.Add(new PlayTouch { phase = phase, world = at, time = time, id = LaneKeyFingerBase + lane });
         }
     }
 
@@ -332,6 +343,13 @@ public sealed class TouchPath
     public void TouchBox(BoxBase note, Vector2 touchPos)
     {
         if (!game.IsPressLine(touchPos.Y)) return;
+        PressNote(note);
+    }
+
+    /// <summary>Presses a note wherever the finger is: judged by its distance from its judging line (an
+    /// opponent's note is not judged), and remembered as the last touched.</summary>
+    public void PressNote(BoxBase note)
+    {
         float d = (game.GetPerfectArea(note.isNoteDownToUp)?.Position.Y ?? game.tapAreaY) - note.Transform.Position.Y;
         if (!note.isOpponent) note.touchedBox(d, game.boxsContainer?.Transform.LocalPosition.Y ?? 0f);
         lastTouchedBoxObject = note.SceneObject;

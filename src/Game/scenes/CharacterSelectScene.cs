@@ -5,8 +5,8 @@ namespace Lanebeat.Game;
 
 /// <summary>
 /// "CharacterSelect", the character-test list: a grid of the characters of "CharacterConfig" (a locked one
-/// opens after a rewarded advertisement), and a panel with a character's songs. The rows here only show each
-/// song and its lock; the character-test song rows that start a song belong to that mode.
+/// opens after a rewarded advertisement), and a panel with a character's songs, each opened for that singer
+/// alone; a row's PLAY sings the song in the simulator.
 /// </summary>
 public static class CharacterSelectScene
 {
@@ -75,22 +75,43 @@ public static class CharacterSelectScene
         detail.container = panel;
     }
 
-    /// <summary>A song of the character: number, name, singer, and whether it is open or how many
-    /// advertisements it still takes.</summary>
+    /// <summary>A song of the character: number, name and singer; once open, its difficulty, its best score for
+    /// this singer and PLAY; while locked, the advertisements it still takes and WATCH AD.</summary>
     private static SongUI SongRow(Transform parent)
     {
-        var o = MenuUi.Node("SongRow", parent, Vector2.Zero, new Vector2(560, 92));
-        var cell = o.AddComponent<SongUI>();
-        cell.mainBackground = MenuUi.Box("Background", o.Transform, Vector2.Zero, new Vector2(560, 92), MenuUi.PanelColor);
+        var o = MenuUi.Node("SongRow", parent, Vector2.Zero, new Vector2(560, 150));
+        var cell = o.AddComponent<CharacterTestSongUI>();
+        cell.mainBackground = MenuUi.Box("Background", o.Transform, Vector2.Zero, new Vector2(560, 150), MenuUi.PanelColor);
         cell.backgroundColor = new[] { new Color(0.17f, 0.16f, 0.22f, 0.95f), new Color(0.22f, 0.17f, 0.42f, 0.95f) };
-        cell.indexTxt = MenuUi.Text("Index", o.Transform, "", 34, new Vector2(-240, 0), new Vector2(60, 60), MenuUi.Gold);
-        cell.songNameTxt = MenuUi.Text("SongName", o.Transform, "", 30, new Vector2(-40, 16), new Vector2(320, 40), Color.White, TextAnchor.MiddleLeft);
-        cell.singerTxt = MenuUi.Text("Singer", o.Transform, "", 22, new Vector2(-40, -20), new Vector2(320, 30), MenuUi.Muted, TextAnchor.MiddleLeft);
-        cell.unlockGroup = MenuUi.Text("Open", o.Transform, "<b>OPEN</b>", 24, new Vector2(210, 0), new Vector2(110, 40), MenuUi.LaneColors[2]).SceneObject;
-        var locked = MenuUi.Node("Locked", o.Transform, new Vector2(210, 0), new Vector2(110, 80));
-        MenuUi.Text("LockText", locked.Transform, "<b>LOCKED</b>", 20, new Vector2(0, 14), new Vector2(110, 30), MenuUi.Muted);
-        cell.numAdsRemainText = MenuUi.Text("AdsLeft", locked.Transform, "", 22, new Vector2(0, -16), new Vector2(110, 30), MenuUi.Accent2);
-        cell.iconLock = locked;
+        cell.indexTxt = MenuUi.Text("Index", o.Transform, "", 34, new Vector2(-245, 40), new Vector2(60, 60), MenuUi.Gold);
+        cell.songNameTxt = MenuUi.Text("SongName", o.Transform, "", 30, new Vector2(-60, 50), new Vector2(320, 40), Color.White, TextAnchor.MiddleLeft);
+        cell.singerTxt = MenuUi.Text("Singer", o.Transform, "", 22, new Vector2(-60, 16), new Vector2(320, 30), MenuUi.Muted, TextAnchor.MiddleLeft);
+
+        var group = MenuUi.Node("UnlockGroup", o.Transform, Vector2.Zero, new Vector2(560, 150));
+        cell.unlockGroup = group;
+        string[] names = { "EASY", "NORMAL", "HARD" };
+        for (int d = 0; d < 3; d++)
+        {
+            var tabObj = MenuUi.Node("Difficulty" + names[d], group.Transform, new Vector2(-190 + d * 110, -40), new Vector2(104, 46));
+            UiFactory.AddImage(tabObj, MenuUi.Panel, new Color(0.25f, 0.22f, 0.40f), sliced: true).raycastTarget = true;
+            var tab = tabObj.AddComponent<TabHeader>();
+            tab.listObjActive.Add(MenuUi.Box("On", tabObj.Transform, Vector2.Zero, new Vector2(104, 46), MenuUi.LaneColors[d == 0 ? 2 : d == 1 ? 1 : 3]).SceneObject);
+            MenuUi.Text("Label", tabObj.Transform, "<b>" + names[d] + "</b>", 20, Vector2.Zero, new Vector2(104, 46), Color.White).raycastTarget = false;
+            cell.difficultyTabs.Add(tab);
+        }
+        var play = MenuUi.Box("PlayButton", group.Transform, new Vector2(200, -30), new Vector2(130, 76), MenuUi.Accent, raycast: true);
+        MenuUi.Text("Caption", play.Transform, "<b>PLAY</b>", 30, Vector2.Zero, new Vector2(130, 76), MenuUi.Dark).raycastTarget = false;
+        var best = MenuUi.Text("Highscore", group.Transform, "", 20, new Vector2(180, 48), new Vector2(200, 30), MenuUi.Gold);
+        best.SceneObject.SetActive(false);
+
+        var locked = MenuUi.Text("LockText", o.Transform, "<b>LOCKED</b>", 24, new Vector2(-150, -40), new Vector2(200, 40), MenuUi.Muted);
+        cell.iconLock = locked.SceneObject;
+        var unlock = MenuUi.Box("UnlockButton", o.Transform, new Vector2(160, -35), new Vector2(220, 72), MenuUi.Gold, raycast: true);
+        MenuUi.Text("Caption", unlock.Transform, "<b>WATCH AD</b>", 24, new Vector2(-25, 0), new Vector2(160, 60), MenuUi.Dark).raycastTarget = false;
+        cell.numAdsRemainText = MenuUi.Text("AdsLeft", unlock.Transform, "", 24, new Vector2(75, 0), new Vector2(60, 40), MenuUi.Accent2);
+        cell.unlockButton = unlock.SceneObject;
+        // the row is built whole here (not copied from a template): its buttons are bound now that they exist
+        cell.BindButtons();
         return cell;
     }
 }

@@ -89,7 +89,11 @@ public static class GameScene
     public static void Build() => Build<GameController>();
 
     /// <summary>The song scene with a mode's own controller in place of the main one (a challenge song...).</summary>
-    public static T Build<T>() where T : GameController, new()
+    public static T Build<T>() where T : GameController, new() => Build<T, MusicController, GameUI, HealthBar>();
+
+    /// <summary>The song scene with a mode's own controller, song clock, HUD and health bar.</summary>
+    public static T Build<T, TClock, TUi, TBar>() where T : GameController, new() where TClock : MusicController, new()
+        where TUi : GameUI, new() where TBar : HealthBar, new()
     {
         LevelController.Ensure();
         AdsManager.Ensure();
@@ -104,7 +108,7 @@ public static class GameScene
 
         var root = new SceneObject("GameController");
         var clockObj = new SceneObject("MusicController", root.Transform);
-        var clock = clockObj.AddComponent<MusicController>();
+        var clock = clockObj.AddComponent<TClock>();
 
         var container = new SceneObject("Notes", root.Transform);
         var anchors = new Transform[4];
@@ -142,7 +146,7 @@ public static class GameScene
         gc.tTapArea = tap.Transform;
         gc.bottom1Transform = bottom.Transform;
         gc.topTransform = top.Transform;
-        GameUIBuilder.Build(gc);
+        GameUIBuilder.Build(gc, makeBar: o => o.AddComponent<TBar>(), makeUi: o => o.AddComponent<TUi>());
         gc.boxSquarePrefab = skin?.shortNote ?? Templates.Get(ShortNotePath);
         gc.boxSquareLongPrefab = skin?.longNote ?? Templates.Get(LongNotePath);
         gc.touchEffectPrefab = Templates.Get(SplashPath);
@@ -180,13 +184,38 @@ public static class GameScene
 
     public const string SplashPath = "notes/default-note-splash";
 
-    /// <summary>How far the lane strips reach above the judging line: past the top of the screen.</summary>
-    private const float GuideHeight = 11f;
+    /// <summary>How far the lane guides reach above the judging line before they have faded out: the notes' last
+    /// stretch, well below the singers' faces and the sky.</summary>
+    private const float GuideHeight = 3.2f;
 
-    /// <summary>The lanes over the stage, from the judging line to the top of the screen: one dim strip per lane
-    /// that meets its neighbours (a gap between strips would leave an undimmed bar of the stage behind, bright
-    /// where it crosses a moon or a lamp) and a faint line between lanes, so the eye can tell which lane a
-    /// falling arrow is in. Children of the tap area, so they start wherever the judging line is placed.</summary>
+    private static Sprite? guideFade;
+
+    /// <summary>White at the bottom fading to nothing at the top, stretched over a guide.</summary>
+    private static Sprite GuideFade => guideFade ??= MakeGuideFade();
+
+    private static Sprite MakeGuideFade()
+    {
+        const int h = 64;
+        var px = new byte[4 * h * 4];
+        for (int y = 0; y < h; y++)
+        {
+            // row 0 is the top: fully clear there, easing in towards the bottom
+            float t = y / (float)(h - 1);
+            byte a = (byte)(255 * t * t);
+            for (int x = 0; x < 4; x++)
+            {
+                int i = (y * 4 + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = a;
+            }
+        }
+        return new Sprite("play/guide-fade", new Texture("play/guide-fade", 4, h, px), new RectF(0, 0, 4, h), new Vector2(0.5f, 0f), 4f);
+    }
+
+    /// <summary>The lanes' last stretch above the judging line: one dim strip per lane that meets its neighbours and
+    /// a faint line between lanes, both fading out upward, so the eye can tell which lane an arrow is in as it
+    /// arrives without lines crossing the sky and the singers. Children of the tap area, so they start wherever the
+    /// judging line is placed.</summary>
     internal static void MakeLaneGuides(Transform tapArea, Transform[] anchors, float height)
     {
         var guides = new SceneObject("LaneGuides", tapArea);
@@ -198,31 +227,32 @@ public static class GameScene
             float left = i > 0 ? (anchors[i - 1].LocalPosition.X + x) * 0.5f : x - (n > 1 ? (anchors[1].LocalPosition.X - x) * 0.5f : 0.8f);
             float right = i < n - 1 ? (anchors[i + 1].LocalPosition.X + x) * 0.5f : x + (n > 1 ? (x - anchors[n - 2].LocalPosition.X) * 0.5f : 0.8f);
             var g = new SceneObject("Guide" + i, guides.Transform);
-            g.Transform.LocalPosition = new Vector3((left + right) * 0.5f, height * 0.5f, 0f);
+            g.Transform.LocalPosition = new Vector3((left + right) * 0.5f, 0f, 0f);
             var sr = g.AddComponent<SpriteRenderer>();
-            sr.sprite = Square;
+            sr.sprite = GuideFade;
             sr.size = new Vector2(right - left, height);
-            sr.color = new Color(0.05f, 0.03f, 0.12f, 0.22f);
+            sr.color = new Color(0.05f, 0.03f, 0.12f, 0.45f);
             sr.SortingOrder = 32;
             if (i == 0) continue;
             var line = new SceneObject("Divider" + i, guides.Transform);
-            line.Transform.LocalPosition = new Vector3(left, height * 0.5f, 0f);
+            line.Transform.LocalPosition = new Vector3(left, 0f, 0f);
             var lr = line.AddComponent<SpriteRenderer>();
-            lr.sprite = Square;
+            lr.sprite = GuideFade;
             lr.size = new Vector2(0.03f, height);
-            lr.color = new Color(1f, 1f, 1f, 0.12f);
+            lr.color = new Color(1f, 1f, 1f, 0.22f);
             lr.SortingOrder = 33;
         }
     }
 
-    /// <summary>A dark band under the receptors: the judging line stays readable over the stage's floor.</summary>
+    /// <summary>A band under the receptors, tinted a little lighter than the stage's floor, so the dark-bodied,
+    /// lane-rimmed receptors stand out on it.</summary>
     internal static void MakeJudgeBand(Transform tapArea)
     {
         var band = new SceneObject("JudgeBand", tapArea);
         var sr = band.AddComponent<SpriteRenderer>();
         sr.sprite = Square;
         sr.size = new Vector2(7.2f, 1.5f);
-        sr.color = new Color(0.06f, 0.03f, 0.14f, 0.55f);
+        sr.color = new Color(0.16f, 0.12f, 0.30f, 0.42f);
         sr.SortingOrder = 35;
     }
 

@@ -29,6 +29,7 @@ public static class GameScenes
         EventCatalog.RegisterScenes();
         CharactersScene.Register();
         CharacterSelectScene.Register();
+        CharacterTestScenes.Register();
         GameTwoDromerScene.Register();
         LevelSelectTwoDromerScene.Register();
         TwoDromerGameResultScene.Register();

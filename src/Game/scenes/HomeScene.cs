@@ -11,6 +11,9 @@ public static class HomeScene
         MenuUi.Camera();
         // the run's services start with the first screen: remote settings first, so the play context hears them
         RemoteConfig.Ensure();
+        // the play context starts the analytics kit and with it the fetch of the remote values; made here, the
+        // home screen's own web pieces (banners, support) hear those values in the run's first seconds
+        LevelController.Ensure();
         AdsManager.Ensure();
         if (DebugConsole.Available) DebugList.Register();
         var root = MenuUi.Screen("HomeCanvas");

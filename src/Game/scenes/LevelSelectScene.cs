@@ -124,10 +124,12 @@ public static class LevelSelectScene
 
         var bar = barContent.AddComponent<FreePlayTabHeaderController>();
         bar.listSongController = list;
-        bar.tabAllPrefab = BuildTab(templates.Transform, "AllTab", 110);
-        bar.tabNewPrefab = BuildTab(templates.Transform, "NewTab", 110);
-        bar.tabFavoritePrefab = BuildTab(templates.Transform, "FavoriteTab", 150);
-        bar.tabHeaderPrefab = BuildTab(templates.Transform, "WeekTab", 260, withIcon: true); // room for a singer on one line
+        // sized so the all-songs tab and two week tabs fit the 640-wide bar whole (100 + 2 x 240, the gaps and the
+        // margins make 616): a tab cut at the edge reads as broken; more weeks than that scroll
+        bar.tabAllPrefab = BuildTab(templates.Transform, "AllTab", 100);
+        bar.tabNewPrefab = BuildTab(templates.Transform, "NewTab", 100);
+        bar.tabFavoritePrefab = BuildTab(templates.Transform, "FavoriteTab", 140);
+        bar.tabHeaderPrefab = BuildTab(templates.Transform, "WeekTab", 240, withIcon: true); // room for a singer on one line
         bar.gSearchBox = search.SceneObject;
         list.searchInputField = search;
 

@@ -37,6 +37,8 @@ public static class ModeSelectScene
         // the character-test list is there already; it is offered once the mode's game scene is
         if (SceneRegistry.Contains(SceneController.SCENE_GAME_CHARACTER_TEST))
             modes.Add(("CharacterTest", "CHARACTER TEST", 86, MenuUi.LaneColors[1], ctrl.OnClickCharacterTestMode, 32));
+        if (SceneRegistry.Contains(SceneController.SCENE_GAME_CHARACTER_TEST_V2))
+            modes.Add(("CharacterTestV2", "CHARACTER TEST V2", 86, MenuUi.LaneColors[3], ctrl.OnClickCharacterTestV2Mode, 30));
         // story and free play one under the other; the extra modes two to a row under them
         const float gap = 18f, rowGap = 12f, extraHeight = 72f, extraWidth = 224f, pickerBlock = 24f + 36f + 10f + 96f;
         int mainCount = Math.Min(2, modes.Count), extraRows = (modes.Count - mainCount + 1) / 2;

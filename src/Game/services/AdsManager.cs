@@ -85,6 +85,19 @@ public partial class AdsManager : Component, IFallbackAdListener
         else onShown?.Invoke(false);
     }
 
+    /// <summary>Runs <paramref name="then"/> once: at once when no interstitial is shown, else when it closes.</summary>
+    public static void ThenAfterInterstitial(bool isMain, Action then)
+    {
+        bool done = false;
+        void Once()
+        {
+            if (done) return;
+            done = true;
+            then();
+        }
+        ShowAdsAndLoadingOrNot(isMain, shown => { if (!shown) Once(); }, Once);
+    }
+
     // ---- starting up ----
 
     protected override void OnCreate()

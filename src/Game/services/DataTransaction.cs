@@ -3,14 +3,18 @@ using Lanebeat.Engine;
 
 namespace Lanebeat.Game;
 
-/// <summary>Hand-over of the last play's result to the result scenes; each writer overwrites its own fields.</summary>
-public sealed class DataTransaction
+/// <summary>
+/// Hand-over of the last play's result to the result scenes: a service object kept across scene loads, one for
+/// the whole run (the scene change from a song to its result is what it outlives). Each writer overwrites only
+/// its own fields; until a play ends it reads as a loss.
+/// </summary>
+public sealed class DataTransaction : Singleton<DataTransaction>
 {
-    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
-    /// the static names below are doors into it.</summary>
+    /// <summary>The hand-over asked for while the application quits (the service makes no new object then): a
+    /// detached record, so a late reader still gets values rather than nothing.</summary>
     private sealed class RunState
     {
-        public DataTransaction Instance = new();
+        public DataTransaction? detached;
     }
 
     private static RunState S
@@ -19,7 +23,8 @@ public sealed class DataTransaction
         get => EngineHost.CurrentContext.Get<RunState>();
     }
 
-    public static DataTransaction Instance { get => S.Instance; private set => S.Instance = value; }
+    /// <summary>The one hand-over of the run, created on first use.</summary>
+    public static new DataTransaction Instance => Singleton<DataTransaction>.Instance ?? (S.detached ??= new DataTransaction());
 
     public int perfectCount, goodCount, coolCount, badCount, missCount;
     public float gameAccuracy;
@@ -29,7 +34,8 @@ public sealed class DataTransaction
     public bool topPercentFromLeaderboard;
     public int score;
     public MatchRecord? matchRecorder;
-    public GameResult gameResult;
+    /// <summary>LOSE until a play hands its result over.</summary>
+    public GameResult gameResult = GameResult.LOSE;
 
     /// <summary>The last two-player match: both players' counts, scores and the outcome.</summary>
     public DuelScore? twoDromerGamePlay;
@@ -41,8 +47,15 @@ public sealed class DataTransaction
     /// <summary>A challenge song's finished play, won or lost on health (the result screen tests it against the goal).</summary>
     public FinishedGameActivity? onFinishedSongActivity;
 
+    /// <summary>Plates eaten in a food-mode run (0 at its start, one more per plate).</summary>
+    public int totalDisk;
+
     public bool IsWin => gameResult == GameResult.WIN;
 
-    /// <summary>Forgets the last result (a new run, tests).</summary>
-    public static void Reset() => Instance = new DataTransaction();
+    /// <summary>Forgets the last result (a new run, tests): the next use makes a fresh hand-over.</summary>
+    public static void Reset()
+    {
+        if (HasInstance) SceneObject.DestroyImmediate(Instance.SceneObject);
+        S.detached = null;
+    }
 }

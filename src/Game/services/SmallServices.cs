@@ -74,21 +74,6 @@ public class DebugList : Singleton<DebugList>
 {
     public List<SceneObject> testObjects = new();
 
-    private sealed class RunState
-    {
-        public Action<DateTime?> setLoginDebugTime = t =>
-            Log.Info("debug time " + (t?.ToString("O", CultureInfo.InvariantCulture) ?? "cleared") + " (no login clock in this build)");
-    }
-
-    private static RunState S
-    {
-        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
-        get => EngineHost.CurrentContext.Get<RunState>();
-    }
-
-    /// <summary>Where "dct" and "drt" set and clear the login clock's debug time; the login bonus installs it.</summary>
-    public static Action<DateTime?> SetLoginDebugTime { get => S.setLoginDebugTime; set => S.setLoginDebugTime = value; }
-
     protected override void OnStart()
     {
         foreach (var o in testObjects) if (o.Alive()) o.SetActive(false);
@@ -123,17 +108,17 @@ public class DebugList : Singleton<DebugList>
 
     public static void UnlockAllChallenge() => StoreRegistry.Instance.GetChallengeStore().UnlockAllChallenges();
 
-    /// <summary>Sets the login clock's debug time from "dd/MM/yyyy HH:mm:ss" (invariant culture); a text of
+    /// <summary>Sets the login clock's debug time (the login bonus's "today") from "dd/MM/yyyy HH:mm:ss" (invariant culture); a text of
     /// another shape changes nothing.</summary>
     public static string DebugChangeTime(string text)
     {
         if (!DateTime.TryParseExact(text.Trim(), "dd/MM/yyyy HH:mm:ss", CultureInfo.InvariantCulture, DateTimeStyles.None, out var t))
             return "expected dd/MM/yyyy HH:mm:ss, got '" + text + "'";
-        SetLoginDebugTime(t);
+        LoginClock.Override = t;
         return "debug time " + t.ToString("O", CultureInfo.InvariantCulture);
     }
 
-    public static void DebugResetTime() => SetLoginDebugTime(null);
+    public static void DebugResetTime() => LoginClock.Override = null;
 }
 
 /// <summary>An old best-score holder: reads "bestScore" when it is made; nothing else uses it.</summary>

@@ -57,6 +57,39 @@ public class PianoAndImporterTests : AudioTestBase
         Assert.Single(pc.SceneObject.GetComponentsInChildren<AudioSource>());
     }
 
+    [Fact]
+    public void The_shipped_samples_are_found_and_a_key_is_read_when_first_played()
+    {
+        var pc = PianoSoundController.Instance;
+        Assert.Equal("PianoSound/Instrument1", pc.Instrument1?.Name);
+        Assert.Equal(PianoSoundController.KeyCount, pc.listPianoNotes.Length);
+        Assert.All(pc.listPianoNotes, Assert.Null);
+        pc.PlayPianoNote(60, 0.2f);
+        Assert.Equal("PianoSound/piano60", pc.listPianoNotes[60 - 21]?.Name);
+        Assert.Equal("PianoSound/piano60", pc.SceneObject.GetComponentInChildren<AudioSource>()!.Clip?.Name);
+        pc.LoadPianoNotes();
+        Assert.All(pc.listPianoNotes, c => Assert.NotNull(c));
+        Assert.Equal("PianoSound/piano108", pc.listPianoNotes[^1]!.Name);
+    }
+
+    [Fact]
+    public void The_offset_slider_sets_the_fallback_reference_note_and_its_label()
+    {
+        var pc = PianoSoundController.Instance;
+        var ui = SceneObject.CreateUi("ui");
+        var label = SceneObject.CreateUi("label", ui.Transform).AddComponent<Label>();
+        var slider = SceneObject.CreateUi("slider", ui.Transform).AddComponent<Slider>();
+        slider.minValue = 0;
+        slider.maxValue = 127;
+        pc.BindOffsetControl(label, slider);
+        Assert.Equal("Offset: 60", label.text);
+        Assert.Equal(60f, slider.Value);
+        slider.Value = 72.6f;
+        Assert.Equal(73, pc.instrumentOffset); // the slider keeps whole numbers
+        Assert.Equal("Offset: 73", label.text);
+        Assert.Equal((-1, PianoSoundController.PitchFor(109 - 45, 73)), PianoSoundController.PianoSample(109, pc.instrumentOffset));
+    }
+
     private static readonly Texture Tex = new("atlas", 256, 512);
 
     [Fact]

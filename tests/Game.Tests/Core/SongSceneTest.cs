@@ -13,6 +13,21 @@ public abstract class SongSceneTest : GameTest
         GameScenes.RegisterAll();
     }
 
+    /// <summary>Replaces a song's packaged stage with a copy of its template changed by <paramref name="change"/>
+    /// (a stage written elsewhere, or one bringing pieces of its own), built as the game builds stage files.</summary>
+    protected static void RegisterChangedStage(string songId, Action<System.Text.Json.Nodes.JsonObject> change)
+    {
+        var path = Path.Combine(ContentStore.Root, "maps", songId + ".template.json");
+        var stage = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+        change(stage);
+        string text = stage.ToJsonString();
+        Templates.Register("maps/" + songId, () =>
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(text);
+            return DataTemplate.Build(doc.RootElement, "maps/" + songId);
+        });
+    }
+
     /// <summary>Records the song in the play context and loads the song scene.</summary>
     protected GameController StartSong(string songId, Difficulty difficulty)
     {

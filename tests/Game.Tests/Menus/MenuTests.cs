@@ -219,6 +219,34 @@ public class MenuFlowTests : GameTest
     }
 
     [Fact]
+    public void The_hand_over_is_one_service_for_the_run_that_reads_as_a_loss_until_a_play_ends()
+    {
+        DataTransaction.Reset();
+        var d = DataTransaction.Instance;
+        Assert.Equal(GameResult.LOSE, d.gameResult);
+        Assert.False(d.IsWin);
+        Assert.Equal(0, d.totalDisk);
+        Host.Scenes.Load(SceneController.SCENE_MODE_SELECT);
+        Host.RunFrames(3);
+        Assert.Same(d, DataTransaction.Instance);
+        Assert.True(d.SceneObject.Alive());
+        Assert.Single(SceneObject.FindAllOfType<DataTransaction>());
+    }
+
+    [Fact]
+    public void Next_from_a_note_up_result_plays_a_song_whose_note_up_is_locked_the_plain_way()
+    {
+        MenuPlayContext.SetListSong(new List<Song> { S("a", 1), S("b", 1) });
+        MenuPlayContext.gameMode = GameMode.FreePlayNoteUp;
+        Won();
+        Host.Scenes.Load("GameResult");
+        Host.RunFrames(3);
+        GameResultSceneController.ins!.NextLevel();
+        Assert.Equal(GameMode.FreePlay, MenuPlayContext.gameMode);
+        Assert.Equal(1, MenuPlayContext.currentSongId);
+    }
+
+    [Fact]
     public void A_result_is_reported_once_even_when_the_result_scene_loads_again()
     {
         MenuPlayContext.SetListSong(new List<Song> { S("a", 1), S("b", 1) });

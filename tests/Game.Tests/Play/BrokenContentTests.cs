@@ -12,11 +12,7 @@ public class BrokenContentTests : SongSceneTest
 {
     private GameController LoadSong(string songId, double seconds = 8)
     {
-        var lc = LevelController.Ensure();
-        LevelController.gameDifficultMode = Difficulty.normal;
-        lc.StartGame(GameMode.FreePlay, songId, false);
-        Scenes.Load(SceneController.SCENE_GAME);
-        var gc = SceneObject.FindFirstOfType<GameController>()!;
+        var gc = StartSong(songId, Difficulty.normal);
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (!gc.isGameStarted && !(CommonPopup.ins?.IsShown ?? false) && watch.Elapsed.TotalSeconds < seconds)
         {
@@ -26,22 +22,10 @@ public class BrokenContentTests : SongSceneTest
         return gc;
     }
 
-    private static void RegisterStage(string songId, Action<JsonObject> spoil)
-    {
-        var stage = JsonNode.Parse(File.ReadAllText(Path.Combine(ContentStore.Root, "maps", songId + ".template.json")))!.AsObject();
-        spoil(stage);
-        string text = stage.ToJsonString();
-        Templates.Register("maps/" + songId, () =>
-        {
-            using var doc = JsonDocument.Parse(text);
-            return DataTemplate.Build(doc.RootElement, "maps/" + songId);
-        });
-    }
-
     [Fact]
     public void A_stage_with_values_of_the_wrong_kind_is_built_without_them_and_the_song_goes_on()
     {
-        RegisterStage("lantern-street", stage =>
+        RegisterChangedStage("lantern-street", stage =>
         {
             stage["position"] = new JsonArray(0, "left", 0);
             var comps = stage["components"]!.AsArray();

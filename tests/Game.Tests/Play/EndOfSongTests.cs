@@ -10,14 +10,8 @@ public class EndOfSongTests : SongSceneTest
 {
     private GameController Playing(string songId)
     {
-        var lc = LevelController.Ensure();
-        LevelController.gameDifficultMode = Difficulty.normal;
-        lc.StartGame(GameMode.FreePlay, songId, false);
-        Scenes.Load(SceneController.SCENE_GAME);
-        var gc = SceneObject.FindFirstOfType<GameController>()!;
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (gc.gameState != GameState.PLAYING && watch.Elapsed.TotalSeconds < 15) { Host.RunFrame(); Thread.Sleep(1); }
-        Assert.Equal(GameState.PLAYING, gc.gameState);
+        var gc = StartSong(songId, Difficulty.normal);
+        RunUntilPlaying(gc);
         return gc;
     }
 

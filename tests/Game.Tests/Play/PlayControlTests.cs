@@ -132,14 +132,8 @@ public class BeatTickTests : SongSceneTest
     [Fact]
     public void The_singers_the_companion_and_the_receptors_move_on_the_songs_beat_and_a_miss_tint_goes_at_the_next()
     {
-        var lc = LevelController.Ensure();
-        LevelController.gameDifficultMode = Difficulty.normal;
-        lc.StartGame(GameMode.FreePlay, "lantern-street", false);
-        Scenes.Load(SceneController.SCENE_GAME);
-        var gc = SceneObject.FindFirstOfType<GameController>()!;
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (gc.gameState != GameState.PLAYING && watch.Elapsed.TotalSeconds < 15) { Host.RunFrame(); Thread.Sleep(1); }
-        Assert.Equal(GameState.PLAYING, gc.gameState);
+        var gc = StartSong("lantern-street", Difficulty.normal);
+        RunUntilPlaying(gc);
         var stage = gc.mapData!;
         var singers = new[] { stage.myPlayer!, stage.opPlayer!, stage.companionPlayer! };
         foreach (var c in singers) Assert.Contains(c.SceneObject, gc.musicController!.listTick);
@@ -174,13 +168,8 @@ public class SkipTimeTests : SongSceneTest
     public void Skipping_ahead_fires_the_passed_time_triggers_once_in_time_order_and_not_the_later_ones()
     {
         Note.Fired.Clear();
-        var lc = LevelController.Ensure();
-        LevelController.gameDifficultMode = Difficulty.normal;
-        lc.StartGame(GameMode.FreePlay, "lantern-street", false);
-        Scenes.Load(SceneController.SCENE_GAME);
-        var gc = SceneObject.FindFirstOfType<GameController>()!;
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (gc.gameState != GameState.PLAYING && watch.Elapsed.TotalSeconds < 15) { Host.RunFrame(); Thread.Sleep(1); }
+        var gc = StartSong("lantern-street", Difficulty.normal);
+        RunUntilPlaying(gc);
         // made in the other order than their times: the catch-up goes by time
         foreach (var (label, at) in new[] { ("late", 6f), ("early", 3f), ("after", 40f) })
         {

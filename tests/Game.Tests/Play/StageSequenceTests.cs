@@ -57,10 +57,7 @@ public class StageSequenceTests : SongSceneTest
 
     private GameController LoadSong(string songId)
     {
-        var lc = LevelController.Ensure();
-        LevelController.gameDifficultMode = Difficulty.normal;
-        lc.StartGame(GameMode.FreePlay, songId, false);
-        Scenes.Load(SceneController.SCENE_GAME);
+        StartSong(songId, Difficulty.normal);
         return WaitForCountIn();
     }
 
@@ -81,22 +78,18 @@ public class StageSequenceTests : SongSceneTest
     [Fact]
     public void A_stages_own_health_and_time_bars_take_the_huds_places_and_its_singers_colour_the_bar()
     {
-        var stage = JsonNode.Parse(File.ReadAllText(Path.Combine(ContentStore.Root, "maps", "lantern-street.template.json")))!.AsObject();
-        var map = stage["components"]!.AsArray()[0]!.AsObject();
-        map["healthBarCustom"] = "@OwnBar";
-        map["timeBarCustom"] = "@OwnTime";
-        stage["children"]!.AsArray().Add(JsonNode.Parse("""
-            {"name":"OwnBar","ui":true,"active":false,"components":[{"type":"HealthBar","myIcon":"@OwnBar/Me","opIcon":"@OwnBar/Them",
-              "myHealthImage":"@OwnBar/Me","opHealthImage":"@OwnBar/Them"}],
-             "children":[{"name":"Me","ui":true,"components":[{"type":"Image"},{"type":"ImageScaleTick"}]},
-                         {"name":"Them","ui":true,"components":[{"type":"Image"},{"type":"ImageScaleTick"}]}]}
-            """));
-        stage["children"]!.AsArray().Add(JsonNode.Parse("""{"name":"OwnTime","ui":true,"active":false,"components":[{"type":"MusicTimeBar"}]}"""));
-        string text = stage.ToJsonString();
-        Templates.Register("maps/lantern-street", () =>
+        RegisterChangedStage("lantern-street", stage =>
         {
-            using var doc = JsonDocument.Parse(text);
-            return DataTemplate.Build(doc.RootElement, "maps/lantern-street");
+            var map = stage["components"]!.AsArray()[0]!.AsObject();
+            map["healthBarCustom"] = "@OwnBar";
+            map["timeBarCustom"] = "@OwnTime";
+            stage["children"]!.AsArray().Add(JsonNode.Parse("""
+                {"name":"OwnBar","ui":true,"active":false,"components":[{"type":"HealthBar","myIcon":"@OwnBar/Me","opIcon":"@OwnBar/Them",
+                  "myHealthImage":"@OwnBar/Me","opHealthImage":"@OwnBar/Them"}],
+                 "children":[{"name":"Me","ui":true,"components":[{"type":"Image"},{"type":"ImageScaleTick"}]},
+                             {"name":"Them","ui":true,"components":[{"type":"Image"},{"type":"ImageScaleTick"}]}]}
+                """));
+            stage["children"]!.AsArray().Add(JsonNode.Parse("""{"name":"OwnTime","ui":true,"active":false,"components":[{"type":"MusicTimeBar"}]}"""));
         });
 
         var gc = LoadSong("lantern-street");

@@ -208,21 +208,9 @@ public class StageTapAreaTests : SongSceneTest
             }
             return tap;
         });
-        var stage = JsonNode.Parse(File.ReadAllText(Path.Combine(ContentStore.Root, "maps", "lantern-street.template.json")))!.AsObject();
-        stage["components"]!.AsArray()[0]!.AsObject()["tapArea"] = "test/stage-receptors";
-        string text = stage.ToJsonString();
-        Templates.Register("maps/lantern-street", () =>
-        {
-            using var doc = JsonDocument.Parse(text);
-            return DataTemplate.Build(doc.RootElement, "maps/lantern-street");
-        });
-        var lc = LevelController.Ensure();
-        LevelController.gameDifficultMode = Difficulty.normal;
-        lc.StartGame(GameMode.FreePlay, "lantern-street", false);
-        Scenes.Load(SceneController.SCENE_GAME);
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        GameController? gc = null;
-        while (!(gc is { isGameStarted: true }) && watch.Elapsed.TotalSeconds < 10) { Host.RunFrame(); Thread.Sleep(1); gc = GameController.THIS; }
+        RegisterChangedStage("lantern-street", stage => stage["components"]!.AsArray()[0]!.AsObject()["tapArea"] = "test/stage-receptors");
+        var gc = StartSong("lantern-street", Difficulty.normal);
+        RunUntilPlaying(gc);
         Assert.StartsWith("StageReceptors", gc!.tTapArea!.SceneObject.Name);
         Assert.All(gc.listTapArea, r => Assert.True(r!.Transform.IsChildOf(gc.tTapArea)));
         Assert.Contains(gc.tTapArea.SceneObject, gc.musicController!.listTick);

@@ -12,14 +12,8 @@ public class WrongPressTests : SongSceneTest
     private GameController PlayingSong()
     {
         Host.Input.AddSource(keys);
-        var lc = LevelController.Ensure();
-        LevelController.gameDifficultMode = Difficulty.normal;
-        lc.StartGame(GameMode.FreePlay, "lantern-street", false);
-        Scenes.Load(SceneController.SCENE_GAME);
-        var gc = SceneObject.FindFirstOfType<GameController>()!;
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (gc.gameState != GameState.PLAYING && watch.Elapsed.TotalSeconds < 15) { Host.RunFrame(); Thread.Sleep(1); }
-        Assert.Equal(GameState.PLAYING, gc.gameState);
+        var gc = StartSong("lantern-street", Difficulty.normal);
+        RunUntilPlaying(gc);
         return gc;
     }
 

@@ -90,19 +90,15 @@ public class SmallServicesTests : GameTest
         Assert.True(GameController.notDie);
         DebugConsole.Execute("kc -1");
         Assert.False(GameController.notDie);
-        DateTime? debugTime = DateTime.MinValue;
-        var oldHook = DebugList.SetLoginDebugTime;
-        DebugList.SetLoginDebugTime = t => debugTime = t;
         DebugConsole.Execute("dct 02/03/2025 10:20:30");
-        Assert.Equal(new DateTime(2025, 3, 2, 10, 20, 30), debugTime);
+        Assert.Equal(new DateTime(2025, 3, 2, 10, 20, 30), LoginClock.Now); // the login bonus's today
         DebugConsole.Execute("dct 2025-03-02");   // another shape changes nothing
-        Assert.Equal(new DateTime(2025, 3, 2, 10, 20, 30), debugTime);
+        Assert.Equal(new DateTime(2025, 3, 2, 10, 20, 30), LoginClock.Now);
         DebugConsole.Execute("drt");
-        Assert.Null(debugTime);
+        Assert.Null(LoginClock.Override);
         DebugConsole.Execute("uac");
         Assert.True(StoreRegistry.Instance.GetChallengeStore().IsAllChallengesUnlocked());
         DebugConsole.Clear();
-        DebugList.SetLoginDebugTime = oldHook;
     }
 
     [Theory]

@@ -137,6 +137,28 @@ public class WebServicesTests : GameTest
     }
 
     [Fact]
+    public async Task Posts_arriving_together_are_committed_together_and_lose_no_best()
+    {
+        var best = new System.Collections.Concurrent.ConcurrentDictionary<string, int>();
+        var posts = Enumerable.Range(0, 3000).Select(i =>
+        {
+            string id = "p" + (i % 150).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            int score = (i * 7919) % 100_000;
+            best.AddOrUpdate(id, score, (_, old) => Math.Max(old, score));
+            return Task.Run(async () => (id, score, board: await server.Store.PostScoreAsync(3, id, "Player " + id, "pkg", score)));
+        }).ToArray();
+        var answers = await Task.WhenAll(posts);
+        Assert.Equal(best, server.Store.AllScores(3));
+        // each answer is a board that already holds its own post (unless it fell out of the top 100), sorted, at most 100
+        foreach (var (id, score, board) in answers)
+        {
+            Assert.True(board.Count <= 100 && board.Zip(board.Skip(1)).All(p => p.First.Score >= p.Second.Score));
+            Assert.True(board.Any(r => r.PlayerId == id && r.Score >= score) || (board.Count == 100 && board[^1].Score >= score));
+        }
+        Assert.Equal(best.Values.OrderByDescending(v => v).Take(100), server.Store.Top(3).Select(r => r.Score));
+    }
+
+    [Fact]
     public void A_mode_without_a_board_gets_an_empty_one()
     {
         var board = LeaderboardRegistry.Instance.GetGameModeLeaderboard(GameMode.TwoDromer);

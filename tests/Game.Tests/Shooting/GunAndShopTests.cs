@@ -286,7 +286,7 @@ public class GunAndShopTests : SongSceneTest
         var song = new Song { id = "s", IsOnline = online, costAds = cost };
         if (stored is { } mode) PlayerProgressPrefs.SetSongUnlocked(mode, "s", 1);
         PlayerProgressPrefs.SetSongAdsWatched(GameMode.FreePlayShottingGame, "s", watched);
-        var values = SongUI.LockValues(song, GameMode.FreePlayShottingGame);
+        var values = SongUI.LockValues(GameMode.FreePlayShottingGame, song);
         // with NATUSONG at 0 every song counts as unlocked
         Assert.Equal((natusong <= 0 || unlocked, total, left), values);
         if (stored == GameMode.FreePlayShottingGame) Assert.False(natusong > 0 && PlayerProgressPrefs.IsSongUnlocked(GameMode.FreePlay, "s"));

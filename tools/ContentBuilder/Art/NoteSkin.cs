@@ -56,7 +56,13 @@ public static class NoteSkin
             a.Add("noteOpponent" + l, 160, 160, c => Chevron(c, 80, 80, 124, Rot[lane], new SKColor(0x2A, 0x22, 0x40, 235), Ink.Shade(col, 0.95f), 8));
             a.Add("hold" + l, 56, 64, c => { using var f = Ink.Fill(col.WithAlpha(220)); c.DrawRect(10, 0, 36, 64, f); using var s = Ink.Stroke(6); c.DrawLine(10, 0, 10, 64, s); c.DrawLine(46, 0, 46, 64, s); });
             a.Add("holdEnd" + l, 56, 48, c => { using var p = new SKPath(); p.MoveTo(10, 0); p.LineTo(46, 0); p.LineTo(46, 22); p.ArcTo(new SKRect(10, 4, 46, 40), 0, 180, false); p.Close(); Ink.Shape(c, p, col.WithAlpha(220), 6); });
-            a.Add("receptor" + l, 160, 160, c => Chevron(c, 80, 80, 130, Rot[lane], new SKColor(0x2A, 0x22, 0x40, 150), new SKColor(255, 255, 255, 40), 7));
+            // the receptor sits on the stage's dark floor: a lane-coloured rim and a lit core keep it plain to see,
+            // while its dark body still tells it from the bright falling arrows
+            a.Add("receptor" + l, 160, 160, c =>
+            {
+                Chevron(c, 80, 80, 140, Rot[lane], col.WithAlpha(235), null, 5);
+                Chevron(c, 80, 80, 112, Rot[lane], Ink.Shade(col, 0.32f).WithAlpha(240), col.WithAlpha(110), 4);
+            });
             a.Add("press" + l, 160, 160, c => Chevron(c, 80, 80, 122, Rot[lane], Ink.Shade(col, 0.75f).WithAlpha(200), null, 7));
             a.Add("perfect" + l, 200, 200, c =>
             {

@@ -8,7 +8,7 @@ namespace Lanebeat.ContentBuilder.Art;
 /// <summary>
 /// What the cosmetic pickers offer beyond the songs' own cast: two more leads and two more companions, the
 /// "song's own rival" silhouette, two more note skins, the default stage's card, the three character
-/// collections, the note-skin list, the character-test list and the picker templates ("chars/" + id).
+/// collections, the note-skin list and the picker templates ("chars/" + id).
 /// </summary>
 public static class PickerArt
 {
@@ -179,15 +179,7 @@ public static class PickerArt
                 Skin(Candy.Id, "Candy", "Sweet round drops, one per lane.", ads: false, eventId: EventId)),
         }));
 
-        Json.Save(root, "CharacterConfig.json", Json.Write(new JsonObject
-        {
-            ["characterData"] = Json.Arr(
-                Config("lead", SongBook.Lead.Id, "tutorial", "lantern-street"),
-                Config("pip", "pip", "lantern-street", "copper-kite"),
-                Config("nova", "nova", "copper-kite", "midnight-ferry"),
-                Config(SongBook.Coach.Id, SongBook.Coach.Id, "tutorial"),
-                Config(SongBook.Sorrel.Id, SongBook.Sorrel.Id, "midnight-ferry")),
-        }));
+        // the character-test list ("CharacterConfig") is the character test's own: Modes.CharacterTestContent
 
         Json.Save(root, "maps/default-map.template.json", Json.Write(DefaultStage()));
     }
@@ -204,12 +196,6 @@ public static class PickerArt
     {
         ["id"] = id, ["iconSprite"] = "notes/" + id + ":note2", ["canUnlockByAds"] = ads,
         ["displayName"] = name, ["description"] = line, ["eventId"] = eventId,
-    };
-
-    private static JsonObject Config(string id, string figure, params string[] songs) => new()
-    {
-        ["characterID"] = id, ["characterIcon"] = "characters/" + figure + ":icon", ["voices"] = new JsonArray(),
-        ["commonInstOffsets"] = Json.Arr(0, 0, 0, 0), ["instOffsets"] = new JsonArray(), ["songIds"] = Json.Strings(songs),
     };
 
     private static JsonObject RivalController()

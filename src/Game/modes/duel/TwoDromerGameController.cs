@@ -157,14 +157,14 @@ public class TwoDromerGameController : GameController
     public override void MoveNotesContainer()
     {
         base.MoveNotesContainer();
-        if (boxsContainer2 != null) boxsContainer2.Transform.LocalPosition += new Vector3(0f, boxSpeed * GameTime.DeltaTime, 0f);
+        if (boxsContainer2 != null) boxsContainer2.Transform.LocalPosition = new Vector3(0f, NoteSpawner.ContainerY(true), 0f);
     }
 
     public override void RepositionNotesForSpeed()
     {
         base.RepositionNotesForSpeed();
         // the mirror of the lower container
-        if (boxsContainer2 != null) boxsContainer2.Transform.LocalPosition = new Vector3(0f, boxSpeed * travelClock, 0f);
+        if (boxsContainer2 != null) boxsContainer2.Transform.LocalPosition = new Vector3(0f, NoteSpawner.ContainerY(true), 0f);
     }
 
     public override void ResetNotesAndClock(bool clearPools)
@@ -175,9 +175,9 @@ public class TwoDromerGameController : GameController
 
     public override void SkipTime(float seconds)
     {
-        float before = travelClock;
+        double before = travelClock;
         base.SkipTime(seconds);
-        if (boxsContainer2 != null) boxsContainer2.Transform.LocalPosition += new Vector3(0f, boxSpeed * (travelClock - before), 0f);
+        if (boxsContainer2 != null) boxsContainer2.Transform.LocalPosition += new Vector3(0f, (float)(boxSpeed * (travelClock - before)), 0f);
     }
 
     private float PassMargin => GameConstants.TOUCH_TOLERANCE * GetJudgeWindowSize();

@@ -26,8 +26,8 @@ public class TwoDromerSongUI : SongUI
     }
 
     /// <summary>Whether the song plays in this mode, how many advertisements unlock it and how many are still to
-    /// watch, under the two-player mode's keys (<see cref="SongUI.LockValues(Song, GameMode)"/>).</summary>
-    public static (bool unlocked, int needed, int remaining) LockValues(Song s) => LockValues(s, GameMode.TwoDromer);
+    /// watch, under the two-player mode's keys (<see cref="SongUI.LockValues(GameMode, Song)"/>).</summary>
+    public static (bool unlocked, int needed, int remaining) LockValues(Song s) => LockValues(GameMode.TwoDromer, s);
 
     /// <summary>Play opens the detail panel; the panel starts the song (<see cref="StartPlaySong"/>).</summary>
     public override void StartSong()

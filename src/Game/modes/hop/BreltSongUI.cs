@@ -25,8 +25,8 @@ public class BreltSongUI : SongUI
         base.SetInfo(number, s, stars, left, isFavourite, unlocked, total);
     }
 
-    /// <summary>The song's lock under the hop mode's keys (<see cref="SongUI.LockValues(Song, GameMode)"/>).</summary>
-    public static (bool Unlocked, int Total, int AdsLeft) LockValues(Song s) => LockValues(s, GameMode.BreltFreePlay);
+    /// <summary>The row's lock under the hop mode's keys (<see cref="SongUI.LockValues(GameMode, Song)"/>).</summary>
+    public static (bool Unlocked, int Total, int AdsLeft) LockValues(Song s) => LockValues(GameMode.BreltFreePlay, s);
 
     public override void LoadGameScene()
     {

@@ -85,16 +85,19 @@ public class DTUGameController : GameController
 
     // ---- movement ----
 
+    /// <summary>The container rises by the speed times the travel clock, placed from the clock as the main mode's falls.</summary>
     public override void MoveNotesContainer()
     {
         var container = boxsContainer;
-        if (container != null) container.Transform.LocalPosition += new Vector3(0f, boxSpeed * GameTime.DeltaTime, 0f);
+        if (container == null) return;
+        var p = container.Transform.LocalPosition;
+        container.Transform.LocalPosition = new Vector3(p.X, NoteSpawner.ContainerY(true), p.Z);
     }
 
     public override void RepositionNotesForSpeed()
     {
         base.RepositionNotesForSpeed();
-        if (boxsContainer != null) boxsContainer.Transform.LocalPosition = new Vector3(0f, boxSpeed * travelClock, 0f);
+        if (boxsContainer != null) boxsContainer.Transform.LocalPosition = new Vector3(0f, NoteSpawner.ContainerY(true), 0f);
     }
 
     // ---- touches ----

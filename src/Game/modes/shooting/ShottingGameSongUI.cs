@@ -25,7 +25,7 @@ public class ShottingGameSongUI : SongUI
     /// <summary>The row's lock, from the song and the shooting mode's keys (what the caller worked out is not used).</summary>
     public override void SetInfo(string number, Song s, int stars, int adsLeft, bool isFavourite, bool isUnlocked, int totalAds)
     {
-        var (unlocked, total, left) = LockValues(s, GameMode.FreePlayShottingGame);
+        var (unlocked, total, left) = LockValues(GameMode.FreePlayShottingGame, s);
         base.SetInfo(number, s, stars, left, isFavourite, unlocked, total);
     }
 

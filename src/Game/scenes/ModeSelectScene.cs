@@ -39,26 +39,34 @@ public static class ModeSelectScene
             modes.Add(("CharacterTest", "CHARACTER TEST", 86, MenuUi.LaneColors[1], ctrl.OnClickCharacterTestMode, 32));
         if (SceneRegistry.Contains(SceneController.SCENE_GAME_CHARACTER_TEST_V2))
             modes.Add(("CharacterTestV2", "CHARACTER TEST V2", 86, MenuUi.LaneColors[3], ctrl.OnClickCharacterTestV2Mode, 30));
-        // story and free play one under the other; the extra modes two to a row under them
-        const float gap = 18f, rowGap = 12f, extraHeight = 72f, extraWidth = 224f, pickerBlock = 24f + 36f + 10f + 96f;
+        // story and free play one under the other; the extra modes two to a row under them; the whole column, with
+        // the difficulty picker, between the title and the buttons at the bottom (squeezed when many modes are in)
+        const float top = 400f, bottom = -218f, pickerBlock = 24f + 36f + 10f + 96f;
+        float gap = 18f, rowGap = 12f, extraHeight = 72f;
+        const float extraWidth = 224f;
         int mainCount = Math.Min(2, modes.Count), extraRows = (modes.Count - mainCount + 1) / 2;
-        float column = modes.Take(mainCount).Sum(m => m.Height + gap) + extraRows * (extraHeight + rowGap) + pickerBlock;
+        float buttons = modes.Take(mainCount).Sum(m => m.Height + gap) + extraRows * (extraHeight + rowGap);
+        float k = Math.Clamp((top - bottom - pickerBlock) / buttons, 0.7f, 1f);
+        gap *= k; rowGap *= k; extraHeight *= k;
+        float column = buttons * k + pickerBlock;
         // the column sits a little above the middle, between the title and the bottom buttons
         float y = Math.Min(380f, column / 2f + 60f);
+        if (k < 1f) y = top;
         for (int i = 0; i < modes.Count; i++)
         {
             var m = modes[i];
             if (i < mainCount)
             {
-                MenuUi.Button(m.Name, main.Transform, m.Caption, new Vector2(0, y - m.Height / 2), new Vector2(460, m.Height), m.Face, m.Click, m.Font);
-                y -= m.Height + gap;
+                float h = m.Height * k;
+                MenuUi.Button(m.Name, main.Transform, m.Caption, new Vector2(0, y - h / 2), new Vector2(460, h), m.Face, m.Click, m.Font);
+                y -= h + gap;
                 continue;
             }
-            int k = i - mainCount;
-            float x = k % 2 == 0 ? (i == modes.Count - 1 ? 0f : -(extraWidth + rowGap) / 2f) : (extraWidth + rowGap) / 2f;
+            int e = i - mainCount;
+            float x = e % 2 == 0 ? (i == modes.Count - 1 ? 0f : -(extraWidth + rowGap) / 2f) : (extraWidth + rowGap) / 2f;
             MenuUi.Button(m.Name, main.Transform, m.Caption, new Vector2(x, y - extraHeight / 2), new Vector2(extraWidth, extraHeight), m.Face, m.Click,
                 MathF.Min(m.Font, 24f));
-            if (k % 2 == 1 || i == modes.Count - 1) y -= extraHeight + rowGap;
+            if (e % 2 == 1 || i == modes.Count - 1) y -= extraHeight + rowGap;
         }
 
         ctrl.gCharacterButton = main.FindChild("CharacterTest");

@@ -13,11 +13,6 @@ public static class ShootingArmoryScene
 {
     public const string SceneName = "ShootingArmory";
 
-    /// <summary>Canvas units per world unit: the canvas is 1137.78 units tall, the camera shows 10 world units.</summary>
-    private const float CanvasPerWorld = 113.778f;
-    private static readonly Vector2 CardCentre = new(0, 172), CardSize = new(600, 466);
-    private static Vector3 CardWorld => new(CardCentre.X / CanvasPerWorld, CardCentre.Y / CanvasPerWorld, 0);
-
     /// <summary>How much larger than in a song a gun shows in the picker.</summary>
     public const float GunScale = 1.5f;
 
@@ -30,14 +25,14 @@ public static class ShootingArmoryScene
     {
         LevelController.Ensure();
         MenuUi.Camera();
-        WorldCard();
+        CharactersScene.WorldCard();
         var root = MenuUi.Screen("ArmoryCanvas", backdrop: false);
         var ctrl = new SceneObject("ShootingArmoryController").AddComponent<ShootingArmoryController>();
         MenuUi.Text("Title", root.Transform, "<b>ARMORY</b>", 50, new Vector2(0, 522), new Vector2(620, 64), MenuUi.Gold);
         var bar = MenuUi.Node("Tabs", root.Transform, new Vector2(0, 452), new Vector2(620, 62));
         bar.AddComponent<TabController>();
-        ctrl.gunsTab = Tab(bar.Transform, "GUNS", new Vector2(-80, 0), () => ctrl.OpenTab(0));
-        ctrl.weaponsTab = Tab(bar.Transform, "WEAPONS", new Vector2(80, 0), () => ctrl.OpenTab(1));
+        ctrl.gunsTab = CharactersScene.Tab(bar.Transform, "GUNS", new Vector2(-80, 0), () => ctrl.OpenTab(0), 150f);
+        ctrl.weaponsTab = CharactersScene.Tab(bar.Transform, "WEAPONS", new Vector2(80, 0), () => ctrl.OpenTab(1), 150f);
         ctrl.guns = GunPanel(root.Transform);
         ctrl.shop = WeaponPanel(root.Transform);
         MenuUi.Button("Back", root.Transform, "BACK", new Vector2(0, -528), new Vector2(240, 66), MenuUi.Accent2, ctrl.OnBackButtonClick, 30);
@@ -45,37 +40,9 @@ public static class ShootingArmoryScene
         ToastHolder.Ensure();
     }
 
-    // ---- the world behind the canvas ----
+    private static Vector2 CardCentre => CharactersScene.CardCentre;
 
-    private static void WorldCard()
-    {
-        var back = new SceneObject("Backdrop");
-        var sr = back.AddComponent<SpriteRenderer>();
-        sr.sprite = MenuUi.Gradient;
-        sr.size = new Vector2(7f, 10.4f);
-        sr.SortingOrder = -100;
-        var card = new SceneObject("PreviewCard");
-        card.Transform.LocalPosition = CardWorld;
-        var cr = card.AddComponent<SpriteRenderer>();
-        cr.sprite = MenuUi.Panel;
-        cr.size = CardSize / CanvasPerWorld;
-        cr.color = new Color(0.16f, 0.12f, 0.30f, 0.92f);
-        cr.SortingOrder = -60;
-        var floor = new SceneObject("CardFloor", card.Transform);
-        floor.Transform.LocalPosition = new Vector3(0, -1.45f, 0);
-        var fr = floor.AddComponent<SpriteRenderer>();
-        fr.sprite = MenuUi.Disc;
-        fr.size = new Vector2(3.2f, 0.5f);
-        fr.color = new Color(0f, 0f, 0f, 0.28f);
-        fr.SortingOrder = -55;
-    }
-
-    private static SceneObject PreviewRoot(string name)
-    {
-        var o = new SceneObject(name + "Preview", null, active: false);
-        o.Transform.LocalPosition = CardWorld;
-        return o;
-    }
+    private static SceneObject PreviewRoot(string name) => CharactersScene.PreviewParent(name, CharactersScene.CardWorld).SceneObject;
 
     // ---- guns ----
 
@@ -134,21 +101,7 @@ public static class ShootingArmoryScene
         p.tName.bold = true;
         p.tDescription = MenuUi.Text("Description", panel.Transform, "", 24, new Vector2(0, -143), new Vector2(600, 38), MenuUi.Muted);
 
-        var view = MenuUi.Box("Cells", panel.Transform, new Vector2(0, -262), new Vector2(620, 150), MenuUi.PanelColor, raycast: true);
-        view.SceneObject.AddComponent<RectMask>();
-        var content = SceneObject.CreateUi("Content", view.Transform).RectTransform!;
-        content.SetAnchors(new Vector2(0, 0), new Vector2(0, 1));
-        content.Pivot = new Vector2(0, 0.5f);
-        content.AnchoredPosition = Vector2.Zero;
-        content.SizeDelta = new Vector2(620, 0);
-        var row = content.SceneObject.AddComponent<HorizontalLayout>();
-        row.spacing = 12; row.paddingLeft = 14; row.paddingRight = 14; row.paddingTop = 14; row.paddingBottom = 14;
-        var fit = content.SceneObject.AddComponent<ContentSizeFitter>();
-        fit.fitWidth = true; fit.fitHeight = false;
-        var scroll = view.SceneObject.AddComponent<ScrollView>();
-        scroll.content = content;
-        scroll.horizontal = true;
-        scroll.vertical = false;
+        var (content, scroll) = CharactersScene.CellRow(panel.Transform);
         p.tParentIcon = content;
         p.scrollRect = scroll;
 
@@ -201,23 +154,6 @@ public static class ShootingArmoryScene
         var inUse = MenuUi.Box("InUse", o.Transform, new Vector2(36, 42), new Vector2(44, 26), MenuUi.LaneColors[2]);
         MenuUi.Text("Mark", inUse.Transform, "<b>USE</b>", 14, Vector2.Zero, new Vector2(44, 26), MenuUi.Dark);
         cell.gInUse = inUse.SceneObject;
-    }
-
-    private static TabHeader Tab(Transform bar, string caption, Vector2 pos, Action onClick)
-    {
-        var face = MenuUi.Box(caption, bar, pos, new Vector2(150, 58), new Color(1, 1, 1, 0.10f), raycast: true);
-        var on = MenuUi.Box("On", face.Transform, Vector2.Zero, new Vector2(150, 58), new Color(0.36f, 0.25f, 0.74f));
-        on.SceneObject.SetActive(false);
-        var label = MenuUi.Text("Label", face.Transform, caption, 24, Vector2.Zero, new Vector2(150, 58), Color.White);
-        label.bold = true;
-        var tab = face.SceneObject.AddComponent<TabHeader>();
-        tab.listObjActive.Add(on.SceneObject);
-        tab.text = label;
-        var b = face.SceneObject.AddComponent<Button>();
-        b.targetGraphic = face;
-        b.normalColor = face.color;
-        b.onClick.AddListener(onClick);
-        return tab;
     }
 }
 

@@ -43,6 +43,7 @@ public static class Harnesses
         SettleJit(frame);
         var times = new double[frames];
         long before = GC.GetAllocatedBytesForCurrentThread();
+        double cpu0 = ThreadCpuMs();
         for (int i = 0; i < frames; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
@@ -50,10 +51,27 @@ public static class Harnesses
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        double cpu = (ThreadCpuMs() - cpu0) / frames;
         Array.Sort(times);
         double median = times[frames / 2];
         double p99 = times[Math.Min(frames - 1, (int)(frames * 0.99))];
-        Console.WriteLine($"{label}: median {median:F4} ms, p99 {p99:F4} ms, allocated {allocated} bytes over {frames} frames");
+        Console.WriteLine($"{label}: median {median:F4} ms, p99 {p99:F4} ms, allocated {allocated} bytes over {frames} frames" +
+            (cpu >= 0 ? $", main-thread CPU {cpu:F4} ms a frame" : ""));
+    }
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct TimeSpec { public long Seconds; public long Nanoseconds; }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    /// <summary>CPU time this thread has used, in milliseconds (-1 where the system cannot say): unlike the
+    /// wall clock it does not count the time the thread waited for a core, so it holds on a busy machine.</summary>
+    private static double ThreadCpuMs()
+    {
+        if (!OperatingSystem.IsLinux()) return -1;
+        try { return ClockGetTime(3 /* CLOCK_THREAD_CPUTIME_ID */, out var t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : -1; }
+        catch (DllNotFoundException) { return -1; }
     }
 
     /// <summary>

@@ -36,19 +36,20 @@ public static class PlayFrameHarness
         string? only = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : null;
         bool shipped = Array.IndexOf(args, "--dense") < 0;
         bool dense = Array.IndexOf(args, "--shipped") < 0;
-        if (dense) Measure(only ?? "lantern-street", Difficulty.hard, true, args);
+        // one host plays every chart in a row, as the game's one run does
+        EngineHost host = WholeSongHarness.NewGameHost();
+        if (dense) Measure(host, only ?? "lantern-street", Difficulty.hard, true, args);
         if (!shipped) return;
         foreach (string song in ShippedSongs)
         {
             if (only != null && song != only) continue;
             foreach (Difficulty d in new[] { Difficulty.easy, Difficulty.normal, Difficulty.hard })
-                Measure(song, d, false, args);
+                Measure(host, song, d, false, args);
         }
     }
 
-    private static void Measure(string song, Difficulty difficulty, bool dense, string[] args)
+    private static void Measure(EngineHost host, string song, Difficulty difficulty, bool dense, string[] args)
     {
-        EngineHost host = WholeSongHarness.NewGameHost();
         bool duel = Array.IndexOf(args, "--two-players") >= 0;
         bool noteUp = Array.IndexOf(args, "--note-up") >= 0, shooting = Array.IndexOf(args, "--shooting") >= 0;
         string? scene = duel ? SceneController.SCENE_GAME_TWO_DROMER : noteUp ? SceneController.SCENE_GAME_NOTE_UP

@@ -29,8 +29,8 @@ public static class WholeSongHarness
 
     /// <summary>
     /// `harness whole-song [song ...] [--difficulty easy|normal|hard] [--every-chart]`: for each song (default: every
-    /// shipped song, on hard; --every-chart: on every difficulty) a fresh host loads the song scene and the automatic
-    /// player plays the whole song. Prints per chart: the main thread's time from the scene change until the
+    /// shipped song, on hard; --every-chart: on every difficulty) the host loads the song scene and the automatic
+    /// player plays the whole song; one host plays them all in a row, after a first song, as the game's one run does. Prints per chart: the main thread's time from the scene change until the
     /// count-in starts (sum of frame times, and the longest of those frames), the time from the scene change to the
     /// end of the scene's first frame, the longest frame of the play, and the bytes allocated while playing.
     /// </summary>
@@ -45,11 +45,15 @@ public static class WholeSongHarness
         if (di >= 0 && di + 1 < args.Length && SongRun.TryParseDifficulty(args[di + 1], out Difficulty d)) difficulties.Add(d);
         if (difficulties.Count == 0) difficulties.Add(Difficulty.hard);
 
-        // warm the runtime on one song first, so that the figures are the game's and not the compiler's
-        PlayOne("tutorial", Difficulty.easy, print: false);
+        // one host for every song, as the game keeps one for its whole run; a first song warms the runtime, so
+        // that the figures are the game's and not the compiler's (and makes the run's own state objects, once)
+        EngineHost host = NewGameHost();
+        var first = PlayOne(host, "tutorial", Difficulty.easy, print: false);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"whole-song: the run's first song (tutorial easy, warm-up) allocated {first.PlayAllocated - first.EndFrameBytes} bytes in its frames of play"));
         foreach (string song in songs)
             foreach (Difficulty diff in difficulties)
-                PlayOne(song, diff, print: true);
+                PlayOne(host, song, diff, print: true);
     }
 
     internal sealed class SongFigures
@@ -61,9 +65,8 @@ public static class WholeSongHarness
         public string Result = "";
     }
 
-    internal static SongFigures PlayOne(string song, Difficulty difficulty, bool print)
+    internal static SongFigures PlayOne(EngineHost host, string song, Difficulty difficulty, bool print)
     {
-        EngineHost host = NewGameHost();
         var f = new SongFigures();
         long sceneChange = Stopwatch.GetTimestamp();
         long allocStart = GC.GetAllocatedBytesForCurrentThread();
@@ -155,6 +158,7 @@ public static class WholeSongHarness
             f.PlayP99Ms = playFrames[(int)(playFrames.Count * 0.99)];
         }
         for (int i = 0; i < 600 && !ended; i++) host.RunFrame();
+        for (int i = 0; i < 120; i++) host.RunFrame(); // into the result scene, as a player would go on from there
         if (print)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -15,6 +15,24 @@ public sealed class BoxBaseData
     public bool isGenerate;
     public bool isPlayed;
 
+    private string? tagRead, tagUnquoted;
+
+    /// <summary>The tag with every double quote removed, as spawning reads it (the section layout keeps a string
+    /// tag in its quotes). Made once per tag and kept, so a note spawned mid-song makes no string.</summary>
+    public string UnquotedTag
+    {
+        get
+        {
+            string t = note_tag;
+            if (!ReferenceEquals(t, tagRead))
+            {
+                tagUnquoted = t.Contains('"') ? t.Replace("\"", "") : t;
+                tagRead = t;
+            }
+            return tagUnquoted!;
+        }
+    }
+
     public void ResetFlags()
     {
         isGenerate = false;

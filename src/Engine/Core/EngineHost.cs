@@ -25,6 +25,8 @@ public sealed class EngineHost
     private static EngineHost? current;
     private long nextComponentId;
     private readonly List<Component> starting = new();
+    // the batch being started, kept between frames so that starting components allocates nothing
+    private readonly List<Component> startBatch = new();
     private readonly List<Component> updaters = new();
     private readonly List<Component> lateUpdaters = new();
     private readonly List<Component> fixedUpdaters = new();
@@ -326,16 +328,18 @@ public sealed class EngineHost
         int guard = 0;
         while (starting.Count > 0 && guard++ < 16)
         {
-            var batch = starting.ToArray();
+            startBatch.Clear();
+            startBatch.AddRange(starting);
             starting.Clear();
-            Array.Sort(batch, static (a, b) => a.id.CompareTo(b.id));
-            foreach (var c in batch)
+            startBatch.Sort(static (a, b) => a.id.CompareTo(b.id));
+            foreach (var c in startBatch)
             {
                 // a component disabled before its first frame is queued again when it is enabled
                 if (c.started || c.destroyed || !c.IsActiveAndEnabled) continue;
                 c.started = true;
                 Guard(c, "OnStart", static x => x.OnStart());
             }
+            startBatch.Clear();
         }
     }
 

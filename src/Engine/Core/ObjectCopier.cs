@@ -107,6 +107,15 @@ internal static class ObjectCopier
     private static bool IsCopyableCollection(Type t) =>
         t.IsArray || (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>));
 
+    private static readonly Dictionary<Type, PropertyInfo?> CapacityProperty = new();
+
+    private static int CapacityOf(object list)
+    {
+        var type = list.GetType();
+        if (!CapacityProperty.TryGetValue(type, out var p)) CapacityProperty[type] = p = type.GetProperty("Capacity");
+        return p?.GetValue(list) is int n ? n : 0;
+    }
+
     private static void RemapFields(Component copy, Dictionary<object, object> map)
     {
         foreach (var fi in FieldsOf(copy.GetType()))
@@ -136,7 +145,8 @@ internal static class ObjectCopier
             }
             if (v is IList list && v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>))
             {
-                var newList = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
+                // the copy keeps its original's room: a list sized ahead (a pooled note's) does not grow again
+                var newList = (IList)Activator.CreateInstance(v.GetType(), Math.Max(list.Count, CapacityOf(v)))!;
                 var elemType = v.GetType().GetGenericArguments()[0];
                 foreach (var e in list)
                 {

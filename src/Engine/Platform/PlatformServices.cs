@@ -36,6 +36,8 @@ public sealed class LoggingHaptics : IHaptics
     public bool ContinuousRunning { get; private set; }
 
     private readonly bool[] told = new bool[(int)HapticPattern.Failure + 1];
+    // the lines are made with the service, so the first buzz of a pattern in a song makes no string
+    private readonly string[] lines = Array.ConvertAll(Enum.GetNames<HapticPattern>(), n => "haptic: " + n);
 
     /// <summary>Notes the pattern; each is logged the first time only, since a song may buzz on every press.</summary>
     public void Play(HapticPattern pattern)
@@ -45,22 +47,22 @@ public sealed class LoggingHaptics : IHaptics
         int i = (int)pattern;
         if (i >= 0 && i < told.Length && told[i]) return;
         if (i >= 0 && i < told.Length) told[i] = true;
-        Log.Info($"haptic: {pattern}");
+        Log.Info(i >= 0 && i < lines.Length ? lines[i] : "haptic: " + pattern);
     }
 
+    private bool toldContinuous;
+
+    /// <summary>Notes the buzz; logged the first time only, as every held note of a song starts one.</summary>
     public void PlayContinuous(float intensity, float sharpness, float seconds)
     {
         if (!Enabled) return;
         ContinuousRunning = true;
-        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"haptic: continuous {intensity:0.##}/{sharpness:0.##} for {seconds:0.##} s"));
+        if (toldContinuous) return;
+        toldContinuous = true;
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"haptic: continuous {intensity:0.##}/{sharpness:0.##} for {seconds:0.##} s (logged once)"));
     }
 
-    public void StopContinuous()
-    {
-        if (!ContinuousRunning) return;
-        ContinuousRunning = false;
-        Log.Info("haptic: continuous stopped");
-    }
+    public void StopContinuous() => ContinuousRunning = false;
 }
 
 /// <summary>No store on the desktop: the request is logged.</summary>

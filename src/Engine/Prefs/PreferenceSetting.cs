@@ -32,9 +32,11 @@ public sealed class PreferenceSetting<T> where T : IEquatable<T>
     /// <summary>Raised after the value changed, with the new value.</summary>
     public event Action<T>? Changed;
 
+    /// <summary>The value: kept from the last change the store reported (every write goes through the store and
+    /// is heard), so reading it in a song's frames costs no look-up.</summary>
     public T Value
     {
-        get => read(store, Key);
+        get => last;
         set => write(store, Key, value);
     }
 

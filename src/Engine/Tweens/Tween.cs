@@ -89,6 +89,11 @@ public class Tween
         duration = 0; delay = 0; delayLeft = 0; loops = 1; loopMode = LoopMode.Restart; ease = Ease.OutQuad;
         unscaled = false; paused = false; position = 0; started = false; alive = false; inSequence = false; completeFired = false;
         vibrato = 0; elasticity = 0; randomness = 0; fadeOut = false; shakeCount = 0;
+        if (shakePoints.Length > 0)
+        {
+            Tweens.Runner.ReturnShakePoints(shakePoints);
+            shakePoints = Array.Empty<Vector3>();
+        }
         getter = null; setter = null; textSetter = null; text = ""; visibleChars = 0; shownChars = -1;
         onComplete = onStepComplete = onStart = onUpdate = null;
         generation++;
@@ -327,10 +332,14 @@ public class Tween
 
     // ---- shake ----
 
+    /// <summary>Most swings of one shake: a long one swings more slowly rather than making a longer path.</summary>
+    internal const int MaxShakeSteps = 63;
+
     private void BuildShake()
     {
-        int n = Math.Max(2, (int)MathF.Round(MathF.Max(1, vibrato) * MathF.Max(duration, 0.05f)));
-        if (shakePoints.Length < n + 1) shakePoints = new Vector3[n + 1];
+        int n = Math.Clamp((int)MathF.Round(MathF.Max(1, vibrato) * MathF.Max(duration, 0.05f)), 2, MaxShakeSteps);
+        // the steps live in an array the runner lends and takes back when the tween is done
+        if (shakePoints.Length < n + 1) shakePoints = Tweens.Runner.TakeShakePoints();
         shakeCount = n + 1;
         var strength = new Vector3(to.X, to.Y, to.Z);
         var rng = Tweens.Random;

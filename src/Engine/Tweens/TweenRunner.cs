@@ -11,6 +11,7 @@ internal sealed class TweenRunner
     private readonly List<Tween> added = new(32);
     private readonly Stack<Tween> pool = new();
     private readonly Stack<TweenSequence> sequencePool = new();
+    private readonly Stack<System.Numerics.Vector3[]> shakePointPool = new();
     private bool updating;
 
     public TweenRunner(EngineHost host)
@@ -30,6 +31,28 @@ internal sealed class TweenRunner
             foreach (var t in added) if (t.alive) n++;
             return n;
         }
+    }
+
+    /// <summary>Fills the pools so that <paramref name="tweens"/> tweens and <paramref name="sequences"/> sequences
+    /// of up to <paramref name="sequenceItems"/> parts can run at once without making any (a song's popups).</summary>
+    public void Reserve(int tweens, int sequences, int sequenceItems, int shakes = 8)
+    {
+        while (pool.Count < tweens) pool.Push(new Tween());
+        while (shakePointPool.Count < shakes) shakePointPool.Push(new System.Numerics.Vector3[Tween.MaxShakeSteps + 1]);
+        while (sequencePool.Count < sequences) sequencePool.Push(new TweenSequence());
+        foreach (var s in sequencePool) s.ReserveItems(sequenceItems);
+        int all = tweens + sequences;
+        if (active.Capacity < all) active.Capacity = all;
+        if (added.Capacity < all) added.Capacity = all;
+    }
+
+    /// <summary>An array for a shake's steps (room for the most a shake has).</summary>
+    public System.Numerics.Vector3[] TakeShakePoints() =>
+        shakePointPool.Count > 0 ? shakePointPool.Pop() : new System.Numerics.Vector3[Tween.MaxShakeSteps + 1];
+
+    public void ReturnShakePoints(System.Numerics.Vector3[] points)
+    {
+        if (points.Length == Tween.MaxShakeSteps + 1) shakePointPool.Push(points);
     }
 
     public Tween Take()

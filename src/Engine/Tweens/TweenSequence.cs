@@ -83,6 +83,11 @@ public sealed class TweenSequence : Tween
         return this;
     }
 
+    internal void ReserveItems(int n)
+    {
+        if (items.Length < n) Array.Resize(ref items, n);
+    }
+
     private void Add(Item item)
     {
         if (count == items.Length) Array.Resize(ref items, count * 2);

@@ -24,6 +24,11 @@ public static class Tweens
         }
     }
 
+    /// <summary>Makes room ahead for <paramref name="tweens"/> tweens and <paramref name="sequences"/> sequences of
+    /// up to <paramref name="sequenceItems"/> parts running at once, so that starting them later makes nothing.</summary>
+    public static void Reserve(int tweens, int sequences, int sequenceItems = 8) =>
+        Runner.Reserve(tweens, sequences, sequenceItems);
+
     /// <summary>Running tweens (sequences count once).</summary>
     public static int ActiveCount => Runner.ActiveCount;
 

@@ -29,6 +29,10 @@ public class Label : Graphic
     /// <summary>Sets the text from characters the caller reuses (a number counting up every frame, say), without making a string.</summary>
     public void SetText(ReadOnlySpan<char> chars) => content.Set(chars);
 
+    /// <summary>Room for <paramref name="characters"/> characters of <see cref="SetText"/>, made now (while a scene
+    /// loads) rather than by the first longer line (mid-song).</summary>
+    public void ReserveText(int characters) => content.Reserve(characters);
+
     private ReadOnlySpan<char> CurrentText => content.Chars;
 
     /// <summary>The face; null uses <see cref="Font.Default"/>.</summary>

@@ -98,12 +98,16 @@ public class GridLayout : LayoutGroup
     public int columns = 3;
     /// <summary>Vertical gap between rows (<see cref="LayoutGroup.spacing"/> is the gap between columns).</summary>
     public float rowSpacing;
+    /// <summary>A last row that is not full stands in the middle instead of at the left.</summary>
+    public bool centerLastRow;
 
     public override void Rebuild()
     {
         if (SceneObject.RectTransform is null) return;
         GatherChildren();
         int cols = Math.Max(1, columns);
+        int lastRowStart = Children.Count - (Children.Count % cols == 0 ? cols : Children.Count % cols);
+        float lastRowShift = centerLastRow ? (cols - (Children.Count - lastRowStart)) * (cellSize.X + spacing) * 0.5f : 0f;
         for (int i = 0; i < Children.Count; i++)
         {
             var c = Children[i];
@@ -111,7 +115,8 @@ public class GridLayout : LayoutGroup
             c.SetAnchors(new Vector2(0, 1), new Vector2(0, 1));
             c.Pivot = new Vector2(0, 1);
             c.SizeDelta = cellSize;
-            c.AnchoredPosition = new Vector2(paddingLeft + col * (cellSize.X + spacing), -(paddingTop + row * (cellSize.Y + rowSpacing)));
+            float shift = i >= lastRowStart ? lastRowShift : 0f;
+            c.AnchoredPosition = new Vector2(paddingLeft + shift + col * (cellSize.X + spacing), -(paddingTop + row * (cellSize.Y + rowSpacing)));
         }
         int rows = (Children.Count + cols - 1) / cols;
         int usedCols = Math.Min(cols, Children.Count);

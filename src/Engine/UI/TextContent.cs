@@ -55,6 +55,15 @@ public sealed class TextContent : ICopiedFresh
         Version++;
     }
 
+    /// <summary>Grows the buffer now to hold <paramref name="characters"/> characters.</summary>
+    public void Reserve(int characters)
+    {
+        if (chars.Length >= characters) return;
+        var bigger = new char[characters];
+        chars.AsSpan(0, count).CopyTo(bigger);
+        chars = bigger;
+    }
+
     object ICopiedFresh.FreshCopy()
     {
         var copy = new TextContent { Version = Version };

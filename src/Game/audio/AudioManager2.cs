@@ -175,8 +175,13 @@ public class AudioManager2 : SceneSingleton<AudioManager2>
     {
         if (string.IsNullOrEmpty(prefix)) prefix = GetChannelPrefix(channel) ?? "";
         if (string.IsNullOrEmpty(name)) return null;
-        string path = prefix + name;
-        if (sceneClips.TryGetValue(path, out AudioClip? kept)) return kept;
+        // a kept effect is found by its path's characters: playing one mid-song makes no string
+        int length = prefix.Length + name.Length;
+        Span<char> chars = length <= 256 ? stackalloc char[length] : new char[length];
+        prefix.AsSpan().CopyTo(chars);
+        name.AsSpan().CopyTo(chars[prefix.Length..]);
+        if (sceneClips.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(chars, out AudioClip? kept)) return kept;
+        string path = new string(chars);
         AudioClip? clip = AudioClip.Load(path);
         // an effect is decoded once and kept for the rest of the scene
         if (clip != null) sceneClips[path] = clip;

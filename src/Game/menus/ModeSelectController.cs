@@ -13,6 +13,8 @@ public class ModeSelectController : SceneController
     public SceneObject? gCharacterButton;
     public SceneObject? achievement;
     public SceneObject? mainScreen;
+    /// <summary>The grid the extra modes' buttons stand in, and the one of the menus beside them.</summary>
+    public Transform? modeList, toolList;
     public SettingController? settings;
     public bool isModeChosen;
 

@@ -12,33 +12,34 @@ public static class SettingsScreen
         root.RectTransform!.Stretch();
         var c = root.AddComponent<SettingController>();
         MenuUi.Dimmer(root.Transform, () => root.SetActive(false));
-        // opaque, so the screen behind does not show through the rows
-        var box = MenuUi.Box("Panel", root.Transform, new Vector2(0, -5), new Vector2(600, 1070), MenuUi.PanelColor.WithAlpha(1f), raycast: true);
-        var title = MenuUi.Text("Title", box.Transform, "SETTINGS", 48, new Vector2(0, 480), new Vector2(560, 70), MenuUi.Gold);
+        // opaque, so the screen behind does not show through the rows; it ends above the advertising banner's
+        // strip, which stays on the screen while the panel is open
+        var box = MenuUi.Box("Panel", root.Transform, new Vector2(0, 54), new Vector2(600, 1000), MenuUi.PanelColor.WithAlpha(1f), raycast: true);
+        var title = MenuUi.Text("Title", box.Transform, "SETTINGS", 48, new Vector2(0, 448), new Vector2(560, 66), MenuUi.Gold);
         title.bold = true;
 
-        float y = 420;
+        float y = 392;
         void Section(string name)
         {
             var h = MenuUi.Text("Section " + name, box.Transform, name, 22, new Vector2(0, y - 4), new Vector2(520, 30), MenuUi.Muted, TextAnchor.MiddleLeft);
             h.bold = true;
             MenuUi.Box("Rule", h.Transform, new Vector2(0, -18), new Vector2(520, 2), MenuUi.Muted.WithAlpha(0.35f));
-            y -= 46;
+            y -= 42;
         }
 
         CheckBoxAnimation Row(string label, Action click)
         {
-            var row = MenuUi.Node("Row " + label, box.Transform, new Vector2(0, y), new Vector2(540, 52));
-            MenuUi.Text("Label", row.Transform, label, 29, new Vector2(-80, 0), new Vector2(360, 52), Color.White, TextAnchor.MiddleLeft);
-            var trackImg = MenuUi.Box("Track", row.Transform, new Vector2(200, 0), new Vector2(100, 46), MenuUi.Accent, raycast: true);
-            var knob = MenuUi.Box("Knob", trackImg.Transform, Vector2.Zero, new Vector2(40, 36), Color.White);
+            var row = MenuUi.Node("Row " + label, box.Transform, new Vector2(0, y), new Vector2(540, 48));
+            MenuUi.Text("Label", row.Transform, label, 28, new Vector2(-80, 0), new Vector2(360, 48), Color.White, TextAnchor.MiddleLeft);
+            var trackImg = MenuUi.Box("Track", row.Transform, new Vector2(200, 0), new Vector2(100, 44), MenuUi.Accent, raycast: true);
+            var knob = MenuUi.Box("Knob", trackImg.Transform, Vector2.Zero, new Vector2(40, 34), Color.White);
             var check = row.AddComponent<CheckBoxAnimation>();
             check.track = trackImg;
             check.knob = knob.RectTransform;
             var b = trackImg.SceneObject.AddComponent<Button>();
             b.targetGraphic = null;
             b.onClick.AddListener(() => { click(); check.Toggle(); });
-            y -= 54;
+            y -= 50;
             return check;
         }
 
@@ -58,8 +59,8 @@ public static class SettingsScreen
 
         Label Stepper(string label, Action minus, Action plus)
         {
-            var row = MenuUi.Node("Row " + label, box.Transform, new Vector2(0, y), new Vector2(540, 60));
-            MenuUi.Text("Label", row.Transform, label, 29, new Vector2(-110, 0), new Vector2(300, 56), Color.White, TextAnchor.MiddleLeft);
+            var row = MenuUi.Node("Row " + label, box.Transform, new Vector2(0, y), new Vector2(540, 56));
+            MenuUi.Text("Label", row.Transform, label, 28, new Vector2(-110, 0), new Vector2(300, 52), Color.White, TextAnchor.MiddleLeft);
             // the stepper's right edge lines up with the switches above
             // the value has room of its own between the buttons, and a long one ("-2000ms") shrinks to fit it
             MenuUi.Button("Minus", row.Transform, "-", new Vector2(40, 0), new Vector2(60, 52), MenuUi.Accent, minus, 38);
@@ -67,7 +68,7 @@ public static class SettingsScreen
             value.autoSize = true;
             value.minSize = 18;
             MenuUi.Button("Plus", row.Transform, "+", new Vector2(220, 0), new Vector2(60, 52), MenuUi.Accent, plus, 38);
-            y -= 66;
+            y -= 60;
             return value;
         }
 
@@ -75,7 +76,7 @@ public static class SettingsScreen
         c.txtDelayTime = Stepper("Note delay", c.OnMinusDelayTime, c.OnAddDelayTime);
         c.txtBreltPlayerSensitivity = Stepper("Sensitivity", c.OnMinusBreltPlayerSensitivity, c.OnAddBreltePlayerSensitivity);
 
-        MenuUi.Button("Close", box.Transform, "CLOSE", new Vector2(0, -480), new Vector2(260, 76), MenuUi.Gold,
+        MenuUi.Button("Close", box.Transform, "CLOSE", new Vector2(0, -446), new Vector2(260, 72), MenuUi.Gold,
             () => root.SetActive(false), 34);
         return c;
     }

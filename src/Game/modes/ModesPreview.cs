@@ -6,7 +6,9 @@ namespace Lanebeat.Game;
 /// Debug aid for looking at the extra modes' screens: with LANEBEAT_SHOW set, the scene opened with
 /// <c>--scene</c> starts as if the player had come the usual way. "character-songs" ("CharacterSelect") opens the
 /// first singer's songs; "character-test" ("GameCharTestSimulator") sings the first singer's first song;
-/// "character-test-v2" ("GameCharTestSimulatorV2") plays Lantern Street in the second test.
+/// "character-test-v2" ("GameCharTestSimulatorV2") plays Lantern Street in the second test; "food-table",
+/// "food-song" and "food-eat" ("GameFood") lay the food table, then open the first plate, or put a dish on it and
+/// eat it.
 /// </summary>
 public static class ModesPreview
 {
@@ -36,5 +38,40 @@ public static class ModesPreview
         if (Asked != "character-songs") return;
         var item = list.container?.SceneObject.GetComponentInChildren<CharacterItemUI>();
         item?.ShowCharacterDetail();
+    }
+
+    /// <summary>Called by the food scene's builder: the play context in food mode, and the table driven by
+    /// <see cref="FoodPreview"/> once the entrance is over.</summary>
+    public static void PrepareFood(FoodGameController gc)
+    {
+        if (!Asked.StartsWith("food-", StringComparison.Ordinal)) return;
+        var lc = LevelController.Ensure();
+        lc.SetGameMode(GameMode.Food);
+        if (lc.SetRandomSong() is { } song) LevelController.currentSongId = Math.Max(0, lc.GetCurrentSongIndex(song.id ?? ""));
+        gc.SceneObject.AddComponent<FoodPreview>().asked = Asked;
+    }
+}
+
+/// <summary>Drives the food table for a look at it (see <see cref="ModesPreview"/>).</summary>
+public sealed class FoodPreview : Component
+{
+    public string asked = "";
+    private bool done;
+
+    protected override void OnUpdate()
+    {
+        var gc = GetComponent<FoodGameController>();
+        if (done || gc == null || !gc.isAnimationDone || gc.disks.Count == 0) return;
+        done = true;
+        var plate = gc.disks[0];
+        if (asked == "food-song") gc.OnDiskClicked(plate);
+        else if (asked == "food-eat")
+        {
+            plate.diskUp?.SetActive(false);
+            plate.food = gc.listFoodDefault.FirstOrDefault();
+            plate.foodHealth = 5;
+            plate.ShowFood();
+            gc.OnDiskClicked(plate);
+        }
     }
 }

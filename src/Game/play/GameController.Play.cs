@@ -224,10 +224,10 @@ public partial class GameController
     {
         Sound?.StopBGM();
         isAnimationDone = true;
-        // the stage's own music carries the win into what follows (a stream of its own: the song's track stays
-        // where it stopped)
+        // the stage's own music carries the win into what follows (a stream of its own, opened while the song
+        // loaded: the song's track stays where it stopped)
         if (mapData?.musicInst is { } inst)
-            Sound?.PlayBGMusic(inst.IsStreamed ? AudioClip.OpenStream(inst.Name) ?? inst : inst, true);
+            Sound?.PlayBGMusic(inst.IsStreamed ? EndMusic ?? AudioClip.OpenStream(inst.Name) ?? inst : inst, true);
         BoostFlags.ClearAll();
         AdsManager.ins?.showBannerView(false);
         if (LevelController.IsStoryMode()) GoToWinResult();

@@ -118,7 +118,7 @@ public partial class GameController
 
     /// <summary>Whether the role's current character already is the one named (by its object's character name).</summary>
     public static bool IsShown(Character current, string name) =>
-        Character.GetCharacterName(current.SceneObject.Name) == name && current.SceneObject.ActiveSelf;
+        Character.IsNamed(current.SceneObject.Name, name) && current.SceneObject.ActiveSelf;
 
     private static Character? FindCast(List<Character> cast, Character current, string name)
     {
@@ -126,7 +126,7 @@ public partial class GameController
         for (int i = 0; i < cast.Count; i++)
         {
             var c = cast[i];
-            if (c != null && !c.IsDestroyed && Character.GetCharacterName(c.SceneObject.Name) == name) return c;
+            if (c != null && !c.IsDestroyed && Character.IsNamed(c.SceneObject.Name, name)) return c;
         }
         return null;
     }

@@ -292,6 +292,8 @@ public partial class GameController : SceneController, ISongStageLinks
     protected override void OnDestroy()
     {
         Tweens.Kill(this);
+        endMusic?.ReleaseStream();
+        endMusic = null;
         musicController?.Dispose();
         songContent?.Release();
         songContent = null;
@@ -309,7 +311,36 @@ public partial class GameController : SceneController, ISongStageLinks
         LoadSpeedConstants();
         if (LevelController.currentSongId == 0 && LevelController.IsStoryMode()) SceneObject.GetOrAddComponent<TutorialController>();
         // a stage or chart that breaks the loading half-way must not leave the player on the loading screen
-        StartRoutine(LoadSongRoutine(song), _ => OnMapLoadFailed(song));
+        loadRoutine = StartRoutine(LoadSongRoutine(song), _ => OnMapLoadFailed(song));
+    }
+
+    /// <summary>The song's load, while it runs (a music file that cannot be played stops it).</summary>
+    private Routine? loadRoutine;
+    private bool songAudioFailed;
+
+    /// <summary>Seconds the "load failed" toast stands over the song screen before the way back begins.</summary>
+    public const float AudioFailToastSeconds = 1.5f;
+
+    /// <summary>
+    /// The song's music could not be loaded, so the song can never start: the player is told and goes back to
+    /// where the song was chosen (the mode's own way home), instead of waiting on a stage that never plays.
+    /// </summary>
+    public virtual void OnSongAudioLoadFailed()
+    {
+        if (songAudioFailed || isGameStarted) return;
+        songAudioFailed = true;
+        if (loadRoutine != null) StopRoutine(loadRoutine);
+        if (animationRoutine != null) StopRoutine(animationRoutine);
+        gameState = GameState.PRE_GAME_OVER;
+        Log.Warning("song '" + songID + "' cannot start: its music did not load; back to the song list");
+        ToastManager.Instance?.showToast(GameStatic.SongMissingMessage);
+        StartRoutine(LeaveAfterAudioFailure());
+    }
+
+    private IEnumerator LeaveAfterAudioFailure()
+    {
+        yield return new WaitSeconds(AudioFailToastSeconds);
+        GoToHome();
     }
 
     public virtual void LoadSpeedConstants()
@@ -366,6 +397,7 @@ public partial class GameController : SceneController, ISongStageLinks
             yield break;
         }
         OnStageLoaded(mapData);
+        PrepareMap(mapData);
         // each heavy step of the load has a frame of its own, so the overlay keeps moving
         yield return null;
 
@@ -477,6 +509,7 @@ public partial class GameController : SceneController, ISongStageLinks
         // the count-in and the song's other effects are decoded with the scene, never on first use mid-song
         AudioManager2.Instance.PreloadSFX(SongSceneEffects);
         yield return PrepareForChartRoutine();
+        yield return PrepareEndMusicRoutine();
         SceneLoading.ReportProgress(1f);
         SceneLoading.EndLoading();
         if (mapData.listStartAnimation.Count == 0) StartAnimationsDone();
@@ -540,6 +573,30 @@ public partial class GameController : SceneController, ISongStageLinks
         Renderer.Current?.Reserve(4 * renderers + 256);
     }
 
+    // the stage's music as it plays after a win, opened and its opening decoded while the song loads; held
+    // (its ring kept) until the scene ends, by when the music source holds it itself
+    private Lanebeat.Engine.Audio.AudioClip? endMusic;
+
+    /// <summary>The stage's music for after the song, when the load has opened it.</summary>
+    protected Lanebeat.Engine.Audio.AudioClip? EndMusic => endMusic;
+
+    /// <summary>Opens the stage's own music for after the song (a stream of its own) on a worker thread, with
+    /// its opening decoded ahead, so that the song's end reads no file and makes no decoder on the main thread.</summary>
+    public IEnumerator PrepareEndMusicRoutine()
+    {
+        if (mapData?.musicInst is not { IsStreamed: true } inst || endMusic != null) yield break;
+        string name = inst.Name;
+        var request = ContentStore.LoadInBackground(() =>
+        {
+            var clip = Lanebeat.Engine.Audio.AudioClip.OpenStream(name);
+            clip?.PrepareStream(0);
+            return clip;
+        });
+        yield return request;
+        if (IsDestroyed) { request.Result?.ReleaseStream(); yield break; }
+        endMusic = request.Result;
+    }
+
     /// <summary>The stage could not be found: the common popup offers the way home.</summary>
     public void OnMapLoadFailed(Song song)
     {
@@ -564,6 +621,10 @@ public partial class GameController : SceneController, ISongStageLinks
     }
 
     public virtual void OnStageLoaded(MapData stage) { }
+
+    /// <summary>A mode's changes to the stage just loaded, before anything of it is used (the food mode serves
+    /// its dish and strips its animations); none in the main mode.</summary>
+    public virtual void PrepareMap(MapData stage) { }
 
     public virtual void OnSongLoaded() { }
 

@@ -129,6 +129,7 @@ public class GameUI : Component
         WriteInfo(infoLine.Clear(), song?.singer ?? "", song?.songName ?? "", gc?.GetSpeedRate() ?? 1f,
             (LevelController.ins?.GetHudScoreBefore(song) ?? LevelController.currentScore) + (gc?.score ?? 0), gc?.missCount ?? 0, gc?.GetAccuracy() ?? 100f);
         // written from the reused line: a score changing with every hit makes no string
+        textInfo.ReserveText(infoLine.Capacity);
         textInfo.SetText(infoLine.Span);
     }
 
@@ -152,9 +153,10 @@ public class GameUI : Component
     private IEnumerator CountDownRoutine()
     {
         gStartGameCountDown?.SetActive(true);
+        var half = new WaitSeconds(0.5f);
         for (int step = 4; step >= 0; step--)
         {
-            yield return new WaitSeconds(0.5f);
+            yield return half;
             CountDownStep(step);
         }
         gStartGameCountDown?.SetActive(false);
@@ -164,8 +166,11 @@ public class GameUI : Component
     public void CountDownStep(int step)
     {
         for (int k = 0; k < listCountDown.Length; k++) listCountDown[k]?.SetActive(step == k + 1);
-        AudioManager2.Instance?.PlaySFX("intro" + (5 - step));
+        if (step >= 0 && step <= 4) AudioManager2.Instance?.PlaySFX(IntroSounds[4 - step]);
     }
+
+    // the count-in's sounds by name, made once rather than at every step of the first seconds of play
+    private static readonly string[] IntroSounds = { "intro1", "intro2", "intro3", "intro4", "intro5" };
 
     // ---- start animation ----
 
@@ -404,6 +409,15 @@ public class GameUI : Component
         foreach (var popup in made) judgePool.ReturnSetActive(popup.SceneObject, false);
         judgePool.freeObjects.Capacity = Math.Max(judgePool.freeObjects.Capacity, count + 8);
         judgePool.inUseObjects.Capacity = Math.Max(judgePool.inUseObjects.Capacity, count + 8);
+        // what a popup's first show would make, and the tweens of them all showing at once
+        int tweens = 0;
+        foreach (var o in judgePool.freeObjects)
+        {
+            if (o.GetComponent<TextScoreBonusEffect>() is not { } popup) continue;
+            popup.PrepareForPlay();
+            tweens = Math.Max(tweens, popup.TweensPerShow);
+        }
+        Tweens.Reserve(count * tweens + 64, count + 8, tweens);
     }
 
     /// <summary>A free popup from the pool, else a new copy of the stage's template (or the HUD's own).</summary>

@@ -123,6 +123,8 @@ public class HealthBar : Component
         if (txtHealth != null && whole != shownHealthText)
         {
             shownHealthText = whole;
+            // room for any readout, made by the first one (the load's), not by a change mid-song
+            txtHealth.ReserveText(healthLine.Capacity);
             txtHealth.SetText(healthLine.Clear().Append((long)whole).Span);
         }
         afterRedraw?.Invoke(this);

@@ -21,7 +21,8 @@ public class MatchRecord
     public string songId = "";
     public float accuracy;
     public bool isWin = true;
-    public List<int> pressedLanes = new();
+    // room for the four lanes, so the first press on each makes nothing mid-song
+    public List<int> pressedLanes = new(4);
     /// <summary>The challenge goal start this play belongs to (empty outside challenges): only its own plays are
     /// judged against a goal.</summary>
     public string challengePlay = "";

@@ -81,7 +81,12 @@ public class MusicController : BPMTick
         sceneBeatIndex = 0;
     }
 
-    public void OnMusicLoadError() => Log.Error("SongAudioLoadError");
+    /// <summary>The music did not load: the song cannot start, and its screen takes the player back.</summary>
+    public void OnMusicLoadError()
+    {
+        Log.Error("SongAudioLoadError");
+        gameController?.OnSongAudioLoadFailed();
+    }
 
     public virtual void PlayMusic() => musicPlayer?.Play();
 

@@ -24,7 +24,12 @@ public sealed class NoteSpawner
 {
     private readonly GameController game;
 
-    public NoteSpawner(GameController game) => this.game = game;
+    public NoteSpawner(GameController game)
+    {
+        this.game = game;
+        speedGetter = () => boxSpeed;
+        speedSetter = SetSpeed;
+    }
 
     public ObjectPool boxSquarePool = new();
     public ObjectPool boxSquareLongPool = new();
@@ -113,7 +118,7 @@ public sealed class NoteSpawner
         float L = data.length;
         float s = data.start_time;
         float z = MathF.Max(L * boxSpeed, GameConstants.NOTE_SIZE);
-        string tag = data.note_tag.Contains('"') ? data.note_tag.Replace("\"", "") : data.note_tag;
+        string tag = data.UnquotedTag;
         int id = data.note_id;
         int midi = data.midi;
         bool h = data.mustHitSection;
@@ -286,6 +291,9 @@ public sealed class NoteSpawner
         float before = timeMoving + 0.5f, after = 1.5f;
         int shortNotes = PlayLoad.MaxOnScreen(rows, false, before, after);
         int longNotes = PlayLoad.MaxOnScreen(rows, true, before, after);
+        specialLastStart.EnsureCapacity(PlayLoad.DistinctTags(rows) * 2 + 2);
+        // each row's tag as spawning reads it, made now rather than when the note comes
+        foreach (var r in rows) _ = r.UnquotedTag;
         yield return Prewarm(game.boxSquarePrefab, boxSquarePool, PlayLoad.WithMargin(shortNotes), false);
         yield return Prewarm(game.boxSquareLongPrefab, boxSquareLongPool, PlayLoad.WithMargin(longNotes), true);
     }
@@ -398,8 +406,14 @@ public sealed class NoteSpawner
         Tweens.Kill(speedTweenKey);
         if (duration <= 0f) { SetSpeed(target); return; }
         // the controller is the tween's target, so the glide ends with the song scene
-        Tweens.Float(game, () => boxSpeed, SetSpeed, target, duration).Eased(Ease.Linear).Tagged(speedTweenKey);
+        speedGetter ??= () => boxSpeed;
+        speedSetter ??= SetSpeed;
+        Tweens.Float(game, speedGetter, speedSetter, target, duration).Eased(Ease.Linear).Tagged(speedTweenKey);
     }
+
+    // the glide's reader and setter, made with the spawner rather than at every scroll-speed event
+    private Func<float>? speedGetter;
+    private Action<float>? speedSetter;
 
     public float GetSpeedRate() => game.baseBoxSpeed > 0f ? boxSpeed / game.baseBoxSpeed : 1f;
 
@@ -464,7 +478,8 @@ public sealed class NoteSpawner
         if (container != null) container.Transform.Position = Vector3.Zero;
         lastPlayerNoteEnd = -10f;
         for (int i = 0; i < 4; i++) { laneLastStart[i] = -10f; laneLastLength[i] = -10f; laneLastBox[i] = null; }
-        specialLastStart = new Dictionary<string, float>();
+        // emptied, not made anew: the room sized for the chart's tags stays
+        specialLastStart.Clear();
         lastSpawnedBox = null;
     }
 

@@ -45,6 +45,14 @@ public static class PlayLoad
         return most;
     }
 
+    /// <summary>How many different note tags the chart's notes carry.</summary>
+    public static int DistinctTags(List<BoxBaseData> rows)
+    {
+        var tags = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var r in rows) if (r.note_id >= 0 && !string.IsNullOrEmpty(r.note_tag)) tags.Add(r.note_tag);
+        return tags.Count;
+    }
+
     /// <summary>A count with room to spare: a quarter more and four.</summary>
     public static int WithMargin(int n) => n + n / 4 + 4;
 }

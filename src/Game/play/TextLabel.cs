@@ -22,6 +22,10 @@ public class TextLabel : RendererComponent
     /// <summary>Sets the line from characters the caller reuses (a timing readout that changes with every hit), without making a string.</summary>
     public void SetText(ReadOnlySpan<char> chars) => content.Set(chars);
 
+    /// <summary>Room for <paramref name="characters"/> characters of <see cref="SetText"/>, made now rather than
+    /// by the first long line.</summary>
+    public void ReserveText(int characters) => content.Reserve(characters);
+
     public ReadOnlySpan<char> Chars => content.Chars;
     public float fontSize = 24f;
     public Color color = Color.White;

@@ -19,6 +19,9 @@ public sealed class TextLabelBuffer : Lanebeat.Engine.ICopiedFresh
 
     public int Length => length;
 
+    /// <summary>Characters the buffer holds before it must grow.</summary>
+    public int Capacity => chars.Length;
+
     public TextLabelBuffer Clear() { length = 0; return this; }
 
     public TextLabelBuffer Append(char c)

@@ -36,6 +36,22 @@ public class TextScoreBonusEffect : Component
 
     public void SetPoolObject(ObjectPool? pool) => ownerPool = pool;
 
+    /// <summary>Makes, before play, what a popup's first show would otherwise make: its callbacks and the room of
+    /// its timing text.</summary>
+    public void PrepareForPlay()
+    {
+        onSequenceDone ??= OnSequenceDone;
+        onFallbackDone ??= OnFallbackDone;
+        textAlphaGet ??= () => mainText?.color.a ?? 0f;
+        textAlphaSet ??= a => { if (mainText != null) mainText.color = mainText.color.WithAlpha(a); };
+        mainText?.ReserveText(timingLine.Capacity);
+        if (numSpritePos.Length != numSprites.Count) numSpritePos = new float[numSprites.Count];
+    }
+
+    /// <summary>Tweens one show of the popup runs at once (its sequence not counted), and the parts of that
+    /// sequence: the grade and each digit place rise, rise again and fade, the timing text fades.</summary>
+    public int TweensPerShow => 4 + 3 * numSprites.Count;
+
     /// <summary>How far a popup steps up, and how much it dims and shrinks, each time a newer one shows below it;
     /// after <see cref="MaxStacked"/> newer ones it is gone, so a fast run reads as a short column of the latest
     /// judgements instead of a pile on one spot.</summary>
@@ -104,9 +120,8 @@ public class TextScoreBonusEffect : Component
     /// <summary>Fades the timing text out (delegates made once, so a popup replayed every note allocates none).</summary>
     private Tween FadeText(float seconds)
     {
-        textAlphaGet ??= () => mainText?.color.a ?? 0f;
-        textAlphaSet ??= a => { if (mainText != null) mainText.color = mainText.color.WithAlpha(a); };
-        return Tweens.Float(mainText, textAlphaGet, textAlphaSet, 0f, seconds);
+        PrepareForPlay();
+        return Tweens.Float(mainText, textAlphaGet!, textAlphaSet!, 0f, seconds);
     }
 
     public void PlayEffectByState(JudgeGrade grade, string comboText, string text, int sortingOrder)

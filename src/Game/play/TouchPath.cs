@@ -80,7 +80,7 @@ public sealed class TouchPath
     }
 
     /// <summary>The note objects pressed or held last frame.</summary>
-    public List<SceneObject> activeTouches = new();
+    public List<SceneObject> activeTouches = new(8);
     public List<SceneObject> preventTouchDownObjects = new();
     public List<SceneObject> preventTouchUpObjects = new();
     public SceneObject? lastTouchedBoxObject;

@@ -13,17 +13,19 @@ public static class ProgressionMenus
         var center = AchievementCenterController.Create(canvas.Transform);
         ctrl.achievement = center.SceneObject;
         // the progression row under the modes: challenges (behind their locker) and the achievements
-        var challenges = MenuUi.Button("Challenges", main.Transform, "CHALLENGES", new Vector2(-118, -370), new Vector2(224, 76), MenuUi.LaneColors[3],
+        var row = ctrl.toolList ?? main.Transform;
+        var challenges = MenuUi.Button("Challenges", row, "CHALLENGES", new Vector2(-118, -370), new Vector2(224, 70), MenuUi.LaneColors[3],
             ctrl.OnChallengeMenuClicked, 26);
         Lock<ChallengeModeLocker>(challenges, warning);
-        MenuUi.Button("Achievements", main.Transform, "ACHIEVEMENTS", new Vector2(118, -370), new Vector2(224, 76), MenuUi.LaneColors[0],
+        MenuUi.Button("Achievements", row, "ACHIEVEMENTS", new Vector2(118, -370), new Vector2(224, 70), MenuUi.LaneColors[0],
             () => { AudioManager2.Instance.PlaySFX("clickText"); center.ShowAchievementList(); }, 24);
         // the extra modes this build offers stay closed until their story week is cleared
-        LockIfPresent<NodeUpModeLocker>(main, "NoteUp", warning);
-        LockIfPresent<TwoDromerModeLocker>(main, "TwoDromer", warning);
-        LockIfPresent<BreltModeLocker>(main, "Brelt", warning);
-        LockIfPresent<ShottingGameModeLocker>(main, "Shotting", warning);
-        LockIfPresent<CharacterTestModeLocker>(main, "CharacterTest", warning);
+        var modes = ctrl.modeList ?? main.Transform;
+        LockIfPresent<NodeUpModeLocker>(modes, "NoteUp", warning);
+        LockIfPresent<TwoDromerModeLocker>(modes, "TwoDromer", warning);
+        LockIfPresent<BreltModeLocker>(modes, "Brelt", warning);
+        LockIfPresent<ShottingGameModeLocker>(modes, "Shotting", warning);
+        LockIfPresent<CharacterTestModeLocker>(modes, "CharacterTest", warning);
         AchievementEventHandler.Create(canvas.Transform);
         RewardSystem.Create(canvas.Transform);
         // the running event, by a button at the top right
@@ -53,9 +55,9 @@ public static class ProgressionMenus
         return locker;
     }
 
-    private static void LockIfPresent<T>(SceneObject main, string name, SomethingWentWrong warning) where T : ModeLocker, new()
+    private static void LockIfPresent<T>(Transform modes, string name, SomethingWentWrong warning) where T : ModeLocker, new()
     {
-        if (main.FindChild(name)?.GetComponent<Button>() is { } b) Lock<T>(b, warning);
+        if (modes.Find(name)?.SceneObject.GetComponent<Button>() is { } b) Lock<T>(b, warning);
     }
 
     /// <summary>The result scene: the play's activity reaches the achievements here, with their popups.</summary>

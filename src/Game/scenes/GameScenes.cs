@@ -30,6 +30,7 @@ public static class GameScenes
         CharactersScene.Register();
         CharacterSelectScene.Register();
         CharacterTestScenes.Register();
+        FoodScenes.Register();
         GameTwoDromerScene.Register();
         LevelSelectTwoDromerScene.Register();
         TwoDromerGameResultScene.Register();

@@ -58,9 +58,15 @@ public static class LevelSelectScene
         Box("Bar", top.Transform, Vector2.Zero, Vector2.Zero, new Color(0.05f, 0.04f, 0.10f, 0.85f), stretch: true);
         var back = MakeButton("BackButton", top.Transform, "<b>BACK</b>", new Vector2(-240, 0), new Vector2(130, 70), Accent2);
         back.onClick.AddListener(controller.OnBackButtonClick);
-        Text("Title", top.Transform, "<b>" + title + "</b>", 46, new Vector2(40, 0), new Vector2(420, 70), TextAnchor.MiddleCenter).color = Gold;
+        // the title has the room between BACK and BOOSTS (a long one shrinks); BOOSTS keeps BACK's margin to the edge
+        bool boosts = mode != GameMode.TwoDromer;
+        var titleLabel = Text("Title", top.Transform, "<b>" + title + "</b>", 46, new Vector2(boosts ? -7 : 0, 0), new Vector2(boosts ? 316 : 330, 70),
+            TextAnchor.MiddleCenter);
+        titleLabel.color = Gold;
+        titleLabel.autoSize = true;
+        titleLabel.minSize = 24;
         // the boosts of the next song: health and misses mean nothing between two players
-        if (mode != GameMode.TwoDromer) BoostItemUI.Create(root.Transform, top.Transform, new Vector2(248, 0));
+        if (boosts) BoostItemUI.Create(root.Transform, top.Transform, new Vector2(236, 0));
 
         // list
         var listObj = Node("SongList", root.Transform, Vector2.Zero, Vector2.Zero);
@@ -68,6 +74,8 @@ public static class LevelSelectScene
         lrt.SetAnchors(Vector2.Zero, Vector2.One);
         lrt.SizeDelta = new Vector2(-20, -(HeaderHeight + 20));
         lrt.AnchoredPosition = new Vector2(0, -(HeaderHeight + 10) / 2f + 5);
+        // the list ends above the advertising banner, so its last rows can be scrolled into sight
+        BannerArea.Create(root.Transform, lrt);
         var listBack = listObj.AddComponent<Image>();
         listBack.sprite = PanelSprite; listBack.type = ImageType.Sliced; listBack.color = new Color(0, 0, 0, 0.25f);
         var viewport = Node("Viewport", listObj.Transform, Vector2.Zero, Vector2.Zero);

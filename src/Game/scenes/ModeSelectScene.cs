@@ -15,7 +15,7 @@ public static class ModeSelectScene
 
         var main = MenuUi.Node("Main", root.Transform, Vector2.Zero, new Vector2(640, 1137));
         ctrl.mainScreen = main;
-        var title = MenuUi.Text("Title", main.Transform, "CHOOSE A MODE", 56, new Vector2(0, 470), new Vector2(620, 80), MenuUi.Gold);
+        var title = MenuUi.Text("Title", main.Transform, "CHOOSE A MODE", 56, new Vector2(0, 448), new Vector2(620, 76), MenuUi.Gold);
         title.bold = true;
 
         // the modes this build can play; a mode whose game scene is missing is not offered
@@ -39,56 +39,97 @@ public static class ModeSelectScene
             modes.Add(("CharacterTest", "CHARACTER TEST", 86, MenuUi.LaneColors[1], ctrl.OnClickCharacterTestMode, 32));
         if (SceneRegistry.Contains(SceneController.SCENE_GAME_CHARACTER_TEST_V2))
             modes.Add(("CharacterTestV2", "CHARACTER TEST V2", 86, MenuUi.LaneColors[3], ctrl.OnClickCharacterTestV2Mode, 30));
-        // story and free play one under the other; the extra modes two to a row under them; the whole column, with
-        // the difficulty picker, between the title and the buttons at the bottom (squeezed when many modes are in)
-        const float top = 400f, bottom = -218f, pickerBlock = 24f + 36f + 10f + 96f;
-        float gap = 18f, rowGap = 12f, extraHeight = 72f;
-        const float extraWidth = 224f;
-        int mainCount = Math.Min(2, modes.Count), extraRows = (modes.Count - mainCount + 1) / 2;
-        float buttons = modes.Take(mainCount).Sum(m => m.Height + gap) + extraRows * (extraHeight + rowGap);
-        float k = Math.Clamp((top - bottom - pickerBlock) / buttons, 0.7f, 1f);
-        gap *= k; rowGap *= k; extraHeight *= k;
-        float column = buttons * k + pickerBlock;
-        // the column sits a little above the middle, between the title and the bottom buttons
-        float y = Math.Min(380f, column / 2f + 60f);
-        if (k < 1f) y = top;
-        for (int i = 0; i < modes.Count; i++)
+        // story and free play stand out on top; every other mode is a cell of a two-column grid that scrolls once
+        // it holds more than two rows, so a new mode is one more entry in the list above
+        for (int i = 0; i < Math.Min(2, modes.Count); i++)
         {
             var m = modes[i];
-            if (i < mainCount)
-            {
-                float h = m.Height * k;
-                MenuUi.Button(m.Name, main.Transform, m.Caption, new Vector2(0, y - h / 2), new Vector2(460, h), m.Face, m.Click, m.Font);
-                y -= h + gap;
-                continue;
-            }
-            int e = i - mainCount;
-            float x = e % 2 == 0 ? (i == modes.Count - 1 ? 0f : -(extraWidth + rowGap) / 2f) : (extraWidth + rowGap) / 2f;
-            MenuUi.Button(m.Name, main.Transform, m.Caption, new Vector2(x, y - extraHeight / 2), new Vector2(extraWidth, extraHeight), m.Face, m.Click,
-                MathF.Min(m.Font, 24f));
-            if (e % 2 == 1 || i == modes.Count - 1) y -= extraHeight + rowGap;
+            MenuUi.Button(m.Name, main.Transform, m.Caption, new Vector2(0, i == 0 ? 340 : 232), new Vector2(460, i == 0 ? 100 : 84), m.Face, m.Click, m.Font);
         }
+        var extra = modes.Skip(2).ToList();
+        var grid = ModeGrid(main.Transform, extra.Count);
+        foreach (var m in extra)
+            FitCaption(MenuUi.Button(m.Name, grid, m.Caption, Vector2.Zero, grid.SceneObject.GetComponent<GridLayout>()!.cellSize, m.Face, m.Click, 28));
+        ctrl.modeList = grid;
+        ctrl.gCharacterButton = grid.Find("CharacterTest")?.SceneObject;
 
-        ctrl.gCharacterButton = main.FindChild("CharacterTest");
-
-        y -= 24;
-        MenuUi.Text("DifficultyCaption", main.Transform, "DIFFICULTY", 26, new Vector2(0, y - 18), new Vector2(460, 36), MenuUi.Muted).bold = true;
-        var picker = BuildPicker(main.Transform, new Vector2(0, y - 36 - 10 - 48));
+        MenuUi.Text("DifficultyCaption", main.Transform, "DIFFICULTY", 26, new Vector2(0, -80), new Vector2(460, 32), MenuUi.Muted).bold = true;
+        var picker = BuildPicker(main.Transform, new Vector2(0, -150));
         ctrl.selectMode = picker;
 
-        MenuUi.Button("Characters", main.Transform, "CHARACTERS", new Vector2(0, -268), new Vector2(460, 80), MenuUi.Accent2, ctrl.OnClickCharacters, 34);
+        // the menus beside the modes, two to a row (a button that hides itself leaves no hole)
+        var tools = MenuUi.Node("Tools", main.Transform, new Vector2(0, -297), new Vector2(460, 152));
+        var toolGrid = tools.AddComponent<GridLayout>();
+        toolGrid.columns = 2;
+        toolGrid.cellSize = new Vector2(224, 70);
+        toolGrid.spacing = 12;
+        toolGrid.rowSpacing = 12;
+        toolGrid.centerLastRow = true;
+        FitCaption(MenuUi.Button("Characters", tools.Transform, "CHARACTERS", Vector2.Zero, toolGrid.cellSize, MenuUi.Accent2, ctrl.OnClickCharacters, 26));
+        ctrl.toolList = tools.Transform;
         // the story board, while the web services are on
-        var board = MenuUi.Button("Leaderboard", main.Transform, "LEADERBOARD", new Vector2(0, -370), new Vector2(460, 72), MenuUi.Gold, () => { }, 32);
+        var board = FitCaption(MenuUi.Button("Leaderboard", tools.Transform, "LEADERBOARD", Vector2.Zero, toolGrid.cellSize, MenuUi.Gold, () => { }, 26));
         var boardButton = board.SceneObject.AddComponent<LeaderboardButtonController>();
         board.onClick.AddListener(boardButton.OnClicked);
-        MenuUi.Button("Settings", main.Transform, "SETTINGS", new Vector2(-120, -470), new Vector2(220, 76), MenuUi.Accent, () => SettingsScreen.Open(ctrl.settings!), 28);
-        MenuUi.Button("Home", main.Transform, "HOME", new Vector2(120, -470), new Vector2(220, 76), MenuUi.Accent2, ctrl.OnClickHome, 28);
+        // the bottom row stays clear of the advertising banner's strip
+        MenuUi.Button("Settings", main.Transform, "SETTINGS", new Vector2(-118, -420), new Vector2(224, 70), MenuUi.Accent, () => SettingsScreen.Open(ctrl.settings!), 28);
+        MenuUi.Button("Home", main.Transform, "HOME", new Vector2(118, -420), new Vector2(224, 70), MenuUi.Accent2, ctrl.OnClickHome, 28);
 
         ctrl.weekSelect = BuildWeekSelect(root.Transform, ctrl);
         ProgressionMenus.AddToModeSelect(ctrl, root, main);
         ctrl.settings = SettingsScreen.Create(root.Transform);
         CommonPopup.Create();
         ToastHolder.Ensure();
+    }
+
+    /// <summary>A mode cell of the grid under story and free play.</summary>
+    public static readonly Vector2 ModeCell = new(224, 76);
+
+    /// <summary>The clipped, scrolling grid the extra modes go in: one or two full-width rows, else two columns;
+    /// with more than two rows the third shows by half, so the player sees the list goes on.</summary>
+    private static Transform ModeGrid(Transform parent, int count)
+    {
+        // the top padding leaves room for the lock badges standing over the first row's corners
+        const float top = 182f, pad = 6f, padTop = 14f, gap = 12f;
+        int columns = count <= 2 ? 1 : 2;
+        var cell = columns == 1 ? new Vector2(2 * ModeCell.X + gap, ModeCell.Y) : ModeCell;
+        int rows = (count + columns - 1) / columns;
+        float full = padTop + pad + rows * ModeCell.Y + Math.Max(0, rows - 1) * gap;
+        float height = rows <= 2 ? full : padTop + 2.5f * ModeCell.Y + 2 * gap;
+        var list = MenuUi.Node("Modes", parent, new Vector2(0, top - height / 2), new Vector2(2 * ModeCell.X + gap + 2 * pad, height));
+        var viewport = MenuUi.Node("Viewport", list.Transform, Vector2.Zero, Vector2.Zero);
+        viewport.RectTransform!.Stretch();
+        viewport.AddComponent<RectMask>();
+        var content = MenuUi.Node("Content", viewport.Transform, Vector2.Zero, Vector2.Zero).RectTransform!;
+        content.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
+        content.Pivot = new Vector2(0.5f, 1);
+        content.SizeDelta = new Vector2(0, full);
+        var layout = content.SceneObject.AddComponent<GridLayout>();
+        layout.columns = columns;
+        layout.cellSize = cell;
+        layout.spacing = layout.rowSpacing = gap;
+        layout.paddingLeft = layout.paddingRight = layout.paddingBottom = pad;
+        layout.paddingTop = padTop;
+        content.SceneObject.AddComponent<ContentSizeFitter>();
+        var sv = list.AddComponent<ScrollView>();
+        sv.viewport = viewport.RectTransform;
+        sv.content = content;
+        sv.horizontal = false;
+        sv.movementType = ScrollMovement.Clamped;
+        return content;
+    }
+
+    /// <summary>A caption that stays on one line and shrinks to its button rather than running past its edges.</summary>
+    private static Button FitCaption(Button b)
+    {
+        if (MenuUi.Caption(b) is { } l)
+        {
+            l.autoSize = true;
+            l.minSize = 16;
+            l.horizontalOverflow = HorizontalWrapMode.Overflow;
+            l.SceneObject.RectTransform!.SizeDelta = new Vector2(-20, 0);
+        }
+        return b;
     }
 
     private static SelectMode BuildPicker(Transform parent, Vector2 pos)
@@ -100,7 +141,7 @@ public static class ModeSelectScene
         Color[] colours = { MenuUi.LaneColors[2], MenuUi.Gold, MenuUi.LaneColors[3] };
         for (int i = 0; i < 3; i++)
         {
-            var l = MenuUi.Text(names[i], holder.Transform, "<b>" + names[i] + "</b>", 40, Vector2.Zero, new Vector2(280, 80), colours[i]);
+            var l = MenuUi.Text(names[i], holder.Transform, "<b>" + names[i] + "</b>", 40, Vector2.Zero, new Vector2(260, 80), colours[i]);
             picker.listDifficultMode[i] = l.SceneObject;
             var b = l.SceneObject.AddComponent<Button>();
             l.raycastTarget = true;
@@ -124,6 +165,7 @@ public static class ModeSelectScene
         w.tWeekItemHolder = holder.Transform;
         w.loadWeekArt = WeekArt.Build;
         w.defaultItem = WeekArt.Build("Default", holder.Transform);
+        w.bannerAds = HouseBannerArt.AddWeekTeaser(screen.Transform, new Vector2(0, 150), new Vector2(440, 420));
 
         w.gPrevWeek = MenuUi.ArrowButton("PrevWeek", screen.Transform, new Vector2(-268, 150), true, w.PrevWeek).SceneObject;
         w.gNextWeek = MenuUi.ArrowButton("NextWeek", screen.Transform, new Vector2(268, 150), false, w.NextWeek).SceneObject;

@@ -17,6 +17,9 @@ public class AdPanel : Component, IAdPresenter
     public const int SortingOrder = 3000;
     /// <summary>Above the menus, below the loading overlays.</summary>
     public const int BannerSortingOrder = 900;
+    /// <summary>The banner strip's height in canvas units; menus keep their controls above it and its margin.</summary>
+    public const float BannerHeight = 99f;
+    public const float BannerMargin = 10f;
 
     private sealed class RunState
     {
@@ -202,7 +205,7 @@ public class AdPanel : Component, IAdPresenter
         rt.AnchorMax = new Vector2(1, 0);
         rt.Pivot = new Vector2(0.5f, 0);
         rt.AnchoredPosition = Vector2.Zero;
-        rt.SizeDelta = new Vector2(0, 99);
+        rt.SizeDelta = new Vector2(0, BannerHeight);
         var sb = strip.AddComponent<Image>();
         sb.sprite = ShapeSprites.VerticalGradient("ad:banner", new Color(0.10f, 0.22f, 0.30f), new Color(0.03f, 0.08f, 0.12f), 64);
         sb.raycastTarget = true;

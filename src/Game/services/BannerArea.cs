@@ -68,6 +68,21 @@ public class BannerArea : Component
         r.AnchoredPosition = new Vector2(r.AnchoredPosition.X, bottom + height * r.Pivot.Y);
     }
 
+    /// <summary>Adds the area to a screen's canvas: a strip along its bottom edge, lifting the bottom edge of each
+    /// of <paramref name="lift"/> above the banner while one shows (and 10 units above the edge while none does).</summary>
+    public static BannerArea Create(Transform canvas, params RectTransform[] lift)
+    {
+        var o = SceneObject.CreateUi("BannerArea", canvas);
+        var rt = o.RectTransform!;
+        rt.SetAnchors(Vector2.Zero, new Vector2(1, 0));
+        rt.Pivot = new Vector2(0.5f, 0);
+        rt.AnchoredPosition = Vector2.Zero;
+        rt.SizeDelta = new Vector2(0, 10);
+        var area = o.AddComponent<BannerArea>();
+        area.listReposition.AddRange(lift);
+        return area;
+    }
+
     public void Show() => SceneObject.SetActive(true);
     public void Hide() => SceneObject.SetActive(false);
 }

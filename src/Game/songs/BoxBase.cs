@@ -86,7 +86,8 @@ public class BoxBase : Component
     // the icon shows one physics step after initialisation; a flag read at the fixed step, not a routine,
     // since every pooled note is initialised again and again during a song
     private bool iconPending;
-    private readonly List<Character?> singers = new();
+    // room for the singers of a side, made with the note (pooled notes are copies that keep it)
+    private readonly List<Character?> singers = new(4);
 
     public void setInfo(GameController controller, INotePool? pool)
     {

@@ -63,8 +63,8 @@ public class Character : Component, BeatTickReceiver
             spriteRenderer = child?.GetComponent<SpriteRenderer>();
         }
         if (spriteRenderer == null) return;
-        color ??= new TavorColor();
-        spriteRenderer.color = color.ToColor();
+        // no tint given is plain white (a cast member switched in mid-song makes no colour object)
+        spriteRenderer.color = color?.ToColor() ?? Color.White;
         spriteRenderer.Enabled = GameConstants.SHOW_CHARACTERS > 0;
     }
 
@@ -198,6 +198,12 @@ public class Character : Component, BeatTickReceiver
 
     public static string GetCharacterName(string? text) => (text ?? "").ToLowerInvariant().Trim();
 
+    /// <summary>Whether <paramref name="text"/> reads as the character name <paramref name="name"/> (as
+    /// <see cref="GetCharacterName"/> gives it), without making a string: a cast change mid-song compares the
+    /// stage's characters by name.</summary>
+    public static bool IsNamed(string? text, string name) =>
+        (text ?? "").AsSpan().Trim().Equals(name, StringComparison.OrdinalIgnoreCase);
+
     // ---- reference points ----
 
     protected virtual RectF DrawnBounds() => spriteRenderer?.Bounds ?? new RectF(Transform.Position.X, Transform.Position.Y, 0, 0);
@@ -275,8 +281,7 @@ public class Character : Component, BeatTickReceiver
     protected virtual void ApplyBaseTint()
     {
         if (spriteRenderer == null) return;
-        color ??= new TavorColor();
-        spriteRenderer.color = color.ToColor();
+        spriteRenderer.color = color?.ToColor() ?? Color.White;
     }
 
     protected virtual void ApplyMissTint()

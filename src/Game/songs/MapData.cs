@@ -46,7 +46,8 @@ public class MapData : Component
     public SceneObject? healthBarCustom;
     public SceneObject? timeBarCustom;
     public MapDataConfig mapDataConfig = new();
-    public object? food;
+    /// <summary>The dish the food mode serves for this stage (none: one of the mode's own is picked).</summary>
+    public Food? food;
     public bool isShowOpNote = true;
 
     /// <summary>A stage set up for a new song starts from its authored mapping: rows that hooks added during an
@@ -114,7 +115,7 @@ public class MapData : Component
     {
         var controller = SongHub.Controller;
         if (obj == null || controller == null) return;
-        GameLog.Log(logText + obj.Name);
+        if (GameLog.Enabled) GameLog.Log(logText + obj.Name);
         var character = obj.GetComponent<Character>();
         if (character == null) { Log.Warning("Doi nhan vat khong thanh cong - kiem tra lai - null"); return; }
         bool toMine = mine != LevelController.isSwapCharacter;
@@ -127,7 +128,7 @@ public class MapData : Component
     {
         var controller = SongHub.Controller;
         if (characterObject == null || controller == null) return;
-        GameLog.Log("ChangeCompanionInMap " + characterObject.Name);
+        if (GameLog.Enabled) GameLog.Log("ChangeCompanionInMap " + characterObject.Name);
         var character = characterObject.GetComponent<Character>();
         if (character == null) { Log.Warning("Doi nhan vat khong thanh cong - kiem tra lai - null"); return; }
         companionPlayer = character;

@@ -36,6 +36,13 @@ public class MusicTimeBar : Component
         buttonSkipTime?.onClick.AddListener(OnBtnSkipTimeClick);
     }
 
+    protected override void OnStart()
+    {
+        // the readouts change while the song plays: their room is made before it
+        txtTimeLeft?.ReserveText(line.Capacity);
+        txtTime?.ReserveText(line.Capacity);
+    }
+
     protected override void OnUpdate()
     {
         var song = SongHub.Controller;

@@ -67,14 +67,41 @@ public class TavorEventHandler : Component
             else HandleEvent(item);
             return true;
         }
-        if (item.delayTime > 0) CallLater(item.delayTime, item.InvokeTrigger);
+        if (item.delayTime > 0) Later(item, dispatch: false);
         else item.InvokeTrigger();
         return kind == NoteEventKind.GENERATE_NOTE ? item.ignoreGenerateNote : true;
     }
 
-    // the delayed call's closure lives in its own method: made in the asking method, it would be allocated on
-    // every question the song's frames ask, delayed or not
-    private void HandleLater(NoteEventItem item) => CallLater(item.delayTime, () => HandleEvent(item));
+    private void HandleLater(NoteEventItem item) => Later(item, dispatch: true);
+
+    // delayed listeners wait here, on the scaled clock like a delayed call, in a list sized with the listeners:
+    // an event with a delay makes no routine or closure mid-song
+    private struct PendingEvent
+    {
+        public double At;
+        public NoteEventItem Item;
+        public bool Dispatch;
+    }
+
+    private readonly List<PendingEvent> pending = new();
+
+    private void Later(NoteEventItem item, bool dispatch) =>
+        pending.Add(new PendingEvent { At = GameTime.Time + item.delayTime, Item = item, Dispatch = dispatch });
+
+    /// <summary>Runs the delayed listeners whose time has come, in the order they were asked.</summary>
+    protected override void OnUpdate()
+    {
+        if (pending.Count == 0) return;
+        double now = GameTime.Time;
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var p = pending[i];
+            if (now < p.At) continue;
+            pending.RemoveAt(i--);
+            if (p.Dispatch) HandleEvent(p.Item);
+            else p.Item.InvokeTrigger();
+        }
+    }
 
     public bool HandleEvent(object? sender, NoteEventKind kind, JNode query) =>
         HandleEvent(sender, kind, NoteEventQuery.From(query));
@@ -88,7 +115,9 @@ public class TavorEventHandler : Component
 
     public void AppendNoteEventListener(List<NoteEventItem>? list)
     {
-        if (list != null) noteEvents.AddRange(list);
+        if (list == null) return;
+        noteEvents.AddRange(list);
+        pending.Capacity = Math.Max(pending.Capacity, noteEvents.Count + 4);
     }
 
     public void AppendEventListener(List<EventItem>? list)

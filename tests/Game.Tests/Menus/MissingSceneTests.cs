@@ -16,7 +16,7 @@ public class MissingSceneTests : GameTest
     public static TheoryData<string, Action<ModeSelectController>> Ways => new()
     {
         { "GameDownToUp", ms => { ms.OnClickStoryModeNoteUp(); ms.OnClickStartStoryMode(); } },
-        { "GameFood", ms => ms.OnClickFoodMode() },
+        { SceneController.SCENE_LEVEL_SELECT_SHOTTING_GAME, ms => ms.OnClickFreePlayShottingGame() },
         { "NoSuchScene", ms => ms.OnClickEvent("NoSuchScene") },
     };
 

@@ -148,9 +148,11 @@ public class BeatTickTests : SongSceneTest
         var lead = stage.myPlayer!;
         lead.MissNote(0);
         var missed = lead.spriteRenderer!.color;
-        Assert.NotEqual(lead.color!.ToColor(), missed);
+        // the stage gives the lead no tint of its own: its base tint is plain white
+        var baseTint = lead.color?.ToColor() ?? Color.White;
+        Assert.NotEqual(baseTint, missed);
         for (int i = 0; i < 40; i++) Host.RunFrame(); // more than one beat at 120 bpm
-        Assert.Equal(lead.color.ToColor(), lead.spriteRenderer.color);
+        Assert.Equal(baseTint, lead.spriteRenderer.color);
     }
 }
 

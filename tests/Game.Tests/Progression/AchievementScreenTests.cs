@@ -91,7 +91,7 @@ public class AchievementScreenTests : ProgressionTest
         Host.Scenes.Load(SceneController.SCENE_MODE_SELECT);
         Host.RunFrames(3);
         var ms = (ModeSelectController)SceneController.ins!;
-        var button = ms.mainScreen!.FindChild("Achievements")!.GetComponent<Button>()!;
+        var button = ms.mainScreen!.FindChild("Tools/Achievements")!.GetComponent<Button>()!;
         button.onClick.Invoke();
         Host.RunFrames(2);
         Assert.True(ms.achievement!.ActiveSelf);

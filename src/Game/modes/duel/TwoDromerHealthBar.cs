@@ -60,11 +60,13 @@ public class TwoDromerHealthBar : HealthBar
         if (txtPlayerHealth != null && playerScore != shownPlayer)
         {
             shownPlayer = playerScore;
+            txtPlayerHealth.ReserveText(playerScoreText.Capacity);
             txtPlayerHealth.SetText(playerScoreText.Clear().Append((long)playerScore).Span);
         }
         if (txtOpponentHealth != null && opponentScore != shownOpponent)
         {
             shownOpponent = opponentScore;
+            txtOpponentHealth.ReserveText(opponentScoreText.Capacity);
             txtOpponentHealth.SetText(opponentScoreText.Clear().Append((long)opponentScore).Span);
         }
     }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -12,7 +13,20 @@ namespace Lanebeat.Game;
 /// </summary>
 public class TwoDromerSongUIDetail : Component
 {
-    public static TwoDromerSongUIDetail? ins;
+    /// <summary>This class's state for one run, held by the engine host's context (a new host starts clean);
+    /// the static names below are doors into it.</summary>
+    private sealed class RunState
+    {
+        public TwoDromerSongUIDetail? ins;
+    }
+
+    private static RunState S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+        get => EngineHost.CurrentContext.Get<RunState>();
+    }
+
+    public static TwoDromerSongUIDetail? ins { get => S.ins; set => S.ins = value; }
 
     public SceneObject? container;
     public Image? character1, character2;

@@ -20,11 +20,15 @@ public static class LevelSelectShottingGameScene
     {
         var (canvas, controller, list) = LevelSelectScene.BuildList("SHOOTING", GameMode.FreePlayShottingGame,
             row => row.AddComponent<ShottingGameSongUI>());
-        // the list gives the bar its room at the bottom
-        var rt = list.SceneObject.RectTransform!;
-        rt.SizeDelta -= new Vector2(0, BarHeight);
-        rt.AnchoredPosition += new Vector2(0, BarHeight / 2f);
-        var bar = SceneObject.CreateUi("ArmoryBar", canvas.Transform).RectTransform!;
+        // the bar takes the bottom of the list's own rectangle, so it rises with the list above the advertising
+        // banner; the rows scroll in the rest
+        var listObj = list.SceneObject;
+        if (listObj.FindChild("Viewport")?.RectTransform is { } viewport)
+        {
+            viewport.SizeDelta = new Vector2(viewport.SizeDelta.X, -BarHeight);
+            viewport.AnchoredPosition = new Vector2(viewport.AnchoredPosition.X, BarHeight / 2f);
+        }
+        var bar = SceneObject.CreateUi("ArmoryBar", listObj.Transform).RectTransform!;
         bar.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
         bar.Pivot = new Vector2(0.5f, 0f);
         bar.SizeDelta = new Vector2(0, BarHeight);

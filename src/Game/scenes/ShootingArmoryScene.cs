@@ -35,7 +35,7 @@ public static class ShootingArmoryScene
         ctrl.weaponsTab = CharactersScene.Tab(bar.Transform, "WEAPONS", new Vector2(80, 0), () => ctrl.OpenTab(1), 150f);
         ctrl.guns = GunPanel(root.Transform);
         ctrl.shop = WeaponPanel(root.Transform);
-        MenuUi.Button("Back", root.Transform, "BACK", new Vector2(0, -528), new Vector2(240, 66), MenuUi.Accent2, ctrl.OnBackButtonClick, 30);
+        MenuUi.Button("Back", root.Transform, "BACK", new Vector2(-245, 522), new Vector2(130, 56), MenuUi.Accent2, ctrl.OnBackButtonClick, 26);
         CommonPopup.Create();
         ToastHolder.Ensure();
     }
@@ -59,7 +59,7 @@ public static class ShootingArmoryScene
         p.container = holder.Transform;
         MenuUi.ArrowButton("Prev", panel.Transform, CardCentre + new Vector2(-250, 0), true, p.PrevGun);
         MenuUi.ArrowButton("Next", panel.Transform, CardCentre + new Vector2(250, 0), false, p.NextGun);
-        p.nameText = MenuUi.Text("Name", panel.Transform, "", 40, new Vector2(0, -100), new Vector2(600, 52), MenuUi.Gold);
+        p.nameText = MenuUi.Text("Name", panel.Transform, "", 40, new Vector2(0, -88), new Vector2(600, 52), MenuUi.Gold);
         p.nameText.bold = true;
         p.guideText = MenuUi.Text("Guide", panel.Transform, "", 26, new Vector2(0, -150), new Vector2(600, 38), MenuUi.Muted);
         var select = MenuUi.Button("SelectGun", panel.Transform, "TRY IT", new Vector2(0, -300), new Vector2(280, 92), MenuUi.Accent, p.SelectGun, 36);
@@ -97,9 +97,9 @@ public static class ShootingArmoryScene
         }
         else Log.Warning("the weapon shop's character 'characters/juno' is missing; the shop shows no weapon in a hand");
 
-        p.tName = MenuUi.Text("Name", panel.Transform, "", 40, new Vector2(0, -100), new Vector2(600, 52), MenuUi.Gold);
+        p.tName = MenuUi.Text("Name", panel.Transform, "", 40, new Vector2(0, -88), new Vector2(600, 52), MenuUi.Gold);
         p.tName.bold = true;
-        p.tDescription = MenuUi.Text("Description", panel.Transform, "", 24, new Vector2(0, -143), new Vector2(600, 38), MenuUi.Muted);
+        p.tDescription = MenuUi.Text("Description", panel.Transform, "", 24, new Vector2(0, -128), new Vector2(600, 38), MenuUi.Muted);
 
         var (content, scroll) = CharactersScene.CellRow(panel.Transform);
         p.tParentIcon = content;
@@ -110,17 +110,17 @@ public static class ShootingArmoryScene
         var models = new SceneObject("WeaponModels", world.Transform, active: false);
         foreach (var w in list.weapons) Cell(content, p, w!, w!.MakeModel(models.Transform));
 
-        p.gButtonUse = MenuUi.Button("Use", panel.Transform, "USE", new Vector2(0, -392), new Vector2(250, 88), MenuUi.Gold, p.OnPreviewUse, 36).SceneObject;
-        var unlock = MenuUi.Button("Unlock", panel.Transform, "FREE", new Vector2(0, -392), new Vector2(250, 88), MenuUi.Accent, p.OnPreviewUnlockWithAds, 36);
+        p.gButtonUse = MenuUi.Button("Use", panel.Transform, "USE", new Vector2(0, -372), new Vector2(250, 84), MenuUi.Gold, p.OnPreviewUse, 36).SceneObject;
+        var unlock = MenuUi.Button("Unlock", panel.Transform, "FREE", new Vector2(0, -372), new Vector2(250, 84), MenuUi.Accent, p.OnPreviewUnlockWithAds, 36);
         AdBadge(unlock.Transform);
         p.gButtonUnlockAds = unlock.SceneObject;
-        var coin = MenuUi.Button("UnlockCoin", panel.Transform, "", new Vector2(0, -392), new Vector2(250, 88), MenuUi.Muted, p.OnUnlockWithCoin, 30);
+        var coin = MenuUi.Button("UnlockCoin", panel.Transform, "", new Vector2(0, -372), new Vector2(250, 84), MenuUi.Muted, p.OnUnlockWithCoin, 30);
         p.tCoinNumber = MenuUi.Caption(coin);
         MenuUi.Text("Coins", coin.Transform, "COINS", 18, new Vector2(0, -28), new Vector2(200, 24), MenuUi.Dark);
         p.gButtonUnlockCoin = coin.SceneObject;
-        p.noCoinsNotice = MenuUi.Text("NoCoins", panel.Transform, WeaponSelect.NoCoinsText, 22, new Vector2(0, -452), new Vector2(600, 56), MenuUi.Accent2);
+        p.noCoinsNotice = MenuUi.Text("NoCoins", panel.Transform, WeaponSelect.NoCoinsText, 22, new Vector2(0, -432), new Vector2(600, 56), MenuUi.Accent2);
         p.noCoinsNotice.horizontalOverflow = HorizontalWrapMode.Wrap;
-        var inUse = MenuUi.Text("InUseMark", panel.Transform, "IN USE", 30, new Vector2(0, -392), new Vector2(250, 88), MenuUi.LaneColors[2]);
+        var inUse = MenuUi.Text("InUseMark", panel.Transform, "IN USE", 30, new Vector2(0, -372), new Vector2(250, 84), MenuUi.LaneColors[2]);
         inUse.bold = true;
         p.gInUseMark = inUse.SceneObject;
         foreach (var o in new[] { p.gButtonUse, p.gButtonUnlockAds, p.gButtonUnlockCoin, p.noCoinsNotice.SceneObject, inUse.SceneObject }) o.SetActive(false);

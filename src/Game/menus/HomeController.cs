@@ -11,6 +11,8 @@ public interface IHomeIntro
     /// <summary>The preload failed: the home screen stops waiting for it.</summary>
     bool LoadFailed { get; }
     void PlayGameIntro();
+    /// <summary>Gives the home screen back at once (the wait for the film ended without it).</summary>
+    void SkipGameIntro();
 }
 
 /// <summary>
@@ -108,7 +110,12 @@ public class HomeController : SceneController
 
         isWaitOver = true;
         SceneLoading.EndLoading();
-        if (intro != null && intro.IsPreloaded) intro.PlayGameIntro();
+        if (intro != null)
+        {
+            // a film still not ready when the wait ends is given up, so the home screen's own pieces come back
+            if (intro.IsPreloaded) intro.PlayGameIntro();
+            else intro.SkipGameIntro();
+        }
         if (!PlayerProgressPrefs.CheckEngineVersionChanged())
             AnalyticsHub.ReportDesignEvent("Application:Version:" + GameConstants.GameVersion);
     }

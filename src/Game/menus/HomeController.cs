@@ -70,6 +70,8 @@ public class HomeController : SceneController
                 // a failed preload counts as done, and the wait is bounded
                 while (!intro.IsPreloaded && !intro.LoadFailed && waited < maxIntroWaitSeconds)
                 {
+                    // the bar holds at its start: the next scene's load and the advert wait fill it
+                    SceneLoading.ShowProgress(0f);
                     yield return null;
                     waited += GameTime.UnscaledDeltaTime;
                 }

@@ -30,9 +30,12 @@ public static class WholeSongHarness
     /// <summary>
     /// `harness whole-song [song ...] [--difficulty easy|normal|hard] [--every-chart]`: for each song (default: every
     /// shipped song, on hard; --every-chart: on every difficulty) the host loads the song scene and the automatic
-    /// player plays the whole song; one host plays them all in a row, after a first song, as the game's one run does. Prints per chart: the main thread's time from the scene change until the
-    /// count-in starts (sum of frame times, and the longest of those frames), the time from the scene change to the
-    /// end of the scene's first frame, the longest frame of the play, and the bytes allocated while playing.
+    /// player plays the whole song; one host plays them all in a row, after a first song, as the game's one run does.
+    /// Prints per chart: the main thread's time from the scene change until the count-in starts (sum of frame times,
+    /// and the longest of those frames), the time from the scene change to the end of the scene's first frame, the
+    /// frames of the play (their own work; the null sink's waits for the music's decoders, which a run faster than
+    /// real time makes, are told apart), the bytes allocated while playing, and the collections and pauses of the
+    /// process meanwhile with what all its threads allocated.
     /// </summary>
     [Harness("whole-song")]
     public static void Run(string[] args)
@@ -60,7 +63,7 @@ public static class WholeSongHarness
     {
         public double LoadMs, LoadWallMs, LoadLongestMs, FirstFrameMs, PlayLongestMs, PlayMedianMs, PlayP99Ms;
         public long PlayAllocated, LoadAllocated, EndFrameBytes;
-        public double EndFrameMs;
+        public double EndFrameMs, PauseMs, ProcessAllocatedMb, MusicWaitMs, LongestWithWaitMs;
         public int PlayFrames, AllocatingFrames, Quads, Collections, FullCollections;
         public string Result = "";
     }
@@ -117,6 +120,8 @@ public static class WholeSongHarness
         var playFrames = new List<double>(8000);
         long lastFrameBytes = 0;
         int gc0 = GC.CollectionCount(0), gc2 = GC.CollectionCount(2);
+        TimeSpan pause0 = GC.GetTotalPauseDuration();
+        long processBytes0 = GC.GetTotalAllocatedBytes();
         long before = GC.GetAllocatedBytesForCurrentThread();
         using var sampler = Environment.GetEnvironmentVariable("LANEBEAT_ALLOC_TYPES") == "1" ? new AllocationSampler() : null;
         if (sampler != null) sampler.OnlyThread = AllocationSampler.CurrentOsThread();
@@ -124,8 +129,15 @@ public static class WholeSongHarness
         {
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
+            TimeSpan w0 = AudioMixer.StreamWaitTime;
             host.RunFrame();
-            playFrames.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            double whole = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            // on the null sink the mix waits for the music's decoders (it is pulled faster than real time): that
+            // wait is the decoders' work, told apart from the frame's own
+            double waited = (AudioMixer.StreamWaitTime - w0).TotalMilliseconds;
+            f.MusicWaitMs += waited;
+            f.LongestWithWaitMs = Math.Max(f.LongestWithWaitMs, whole);
+            playFrames.Add(whole - waited);
             long got = GC.GetAllocatedBytesForCurrentThread() - a0;
             lastFrameBytes = got;
             if (got != 0)
@@ -138,6 +150,8 @@ public static class WholeSongHarness
         f.PlayAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
         f.Collections = GC.CollectionCount(0) - gc0;
         f.FullCollections = GC.CollectionCount(2) - gc2;
+        f.PauseMs = (GC.GetTotalPauseDuration() - pause0).TotalMilliseconds;
+        f.ProcessAllocatedMb = (GC.GetTotalAllocatedBytes() - processBytes0) / 1048576.0;
         var backend = (HeadlessRenderBackend)Renderer.Current!.Backend;
         f.Quads = backend.Quads;
         GameController.ResultHandedOver -= OnResult;
@@ -164,7 +178,7 @@ public static class WholeSongHarness
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"whole-song {song} {difficulty}: load {f.LoadMs:F1} ms on the main thread over {loadFrames.Count} frames, {f.LoadWallMs:F0} ms in all (longest {f.LoadLongestMs:F1} ms, {f.LoadAllocated / 1024} KB allocated), first frame {f.FirstFrameMs:F1} ms after the scene change"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"whole-song {song} {difficulty}: play {f.PlayFrames} frames, median {f.PlayMedianMs:F3} ms, p99 {f.PlayP99Ms:F3} ms, longest {f.PlayLongestMs:F2} ms; allocated {f.PlayAllocated} bytes in {f.AllocatingFrames} frames, of which the song's last frame (the end sequence starting, {f.EndFrameMs:F1} ms) {f.EndFrameBytes}; {f.Quads} quads in the last frame; {f.Collections} collections ({f.FullCollections} full) in the process meanwhile; {(ended ? f.Result : "state " + gc.gameState)}"));
+                $"whole-song {song} {difficulty}: play {f.PlayFrames} frames, median {f.PlayMedianMs:F3} ms, p99 {f.PlayP99Ms:F3} ms, longest {f.PlayLongestMs:F2} ms (frame work; the mix waited {f.MusicWaitMs:F0} ms in all for the music's decoders, longest frame with its wait {f.LongestWithWaitMs:F2} ms); allocated {f.PlayAllocated} bytes in {f.AllocatingFrames} frames, of which the song's last frame (the end sequence starting, {f.EndFrameMs:F1} ms) {f.EndFrameBytes}; {f.Quads} quads in the last frame; {f.Collections} collections ({f.FullCollections} full, {f.PauseMs:F1} ms paused) in the process meanwhile, which allocated {f.ProcessAllocatedMb:F0} MB on all threads; {(ended ? f.Result : "state " + gc.gameState)}"));
         }
         return f;
     }

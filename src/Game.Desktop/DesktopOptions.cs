@@ -8,7 +8,7 @@ public sealed class DesktopOptions
     public const string Usage =
         "usage: lanebeat [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--scene NAME]\n" +
         "                [--song ID] [--difficulty easy|normal|hard] [--autoplay] [--report FILE]\n" +
-        "                [--tap X,Y@FRAME] [--key NAME@FRAME] [--help]\n" +
+        "                [--tap X,Y@FRAME] [--key NAME@FRAME] [--type TEXT@FRAME] [--help]\n" +
         "  --headless           no window; frames run on a fixed 60 Hz step as fast as they can. Give it an end:\n" +
         "                       --frames N, or --song ID --report FILE; without one it runs until stopped (Ctrl+C)\n" +
         "  --frames N           quit after N frames\n" +
@@ -22,6 +22,7 @@ public sealed class DesktopOptions
         "                       a song that cannot be played ends the run with an error (exit 1)\n" +
         "  --tap X,Y@FRAME      tap the view at X,Y (pixels from the top left of 540 x 960) on that frame; repeatable\n" +
         "  --key NAME@FRAME     press a key (Escape, Left, D, ...) on that frame; repeatable\n" +
+        "  --type TEXT@FRAME    type the text into the focused text box on that frame; repeatable\n" +
         "  --help               show this text";
 
     /// <summary>Taps and keys to play on given frames (empty when none were given).</summary>
@@ -75,6 +76,12 @@ public sealed class DesktopOptions
                 {
                     string? v = Value();
                     if (v == null || !o.Script.AddKey(v)) { error = "--key needs NAME@FRAME with a key name such as Escape"; return null; }
+                    break;
+                }
+                case "--type":
+                {
+                    string? v = Value();
+                    if (v == null || !o.Script.AddText(v)) { error = "--type needs TEXT@FRAME"; return null; }
                     break;
                 }
                 case "--help":

@@ -5,7 +5,8 @@ using Lanebeat.Engine;
 namespace Lanebeat.Desktop;
 
 /// <summary>
-/// Taps and key presses given on the command line (<c>--tap X,Y@FRAME</c>, <c>--key NAME@FRAME</c>), played on
+/// Taps, key presses and typed text given on the command line (<c>--tap X,Y@FRAME</c>, <c>--key NAME@FRAME</c>,
+/// <c>--type TEXT@FRAME</c>), played on
 /// the frame they name: a way to reach a sub-screen for a screenshot, or to try stray keys, without a person at
 /// the window. Tap positions are view pixels from the top-left corner of the 540 x 960 view, as a screenshot
 /// shows them.
@@ -41,6 +42,14 @@ public sealed class FrameInputScript : IInputSource
         if (!Enum.TryParse(what, ignoreCase: true, out Key key) || key is Key.None or Key.Count || !Enum.IsDefined(key)
             || what.Length > 0 && char.IsDigit(what[0])) return false;
         steps.Add((at, s => s.KeyTap(key)));
+        return true;
+    }
+
+    /// <summary>"TEXT@FRAME": the text typed into the focused text box on that frame.</summary>
+    public bool AddText(string textAndFrame)
+    {
+        if (!SplitAt(textAndFrame, out string what, out int at) || what.Length == 0) return false;
+        steps.Add((at, s => s.Type(what)));
         return true;
     }
 

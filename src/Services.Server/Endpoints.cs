@@ -27,6 +27,9 @@ internal static partial class Endpoints
         "FreePlayNoteUp", "StoryModeNoteUp", "TwoDromer", "Food", "CharacterTestV2",
     };
 
+    /// <summary>The one environment of the remote-configuration service.</summary>
+    public const string RemoteConfigEnvironment = "production";
+
     [GeneratedRegex("^[A-Za-z0-9_-]{1,64}$")] private static partial Regex Id();
     [GeneratedRegex("^[a-z0-9-]{1,40}\\.png$")] private static partial Regex ImageName();
     [GeneratedRegex("^[A-Za-z0-9 _.-]{1,120}$")] private static partial Regex HitKey();
@@ -118,6 +121,17 @@ internal static partial class Endpoints
                 if (Id().IsMatch(id)) counted += store.CountBanner(id, click: false);
             return Ok(Answer(counted > 0, ""));
         });
+
+        // the remote-configuration service: its one value the game reads is the house-banner list ("banner");
+        // an environment it does not know answers with its defaults, which the game ignores
+        app.MapPost("/remote-config", async (HttpRequest r) =>
+        {
+            var body = await BodyNode(r);
+            if (body is not JsonObject o) return Fail(400, "not a JSON object");
+            string environment = o["environmentId"]?.GetValueKind() == JsonValueKind.String ? o["environmentId"]!.GetValue<string>() : "";
+            if (environment != RemoteConfigEnvironment) return Ok(new JsonObject { ["origin"] = "default", ["configs"] = new JsonObject() });
+            return Ok(new JsonObject { ["origin"] = "remote", ["configs"] = new JsonObject { ["banner"] = BannerList(store, Base(r)) } });
+        }).AddEndpointFilter(Token(settings.LeaderboardToken));
 
         string images = Path.Combine(dataFolder, "images");
         app.MapGet("/images/{name}", (string name) =>

@@ -216,8 +216,14 @@ public sealed class AudioClip
         stream?.Want(frame);
     }
 
-    /// <summary>True when a streamed clip has its sound ready from <paramref name="frame"/> (always for a decoded one).</summary>
-    public bool IsReadyAt(long frame) => !IsStreamed || (stream != null && stream.IsReadyAt(frame));
+    /// <summary>True when a streamed clip has its sound ready from <paramref name="frame"/> (always for a decoded one):
+    /// the next <see cref="StreamedPcm.ReadyChunk"/> frames, or up to the clip's end, are decoded.</summary>
+    public bool IsReadyAt(long frame) => !IsStreamed || (stream != null && stream.IsReadyFor(frame, StreamedPcm.ReadyChunk));
+
+    /// <summary>True when frames <paramref name="frame"/> to <paramref name="frame"/> + <paramref name="frames"/>
+    /// (or the clip's end, if sooner) are decoded and held, so a mix of them plays the clip's own sound
+    /// (always for a decoded clip). A span longer than the ring never is.</summary>
+    public bool IsReadyFor(long frame, int frames) => !IsStreamed || (stream != null && stream.IsReadyFor(frame, frames));
 
     /// <summary>Ends a <see cref="PrepareStream"/> hold.</summary>
     public void ReleaseStream() => ReleaseStreamUser();

@@ -56,6 +56,11 @@ public sealed class AudioMixer
 
     public IAudioOutput Output => output;
 
+    /// <summary>Time the mixers of this process have spent waiting for the decoders of streamed clips, in all:
+    /// only an output no one hears waits (see <see cref="Render(Span{float}, DeviceClock?)"/>), so this is the
+    /// part of a headless frame that is the music's decoding rather than the frame's own work.</summary>
+    public static TimeSpan StreamWaitTime => StreamedPcm.TimeWaited;
+
     /// <summary>Frames mixed so far (ahead of the clock by the device's buffer).</summary>
     public long MixedFrames
     {
@@ -195,6 +200,10 @@ public sealed class AudioMixer
             clock?.OnDeviceRead(mixCursor, n, System.Diagnostics.Stopwatch.GetTimestamp());
             interleaved.Clear();
             long b = mixCursor;
+            // no one listens to an output that is not a device, and it may be pulled faster than real time (a
+            // headless run, a test): there a streamed voice waits for its decoder rather than play a gap, so the
+            // mix is the files' own sound and the decoder never has to jump ahead to catch up
+            bool waitForStreams = !output.IsDevice;
             for (int i = 0; i < sourceCount; i++)
             {
                 SoundSource s = sources[i];
@@ -202,14 +211,14 @@ public sealed class AudioMixer
                 AudioClip? clip = s.ClipLocked;
                 if (clip == null) continue;
                 float gain = s.Gain * s.Group.ChainGain();
-                MixVoice(interleaved, b, n, clip, s.AnchorFrame, s.AnchorPos, s.Step, s.LoopLocked, gain);
+                MixVoice(interleaved, b, n, clip, s.AnchorFrame, s.AnchorPos, s.Step, s.LoopLocked, gain, waitForStreams);
             }
             for (int i = 0; i < MaxOneShots; i++)
             {
                 ref OneShot o = ref oneShots[i];
                 if (o.Clip == null || o.Owner == null) continue;
                 float gain = o.Scale * o.Owner.Gain * o.Owner.Group.ChainGain();
-                if (MixVoice(interleaved, b, n, o.Clip, o.StartFrame, 0, o.Step, false, gain)) o = default;
+                if (MixVoice(interleaved, b, n, o.Clip, o.StartFrame, 0, o.Step, false, gain, waitForStreams)) o = default;
             }
             for (int i = 0; i < n; i++)
             {
@@ -227,9 +236,9 @@ public sealed class AudioMixer
 
     /// <summary>Adds one voice into the block; true once the voice has played its last sample.</summary>
     private static bool MixVoice(Span<float> o, long blockStart, int n, AudioClip clip, long anchorFrame,
-        double anchorPos, double step, bool loop, float gain)
+        double anchorPos, double step, bool loop, float gain, bool waitForStream)
     {
-        if (clip.IsStreamed) return MixStreamedVoice(o, blockStart, n, clip, anchorFrame, anchorPos, step, loop, gain);
+        if (clip.IsStreamed) return MixStreamedVoice(o, blockStart, n, clip, anchorFrame, anchorPos, step, loop, gain, waitForStream);
         float[] d = clip.Data;
         int ch = clip.Channels;
         int len = d.Length / ch;
@@ -291,7 +300,7 @@ public sealed class AudioMixer
 
     /// <summary>A streamed clip's voice: the same positions as a decoded one, its frames read out of the decoding ring.</summary>
     private static bool MixStreamedVoice(Span<float> o, long blockStart, int n, AudioClip clip, long anchorFrame,
-        double anchorPos, double step, bool loop, float gain)
+        double anchorPos, double step, bool loop, float gain, bool wait)
     {
         StreamedPcm? stream = clip.Stream;
         int len = clip.Samples;
@@ -303,12 +312,12 @@ public sealed class AudioMixer
             p %= len;
             if (p < 0) p += len;
             int untilEnd = (int)Math.Min(n - i0, Math.Ceiling((len - p) / step));
-            stream.Mix(o, i0, i0 + untilEnd, p, step, gain);
-            if (i0 + untilEnd < n) stream.Mix(o, i0 + untilEnd, n, p + untilEnd * step - len, step, gain);
+            stream.Mix(o, i0, i0 + untilEnd, p, step, gain, wait);
+            if (i0 + untilEnd < n) stream.Mix(o, i0 + untilEnd, n, p + untilEnd * step - len, step, gain, wait);
             return false;
         }
         if (p >= len) return true;
-        return stream.Mix(o, i0, n, p, step, gain);
+        return stream.Mix(o, i0, n, p, step, gain, wait);
     }
 
     internal double ClockLocked()

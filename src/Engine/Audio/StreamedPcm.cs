@@ -59,12 +59,16 @@ internal sealed class StreamedPcm : IDisposable
         }
     }
 
-    /// <summary>True once the frames from <paramref name="frame"/> on (up to a few thousand, or the end) are in the ring.</summary>
-    public bool IsReadyAt(long frame)
+    /// <summary>Frames that <see cref="AudioClip.IsReadyAt"/> asks to be decoded: one decoder chunk.</summary>
+    public const int ReadyChunk = Chunk;
+
+    /// <summary>True once the frames from <paramref name="frame"/> to <paramref name="frame"/> + <paramref name="frames"/>
+    /// (or the clip's end) are in the ring.</summary>
+    public bool IsReadyFor(long frame, int frames)
     {
         lock (sync)
         {
-            long need = Math.Min(totalFrames, frame + Chunk);
+            long need = Math.Min(totalFrames, frame + Math.Max(0, frames));
             return frame >= startFrame && (endFrame >= need || endOfStream && frame < endFrame);
         }
     }
@@ -87,12 +91,17 @@ internal sealed class StreamedPcm : IDisposable
         Monitor.PulseAll(sync);
     }
 
+    /// <summary>Longest a block waits for its decoder (<see cref="Mix"/> with wait); past it the block plays its gap.</summary>
+    public const double MaxWaitSeconds = 0.25;
+
     /// <summary>
     /// Adds frames <paramref name="i0"/>..<paramref name="n"/> of the block from clip position <paramref name="p"/>
     /// on, stepping <paramref name="step"/> per output frame, as the mixer's voice loop does for a decoded clip.
-    /// Returns true once the voice has played its last sample.
+    /// With <paramref name="wait"/> (an output no one hears, pulled at any pace) it first waits, up to
+    /// <see cref="MaxWaitSeconds"/>, until the decoder holds every frame the block reads. Returns true once the
+    /// voice has played its last sample.
     /// </summary>
-    public bool Mix(Span<float> o, int i0, int n, double p, double step, float gain)
+    public bool Mix(Span<float> o, int i0, int n, double p, double step, float gain, bool wait = false)
     {
         long len = totalFrames;
         lock (sync)
@@ -108,6 +117,7 @@ internal sealed class StreamedPcm : IDisposable
                 consumerFrame = lo;
                 Monitor.PulseAll(sync);
             }
+            if (wait && lo < len) WaitForLocked(lo, Math.Min(len, (long)(p + (n - i0) * step) + 2));
             if (gain == 0f) return p + (n - i0) * step >= len;
             int right = channels > 1 ? 1 : 0;
             long have0 = startFrame, have1 = endFrame;
@@ -132,6 +142,26 @@ internal sealed class StreamedPcm : IDisposable
         }
         return p >= len;
     }
+
+    /// <summary>Waits (the lock let go meanwhile) until frames <paramref name="from"/>..<paramref name="until"/>
+    /// are in the ring, the stream has ended or failed, or <see cref="MaxWaitSeconds"/> have gone by.</summary>
+    private void WaitForLocked(long from, long until)
+    {
+        long start = 0, now = 0;
+        while (!closed && !(from >= startFrame && endFrame >= until) && !(endOfStream && seekTo < 0 && from >= startFrame))
+        {
+            now = System.Diagnostics.Stopwatch.GetTimestamp();
+            if (start == 0) start = now;
+            else if (now - start >= (long)(MaxWaitSeconds * System.Diagnostics.Stopwatch.Frequency)) break;
+            Monitor.Wait(sync, 5);
+        }
+        if (start != 0) Interlocked.Add(ref waitedTicks, System.Diagnostics.Stopwatch.GetTimestamp() - start);
+    }
+
+    private static long waitedTicks;
+
+    /// <summary>Time the mixes of this process have spent waiting for their decoders, in all.</summary>
+    public static TimeSpan TimeWaited => TimeSpan.FromSeconds(Interlocked.Read(ref waitedTicks) / (double)System.Diagnostics.Stopwatch.Frequency);
 
     /// <summary>Copies the sound before clip position <paramref name="pos"/> (one channel, gain applied) for a spectrum; zeros where the ring has none.</summary>
     public void CopyBefore(double pos, double step, int channel, float gain, Span<float> dst)
@@ -214,7 +244,7 @@ internal sealed class StreamedPcm : IDisposable
                 {
                     // a seek that came while decoding makes this chunk stale
                     if (seekTo >= 0 || endFrame != readerFrame) { readerFrame += got; continue; }
-                    if (got <= 0) { endOfStream = true; continue; }
+                    if (got <= 0) { endOfStream = true; Monitor.PulseAll(sync); continue; }
                     for (int f = 0; f < got; f++)
                     {
                         int at = (int)((endFrame + f) & Mask) * channels;
@@ -222,6 +252,8 @@ internal sealed class StreamedPcm : IDisposable
                     }
                     endFrame += got;
                     if (endFrame - startFrame > RingFrames) startFrame = endFrame - RingFrames;
+                    // a mix may be waiting for these frames
+                    Monitor.PulseAll(sync);
                 }
                 readerFrame += got;
             }
@@ -229,7 +261,11 @@ internal sealed class StreamedPcm : IDisposable
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             Log.Error("audio: streaming '" + name + "' stopped: " + e.Message);
-            lock (sync) endOfStream = true;
+            lock (sync)
+            {
+                endOfStream = true;
+                Monitor.PulseAll(sync);
+            }
         }
         finally
         {

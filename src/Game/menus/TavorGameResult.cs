@@ -8,6 +8,8 @@ namespace Lanebeat.Game;
 public class TavorGameResult : Component
 {
     public Label? txtResult;
+    /// <summary>The house-banner slot of the panel, named after the week's first singer (may be absent).</summary>
+    public BannerAds? banner;
     public bool revealDone;
     public SceneObject? btnHome, btnNext, btnUnlockAndNext, btnReplay, btnUnlockAndReplay;
     public Label? txtNumAdsRemainCurrentSong, txtNumAdsRemainNextSong;
@@ -26,11 +28,22 @@ public class TavorGameResult : Component
 
     protected override void OnStart()
     {
+        ShowWeekBanner();
         // a player who has only just learnt the game is not asked to rate it
         if (!IsTutorialWeek(MenuPlayContext.GetCurrentSong())) PlatformServices.StoreReview.RequestReview();
         if (AppOpenAdsManager.Instance is { } appOpen) appOpen.lastShownTime = AdsManager.Now;
         PostStoryScore();
         SetupResultButtons();
+    }
+
+    /// <summary>The banner slot becomes "result-" + the singer of the week's first song, and shows.</summary>
+    private void ShowWeekBanner()
+    {
+        var song = MenuPlayContext.GetCurrentSong();
+        if (banner == null || song == null) return;
+        var week = MenuPlayContext.GetWeekSong(song.week);
+        banner.id = "result-" + ((week.Count > 0 ? week[0] : song).singer ?? "");
+        banner.SceneObject.SetActive(true);
     }
 
     public virtual IEnumerator MakeRevealRoutine()

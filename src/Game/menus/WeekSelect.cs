@@ -30,7 +30,8 @@ public class WeekSelect : Component
     public Label?[] listTracks = Array.Empty<Label?>();
     public Label? currentWeek;
     public SceneObject? gNextWeek, gPrevWeek, gLockWeek, gStartGame;
-    public SceneObject? bannerAds;
+    /// <summary>The teaser of a week to come, shown on the banner weeks past the last real one (may be absent).</summary>
+    public BannerAds? bannerAds;
     public Transform? tWeekItemHolder;
     public SelectMode? selectMode;
     public WeekSelectItem? shownItem;
@@ -71,17 +72,23 @@ public class WeekSelect : Component
         var songs = MenuPlayContext.GetWeekSong(week);
         if (songs.Count == 0)
         {
-            // a banner week, or a week the catalogue has no songs for: never shown, the arrows skip it
-            bannerAds?.SetActive(false);
-            if (week <= MenuPlayContext.GetMaxWeekLocal()) return false;
-            int index = MenuPlayContext.GetWeekBannerIndex();
-            if (index < 0 || index >= MenuPlayContext.WeekBannerCount) return false;
-            gStartGame?.SetActive(false);
-            gLockWeek?.SetActive(false);
-            bannerAds?.SetActive(true);
+            // a week the catalogue has no songs for is skipped by the arrows, unless it is a banner week
+            bannerAds?.SceneObject.SetActive(false);
+            if (bannerAds == null || week <= MenuPlayContext.GetMaxWeekLocal()) return false;
+            // the first week past the last real one shows the first teaser (index 1 is entry 0), so every
+            // teaser of the list gets its week
+            int index = MenuPlayContext.GetWeekBannerIndex() - 1;
+            if (index < 0 || index >= MenuPlayContext.WeekBannerCount || index >= BannerAds.listWeekBanner.Count) return false;
+            var teaser = BannerAds.listWeekBanner[index];
+            GameLog.Log("Show banner " + HttpHelper.ToJson(teaser));
+            ShowSongWeekParts(false);
+            bannerAds.SceneObject.SetActive(true);
+            bannerAds.SetData(teaser);
+            if (currentWeek != null) currentWeek.text = teaser.week.ToUpperInvariant();
             return true;
         }
-        bannerAds?.SetActive(false);
+        bannerAds?.SceneObject.SetActive(false);
+        ShowSongWeekParts(true);
         ShowWeekItem(songs);
         StartRoutine(LoadWeekSelect(songs[0].weekId ?? "", ++artRequest));
         if (highScore != null)
@@ -96,6 +103,19 @@ public class WeekSelect : Component
         gStartGame?.SetActive(unlocked >= week);
         if (WeekProgressionUI.ins.Alive() && WeekProgressionUI.ins!.SceneObject.ActiveInHierarchy) WeekProgressionUI.ins.ScrollToWeek(week, 0.5f);
         return true;
+    }
+
+    /// <summary>A banner week has no art, score, difficulty, start or lock of its own: those hide while it shows.</summary>
+    private void ShowSongWeekParts(bool show)
+    {
+        if (show) { selectMode?.SceneObject.SetActive(true); return; }
+        artRequest++; // a week's art still on its way is not put over the teaser
+        if (shownItem.Alive()) shownItem!.SceneObject.SetActive(false);
+        if (defaultItem.Alive()) defaultItem!.SceneObject.SetActive(false);
+        highScore?.SceneObject.SetActive(false);
+        selectMode?.SceneObject.SetActive(false);
+        gStartGame?.SetActive(false);
+        gLockWeek?.SetActive(false);
     }
 
     private void ShowWeekItem(List<Song> songs)

@@ -40,6 +40,8 @@ public static class GameResultScene
         var unlockReplay = MenuUi.Button("UnlockAndReplay", panelObj.Transform, "UNLOCK REPLAY", new Vector2(145, -400), new Vector2(260, 96), MenuUi.LaneColors[2], panel.OnClickBtnUnlockAndReplay, 28);
         panel.btnUnlockAndReplay = unlockReplay.SceneObject;
         panel.txtNumAdsRemainCurrentSong = MenuUi.Text("Ads", unlockReplay.Transform, "", 26, new Vector2(110, 0), new Vector2(60, 40), MenuUi.Gold);
+        // the house banner of the week, between the score and the buttons
+        panel.banner = HouseBannerArt.AddResultStrip(panelObj.Transform, new Vector2(0, -172), new Vector2(540, 90));
         ctrl.gGameResult = panelObj;
 
         // the week-clear panel

@@ -163,6 +163,7 @@ public static class ModeSelectScene
         w.tWeekItemHolder = holder.Transform;
         w.loadWeekArt = WeekArt.Build;
         w.defaultItem = WeekArt.Build("Default", holder.Transform);
+        w.bannerAds = HouseBannerArt.AddWeekTeaser(screen.Transform, new Vector2(0, 150), new Vector2(440, 420));
 
         w.gPrevWeek = MenuUi.ArrowButton("PrevWeek", screen.Transform, new Vector2(-268, 150), true, w.PrevWeek).SceneObject;
         w.gNextWeek = MenuUi.ArrowButton("NextWeek", screen.Transform, new Vector2(268, 150), false, w.NextWeek).SceneObject;

@@ -146,6 +146,7 @@ public class ApplicationClient : Component
     private LeaderboardService? leaderboard;
     private AdsBannerService? banners;
     private SupporterService? supporter;
+    private RemoteConfigBannerService? remoteConfig;
 
     /// <summary>The live client, made on first use.</summary>
     public static ApplicationClient Instance
@@ -173,4 +174,5 @@ public class ApplicationClient : Component
     public LeaderboardService LeaderboardClient => leaderboard ??= new LeaderboardService(this);
     public AdsBannerService AdsBannerClient => banners ??= new AdsBannerService(this);
     public SupporterService SupporterClient => supporter ??= new SupporterService(this);
+    public RemoteConfigBannerService RemoteConfigClient => remoteConfig ??= new RemoteConfigBannerService(this);
 }

@@ -166,12 +166,12 @@ public static class CustomerSupportScene
             ("Community", "COMMUNITY", ctrl.OnClickFacebook, GameConstants.CSFBU), ("Videos", "VIDEOS", ctrl.OnClickYoutube, GameConstants.CSYTU),
             ("Chat", "CHAT", ctrl.OnClickDiscord, GameConstants.CSDISU), ("Shorts", "SHORTS", ctrl.OnClickTiktok, GameConstants.CSTTU),
         };
-        for (int i = 0; i < links.Length; i++)
+        // a link the settings leave empty has no button; the others go two to a row, a last one alone centred
+        var shown = links.Where(l => l.Url.Length > 0).ToList();
+        for (int i = 0; i < shown.Count; i++)
         {
-            var b = MenuUi.Button(links[i].Name, root.Transform, links[i].Caption, new Vector2(i % 2 == 0 ? -120 : 120, -60 - 100 * (i / 2)),
-                new Vector2(220, 80), MenuUi.Accent2, links[i].Click, 28);
-            // a link the settings leave empty has no button
-            if (links[i].Url.Length == 0) b.SceneObject.SetActive(false);
+            float x = i == shown.Count - 1 && i % 2 == 0 ? 0 : i % 2 == 0 ? -120 : 120;
+            MenuUi.Button(shown[i].Name, root.Transform, shown[i].Caption, new Vector2(x, -60 - 100 * (i / 2)), new Vector2(220, 80), MenuUi.Accent2, shown[i].Click, 28);
         }
         MenuUi.Button("Back", root.Transform, "BACK", new Vector2(0, -420), new Vector2(240, 76), MenuUi.Accent2, ctrl.OnBack, 30);
         ctrl.submitEmailUI = EmailForm(root.Transform);
@@ -186,7 +186,7 @@ public static class CustomerSupportScene
         holder.RectTransform!.Stretch();
         var ui = holder.AddComponent<SubmitEmailUI>();
         MenuUi.Dimmer(holder.Transform, ui.Hide);
-        var box = MenuUi.Box("Card", holder.Transform, Vector2.Zero, new Vector2(580, 380), MenuUi.PanelColor, raycast: true);
+        var box = MenuUi.Box("Card", holder.Transform, Vector2.Zero, new Vector2(580, 380), FormUi.CardColor, raycast: true);
         MenuUi.Text("Title", box.Transform, "<b>Follow our news</b>", 36, new Vector2(0, 130), new Vector2(540, 50), MenuUi.Gold);
         ui.emailInput = FormUi.Field(box.Transform, "Email", "you@example.com", new Vector2(0, 30), new Vector2(500, 70), 254);
         MenuUi.Button("Submit", box.Transform, "SUBMIT", new Vector2(-120, -110), new Vector2(210, 76), MenuUi.Gold, ui.OnSubmitEmail, 30);
@@ -200,7 +200,7 @@ public static class CustomerSupportScene
         holder.RectTransform!.Stretch();
         var ui = holder.AddComponent<SubmitFeedbackUI>();
         MenuUi.Dimmer(holder.Transform, ui.Hide);
-        var box = MenuUi.Box("Card", holder.Transform, Vector2.Zero, new Vector2(580, 560), MenuUi.PanelColor, raycast: true);
+        var box = MenuUi.Box("Card", holder.Transform, Vector2.Zero, new Vector2(580, 560), FormUi.CardColor, raycast: true);
         MenuUi.Text("Title", box.Transform, "<b>Send feedback</b>", 36, new Vector2(0, 220), new Vector2(540, 50), MenuUi.Gold);
         ui.emailInput = FormUi.Field(box.Transform, "Email", "you@example.com", new Vector2(0, 130), new Vector2(500, 70), 254);
         var kind = MenuUi.Button("Kind", box.Transform, "Kind: Others", new Vector2(0, 40), new Vector2(500, 70), MenuUi.Accent, ui.NextType, 28);

@@ -164,6 +164,8 @@ public class BannerAds : Component
     public string gameId = "";
     public string url = "";
 
+    private int fillRequest;
+
     protected override void OnUpdate()
     {
         LoadBanner();
@@ -179,7 +181,16 @@ public class BannerAds : Component
         if (GameConstants.UNAB == 0 || RemoteConfig.ins?.isLoad != true || listRequested || !isLoadFromServer || GameConstants.ISSHADSPU <= 0) return;
         listRequested = true;
         gameId = GamePlayer.ApplicationId + ".Android";
-        GSHelper.Instance?.RQGetAdsData(gameId, id, list => { if (list != null) listBanner = list; });
+        // the week teasers are known as soon as the list is in, whichever screen is up by then
+        Action<BannerDataList?> received = list =>
+        {
+            if (list == null) return;
+            listBanner = list;
+            RebuildWeekBanners(list, LevelController.ins?.GetListWeekName() ?? new List<string>());
+            LevelController.WeekBannerCount = listWeekBanner.Count;
+        };
+        if (GameConstants.ISGBANNERFU > 0 && GameConstants.ISCLLAPI > 0) ApplicationClient.Instance.RemoteConfigClient.FetchBanners(gameId, received);
+        else GSHelper.Instance?.RQGetAdsData(gameId, id, received);
     }
 
     /// <summary>The weeks the list announces that the game lacks, the first entry of each, in list order.</summary>
@@ -214,17 +225,39 @@ public class BannerAds : Component
             fullscreenShown = true;
             AdsManager.ins?.hideBannerView(true);
         }
+        SetData(b);
+    }
+
+    /// <summary>Shows <paramref name="b"/> in the slot: its text, and its pictures once downloaded (kept under the
+    /// slot's id). A screen that fills the slot itself (the week screen's teasers) keeps what it put there.</summary>
+    public void SetData(BannerData b)
+    {
+        isFilled = true;
+        int request = ++fillRequest;
         gShow?.SetActive(true);
         url = b.url;
         string slotFile = ImageDownloader.SafeName(id);
-        if (b.imageUrl.Length > 0)
-            ImageDownloader.download(b.imageUrl, "banners/" + slotFile + ".png", "image", ok => { if (ok && image != null) ImageDownloader.loadImage(image, "/banners/" + slotFile + ".png"); }, false);
-        if (b.bgUrl.Length > 0 && imageBg != null)
+        // a picture of an earlier banner of this slot arriving late is not shown over this one
+        if (image != null)
         {
-            imageBg.SceneObject.SetActive(true);
-            ImageDownloader.download(b.bgUrl, "banners/" + slotFile + "bg.png", "image", ok => { if (ok) ImageDownloader.loadImage(imageBg, "/banners/" + slotFile + "bg.png"); }, false);
+            image.SceneObject.SetActive(false);
+            if (b.imageUrl.Length > 0)
+                ImageDownloader.download(b.imageUrl, "banners/" + slotFile + ".png", "image", ok => ShowPicture(ok, request, image, "/banners/" + slotFile + ".png"), false);
+        }
+        if (imageBg != null)
+        {
+            imageBg.SceneObject.SetActive(false);
+            if (b.bgUrl.Length > 0)
+                ImageDownloader.download(b.bgUrl, "banners/" + slotFile + "bg.png", "image", ok => ShowPicture(ok, request, imageBg, "/banners/" + slotFile + "bg.png"), false);
         }
         if (text != null) { text.richText = false; text.text = b.text; }
+    }
+
+    private void ShowPicture(bool ok, int request, RawImage widget, string path)
+    {
+        if (!ok || request != fillRequest || IsDestroyed || !ImageDownloader.loadImage(widget, path)) return;
+        widget.color = Color.White;
+        widget.SceneObject.SetActive(true);
     }
 
     public void Close()
@@ -277,6 +310,9 @@ public class CloudAdsBannerItemController : Component
         bannerList = list;
         position = 0;
         current = list.Count > 0 ? list[0] : null;
+        // stepping through one banner would show it again
+        btnNext?.SceneObject.SetActive(list.Count > 1);
+        btnPrev?.SceneObject.SetActive(list.Count > 1);
         if (current != null) Show(current);
     }
 
@@ -325,11 +361,16 @@ public class HomeAdsBannerItemController : CloudAdsBannerItemController { }
 public class FullscreenAdsBannerItemController : CloudAdsBannerItemController { }
 public class SupportAdsBannerItemController : CloudAdsBannerItemController { }
 
+/// <summary>The force-update kind: a banner announcing another version of this game puts the force-update notice
+/// up (<see cref="FrcUpdt"/>); a touch on it counts the click and opens the banner's link.</summary>
 public class ForceUpdateCloudBannerItemController : CloudAdsBannerItemController
 {
     public override void Show(CloudAdsBanner banner)
     {
-        if (banner is ForceUpdateBanner { NeedsUpdate: true }) base.Show(banner);
+        if (banner is not ForceUpdateBanner { NeedsUpdate: true }) return;
+        current = banner;
+        SceneObject.SetActive(true);
+        FrcUpdt.Show(new BannerData { gameId = GamePlayer.ApplicationId, adsId = banner.AdsId, url = banner.GameUrl, imageUrl = banner.IconUrl, text = banner.Content }, OnClick);
     }
 }
 
@@ -396,46 +437,163 @@ public class CloudAdsBannerController : Component
     }
 }
 
-/// <summary>The house banners of the home screen: a card under the title and a full-screen notice.</summary>
+/// <summary>
+/// How the house banners look on the game's screens. Home has both paths: the banner service's card, full-screen
+/// notice and force-update notice, and the banner-list slots "home-banner" and "home-fullscreen" (the remote
+/// switch "UNAB" picks which path acts). The week screen has a teaser card for the weeks to come and the result
+/// panel a strip.
+/// </summary>
 public static class HouseBannerArt
 {
     public static CloudAdsBannerController AddHomeBanners(Transform parent)
     {
+        // the backend's sender lives from the first screen on, so the banner list's one request of the run is sent
+        if (!GSRestAPI.Instance.Alive() && GameServices.Current.Settings is { HasBackendCredentials: true } settings) GSRestAPI.Create(settings);
+
         var ctrlObj = SceneObject.CreateUi("HouseBanners", parent);
         ctrlObj.RectTransform!.Stretch();
         var ctrl = ctrlObj.AddComponent<CloudAdsBannerController>();
 
-        var card = MenuUi.Box("HomeBanner", ctrlObj.Transform, new System.Numerics.Vector2(0, -90), new System.Numerics.Vector2(560, 130), MenuUi.PanelColor, raycast: true);
-        var home = card.SceneObject.AddComponent<HomeAdsBannerItemController>();
-        home.iconLoader = Picture(card.Transform, new System.Numerics.Vector2(-205, 0), new System.Numerics.Vector2(100, 100));
-        home.content = MenuUi.Text("Text", card.Transform, "", 26, new System.Numerics.Vector2(55, 0), new System.Numerics.Vector2(400, 110), Color.White, TextAnchor.MiddleLeft);
-        card.SceneObject.AddComponent<Button>().onClick.AddListener(home.OnClick);
-        card.SceneObject.SetActive(false);
+        var card = Card(ctrlObj.Transform, "HomeBanner", HomeCardPosition, HomeCardSize);
+        var home = card.Root.AddComponent<HomeAdsBannerItemController>();
+        home.iconLoader = card.Icon.SceneObject.AddComponent<ImageLoader>();
+        home.iconLoader.rawImage = card.Icon;
+        home.content = card.Text;
+        card.Root.AddComponent<Button>().onClick.AddListener(home.OnClick);
+        home.btnNext = MenuUi.ArrowButton("Next", card.Root.Transform, new System.Numerics.Vector2(HomeCardSize.X / 2 - 34, 0), false, () => { }, MenuUi.Muted);
+        home.btnNext.SceneObject.RectTransform!.SizeDelta = new System.Numerics.Vector2(56, 56);
+        card.Root.SetActive(false);
         ctrl.homeAdsBanner = home;
 
-        var full = SceneObject.CreateUi("FullscreenBanner", ctrlObj.Transform);
-        full.RectTransform!.Stretch();
-        var fs = full.AddComponent<FullscreenAdsBannerItemController>();
-        MenuUi.Dimmer(full.Transform, fs.Close);
-        var box = MenuUi.Box("Card", full.Transform, new System.Numerics.Vector2(0, 40), new System.Numerics.Vector2(580, 620), MenuUi.PanelColor, raycast: true);
-        fs.backgroundLoader = Picture(box.Transform, new System.Numerics.Vector2(0, 120), new System.Numerics.Vector2(540, 300));
-        fs.iconLoader = Picture(box.Transform, new System.Numerics.Vector2(0, 120), new System.Numerics.Vector2(160, 160));
-        fs.content = MenuUi.Text("Text", box.Transform, "", 30, new System.Numerics.Vector2(0, -90), new System.Numerics.Vector2(540, 110), Color.White);
-        MenuUi.Button("Open", box.Transform, "SEE MORE", new System.Numerics.Vector2(-125, -230), new System.Numerics.Vector2(220, 76), MenuUi.Gold, fs.OnClick, 28);
-        MenuUi.Button("Close", box.Transform, "CLOSE", new System.Numerics.Vector2(125, -230), new System.Numerics.Vector2(220, 76), Color.White, fs.Close, 28);
-        full.SetActive(false);
+        var full = Fullscreen(ctrlObj.Transform, "FullscreenBanner");
+        var fs = full.Root.AddComponent<FullscreenAdsBannerItemController>();
+        fs.backgroundLoader = full.Background.SceneObject.AddComponent<ImageLoader>();
+        fs.backgroundLoader.rawImage = full.Background;
+        fs.iconLoader = full.Icon.SceneObject.AddComponent<ImageLoader>();
+        fs.iconLoader.rawImage = full.Icon;
+        fs.content = full.Text;
+        full.Open.onClick.AddListener(fs.OnClick);
+        full.Close.onClick.AddListener(fs.Close);
+        full.Dimmer.onClick.AddListener(fs.Close);
+        full.Root.SetActive(false);
         ctrl.fullScreenAdsBanner = fs;
+
+        var update = SceneObject.CreateUi("ForceUpdateBanner", ctrlObj.Transform);
+        ctrl.forceUpdateBanner = update.AddComponent<ForceUpdateCloudBannerItemController>();
+        update.SetActive(false);
+
+        // the banner-list path's slots
+        var homeSlot = Slot(ctrlObj.Transform, "home-banner");
+        var slotCard = Card(homeSlot.SceneObject.Transform, "Show", HomeCardPosition, HomeCardSize);
+        Fill(homeSlot, slotCard);
+        slotCard.Root.AddComponent<Button>().onClick.AddListener(homeSlot.OnClick);
+
+        var fullSlot = Slot(ctrlObj.Transform, "home-fullscreen");
+        var slotFull = Fullscreen(fullSlot.SceneObject.Transform, "Show");
+        Fill(fullSlot, slotFull);
+        slotFull.Open.onClick.AddListener(fullSlot.OnClick);
+        slotFull.Close.onClick.AddListener(fullSlot.Close);
+        slotFull.Dimmer.onClick.AddListener(fullSlot.Close);
         return ctrl;
     }
 
-    private static ImageLoader Picture(Transform parent, System.Numerics.Vector2 pos, System.Numerics.Vector2 size)
+    private static readonly System.Numerics.Vector2 HomeCardPosition = new(0, -90), HomeCardSize = new(560, 130);
+
+    /// <summary>The week screen's teaser of a week to come, in the place of the week's art.</summary>
+    public static BannerAds AddWeekTeaser(Transform parent, System.Numerics.Vector2 pos, System.Numerics.Vector2 size)
     {
-        var o = MenuUi.Node("Picture", parent, pos, size);
+        var slot = Slot(parent, "week-teaser");
+        var box = MenuUi.Box("Show", slot.SceneObject.Transform, pos, size, MenuUi.PanelColor, raycast: true);
+        slot.gShow = box.SceneObject;
+        slot.imageBg = Picture(box.Transform, "Background", System.Numerics.Vector2.Zero, size - new System.Numerics.Vector2(16, 16));
+        slot.image = Picture(box.Transform, "Picture", new System.Numerics.Vector2(0, 70), new System.Numerics.Vector2(200, 200));
+        var soon = MenuUi.Text("ComingSoon", box.Transform, "COMING SOON", 30, new System.Numerics.Vector2(0, -72), new System.Numerics.Vector2(size.X - 40, 44), MenuUi.Gold);
+        soon.bold = true;
+        slot.text = MenuUi.Text("Text", box.Transform, "", 26, new System.Numerics.Vector2(0, -140), new System.Numerics.Vector2(size.X - 40, 80), Color.White);
+        slot.text.horizontalOverflow = HorizontalWrapMode.Wrap;
+        box.SceneObject.AddComponent<Button>().onClick.AddListener(slot.OnClick);
+        // the week screen fills it with the week's teaser; it asks for nothing of its own
+        slot.isLoadFromServer = false;
+        slot.SceneObject.SetActive(false);
+        return slot;
+    }
+
+    /// <summary>The result panel's strip; the panel names its slot after the week and shows it.</summary>
+    public static BannerAds AddResultStrip(Transform parent, System.Numerics.Vector2 pos, System.Numerics.Vector2 size)
+    {
+        var slot = Slot(parent, "result-");
+        var card = Card(slot.SceneObject.Transform, "Show", pos, size);
+        Fill(slot, card);
+        card.Root.AddComponent<Button>().onClick.AddListener(slot.OnClick);
+        slot.SceneObject.SetActive(false);
+        return slot;
+    }
+
+    private sealed record CardArt(SceneObject Root, RawImage Icon, Label Text);
+
+    private sealed record FullArt(SceneObject Root, Button Dimmer, RawImage Background, RawImage Icon, Label Text, Button Open, Button Close);
+
+    private static BannerAds Slot(Transform parent, string id)
+    {
+        var o = SceneObject.CreateUi("BannerAds-" + id, parent);
+        o.RectTransform!.Stretch();
+        var slot = o.AddComponent<BannerAds>();
+        slot.id = id;
+        return slot;
+    }
+
+    private static void Fill(BannerAds slot, CardArt art)
+    {
+        slot.gShow = art.Root;
+        slot.image = art.Icon;
+        slot.text = art.Text;
+        art.Root.SetActive(false);
+    }
+
+    private static void Fill(BannerAds slot, FullArt art)
+    {
+        slot.gShow = art.Root;
+        slot.image = art.Icon;
+        slot.imageBg = art.Background;
+        slot.text = art.Text;
+        art.Root.SetActive(false);
+    }
+
+    /// <summary>A card: the picture on the left, the text beside it; the whole card is the link.</summary>
+    private static CardArt Card(Transform parent, string name, System.Numerics.Vector2 pos, System.Numerics.Vector2 size)
+    {
+        var card = MenuUi.Box(name, parent, pos, size, MenuUi.PanelColor, raycast: true);
+        float picture = size.Y - 30;
+        var icon = Picture(card.Transform, "Picture", new System.Numerics.Vector2(-size.X / 2 + 15 + picture / 2, 0), new System.Numerics.Vector2(picture, picture));
+        float textLeft = 30 + picture, textWidth = size.X - textLeft - 75;
+        var text = MenuUi.Text("Text", card.Transform, "", 26, new System.Numerics.Vector2(-size.X / 2 + textLeft + textWidth / 2, 0),
+            new System.Numerics.Vector2(textWidth, size.Y - 20), Color.White, TextAnchor.MiddleLeft);
+        text.horizontalOverflow = HorizontalWrapMode.Wrap;
+        return new CardArt(card.SceneObject, icon, text);
+    }
+
+    /// <summary>A notice over the screen: the background picture with the icon on it, the text, SEE MORE and CLOSE.</summary>
+    private static FullArt Fullscreen(Transform parent, string name)
+    {
+        var full = SceneObject.CreateUi(name, parent);
+        full.RectTransform!.Stretch();
+        var dim = MenuUi.Dimmer(full.Transform, () => { });
+        var box = MenuUi.Box("Card", full.Transform, new System.Numerics.Vector2(0, 40), new System.Numerics.Vector2(580, 620), MenuUi.PanelColor, raycast: true);
+        var bg = Picture(box.Transform, "Background", new System.Numerics.Vector2(0, 120), new System.Numerics.Vector2(540, 300));
+        var icon = Picture(box.Transform, "Picture", new System.Numerics.Vector2(0, 120), new System.Numerics.Vector2(160, 160));
+        var text = MenuUi.Text("Text", box.Transform, "", 30, new System.Numerics.Vector2(0, -90), new System.Numerics.Vector2(540, 110), Color.White);
+        text.horizontalOverflow = HorizontalWrapMode.Wrap;
+        var open = MenuUi.Button("Open", box.Transform, "SEE MORE", new System.Numerics.Vector2(-125, -230), new System.Numerics.Vector2(220, 76), MenuUi.Gold, () => { }, 28);
+        var close = MenuUi.Button("Close", box.Transform, "CLOSE", new System.Numerics.Vector2(125, -230), new System.Numerics.Vector2(220, 76), Color.White, () => { }, 28);
+        return new FullArt(full, dim, bg, icon, text, open, close);
+    }
+
+    private static RawImage Picture(Transform parent, string name, System.Numerics.Vector2 pos, System.Numerics.Vector2 size)
+    {
+        var o = MenuUi.Node(name, parent, pos, size);
         var raw = o.AddComponent<RawImage>();
         raw.color = new Color(1, 1, 1, 0);
         raw.raycastTarget = false;
-        var loader = o.AddComponent<ImageLoader>();
-        loader.rawImage = raw;
-        return loader;
+        return raw;
     }
 }

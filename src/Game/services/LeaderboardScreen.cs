@@ -31,7 +31,7 @@ public class LeaderboardController : SceneController
     private sealed class RunState
     {
         public GameMode gameMode = GameMode.StoryMode;
-        public Color backgroundColor = MenuUi.Backdrop;
+        public Color backgroundColor = Color.White;
     }
 
     private static RunState S
@@ -104,7 +104,7 @@ public class LeaderboardController : SceneController
 public class LeaderboardButtonController : Component
 {
     public GameMode gameMode = GameMode.StoryMode;
-    public Color leaderboardBackgroundColor = MenuUi.Backdrop;
+    public Color leaderboardBackgroundColor = Color.White;
     public float overlayDelay = 0.1f;
     public float activationDelay = 1f;
     public bool isOpening;
@@ -177,7 +177,8 @@ public static class LeaderboardScene
         ctrl.title.bold = true;
         MenuUi.Text("Hint", root.Transform, "Your row is green", 24, new Vector2(0, 425), new Vector2(620, 36), MenuUi.Muted);
 
-        var viewObj = MenuUi.Node("Rows", root.Transform, new Vector2(0, -20), new Vector2(600, 820));
+        // the rows and the back button stay above the advertising banner's strip
+        var viewObj = MenuUi.Node("Rows", root.Transform, new Vector2(0, 10), new Vector2(600, 750));
         viewObj.AddComponent<RectMask>();
         var content = MenuUi.Node("Content", viewObj.Transform, Vector2.Zero, new Vector2(600, 0));
         var crt = content.RectTransform!;
@@ -196,7 +197,7 @@ public static class LeaderboardScene
         ctrl.leaderboardContainer = content.Transform;
         ctrl.leaderboardPlayerPrefab = Row;
 
-        MenuUi.Button("Back", root.Transform, "BACK", new Vector2(0, -490), new Vector2(240, 76), MenuUi.Accent2, ctrl.OnBackButtonClicked, 30);
+        MenuUi.Button("Back", root.Transform, "BACK", new Vector2(0, -410), new Vector2(240, 76), MenuUi.Accent2, ctrl.OnBackButtonClicked, 30);
         ctrl.somethingWentWrong = SomethingWentWrong.Create(root.Transform);
         ctrl.playerNamePopup = NamePopup(root.Transform);
         CommonPopup.Create();
@@ -210,9 +211,10 @@ public static class LeaderboardScene
         item.background = MenuUi.Box("Background", row.Transform, Vector2.Zero, new Vector2(600, 72), LeaderboardItemController.OtherColor);
         item.txtOrder = MenuUi.Text("Order", row.Transform, "", 32, new Vector2(-250, 0), new Vector2(80, 60), MenuUi.Dark);
         item.txtOrder.bold = true;
-        item.txtPlayerName = MenuUi.Text("Name", row.Transform, "", 30, new Vector2(-20, 0), new Vector2(360, 60), MenuUi.Dark, TextAnchor.MiddleLeft);
+        // a name of the longest kind the board keeps (24 letters) still ends before the score
+        item.txtPlayerName = MenuUi.Text("Name", row.Transform, "", 27, new Vector2(-45, 0), new Vector2(330, 60), MenuUi.Dark, TextAnchor.MiddleLeft);
         item.txtPlayerName.richText = false; // a name is the player's own text, never markup
-        item.textPlayerScore = MenuUi.Text("Score", row.Transform, "", 30, new Vector2(220, 0), new Vector2(160, 60), MenuUi.Dark, TextAnchor.MiddleRight);
+        item.textPlayerScore = MenuUi.Text("Score", row.Transform, "", 30, new Vector2(205, 0), new Vector2(150, 60), MenuUi.Dark, TextAnchor.MiddleRight);
         return item;
     }
 
@@ -222,7 +224,7 @@ public static class LeaderboardScene
         holder.RectTransform!.Stretch();
         var popup = holder.AddComponent<PlayerNamePopup>();
         MenuUi.Dimmer(holder.Transform, () => { });
-        var box = MenuUi.Box("Box", holder.Transform, Vector2.Zero, new Vector2(560, 340), MenuUi.PanelColor, raycast: true);
+        var box = MenuUi.Box("Box", holder.Transform, Vector2.Zero, new Vector2(560, 340), FormUi.CardColor, raycast: true);
         MenuUi.Text("Title", box.Transform, "<b>Your name on the board</b>", 34, new Vector2(0, 110), new Vector2(520, 50), MenuUi.Gold);
         popup.nameField = FormUi.Field(box.Transform, "NameField", "Letters, digits and spaces", new Vector2(0, 20), new Vector2(480, 70), 24);
         MenuUi.Button("Save", box.Transform, "SAVE", new Vector2(0, -100), new Vector2(220, 76), MenuUi.Gold, popup.SaveName, 30);
@@ -233,6 +235,9 @@ public static class LeaderboardScene
 /// <summary>The text boxes of the service screens.</summary>
 public static class FormUi
 {
+    /// <summary>The forms' card: the menus' panel colour, opaque, so the screen's buttons do not show through it.</summary>
+    public static readonly Color CardColor = MenuUi.PanelColor.WithAlpha(1f);
+
     public static InputField Field(Transform parent, string name, string hint, Vector2 pos, Vector2 size, int limit)
     {
         var o = MenuUi.Node(name, parent, pos, size);

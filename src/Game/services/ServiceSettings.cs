@@ -11,7 +11,7 @@ namespace Lanebeat.Game;
 /// <para>Form: <c>{"host": "http://127.0.0.1:5180", "leaderboardToken": "…", "supportToken": "…",
 /// "backend": {"apiKey": "…", "credential": "…", "secret": "…", "stage": "LIVE"}}</c>; every other address
 /// ("pingUrl", "geoHost", "timeHost", "hitCounterHost", "backend.host", "backend.backupUrl", "leaderboardHost",
-/// "supportHost", "bannerHost") defaults to the one host. Addresses must be https, or http on this machine.</para>
+/// "supportHost", "bannerHost", "remoteConfigHost") defaults to the one host. Addresses must be https, or http on this machine.</para>
 /// </summary>
 public sealed class ServiceSettings
 {
@@ -26,6 +26,10 @@ public sealed class ServiceSettings
     public string TimeHost { get; private set; } = "";
     public string HitCounterHost { get; private set; } = "";
     public string RemoteSettingsUrl { get; private set; } = "";
+    /// <summary>The remote-configuration service that can hand out the house-banner list.</summary>
+    public string RemoteConfigHost { get; private set; } = "";
+    /// <summary>Which of its environments the game reads ("remoteConfigEnvironment", "production" by default).</summary>
+    public string RemoteConfigEnvironment { get; private set; } = "production";
 
     /// <summary>Access key of the leaderboard and banner services (header "cloudToken").</summary>
     public string LeaderboardToken { get; private set; } = "";
@@ -88,6 +92,9 @@ public sealed class ServiceSettings
             s.HitCounterHost = Address(r, "hitCounterHost", s.Host);
             s.PingUrl = Address(r, "pingUrl", s.Host.Length > 0 ? Join(s.Host, "/ping") : "");
             s.RemoteSettingsUrl = Address(r, "remoteSettingsUrl", s.Host.Length > 0 ? Join(s.Host, "/remote-settings") : "");
+            s.RemoteConfigHost = Address(r, "remoteConfigHost", s.Host);
+            string environment = Text(r, "remoteConfigEnvironment");
+            if (environment.Length > 0) s.RemoteConfigEnvironment = environment;
             s.LeaderboardToken = Text(r, "leaderboardToken");
             s.SupportToken = Text(r, "supportToken");
             if (r.TryGetProperty("backend", out var b) && b.ValueKind == JsonValueKind.Object)

@@ -23,11 +23,13 @@ public class StreamTests
         return block;
     }
 
-    private static void WaitReady(AudioClip clip, long frame)
+    /// <summary>Waits until the decoder holds every frame a render of <paramref name="frames"/> from
+    /// <paramref name="frame"/> reads (the decoder runs on its own thread, at its own pace).</summary>
+    private static void WaitDecoded(AudioClip clip, long frame, int frames)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!clip.IsReadyAt(frame) && watch.Elapsed.TotalSeconds < 5) Thread.Sleep(1);
-        Assert.True(clip.IsReadyAt(frame), "the decoder never reached frame " + frame);
+        while (!clip.IsReadyFor(frame, frames) && watch.Elapsed.TotalSeconds < 20) Thread.Sleep(1);
+        Assert.True(clip.IsReadyFor(frame, frames), "the decoder never held frames " + frame + " to " + (frame + frames));
     }
 
     [FfmpegFact]
@@ -50,20 +52,18 @@ public class StreamTests
             var b = mixB.CreateSource();
             a.Clip = decoded;
             b.Clip = streamed;
-            // the render below reads 8192 frames: wait until all of them are decoded, not just the first chunk
-            WaitReady(streamed, 8192 - 4096);
+            // every frame the renders below read is decoded before they read it
+            WaitDecoded(streamed, 0, 8192);
             a.Play();
             b.Play();
-            // the decoder runs on its own thread: each block is compared once the ring holds it
             Assert.Equal(Render(mixA, 4096), Render(mixB, 4096));
-            WaitReady(streamed, 4096);
             Assert.Equal(Render(mixA, 4096), Render(mixB, 4096));
 
             // a seek while playing: the decoder is sent there at once, and the samples match again
             long at = 3 * 44100 + 11025;
             a.TimeSamples = at;
             b.TimeSamples = at;
-            WaitReady(streamed, at);
+            WaitDecoded(streamed, at, 4096);
             Assert.Equal(Render(mixA, 4096), Render(mixB, 4096));
             Assert.Equal(a.TimeExact, b.TimeExact);
 

@@ -9,9 +9,15 @@ public abstract class GameTest : IDisposable
     protected readonly List<string> Logged = new();
     private readonly Action<LogLevel, string> oldSink;
 
+    /// <summary>The test's own data folder: what the game writes there (installed packs, caches) never reaches the
+    /// user's folder, and nothing a run left in the user's folder reaches the test.</summary>
+    protected readonly string DataFolder = Path.Combine(Path.GetTempPath(), "lanebeat-test-" + Guid.NewGuid().ToString("N"));
+
     protected GameTest()
     {
         Host = new EngineHost(new FixedStepClock(1.0 / 60.0));
+        GamePaths.persistentDataPath = DataFolder;
+        MusicPlayer.persistentDataPath = DataFolder;
         oldSink = Log.Sink;
         Log.Sink = (l, m) => { lock (Logged) Logged.Add(l + ": " + m); };
     }
@@ -20,5 +26,8 @@ public abstract class GameTest : IDisposable
     {
         Host.Shutdown();
         Log.Sink = oldSink;
+        try { if (Directory.Exists(DataFolder)) Directory.Delete(DataFolder, true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 }

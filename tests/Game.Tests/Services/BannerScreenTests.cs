@@ -53,4 +53,54 @@ public class BannerScreenTests : RoadTest
         Pump.Until(Host, () => server.Store.Banners().Any(b => b.Id == "week3-news" && b.Views > 0), "the view report", 3000);
         Assert.Contains(StoreRegistry.Instance.GetAdsBannerCacheStore().LoadCollection().banners, b => b.id == "week3-news");
     }
+
+    private void ServiceSwitches(string json) => File.WriteAllText(Path.Combine(data, "server", "remote-settings.json"), json);
+
+    private static BannerAds Slot(string id) => SceneObject.FindAllOfType<BannerAds>(true).First(b => b.id == id);
+
+    [Theory]
+    [InlineData(0)] // the list from the backend's callback
+    [InlineData(1)] // the list from the remote-configuration service
+    public void The_week_screen_shows_the_teaser_of_the_coming_week_past_the_last_one(int fromRemoteConfiguration)
+    {
+        ServiceSwitches("{\"ISCLLAPI\": 1, \"ISSHADSPU\": 1, \"UNAB\": 1, \"ISGBANNERFU\": " + fromRemoteConfiguration + "}");
+        Host.Scenes.Load(SceneController.SCENE_HOME);
+        // the run's one request goes out from the home screen and its slot shows the list's home entry
+        Pump.Until(Host, () => BannerAds.listWeekBanner.Count == 1 && Slot("home-banner").gShow!.ActiveSelf, "the banner list on home", 6000);
+        Assert.Equal("Story week 3 is coming: Lighthouse Nights", Slot("home-banner").text!.text);
+        Assert.False(SceneObject.FindAllOfType<CloudAdsBannerController>(true).Single().homeAdsBanner!.SceneObject.ActiveSelf);
+
+        Host.Scenes.Load(SceneController.SCENE_MODE_SELECT);
+        RunUntilScene(SceneController.SCENE_MODE_SELECT);
+        Tap("StoryMode");
+        var week = WeekSelect.ins!;
+        for (int i = 0; i < 4 && !week.bannerAds!.SceneObject.ActiveSelf; i++) Tap("NextWeek");
+        // the first week past the last one is the list's first teaser
+        Assert.Equal(MenuPlayContext.GetMaxWeekLocal() + 1, MenuPlayContext.currentWeek);
+        Assert.Equal("KEEPER LUMEN", week.currentWeek!.text);
+        Assert.False(Widget("WeekSelect").FindChild("Start")!.ActiveSelf);
+        var teaser = week.bannerAds!;
+        Pump.Until(Host, () => teaser.image!.SceneObject.ActiveSelf && teaser.imageBg!.SceneObject.ActiveSelf, "the teaser's pictures", 3000);
+        Assert.StartsWith("Week 3: Lighthouse Nights", teaser.text!.text);
+        // and the arrows go on round to the first week
+        Tap("NextWeek");
+        Assert.Equal(0, MenuPlayContext.currentWeek);
+        Assert.False(teaser.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_newer_version_announced_puts_the_force_update_notice_over_home_and_its_touch_is_counted()
+    {
+        var update = server.Store.Banners().Single(b => b.AdsId == "force-update");
+        server.Store.PutBanner(update with { GameVersion = "9.9.9" }, 4);
+        Host.Scenes.Load(SceneController.SCENE_HOME);
+        Pump.Until(Host, () => FrcUpdt.Shown != null, "the force-update notice", 6000);
+        var cover = FrcUpdt.Shown!.SceneObject.FindChild("Cover")!;
+        Assert.Equal(FrcUpdt.Message, cover.FindChild("Text")!.GetComponent<Label>()!.text);
+        Host.RunFrames(2);
+        Tap(cover); // lands on the notice, above every screen of home
+        Pump.Until(Host, () => server.Store.Banners().Single(b => b.Id == update.Id).Clicks == 1, "the click report", 3000);
+        Assert.Contains(GameServices.Current.Analytics is JsonLinesAnalyticsKit k ? k.Events : new List<AnalyticsEvent>(),
+            e => e.Text == "BannerAds:Click-force-update");
+    }
 }

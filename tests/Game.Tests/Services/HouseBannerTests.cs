@@ -75,6 +75,16 @@ public class HouseBannerTests : GameTest
     public void Backend_answers_without_data_give_nothing(string answer, bool data) => Assert.Equal(data, GSHelper.HasData(answer));
 
     [Theory]
+    [InlineData("{\"origin\":\"remote\",\"configs\":{\"banner\":{\"list\":[{\"adsId\":\"home-banner\"}]}}}", 1)]
+    [InlineData("{\"origin\":\"remote\",\"configs\":{\"banner\":\"{\\\"list\\\":[{},{}]}\"}}", 2)] // the list as JSON text
+    [InlineData("{\"origin\":\"remote\",\"configs\":{}}", 0)]      // no "banner": "{}", an empty list
+    [InlineData("{\"origin\":\"cached\",\"configs\":{\"banner\":{\"list\":[{}]}}}", -1)] // only the service's own values count
+    [InlineData("{\"origin\":\"remote\",\"configs\":{\"banner\":\"not json\"}}", -1)]
+    [InlineData("<html>", -1)]
+    public void The_remote_configuration_gives_its_banner_list_only_from_its_own_values(string answer, int entries) =>
+        Assert.Equal(entries, RemoteConfigBannerService.ReadBanners(answer)?.list.Length ?? -1);
+
+    [Theory]
     [InlineData("../../etc/passwd", "______etc_passwd")]
     [InlineData("banner 7/ä", "banner_7__")]
     [InlineData("", "_")]
@@ -119,7 +129,7 @@ public class BackendAndPictureTests : GameTest
         GSHelper.Instance!.RQGetAdsData("lanebeat.desktop.Android", "home-banner", l => { called = true; list = l; });
         Pump.Until(Host, () => called, "the banner list", 2000);
         Assert.NotNull(list);
-        Assert.Contains(list!.list, b => b.week == "week3");
+        Assert.Contains(list!.list, b => b.week == "Keeper Lumen");
         Assert.DoesNotContain(Logged, l => l.Contains(server.Settings.BackendSecret, StringComparison.Ordinal));
     }
 
@@ -153,5 +163,38 @@ public class BackendAndPictureTests : GameTest
         var loader = o.AddComponent<ImageLoader>();
         loader.LoadFromUrl("", "slot");
         Assert.False(o.ActiveSelf);
+    }
+}
+
+/// <summary>The result panel's house banner: named after the week's first singer, filled from the run's list.</summary>
+public class ResultBannerTests : GameTest
+{
+    public ResultBannerTests() => GameScenes.RegisterAll();
+
+    [Fact]
+    public void The_result_panel_shows_the_banner_of_its_week()
+    {
+        MenuPlayContext.gameMode = GameMode.StoryMode;
+        MenuPlayContext.SetListSong(new List<Song>
+        {
+            new() { id = "t", songName = "t", singer = "Tutor", week = 0, weekId = "w0", isIncludeInBuild = true, unlock = true },
+            new() { id = "a", songName = "a", singer = "Harbour Nights", week = 1, weekId = "w1", isIncludeInBuild = true, unlock = true },
+            new() { id = "b", songName = "b", singer = "Vexley", week = 1, weekId = "w1", isIncludeInBuild = true, unlock = true },
+        });
+        MenuPlayContext.currentSongId = 2; // the week's second song: the banner still goes by the week's first singer
+        BannerAds.listBanner = new BannerDataList { list = new[]
+        {
+            new BannerData { gameId = "Android", adsId = "result-Vexley", text = "not this one" },
+            new BannerData { gameId = "Android", adsId = "result-x", week = "harbour NIGHTS", text = "Liked the harbour?" },
+        } };
+        var d = DataTransaction.Instance;
+        d.gameResult = GameResult.WIN;
+        d.matchRecorder = new MatchRecord();
+        Host.Scenes.Load(SceneController.SCENE_GAME_RESULT);
+        Host.RunFrames(3);
+        var banner = GameResultSceneController.ins!.gGameResult!.GetComponent<TavorGameResult>()!.banner!;
+        Assert.Equal("result-Harbour Nights", banner.id);
+        Assert.True(banner.gShow!.ActiveInHierarchy);
+        Assert.Equal("Liked the harbour?", banner.text!.text);
     }
 }

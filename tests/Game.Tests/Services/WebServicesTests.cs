@@ -205,6 +205,34 @@ public class SupportAndBoardScreenTests : GameTest
     }
 
     [Theory]
+    [InlineData("board")]
+    [InlineData("support")]
+    [InlineData("follow-us")]
+    [InlineData("feedback")]
+    public void The_service_screens_keep_their_controls_clear_of_the_banner_and_of_each_other(string screen)
+    {
+        SceneObject root;
+        if (screen == "board")
+        {
+            server.Store.PostScore(1, "a", "Maximiliana Beaumont-Özt", "pkg", 172_900);
+            StoreRegistry.Instance.GetCharacterSelectionStore().SetPlayerName("Ana");
+            Host.Scenes.Load(SceneController.SCENE_LEADERBOARD);
+            Wait(() => SceneObject.FindAllOfType<LeaderboardItemController>().Count == 1, "the board's row");
+            root = SceneObject.Find("LeaderboardCanvas")!;
+        }
+        else
+        {
+            var c = OpenSupport();
+            if (screen == "follow-us") c.ShowSubmitEmailScreen();
+            if (screen == "feedback") c.ShowFeedbackScreen();
+            Host.RunFrames(3);
+            root = screen switch { "follow-us" => c.submitEmailUI!.SceneObject, "feedback" => c.submitFeedbackUI!.SceneObject, _ => SceneObject.Find("SupportCanvas")! };
+        }
+        var faults = Menus.ScreenLayout.Faults(Menus.ScreenLayout.Buttons(root)).Concat(Menus.ScreenLayout.CutCaptions(root)).ToList();
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Theory]
     [InlineData("player@mail", "Please submit your correct email!")]
     [InlineData("not an address", "Please submit your correct email!")]
     [InlineData("player@lanebeat.example", "Success!")]

@@ -105,11 +105,21 @@ public sealed unsafe class RaylibWindow : IRenderBackend, ITextureBackend, IFont
         if (resized || Raylib.IsWindowResized()) UpdateView();
         resized = false;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(RlColor.Black);
+        Raylib.ClearBackground(RlColor.Black); // colour and depth
+        depthUsed = false;
     }
 
     public void Clear(Color color, RectF pixels)
     {
+        if (ViewX == 0 && ViewY == 0 && pixels.x <= 0f && pixels.y <= 0f && pixels.xMax >= Raylib.GetScreenWidth() && pixels.yMax >= Raylib.GetScreenHeight())
+        {
+            // the whole window: a real clear, which GL does tile by tile, where drawing a rectangle over it
+            // shades every pixel (on software GL a window-sized rectangle costs milliseconds)
+            Rlgl.DrawRenderBatchActive();
+            Raylib.ClearBackground(ToRl(color));
+            depthUsed = false;
+            return;
+        }
         Raylib.DrawRectangle(ViewX + (int)pixels.x, ViewY + (int)pixels.y, (int)MathF.Ceiling(pixels.width),
             (int)MathF.Ceiling(pixels.height), ToRl(color));
     }
@@ -201,6 +211,9 @@ public sealed unsafe class RaylibWindow : IRenderBackend, ITextureBackend, IFont
         Raylib.BeginScissorMode(ViewX + ix, ViewY + iy, iw, ih);
     }
 
+    /// <summary>A 3D pass has written depth since the frame began.</summary>
+    private bool depthUsed;
+
     public void Draw3D(Draw3DList list, in Matrix4x4 viewProjection, RectF viewportPixels)
     {
         if (list.SegmentCount == 0) return;
@@ -211,10 +224,16 @@ public sealed unsafe class RaylibWindow : IRenderBackend, ITextureBackend, IFont
         // the GPU counts viewport rows from the bottom
         Rlgl.Viewport(vx, fbHeight - vy - vh, vw, vh);
         Raylib.BeginScissorMode(vx, vy, vw, vh);
-        // a depth-only clear: earlier passes keep their colours
-        Rlgl.ColorMask(false, false, false, false);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.ColorMask(true, true, true, true);
+        // the frame's first clear emptied the depth buffer and flat passes neither test nor write it, so only a
+        // second 3D pass in the frame needs a clear, and that one depth-only: earlier passes keep their colours.
+        // (A colour-masked clear is costly on software GL: it reads and writes back every pixel of the window.)
+        if (depthUsed)
+        {
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+        depthUsed = true;
 
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -322,8 +341,10 @@ public sealed unsafe class RaylibWindow : IRenderBackend, ITextureBackend, IFont
         Raylib.EndDrawing();
         // the frame is shown and the window has taken in its events; until the next frame is due, look at the
         // keys and the mouse about every millisecond
-        pacer.Wait(Look);
+        pacer.Wait(look ??= Look); // one delegate for the window's life, not one a frame
     }
+
+    private Action? look;
 
     private void Look()
     {

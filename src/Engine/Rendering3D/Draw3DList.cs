@@ -38,10 +38,20 @@ public sealed class Draw3DList
     private Vertex3D[] vertices = new Vertex3D[1024];
     private Draw3DSegment[] segments = new Draw3DSegment[64];
 
-    public int VertexCount { get; private set; }
-    public int SegmentCount { get; private set; }
-    public ReadOnlySpan<Vertex3D> Vertices => vertices.AsSpan(0, VertexCount);
-    public ReadOnlySpan<Draw3DSegment> Segments => segments.AsSpan(0, SegmentCount);
+    private int vertexCount, segmentCount;
+
+    // what a backend reads: the solid part ended first, so the held edges are in
+    public int VertexCount { get { EndSolid(); return vertexCount; } }
+    public int SegmentCount { get { EndSolid(); return segmentCount; } }
+    public ReadOnlySpan<Vertex3D> Vertices { get { EndSolid(); return vertices.AsSpan(0, vertexCount); } }
+    public ReadOnlySpan<Draw3DSegment> Segments
+    {
+        get
+        {
+            EndSolid();
+            return segments.AsSpan(0, segmentCount);
+        }
+    }
 
     /// <summary>Sprites drawn in the world, their quads referenced by <see cref="Draw3DKind.SpriteQuads"/> runs.</summary>
     public DrawList Sprites { get; } = new();
@@ -53,32 +63,69 @@ public sealed class Draw3DList
 
     public void Clear()
     {
-        VertexCount = SegmentCount = TriangleCount = LineCount = SpriteQuadCount = 0;
+        vertexCount = segmentCount = TriangleCount = LineCount = SpriteQuadCount = heldCount = 0;
+        solidEnded = false;
         Sprites.Clear();
     }
 
     public void AddTriangle(in Vertex3D a, in Vertex3D b, in Vertex3D c, bool transparent)
     {
+        if (transparent) EndSolid(); // see-through faces are drawn in order, after every solid thing
         Open(Draw3DKind.Triangles, transparent, 3);
-        vertices[VertexCount++] = a;
-        vertices[VertexCount++] = b;
-        vertices[VertexCount++] = c;
-        segments[SegmentCount - 1].Count += 3;
+        vertices[vertexCount++] = a;
+        vertices[vertexCount++] = b;
+        vertices[vertexCount++] = c;
+        segments[segmentCount - 1].Count += 3;
         TriangleCount++;
     }
 
+    /// <summary>A solid mesh's outline edges wait here until <see cref="EndSolid"/>: drawn after all the solid
+    /// faces as one or two runs instead of a run after each mesh (each run is a draw call, and a switch between
+    /// faces and lines costs software GL a flush). Depth-tested against every face, they look the same.</summary>
+    private Vertex3D[] heldLines = new Vertex3D[256];
+    private bool[] heldClear = new bool[128];
+    private int heldCount;
+    private bool solidEnded;
+
     public void AddLine(in Vertex3D a, in Vertex3D b, bool transparent)
     {
-        Open(Draw3DKind.Lines, transparent, 2);
-        vertices[VertexCount++] = a;
-        vertices[VertexCount++] = b;
-        segments[SegmentCount - 1].Count += 2;
         LineCount++;
+        if (!solidEnded)
+        {
+            if (2 * heldCount + 2 > heldLines.Length) Array.Resize(ref heldLines, heldLines.Length * 2);
+            if (heldCount == heldClear.Length) Array.Resize(ref heldClear, heldClear.Length * 2);
+            heldLines[2 * heldCount] = a;
+            heldLines[2 * heldCount + 1] = b;
+            heldClear[heldCount++] = transparent;
+            return;
+        }
+        Line(a, b, transparent);
+    }
+
+    /// <summary>Ends the solid part of the list (what follows is drawn in the order given, far to near): the
+    /// solid meshes' edges held so far go in now. A list never ended gets them at the backend's first look.</summary>
+    public void EndSolid()
+    {
+        if (solidEnded) return;
+        solidEnded = true;
+        for (int pass = 0; pass < 2; pass++)
+            for (int i = 0; i < heldCount; i++)
+                if (heldClear[i] == (pass == 1)) Line(heldLines[2 * i], heldLines[2 * i + 1], heldClear[i]);
+        heldCount = 0;
+    }
+
+    private void Line(in Vertex3D a, in Vertex3D b, bool transparent)
+    {
+        Open(Draw3DKind.Lines, transparent, 2);
+        vertices[vertexCount++] = a;
+        vertices[vertexCount++] = b;
+        segments[segmentCount - 1].Count += 2;
     }
 
     /// <summary>Takes the sprite quads written since <paramref name="firstQuad"/> into the drawing order.</summary>
     public void AddSpriteQuads(int firstQuad)
     {
+        EndSolid();
         int n = Sprites.Count - firstQuad;
         if (n <= 0) return;
         ref var s = ref NewSegment(Draw3DKind.SpriteQuads, true);
@@ -89,20 +136,20 @@ public sealed class Draw3DList
 
     private void Open(Draw3DKind kind, bool transparent, int room)
     {
-        if (VertexCount + room > vertices.Length) Array.Resize(ref vertices, vertices.Length * 2);
-        if (SegmentCount > 0)
+        if (vertexCount + room > vertices.Length) Array.Resize(ref vertices, vertices.Length * 2);
+        if (segmentCount > 0)
         {
-            ref var last = ref segments[SegmentCount - 1];
+            ref var last = ref segments[segmentCount - 1];
             if (last.Kind == kind && last.Transparent == transparent) return;
         }
         ref var s = ref NewSegment(kind, transparent);
-        s.Start = VertexCount;
+        s.Start = vertexCount;
     }
 
     private ref Draw3DSegment NewSegment(Draw3DKind kind, bool transparent)
     {
-        if (SegmentCount == segments.Length) Array.Resize(ref segments, segments.Length * 2);
-        ref var s = ref segments[SegmentCount++];
+        if (segmentCount == segments.Length) Array.Resize(ref segments, segments.Length * 2);
+        ref var s = ref segments[segmentCount++];
         s.Kind = kind;
         s.Transparent = transparent;
         s.Start = 0;

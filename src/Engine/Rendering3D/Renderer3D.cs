@@ -66,6 +66,7 @@ public sealed partial class Renderer
             if (depth < cam.nearClipPlane || depth > cam.farClipPlane) continue;
             AddDepthed(depth, null, r);
         }
+        list.EndSolid();
         if (depthedCount > 1) depthed.AsSpan(0, depthedCount).Sort(FarFirst);
         for (int i = 0; i < depthedCount; i++)
         {

@@ -18,22 +18,33 @@ public static class LevelSelectBreltScene
     {
         var (canvasObj, _, _) = LevelSelectScene.BuildList("HOP MODE", GameMode.BreltFreePlay, static o => o.AddComponent<BreltSongUI>());
         var canvas = canvasObj.Transform;
-        var top = canvas.Find("TopBar")!;
         var panel = BuildStarsPanel(canvas);
-        MenuUi.Button("StarsButton", top, "STARS", new Vector2(250, 0), new Vector2(110, 64), MenuUi.Gold, () =>
+        // the title bar holds the boosts: the stars button takes the search row's right end
+        var row = canvas.Find("SearchRow")!;
+        var box = row.Find("SearchBox")!.SceneObject.RectTransform!;
+        box.SizeDelta = new Vector2(-32 - 150, box.SizeDelta.Y);
+        box.AnchoredPosition = new Vector2(-75, box.AnchoredPosition.Y);
+        var stars = MenuUi.Button("StarsButton", row, "STARS", Vector2.Zero, new Vector2(130, 60), MenuUi.Gold, () =>
         {
             bool show = !panel.ActiveSelf;
             if (show) panel.GetComponent<SongManager>()?.Refresh();
             panel.SetActive(show);
-        }, 24);
+        }, 26);
+        var srt = stars.SceneObject.RectTransform!;
+        srt.SetAnchors(new Vector2(1, 0.5f), new Vector2(1, 0.5f));
+        srt.AnchoredPosition = new Vector2(-16 - 65, 0);
+        panel.Transform.SetAsLastSibling();
     }
 
     private static SceneObject BuildStarsPanel(Transform canvas)
     {
-        var panel = MenuUi.Node("StarsPanel", canvas, new Vector2(0, -20), new Vector2(560, 600));
-        MenuUi.Box("Back", panel.Transform, Vector2.Zero, new Vector2(560, 600), MenuUi.PanelColor, raycast: true);
-        MenuUi.Text("Title", panel.Transform, "<b>HOP STARS</b>", 40, new Vector2(0, 250), new Vector2(520, 60), MenuUi.Gold);
-        var list = MenuUi.Node("Rows", panel.Transform, new Vector2(0, -10), new Vector2(520, 440));
+        // made inactive: its list builds its rows the first time it shows, with its template set by then
+        var panel = MenuUi.Node("StarsPanel", canvas, Vector2.Zero, Vector2.Zero, active: false);
+        panel.RectTransform!.Stretch();
+        panel.AddComponent<ModalBlock>().color = new Color(0f, 0f, 0f, 0.6f);
+        MenuUi.Box("Back", panel.Transform, new Vector2(0, -20), new Vector2(560, 600), MenuUi.PanelColor.WithAlpha(1f), raycast: true);
+        MenuUi.Text("Title", panel.Transform, "<b>HOP STARS</b>", 40, new Vector2(0, 230), new Vector2(520, 60), MenuUi.Gold);
+        var list = MenuUi.Node("Rows", panel.Transform, new Vector2(0, -30), new Vector2(520, 440));
         var layout = list.AddComponent<VerticalLayout>();
         layout.spacing = 10;
         layout.stretchWidth = false;
@@ -41,8 +52,7 @@ public static class LevelSelectBreltScene
         var manager = panel.AddComponent<SongManager>();
         manager.songHolderPrefab = row;
         manager.contentHolder = list.Transform;
-        MenuUi.Button("Close", panel.Transform, "CLOSE", new Vector2(0, -250), new Vector2(220, 70), MenuUi.Accent2, () => panel.SetActive(false), 28);
-        panel.SetActive(false);
+        MenuUi.Button("Close", panel.Transform, "CLOSE", new Vector2(0, -270), new Vector2(220, 70), MenuUi.Accent2, () => panel.SetActive(false), 28);
         return panel;
     }
 

@@ -140,6 +140,9 @@ public class World3DTests : EngineTest
         var solid = Mesh(new Vector3(0, 0, 30), new Color(0.3f, 0, 0));
         solid.material.edgeColor = Color.Black;
         solid.material.lit = false;
+        var farther = Mesh(new Vector3(2, 0, 40), new Color(0.4f, 0, 0));
+        farther.material.edgeColor = Color.Black;
+        farther.material.lit = false;
         var s = new SceneObject("sprite");
         s.Transform.LocalPosition = new Vector3(0, 0, 10);
         s.AddComponent<SpriteRenderer>().sprite = Sprite.FromTexture(Texture.MakeSolid("dot3d", 4, 4, 255, 255, 255, 255), 4f);
@@ -153,9 +156,10 @@ public class World3DTests : EngineTest
             var c = list.Vertices[seg.Start].Color;
             order.Add((seg.Kind == Draw3DKind.Lines ? "edges " : "") + (seg.Transparent ? "clear " : "solid ") + MathF.Round(c.r * 10) / 10);
         }
+        // the solid meshes' edges in one run after all their faces (one draw call, not one a mesh)
         Assert.Equal(new[] { "solid 0.3", "edges solid 0", "clear 0.2", "sprite", "clear 0.1" }, order);
-        Assert.Equal(6, list.TriangleCount);  // each box straight ahead shows its near face
-        Assert.Equal(4, list.LineCount);
+        Assert.Equal(10, list.TriangleCount);  // each box straight ahead shows its near face, the one aside its left too
+        Assert.Equal(4 + 7, list.LineCount);
         Assert.Equal(1, list.SpriteQuadCount);
     }
 

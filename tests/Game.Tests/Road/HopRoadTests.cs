@@ -38,8 +38,14 @@ public class HopRoadTests : RoadTest
         Assert.Equal("lantern-street", LevelController.ins!.GetCurrentSong()?.id);
         RunUntil(() => gc.world?.Ball.moving == true, 30, "the ball setting off");
         // a stretch of the song before the cut: every platform reached is landed on
-        RunUntil(() => gc.perfectCount >= 12, 30, "a dozen landings");
+        int hidden = 0;
+        RunUntil(() =>
+        {
+            if (BallUnderTheBand(gc)) hidden++;
+            return gc.perfectCount >= 12;
+        }, 30, "a dozen landings");
         Assert.Equal(0, gc.missCount);
+        Assert.Equal(0, hidden); // the camera keeps the whole ball below the stage band, at the top of a hop too
         Assert.True(auto.ball == gc.player, "the automatic player steers the song's ball");
         // then on to the song's last seconds (the road is laid again from there)
         CutToSecondsBeforeEnd = 12f;
@@ -61,5 +67,15 @@ public class HopRoadTests : RoadTest
         // home from a hop result is the hop list
         Tap("Home");
         RunUntilScene(SceneController.SCENE_LEVEL_SELECT_BRELT);
+    }
+
+    /// <summary>The top of the ball lies above the stage band's lower edge on screen (the band hides part of it).</summary>
+    private static bool BallUnderTheBand(BreltGameController gc)
+    {
+        var ball = gc.player?.jumpingPart;
+        var cam = gc.world?.Camera;
+        if (ball == null || cam == null) return false;
+        var top = cam.WorldToScreenPoint(ball.Position + System.Numerics.Vector3.UnitY * 0.5f * ball.LocalScale.Y);
+        return Screen.Height - top.Y < (1f - BreltGameScene.BandBottom) * Screen.Height;
     }
 }

@@ -30,7 +30,7 @@ public static class HopLevels
             // list reads them from the content itself
             Json.Save(root, "Songs/" + d.Id + ".json", Json.Write(new System.Text.Json.Nodes.JsonObject
             {
-                ["song"] = "MusicData/" + d.Id + "_Inst", ["BPM"] = (int)d.Score.Tempo.Segments[0].Bpm,
+                ["title"] = d.Name, ["song"] = "MusicData/" + d.Id + "_Inst", ["BPM"] = (int)d.Score.Tempo.Segments[0].Bpm,
             }));
         }
     }

@@ -10,6 +10,12 @@ public class CameraFollow : Component
     public Transform? target;
     public float smoothDamp = 0.5f;
     public Vector3 offset;
+
+    /// <summary>Holds the distance along z exactly and smooths only across and up. The ball runs forward at a
+    /// steady speed, and smoothing along its run only leaves the camera behind by speed × smoothing time (five
+    /// units at a hard song's pace), which pushes the ball up the screen and, at the top of a hop, under the
+    /// stage band.</summary>
+    public bool keepDistance;
     private Vector3 velocity;
     private bool offsetSet;
 
@@ -37,6 +43,13 @@ public class CameraFollow : Component
     {
         if (target == null) return;
         if (!offsetSet) TakeOffset();
-        Transform.Position = MathUtil.SmoothDamp(Transform.Position, target.Position + offset, ref velocity, smoothDamp, GameTime.DeltaTime);
+        var goal = target.Position + offset;
+        var p = MathUtil.SmoothDamp(Transform.Position, goal, ref velocity, smoothDamp, GameTime.DeltaTime);
+        if (keepDistance)
+        {
+            p.Z = goal.Z;
+            velocity.Z = 0f;
+        }
+        Transform.Position = p;
     }
 }

@@ -13,9 +13,11 @@ public sealed class HopWorld
 {
     public const int WorldLayer = 8, GroundLayer = 9, PlatformLayer = 10, StarLayer = 11, LuckyStarLayer = 12;
 
-    /// <summary>Where the camera stands from the ball (behind, above) and how far it looks down.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 5.2f, -7.6f);
-    public const float CameraPitch = 13f;
+    /// <summary>Where the camera stands from the ball (behind, above) and how far it looks down: at the ball's
+    /// distance the outer lanes' platforms fit the screen's width, the top of the highest hop (four units) stays
+    /// below the stage band and a landing well above the health bar.</summary>
+    public static readonly Vector3 CameraOffset = new(0f, 5.6f, -13f);
+    public const float CameraPitch = 10f;
     public const float FieldOfView = 72f;
 
     public required Camera Camera { get; init; }
@@ -77,6 +79,7 @@ public sealed class HopWorld
         var follow = camObj.AddComponent<CameraFollow>();
         follow.target = ballObj.Transform;
         follow.smoothDamp = 0.25f;
+        follow.keepDistance = true;
         follow.TakeOffset();
 
         var platformBody = new Material3D(new Color(0.37f, 0.88f, 0.85f)) { name = "platform", edgeColor = new Color(0.9f, 1f, 1f, 0.9f) };

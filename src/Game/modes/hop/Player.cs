@@ -271,6 +271,10 @@ public class Player : Component
         lastPosition = pos;
         float speed = velocity.Length();
         if (speed > 0f) jumpingPart.Rotation = MathUtil.LookRotation(velocity, Vector3.UnitY);
+        // the stretch is tuned to a 60th of a second's motion: measured per frame it would double on a machine
+        // that draws 30 frames a second and vanish on a fast one
+        float dt = GameTime.DeltaTime;
+        if (dt > 0f) speed *= (1f / 60f) / dt;
         float s = Math.Clamp(baseSize - speed * scaleMultiplyer, 0.4f, 2f);
         float t = Math.Clamp(baseSize + speed * scaleMultiplyer, 0.4f, 3f);
         jumpingPart.LocalScale = new Vector3(s, s, t);

@@ -10,6 +10,8 @@ namespace Lanebeat.Game;
 public sealed class SongBrelt
 {
     public string name = "";
+    /// <summary>The song's name as the player knows it (the asset's name when it gives none).</summary>
+    public string title = "";
     /// <summary>The song's clip, by resource path.</summary>
     public string song = "";
     public int BPM;
@@ -45,6 +47,7 @@ public sealed class SongBrelt
                 var asset = new SongBrelt
                 {
                     name = path[(Folder.Length + 1)..],
+                    title = r.TryGetProperty("title", out var t) ? t.GetString() ?? "" : "",
                     song = r.TryGetProperty("song", out var s) ? s.GetString() ?? "" : "",
                     BPM = r.TryGetProperty("BPM", out var b) && b.TryGetInt32(out int bpm) ? bpm : 0,
                 };

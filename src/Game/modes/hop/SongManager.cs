@@ -17,14 +17,15 @@ public class SongHolder : Component
         UpdateInfo();
     }
 
-    /// <summary>Shows the asset: its stars loaded, star i lit when i is below them, the asset's name.</summary>
+    /// <summary>Shows the asset: its stars loaded, star i lit when i is below them, its name (the song's as the
+    /// player knows it, when the asset gives one).</summary>
     public void UpdateInfo()
     {
         if (song == null) return;
         song.LoadStars();
         for (int i = 0; i < stars.Length; i++)
             if (stars[i] is { } s) s.color = i < song.stars ? activeStars : inactiveStars;
-        if (songName != null) songName.text = song.name;
+        if (songName != null) songName.text = song.title.Length > 0 ? song.title : song.name;
     }
 }
 

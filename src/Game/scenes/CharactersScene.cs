@@ -30,7 +30,7 @@ public static class CharactersScene
         WorldCard();
         var root = MenuUi.Screen("CharactersCanvas", backdrop: false);
         var ctrl = new SceneObject("CharactersController").AddComponent<CharactersController>();
-        var title = MenuUi.Text("Title", root.Transform, "CHARACTERS", 50, new Vector2(0, 522), new Vector2(620, 64), MenuUi.Gold);
+        var title = MenuUi.Text("Title", root.Transform, "CHARACTERS", 46, new Vector2(0, 522), new Vector2(320, 64), MenuUi.Gold);
         title.bold = true;
 
         var bar = MenuUi.Node("Tabs", root.Transform, new Vector2(0, 452), new Vector2(620, 62));
@@ -52,7 +52,8 @@ public static class CharactersScene
         var stage = StagePicker(root.Transform, tabs[4]);
         ctrl.pickers.AddRange(new CharacterSelect[] { lead, partner, rival, notes, stage });
 
-        MenuUi.Button("Back", root.Transform, "BACK", new Vector2(0, -528), new Vector2(240, 66), MenuUi.Accent2, ctrl.OnBackButtonClick, 30);
+        // at the top left, as on the other lists: the bottom of the screen is the advertising banner's
+        MenuUi.Button("Back", root.Transform, "BACK", new Vector2(-245, 522), new Vector2(130, 56), MenuUi.Accent2, ctrl.OnBackButtonClick, 26);
         CommonPopup.Create();
         ToastHolder.Ensure();
     }
@@ -100,11 +101,12 @@ public static class CharactersScene
         p.templateFolder = templateFolder;
         p.listSpriteDefault.Add(defaultId);
         p.tabCharacter = tab;
-        p.tName = MenuUi.Text("Name", panel.Transform, "", 40, new Vector2(0, -100), new Vector2(600, 52), MenuUi.Gold);
+        p.tName = MenuUi.Text("Name", panel.Transform, "", 40, new Vector2(0, -88), new Vector2(600, 52), MenuUi.Gold);
         p.tName.bold = true;
-        p.tDescription = MenuUi.Text("Description", panel.Transform, "", 26, new Vector2(0, -143), new Vector2(600, 38), MenuUi.Muted);
+        p.tDescription = MenuUi.Text("Description", panel.Transform, "", 26, new Vector2(0, -128), new Vector2(600, 38), MenuUi.Muted);
 
-        var view = MenuUi.Box("Cells", panel.Transform, new Vector2(0, -262), new Vector2(620, 150), MenuUi.PanelColor, raycast: true);
+        // the rows down to the tint sliders stay above the advertising banner's strip
+        var view = MenuUi.Box("Cells", panel.Transform, new Vector2(0, -250), new Vector2(620, 140), MenuUi.PanelColor, raycast: true);
         view.SceneObject.AddComponent<RectMask>();
         var content = SceneObject.CreateUi("Content", view.Transform).RectTransform!;
         content.SetAnchors(new Vector2(0, 0), new Vector2(0, 1));
@@ -122,15 +124,15 @@ public static class CharactersScene
         p.tParentIcon = content;
         p.scrollRect = scroll;
 
-        p.gButtonUse = MenuUi.Button("Use", panel.Transform, "USE", new Vector2(0, -392), new Vector2(250, 88), MenuUi.Gold, p.OnPreviewUse, 36).SceneObject;
-        var unlock = MenuUi.Button("Unlock", panel.Transform, "FREE", new Vector2(0, -392), new Vector2(250, 88), MenuUi.Accent, p.OnPreviewUnlockWithAds, 36);
+        p.gButtonUse = MenuUi.Button("Use", panel.Transform, "USE", new Vector2(0, -372), new Vector2(250, 84), MenuUi.Gold, p.OnPreviewUse, 36).SceneObject;
+        var unlock = MenuUi.Button("Unlock", panel.Transform, "FREE", new Vector2(0, -372), new Vector2(250, 84), MenuUi.Accent, p.OnPreviewUnlockWithAds, 36);
         var badge = MenuUi.Box("InUse", unlock.Transform, new Vector2(92, 28), new Vector2(54, 34), MenuUi.Accent2);
         MenuUi.Text("Ad", badge.Transform, "<b>AD</b>", 20, Vector2.Zero, new Vector2(54, 34), MenuUi.Dark);
         p.gButtonUnlockAds = unlock.SceneObject;
-        var coin = MenuUi.Button("UnlockCoin", panel.Transform, "", new Vector2(0, -392), new Vector2(250, 88), MenuUi.Gold, p.OnUnlockWithCoin, 30);
+        var coin = MenuUi.Button("UnlockCoin", panel.Transform, "", new Vector2(0, -372), new Vector2(250, 84), MenuUi.Gold, p.OnUnlockWithCoin, 30);
         p.tCoinNumber = MenuUi.Caption(coin);
         p.gButtonUnlockCoin = coin.SceneObject;
-        var inUse = MenuUi.Text("InUseMark", panel.Transform, "IN USE", 30, new Vector2(0, -392), new Vector2(250, 88), MenuUi.LaneColors[2]);
+        var inUse = MenuUi.Text("InUseMark", panel.Transform, "IN USE", 30, new Vector2(0, -372), new Vector2(250, 84), MenuUi.LaneColors[2]);
         inUse.bold = true;
         p.gInUseMark = inUse.SceneObject;
         inUse.SceneObject.SetActive(false);
@@ -197,7 +199,7 @@ public static class CharactersScene
 
     private static Label Guide(Transform parent)
     {
-        var l = MenuUi.Text("Guide", parent, "", 22, new Vector2(0, -176), new Vector2(600, 30), MenuUi.Accent2);
+        var l = MenuUi.Text("Guide", parent, "", 22, new Vector2(0, -164), new Vector2(600, 30), MenuUi.Accent2);
         l.bold = true;
         return l;
     }
@@ -264,7 +266,7 @@ public static class CharactersScene
 
     private static ColorPicker ColourSliders(Transform parent)
     {
-        var holder = MenuUi.Node("ColorPicker", parent, new Vector2(0, -468), new Vector2(620, 56));
+        var holder = MenuUi.Node("ColorPicker", parent, new Vector2(0, -438), new Vector2(620, 56));
         var picker = holder.AddComponent<ColorPicker>();
         Color[] faces = { new(0.95f, 0.35f, 0.35f), new(0.35f, 0.85f, 0.45f), new(0.35f, 0.6f, 0.98f) };
         var sliders = new Slider[3];

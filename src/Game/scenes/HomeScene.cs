@@ -38,7 +38,6 @@ public static class HomeScene
         prompt.bold = true;
         prompt.SceneObject.AddComponent<MenuPulse>().label = prompt;
 
-        HouseBannerArt.AddHomeBanners(root.Transform);
         var settings = SettingsScreen.Create(root.Transform);
         home.settings = settings;
         var settingsButton = MenuUi.Button("SettingsButton", root.Transform, "SETTINGS", new Vector2(0, -420), new Vector2(260, 76),
@@ -46,6 +45,8 @@ public static class HomeScene
         var support = MenuUi.Button("SupportButton", root.Transform, "SUPPORT", new Vector2(0, -340), new Vector2(220, 64),
             MenuUi.Gold, () => home.LoadScene(CustomerSupportScene.SceneName), 26);
         support.SceneObject.AddComponent<CustomerSupportButton>();
+        // the house banners come after the buttons: the full-screen one and its dimmer cover them
+        HouseBannerArt.AddHomeBanners(root.Transform);
         MenuUi.Text("Version", root.Transform, "v" + GameConstants.GameVersion, 24, new Vector2(250, -540), new Vector2(140, 40), MenuUi.Muted);
         home.intro = GameIntro(root.Transform, title.SceneObject, subtitle.SceneObject, prompt.SceneObject, settingsButton.SceneObject, support.SceneObject);
         // the settings panel covers everything of the home screen, the version line too

@@ -184,7 +184,8 @@ public static class ModeSelectScene
         // the week screen's picker is the one that starts the week
         ctrl.selectMode = picker;
 
-        MenuUi.Button("Back", screen.Transform, "BACK", new Vector2(0, -480), new Vector2(240, 76), MenuUi.Accent2, ctrl.CloseWeekSelect, 30);
+        // at the top left, across from BOOSTS: the bottom of the screen is the advertising banner's
+        MenuUi.Button("Back", screen.Transform, "BACK", new Vector2(-228, 500), new Vector2(150, 60), MenuUi.Accent2, ctrl.CloseWeekSelect, 26);
         return w;
     }
 }

@@ -297,6 +297,8 @@ public partial class GameController : SceneController, ISongStageLinks
         musicController?.Dispose();
         songContent?.Release();
         songContent = null;
+        // art or streams made ahead for a load this scene did not finish
+        ArtPreload.Forget();
         if (ReferenceEquals(THIS, this)) THIS = null;
         base.OnDestroy();
     }
@@ -542,7 +544,8 @@ public partial class GameController : SceneController, ISongStageLinks
     /// </summary>
     public IEnumerator PreloadSongContent(Template stage)
     {
-        var art = ArtPreload.ForTemplate(stage.Path, new HashSet<string>(SpriteLibrary.LoadedTextures), SongSceneArt);
+        var art = ArtPreload.ForTemplate(stage.Path, new HashSet<string>(SpriteLibrary.LoadedTextures), SongSceneArt,
+            streamed: GameAudio.IsSongTrack);
         var effects = AudioManager2.Instance.PreloadSFXInBackground(SongSceneEffects);
         while (!art.IsDone || !effects.IsDone)
         {

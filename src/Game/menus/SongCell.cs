@@ -347,12 +347,16 @@ public class SongUI : RecyclingCell
     /// <summary>A song's lock in a mode of its own: unlocked when it is online and free or stored as unlocked
     /// for the mode; its price is its advertisement cost (an offline song's is "NATUSONG"); none are left to
     /// watch for a song marked unlocked.</summary>
-    public static (bool Unlocked, int Total, int AdsLeft) LockValues(GameMode mode, Song s)
+    public static (bool Unlocked, int Total, int AdsLeft) LockValues(GameMode mode, Song s) =>
+        LockValues(s, id => PlayerProgressPrefs.IsSongUnlocked(mode, id), id => PlayerProgressPrefs.GetSongAdsWatched(mode, id));
+
+    /// <summary>The same from the stores a row keeps its unlocks and advertisement counts in (by song id).</summary>
+    public static (bool Unlocked, int Total, int AdsLeft) LockValues(Song s, Func<string, bool> storedUnlocked, Func<string, int> adsWatched)
     {
         string id = s.id ?? "";
-        bool unlocked = (s.IsOnline && s.costAds == 0) || PlayerProgressPrefs.IsSongUnlocked(mode, id);
+        bool unlocked = (s.IsOnline && s.costAds == 0) || storedUnlocked(id);
         int total = s.IsOnline ? s.costAds : GameConstants.NATUSONG;
-        int left = s.unlock ? 0 : total - PlayerProgressPrefs.GetSongAdsWatched(mode, id);
+        int left = s.unlock ? 0 : total - adsWatched(id);
         return (unlocked, total, left);
     }
 

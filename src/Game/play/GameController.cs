@@ -512,23 +512,31 @@ public partial class GameController : SceneController, ISongStageLinks
         ComputeDistanceMoving();
         resetSpeed();
 
+        yield return BeginLoadedSongRoutine(mapData);
+    }
+
+    /// <summary>The end of a song's load, once its stage, singers, receptors and camera stand: the effects, pools
+    /// and end music made ready, the overlay gone, the start animations or the count-in begun, the difficulty's
+    /// values and the health bar set.</summary>
+    protected IEnumerator BeginLoadedSongRoutine(MapData stage)
+    {
         // the count-in and the song's other effects are decoded with the scene, never on first use mid-song
         AudioManager2.Instance.PreloadSFX(SongSceneEffects);
         yield return PrepareForChartRoutine();
         yield return PrepareEndMusicRoutine();
         SceneLoading.ReportProgress(1f);
         SceneLoading.EndLoading();
-        if (mapData.listStartAnimation.Count == 0) StartAnimationsDone();
+        if (stage.listStartAnimation.Count == 0) StartAnimationsDone();
         else
         {
             isAnimationDone = false;
-            currentAnimationList = mapData.listStartAnimation;
+            currentAnimationList = stage.listStartAnimation;
             animationRoutine = StartRoutine(PlayStartAnimationsRoutine());
         }
         LevelController.mapPreload = null;
         LevelController.mapPreloadId = "";
         ApplyDifficultyConfig(LevelController.gameDifficultMode);
-        healthBar?.Reset(mapData);
+        healthBar?.Reset(stage);
         gameUI?.UpdateScoreInfo();
         OnSongLoaded();
     }

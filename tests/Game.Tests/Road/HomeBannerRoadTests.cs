@@ -14,6 +14,9 @@ public class HomeBannerRoadTests : RoadTest
     {
         PlayerProgressPrefs.SetGamesPlayed(3);
         GameConstants.ISCLLAPI = 1; // the web features on: the support button shows
+        // the intro film was seen on an earlier run: it would hide the home buttons while it plays
+        foreach (var d in GameIntroDataConfig.Load().listGameIntroData)
+            StoreRegistry.Instance.GetGameIntroStore().SetShown(d, true);
         Host.Scenes.Load(SceneController.SCENE_HOME);
         Host.RunFor(6); // the home screen gives the app-open advertisement its moment first
         var banners = SceneObject.FindFirstOfType<CloudAdsBannerController>()!;

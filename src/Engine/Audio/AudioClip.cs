@@ -195,11 +195,35 @@ public sealed class AudioClip
         }
     }
 
-    /// <summary>As <see cref="TryOpenStream"/> for a resource path; null, logged, on failure.</summary>
+    // streams opened ahead on a worker thread (a scene's loading), by the file behind them (so a changed content
+    // folder never hands out another folder's clip), each taken once
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, AudioClip> Prepared = new(StringComparer.Ordinal);
+
+    /// <summary>Opens the streamed clip of <paramref name="resourcePath"/> now, on any thread (a loading worker):
+    /// its file is checked and its header read here, so the <see cref="OpenStream"/> that follows (building a
+    /// stage on the main thread) takes the clip ready and reads no file. A failure is left for that call to log.</summary>
+    public static void PrepareOpenStream(string resourcePath)
+    {
+        string? file = ResolveResource(resourcePath);
+        if (file == null || Prepared.ContainsKey(file)) return;
+        if (TryOpenStream(file, out AudioClip? clip, out _, resourcePath) && clip!.IsStreamed)
+            Prepared.TryAdd(file, clip);
+    }
+
+    /// <summary>Streams opened ahead and not taken yet (for tests and tools).</summary>
+    public static int PreparedStreamCount => Prepared.Count;
+
+    /// <summary>Drops streams opened ahead that nobody took (a load that stopped half-way). Such a clip holds
+    /// only its file's name and length: nothing else is freed.</summary>
+    public static void ForgetPreparedStreams() => Prepared.Clear();
+
+    /// <summary>As <see cref="TryOpenStream"/> for a resource path (taking one opened ahead by
+    /// <see cref="PrepareOpenStream"/>); null, logged, on failure.</summary>
     public static AudioClip? OpenStream(string resourcePath)
     {
         string? file = ResolveResource(resourcePath);
         if (file == null) return null;
+        if (Prepared.TryRemove(file, out AudioClip? ready)) return ready;
         if (TryOpenStream(file, out AudioClip? clip, out string error, resourcePath)) return clip;
         Log.Error("audio: cannot stream '" + file + "': " + error);
         return null;

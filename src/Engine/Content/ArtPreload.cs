@@ -32,9 +32,11 @@ public sealed class ArtPreload : AsyncOperation
     /// a caller can build them one a frame before it builds the template.</summary>
     public IReadOnlyList<string> Templates { get; private set; } = Array.Empty<string>();
 
-    /// <summary>Starts reading and decoding the art of the template at <paramref name="templatePath"/> ("maps/lantern-street").</summary>
+    /// <summary>Starts reading and decoding the art of the template at <paramref name="templatePath"/> ("maps/lantern-street").
+    /// Sounds the template names for which <paramref name="streamed"/> answers true are opened as streams alongside
+    /// (<see cref="Audio.AudioClip.PrepareOpenStream"/>), so building the template reads no sound file either.</summary>
     public static ArtPreload ForTemplate(string templatePath, IReadOnlyCollection<string>? alreadyLoaded = null,
-        IReadOnlyList<string>? extraImages = null)
+        IReadOnlyList<string>? extraImages = null, Func<string, bool>? streamed = null)
     {
         var op = new ArtPreload();
         Task.Run(() =>
@@ -44,20 +46,25 @@ public sealed class ArtPreload : AsyncOperation
                 var images = new List<string>();
                 var templates = new List<string>();
                 var seen = new HashSet<string>(StringComparer.Ordinal);
-                FindImages(templatePath, images, seen, new HashSet<string>(StringComparer.Ordinal), templates);
+                var streams = new List<string>();
+                FindImages(templatePath, images, seen, new HashSet<string>(StringComparer.Ordinal), templates, streamed, streams);
                 if (extraImages != null)
                     foreach (string extra in extraImages)
                         if (seen.Add(extra) && ContentStore.Resolve(extra, ContentStore.ImageExtensions) != null) images.Add(extra);
                 op.Templates = templates;
                 if (alreadyLoaded != null) images.RemoveAll(alreadyLoaded.Contains);
                 op.ImageCount = images.Count;
-                Volatile.Write(ref op.total, Math.Max(1, images.Count));
-                Parallel.ForEach(images, path =>
+                Volatile.Write(ref op.total, Math.Max(1, images.Count + streams.Count));
+                var work = new List<(string Path, bool Stream)>(images.Count + streams.Count);
+                foreach (string s in streams) work.Add((s, true));
+                foreach (string i in images) work.Add((i, false));
+                Parallel.ForEach(work, item =>
                 {
-                    if (!Decoded.ContainsKey(path))
+                    if (item.Stream) Audio.AudioClip.PrepareOpenStream(item.Path);
+                    else if (!Decoded.ContainsKey(item.Path))
                     {
-                        string? file = ContentStore.Resolve(path, ContentStore.ImageExtensions);
-                        Decoded[path] = file == null ? null : Texture.FromFile(path, file);
+                        string? file = ContentStore.Resolve(item.Path, ContentStore.ImageExtensions);
+                        Decoded[item.Path] = file == null ? null : Texture.FromFile(item.Path, file);
                     }
                     Interlocked.Increment(ref op.finished);
                 });
@@ -78,30 +85,34 @@ public sealed class ArtPreload : AsyncOperation
     /// <summary>A texture decoded ahead for <paramref name="path"/>, handed over once.</summary>
     internal static bool TryTake(string path, out Texture? texture) => Decoded.TryRemove(path, out texture);
 
-    /// <summary>Drops decoded textures nobody took (a scene that ended before building its template).</summary>
-    public static void Forget() => Decoded.Clear();
+    /// <summary>Drops decoded textures and opened streams nobody took (a scene that ended before building its template).</summary>
+    public static void Forget()
+    {
+        Decoded.Clear();
+        Audio.AudioClip.ForgetPreparedStreams();
+    }
 
     private static void FindImages(string templatePath, List<string> images, HashSet<string> seenImages, HashSet<string> seenTemplates,
-        List<string> order)
+        List<string> order, Func<string, bool>? streamed, List<string> streams)
     {
         if (!seenTemplates.Add(templatePath)) return;
         string? file = ContentStore.SafeFullPath(templatePath + ".template.json");
         if (file == null || !File.Exists(file)) return;
         using var doc = JsonDocument.Parse(File.ReadAllBytes(file));
-        Walk(doc.RootElement, images, seenImages, seenTemplates, order);
+        Walk(doc.RootElement, images, seenImages, seenTemplates, order, streamed, streams);
         order.Add(templatePath);
     }
 
     private static void Walk(JsonElement e, List<string> images, HashSet<string> seenImages, HashSet<string> seenTemplates,
-        List<string> order)
+        List<string> order, Func<string, bool>? streamed, List<string> streams)
     {
         switch (e.ValueKind)
         {
             case JsonValueKind.Object:
-                foreach (var p in e.EnumerateObject()) Walk(p.Value, images, seenImages, seenTemplates, order);
+                foreach (var p in e.EnumerateObject()) Walk(p.Value, images, seenImages, seenTemplates, order, streamed, streams);
                 break;
             case JsonValueKind.Array:
-                foreach (var item in e.EnumerateArray()) Walk(item, images, seenImages, seenTemplates, order);
+                foreach (var item in e.EnumerateArray()) Walk(item, images, seenImages, seenTemplates, order, streamed, streams);
                 break;
             case JsonValueKind.String:
                 string? s = e.GetString();
@@ -115,8 +126,13 @@ public sealed class ArtPreload : AsyncOperation
                     seenImages.Add(path);
                     images.Add(path);
                 }
+                else if (cut < 0 && streamed != null && streamed(s) && ContentStore.Resolve(s, ContentStore.AudioExtensions) != null)
+                {
+                    seenImages.Add(s);
+                    streams.Add(s);
+                }
                 if (cut < 0 && ContentStore.SafeFullPath(s + ".template.json") is { } t && File.Exists(t))
-                    FindImages(s, images, seenImages, seenTemplates, order);
+                    FindImages(s, images, seenImages, seenTemplates, order, streamed, streams);
                 break;
         }
     }

@@ -70,9 +70,8 @@ public class CharacterDetailUI : Component
                 var cell = CellMaker.Make(songUIPrefab, listSongContainer, makeSongCell);
                 if (cell == null) break;
                 (cell as ICharacterSongCell)?.SetCharacter(data);
-                bool unlocked = song.IsOnline && song.costAds == 0 || PlayerProgressPrefs.IsCharacterTestSongUnlocked(song.id ?? "", data.characterID);
-                int totalAds = song.IsOnline ? song.costAds : GameConstants.ADS_TO_UNLOCK_SONG;
-                int adsLeft = song.unlock ? 0 : Math.Max(0, totalAds - PlayerProgressPrefs.GetCharacterTestSongAdsWatched(song.id ?? "", data.characterID));
+                var (unlocked, totalAds, adsLeft) = CharacterTestSongUI.LockValues(song, data.characterID);
+                adsLeft = Math.Max(0, adsLeft);
                 cell.SetInfo((k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), song, Stars(song.id ?? ""),
                     adsLeft, false, unlocked, totalAds);
                 shown++;

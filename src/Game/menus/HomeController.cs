@@ -11,6 +11,8 @@ public interface IHomeIntro
     /// <summary>The preload failed: the home screen stops waiting for it.</summary>
     bool LoadFailed { get; }
     void PlayGameIntro();
+    /// <summary>Gives the home screen back at once (the wait for the film ended without it).</summary>
+    void SkipGameIntro();
 }
 
 /// <summary>
@@ -68,6 +70,8 @@ public class HomeController : SceneController
                 // a failed preload counts as done, and the wait is bounded
                 while (!intro.IsPreloaded && !intro.LoadFailed && waited < maxIntroWaitSeconds)
                 {
+                    // the bar holds at its start: the next scene's load and the advert wait fill it
+                    SceneLoading.ShowProgress(0f);
                     yield return null;
                     waited += GameTime.UnscaledDeltaTime;
                 }
@@ -108,7 +112,12 @@ public class HomeController : SceneController
 
         isWaitOver = true;
         SceneLoading.EndLoading();
-        if (intro != null && intro.IsPreloaded) intro.PlayGameIntro();
+        if (intro != null)
+        {
+            // a film still not ready when the wait ends is given up, so the home screen's own pieces come back
+            if (intro.IsPreloaded) intro.PlayGameIntro();
+            else intro.SkipGameIntro();
+        }
         if (!PlayerProgressPrefs.CheckEngineVersionChanged())
             AnalyticsHub.ReportDesignEvent("Application:Version:" + GameConstants.GameVersion);
     }

@@ -48,8 +48,11 @@ public class SongUI : RecyclingCell
     public List<TabHeader> difficultyTabs = new();
     public Difficulty currentDifficultMode = Difficulty.normal;
     public SwapCharacterSelect? swapCharacterSelect;
+    /// <summary>The falling or rising notes of the song (the note-up game), when the row offers the choice.</summary>
+    public SelectGameNoteDirection? selectGameNoteDirection;
+
     /// <summary>Rising notes (the note-up game) instead of falling ones.</summary>
-    public bool noteDirectionUp;
+    public bool noteDirectionUp => selectGameNoteDirection != null && selectGameNoteDirection.IsRising;
 
     public Song? song;
     public string songID = "";
@@ -84,6 +87,12 @@ public class SongUI : RecyclingCell
             Bind("UnlockGroup/SwapCharacter/Char1", () => swap.SelectChar1());
             Bind("UnlockGroup/SwapCharacter/Char2", () => swap.SwapCharacter());
         }
+        if (selectGameNoteDirection != null)
+        {
+            var direction = selectGameNoteDirection;
+            Bind("UnlockGroup/NoteDirection/Down", () => direction.SelectGameNoteDown());
+            Bind("UnlockGroup/NoteDirection/Up", () => direction.SelectGameNoteUp());
+        }
     }
 
     private void Bind(string path, Action action)
@@ -111,8 +120,8 @@ public class SongUI : RecyclingCell
         RefreshHighScore();
         ShowDownloadBadge(s);
         SetDifficulty(LevelController.gameDifficultMode);
-        noteDirectionUp = false;
         swapCharacterSelect?.Init(s);
+        selectGameNoteDirection?.Init(s);
     }
 
     /// <summary>The row filled from texts, for the unlock popup and lists without song records.</summary>
@@ -328,18 +337,26 @@ public class SongUI : RecyclingCell
     /// <summary>The mode whose best score the row shows.</summary>
     protected virtual GameMode HighScoreMode => GameMode.FreePlay;
 
+    /// <summary>The first part of the row's watched-advertisement event (the play event's, unless a mode names
+    /// its own).</summary>
+    protected virtual string WatchAdsEventPrefix => EventPrefix;
+
     /// <summary>What the row's best score is kept under in <see cref="HighScoreMode"/>.</summary>
     protected virtual string HighScoreKey => songID;
 
     /// <summary>A song's lock in a mode of its own: unlocked when it is online and free or stored as unlocked
     /// for the mode; its price is its advertisement cost (an offline song's is "NATUSONG"); none are left to
     /// watch for a song marked unlocked.</summary>
-    public static (bool Unlocked, int Total, int AdsLeft) LockValues(GameMode mode, Song s)
+    public static (bool Unlocked, int Total, int AdsLeft) LockValues(GameMode mode, Song s) =>
+        LockValues(s, id => PlayerProgressPrefs.IsSongUnlocked(mode, id), id => PlayerProgressPrefs.GetSongAdsWatched(mode, id));
+
+    /// <summary>The same from the stores a row keeps its unlocks and advertisement counts in (by song id).</summary>
+    public static (bool Unlocked, int Total, int AdsLeft) LockValues(Song s, Func<string, bool> storedUnlocked, Func<string, int> adsWatched)
     {
         string id = s.id ?? "";
-        bool unlocked = (s.IsOnline && s.costAds == 0) || PlayerProgressPrefs.IsSongUnlocked(mode, id);
+        bool unlocked = (s.IsOnline && s.costAds == 0) || storedUnlocked(id);
         int total = s.IsOnline ? s.costAds : GameConstants.NATUSONG;
-        int left = s.unlock ? 0 : total - PlayerProgressPrefs.GetSongAdsWatched(mode, id);
+        int left = s.unlock ? 0 : total - adsWatched(id);
         return (unlocked, total, left);
     }
 
@@ -428,7 +445,7 @@ public class SongUI : RecyclingCell
     {
         CountWatchedAd();
         TryPlay();
-        AnalyticsHub.ReportDesignEvent(EventPrefix + ":WatchAds:" + songID);
+        AnalyticsHub.ReportDesignEvent(WatchAdsEventPrefix + ":WatchAds:" + songID);
     }
 
     /// <summary>Counts one watched advertisement; true when it unlocked the song.</summary>

@@ -297,6 +297,8 @@ public partial class GameController : SceneController, ISongStageLinks
         musicController?.Dispose();
         songContent?.Release();
         songContent = null;
+        // art or streams made ahead for a load this scene did not finish
+        ArtPreload.Forget();
         if (ReferenceEquals(THIS, this)) THIS = null;
         base.OnDestroy();
     }
@@ -506,23 +508,31 @@ public partial class GameController : SceneController, ISongStageLinks
         ComputeDistanceMoving();
         resetSpeed();
 
+        yield return BeginLoadedSongRoutine(mapData);
+    }
+
+    /// <summary>The end of a song's load, once its stage, singers, receptors and camera stand: the effects, pools
+    /// and end music made ready, the overlay gone, the start animations or the count-in begun, the difficulty's
+    /// values and the health bar set.</summary>
+    protected IEnumerator BeginLoadedSongRoutine(MapData stage)
+    {
         // the count-in and the song's other effects are decoded with the scene, never on first use mid-song
         AudioManager2.Instance.PreloadSFX(SongSceneEffects);
         yield return PrepareForChartRoutine();
         yield return PrepareEndMusicRoutine();
         SceneLoading.ReportProgress(1f);
         SceneLoading.EndLoading();
-        if (mapData.listStartAnimation.Count == 0) StartAnimationsDone();
+        if (stage.listStartAnimation.Count == 0) StartAnimationsDone();
         else
         {
             isAnimationDone = false;
-            currentAnimationList = mapData.listStartAnimation;
+            currentAnimationList = stage.listStartAnimation;
             animationRoutine = StartRoutine(PlayStartAnimationsRoutine());
         }
         LevelController.mapPreload = null;
         LevelController.mapPreloadId = "";
         ApplyDifficultyConfig(LevelController.gameDifficultMode);
-        healthBar?.Reset(mapData);
+        healthBar?.Reset(stage);
         gameUI?.UpdateScoreInfo();
         OnSongLoaded();
     }
@@ -534,7 +544,8 @@ public partial class GameController : SceneController, ISongStageLinks
     /// </summary>
     public IEnumerator PreloadSongContent(Template stage)
     {
-        var art = ArtPreload.ForTemplate(stage.Path, new HashSet<string>(SpriteLibrary.LoadedTextures), SongSceneArt);
+        var art = ArtPreload.ForTemplate(stage.Path, new HashSet<string>(SpriteLibrary.LoadedTextures), SongSceneArt,
+            streamed: GameAudio.IsSongTrack);
         var effects = AudioManager2.Instance.PreloadSFXInBackground(SongSceneEffects);
         while (!art.IsDone || !effects.IsDone)
         {

@@ -33,6 +33,12 @@ public class ProgressionPreview : Component
             return;
         }
         if (++frames != 20) return;
+        Open(what);
+    }
+
+    /// <summary>Opens the named screen on the scene shown now (the layout checks open them the same way).</summary>
+    public static void Open(string what)
+    {
         var collection = AchievementCollection.Load() ?? new AchievementCollection();
         switch (what)
         {

@@ -14,10 +14,10 @@ public static class CharactersScene
     public const string SceneName = CharactersController.SceneName;
 
     /// <summary>Canvas units per world unit: the canvas is 1137.78 units tall, the camera shows 10 world units.</summary>
-    private const float CanvasPerWorld = 113.778f;
+    internal const float CanvasPerWorld = 113.778f;
     /// <summary>The preview card, in canvas units (centre and size).</summary>
-    private static readonly Vector2 CardCentre = new(0, 172), CardSize = new(600, 466);
-    private static Vector3 CardWorld => new(CardCentre.X / CanvasPerWorld, CardCentre.Y / CanvasPerWorld, 0);
+    internal static readonly Vector2 CardCentre = new(0, 172), CardSize = new(600, 466);
+    internal static Vector3 CardWorld => new(CardCentre.X / CanvasPerWorld, CardCentre.Y / CanvasPerWorld, 0);
 
     private static readonly string[] TabCaptions = { "LEAD", "PARTNER", "RIVAL", "NOTES", "STAGE" };
 
@@ -30,7 +30,7 @@ public static class CharactersScene
         WorldCard();
         var root = MenuUi.Screen("CharactersCanvas", backdrop: false);
         var ctrl = new SceneObject("CharactersController").AddComponent<CharactersController>();
-        var title = MenuUi.Text("Title", root.Transform, "CHARACTERS", 50, new Vector2(0, 522), new Vector2(620, 64), MenuUi.Gold);
+        var title = MenuUi.Text("Title", root.Transform, "CHARACTERS", 46, new Vector2(0, 522), new Vector2(320, 64), MenuUi.Gold);
         title.bold = true;
 
         var bar = MenuUi.Node("Tabs", root.Transform, new Vector2(0, 452), new Vector2(620, 62));
@@ -52,14 +52,17 @@ public static class CharactersScene
         var stage = StagePicker(root.Transform, tabs[4]);
         ctrl.pickers.AddRange(new CharacterSelect[] { lead, partner, rival, notes, stage });
 
-        MenuUi.Button("Back", root.Transform, "BACK", new Vector2(0, -528), new Vector2(240, 66), MenuUi.Accent2, ctrl.OnBackButtonClick, 30);
+        // at the top left, as on the other lists: the bottom of the screen is the advertising banner's
+        MenuUi.Button("Back", root.Transform, "BACK", new Vector2(-245, 522), new Vector2(130, 56), MenuUi.Accent2, ctrl.OnBackButtonClick, 26);
         CommonPopup.Create();
         ToastHolder.Ensure();
     }
 
     // ---- the world behind the canvas ----
 
-    private static void WorldCard()
+    /// <summary>The backdrop and the preview card drawn in the world behind a canvas that keeps clear of it
+    /// (also the shooting armory's).</summary>
+    internal static void WorldCard()
     {
         var back = new SceneObject("Backdrop");
         var sr = back.AddComponent<SpriteRenderer>();
@@ -83,7 +86,7 @@ public static class CharactersScene
         fr.SortingOrder = -55;
     }
 
-    private static Transform PreviewParent(string name, Vector3 at)
+    internal static Transform PreviewParent(string name, Vector3 at)
     {
         var o = new SceneObject(name + "Preview", null, active: false);
         o.Transform.LocalPosition = at;
@@ -100,37 +103,22 @@ public static class CharactersScene
         p.templateFolder = templateFolder;
         p.listSpriteDefault.Add(defaultId);
         p.tabCharacter = tab;
-        p.tName = MenuUi.Text("Name", panel.Transform, "", 40, new Vector2(0, -100), new Vector2(600, 52), MenuUi.Gold);
+        p.tName = MenuUi.Text("Name", panel.Transform, "", 40, new Vector2(0, -88), new Vector2(600, 52), MenuUi.Gold);
         p.tName.bold = true;
-        p.tDescription = MenuUi.Text("Description", panel.Transform, "", 26, new Vector2(0, -143), new Vector2(600, 38), MenuUi.Muted);
+        p.tDescription = MenuUi.Text("Description", panel.Transform, "", 26, new Vector2(0, -128), new Vector2(600, 38), MenuUi.Muted);
 
-        var view = MenuUi.Box("Cells", panel.Transform, new Vector2(0, -262), new Vector2(620, 150), MenuUi.PanelColor, raycast: true);
-        view.SceneObject.AddComponent<RectMask>();
-        var content = SceneObject.CreateUi("Content", view.Transform).RectTransform!;
-        content.SetAnchors(new Vector2(0, 0), new Vector2(0, 1));
-        content.Pivot = new Vector2(0, 0.5f);
-        content.AnchoredPosition = Vector2.Zero;
-        content.SizeDelta = new Vector2(620, 0);
-        var row = content.SceneObject.AddComponent<HorizontalLayout>();
-        row.spacing = 12; row.paddingLeft = 14; row.paddingRight = 14; row.paddingTop = 14; row.paddingBottom = 14;
-        var fit = content.SceneObject.AddComponent<ContentSizeFitter>();
-        fit.fitWidth = true; fit.fitHeight = false;
-        var scroll = view.SceneObject.AddComponent<ScrollView>();
-        scroll.content = content;
-        scroll.horizontal = true;
-        scroll.vertical = false;
-        p.tParentIcon = content;
-        p.scrollRect = scroll;
+        // the rows down to the tint sliders stay above the advertising banner's strip
+        (p.tParentIcon, p.scrollRect) = CellRow(panel.Transform);
 
-        p.gButtonUse = MenuUi.Button("Use", panel.Transform, "USE", new Vector2(0, -392), new Vector2(250, 88), MenuUi.Gold, p.OnPreviewUse, 36).SceneObject;
-        var unlock = MenuUi.Button("Unlock", panel.Transform, "FREE", new Vector2(0, -392), new Vector2(250, 88), MenuUi.Accent, p.OnPreviewUnlockWithAds, 36);
+        p.gButtonUse = MenuUi.Button("Use", panel.Transform, "USE", new Vector2(0, -372), new Vector2(250, 84), MenuUi.Gold, p.OnPreviewUse, 36).SceneObject;
+        var unlock = MenuUi.Button("Unlock", panel.Transform, "FREE", new Vector2(0, -372), new Vector2(250, 84), MenuUi.Accent, p.OnPreviewUnlockWithAds, 36);
         var badge = MenuUi.Box("InUse", unlock.Transform, new Vector2(92, 28), new Vector2(54, 34), MenuUi.Accent2);
         MenuUi.Text("Ad", badge.Transform, "<b>AD</b>", 20, Vector2.Zero, new Vector2(54, 34), MenuUi.Dark);
         p.gButtonUnlockAds = unlock.SceneObject;
-        var coin = MenuUi.Button("UnlockCoin", panel.Transform, "", new Vector2(0, -392), new Vector2(250, 88), MenuUi.Gold, p.OnUnlockWithCoin, 30);
+        var coin = MenuUi.Button("UnlockCoin", panel.Transform, "", new Vector2(0, -372), new Vector2(250, 84), MenuUi.Gold, p.OnUnlockWithCoin, 30);
         p.tCoinNumber = MenuUi.Caption(coin);
         p.gButtonUnlockCoin = coin.SceneObject;
-        var inUse = MenuUi.Text("InUseMark", panel.Transform, "IN USE", 30, new Vector2(0, -392), new Vector2(250, 88), MenuUi.LaneColors[2]);
+        var inUse = MenuUi.Text("InUseMark", panel.Transform, "IN USE", 30, new Vector2(0, -372), new Vector2(250, 84), MenuUi.LaneColors[2]);
         inUse.bold = true;
         p.gInUseMark = inUse.SceneObject;
         inUse.SceneObject.SetActive(false);
@@ -197,17 +185,38 @@ public static class CharactersScene
 
     private static Label Guide(Transform parent)
     {
-        var l = MenuUi.Text("Guide", parent, "", 22, new Vector2(0, -176), new Vector2(600, 30), MenuUi.Accent2);
+        var l = MenuUi.Text("Guide", parent, "", 22, new Vector2(0, -164), new Vector2(600, 30), MenuUi.Accent2);
         l.bold = true;
         return l;
     }
 
-    private static TabHeader Tab(Transform bar, string caption, Vector2 pos, Action onClick)
+    /// <summary>The row of a picker's cells under its preview, scrolled sideways when they do not fit.</summary>
+    internal static (RectTransform Content, ScrollView Scroll) CellRow(Transform panel)
     {
-        var face = MenuUi.Box(caption, bar, pos, new Vector2(118, 58), new Color(1, 1, 1, 0.10f), raycast: true);
-        var on = MenuUi.Box("On", face.Transform, Vector2.Zero, new Vector2(118, 58), new Color(0.36f, 0.25f, 0.74f));
+        var view = MenuUi.Box("Cells", panel, new Vector2(0, -250), new Vector2(620, 140), MenuUi.PanelColor, raycast: true);
+        view.SceneObject.AddComponent<RectMask>();
+        var content = SceneObject.CreateUi("Content", view.Transform).RectTransform!;
+        content.SetAnchors(new Vector2(0, 0), new Vector2(0, 1));
+        content.Pivot = new Vector2(0, 0.5f);
+        content.AnchoredPosition = Vector2.Zero;
+        content.SizeDelta = new Vector2(620, 0);
+        var row = content.SceneObject.AddComponent<HorizontalLayout>();
+        row.spacing = 12; row.paddingLeft = 14; row.paddingRight = 14; row.paddingTop = 14; row.paddingBottom = 14;
+        var fit = content.SceneObject.AddComponent<ContentSizeFitter>();
+        fit.fitWidth = true; fit.fitHeight = false;
+        var scroll = view.SceneObject.AddComponent<ScrollView>();
+        scroll.content = content;
+        scroll.horizontal = true;
+        scroll.vertical = false;
+        return (content, scroll);
+    }
+
+    internal static TabHeader Tab(Transform bar, string caption, Vector2 pos, Action onClick, float width = 118f)
+    {
+        var face = MenuUi.Box(caption, bar, pos, new Vector2(width, 58), new Color(1, 1, 1, 0.10f), raycast: true);
+        var on = MenuUi.Box("On", face.Transform, Vector2.Zero, new Vector2(width, 58), new Color(0.36f, 0.25f, 0.74f));
         on.SceneObject.SetActive(false);
-        var label = MenuUi.Text("Label", face.Transform, caption, 22, Vector2.Zero, new Vector2(118, 58), Color.White);
+        var label = MenuUi.Text("Label", face.Transform, caption, 22, Vector2.Zero, new Vector2(width, 58), Color.White);
         label.bold = true;
         var tab = face.SceneObject.AddComponent<TabHeader>();
         tab.listObjActive.Add(on.SceneObject);
@@ -264,7 +273,7 @@ public static class CharactersScene
 
     private static ColorPicker ColourSliders(Transform parent)
     {
-        var holder = MenuUi.Node("ColorPicker", parent, new Vector2(0, -468), new Vector2(620, 56));
+        var holder = MenuUi.Node("ColorPicker", parent, new Vector2(0, -438), new Vector2(620, 56));
         var picker = holder.AddComponent<ColorPicker>();
         Color[] faces = { new(0.95f, 0.35f, 0.35f), new(0.35f, 0.85f, 0.45f), new(0.35f, 0.6f, 0.98f) };
         var sliders = new Slider[3];

@@ -19,14 +19,15 @@ public static class EventScene
         ctrl.txtName = MenuUi.Text("Name", root.Transform, "", 50, new Vector2(0, 470), new Vector2(620, 70), MenuUi.Gold);
         ctrl.txtName.bold = true;
 
-        var (scroll, content) = ProgressionUi.ScrollList("Weeks", root.Transform, new Vector2(0, -10), new Vector2(600, 820), spacing: 0);
+        var (scroll, content) = ProgressionUi.ScrollList("Weeks", root.Transform, new Vector2(0, 20), new Vector2(600, 760), spacing: 0);
         ctrl.scrollbar = scroll;
         ctrl.tListHolder = content;
         var templates = ProgressionUi.TemplateHolder("EventTemplates");
         ctrl.gWeekItem = BuildWeekRow(templates);
         ctrl.gRewardItem = BuildRewardRow(templates, WeekEventItemKind.reward, "RewardRow");
-        ctrl.btnNext = MenuUi.Button("Next", root.Transform, "NEXT", new Vector2(120, -490), new Vector2(280, 90), MenuUi.Gold, () => { }, 40);
-        ctrl.btnQuit = MenuUi.Button("Quit", root.Transform, "QUIT", new Vector2(-170, -490), new Vector2(200, 80), MenuUi.Accent2, () => { }, 30);
+        // the buttons stand above the advertising banner's strip
+        ctrl.btnNext = MenuUi.Button("Next", root.Transform, "NEXT", new Vector2(120, -410), new Vector2(280, 90), MenuUi.Gold, () => { }, 40);
+        ctrl.btnQuit = MenuUi.Button("Quit", root.Transform, "QUIT", new Vector2(-170, -410), new Vector2(200, 80), MenuUi.Accent2, () => { }, 30);
 
         // the panel of rewards just received
         var (panel, card) = ProgressionUi.Overlay("RewardReceive", root.Transform, new Vector2(560, 420));

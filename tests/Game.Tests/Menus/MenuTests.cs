@@ -360,8 +360,14 @@ public class MenuFlowTests : GameTest
         Host.Scenes.Load("ModeSelect2");
         Host.RunFrames(2);
         var ms = (ModeSelectController)SceneController.ins!;
-        ms.OnClickFreePlayShottingGame();
-        Host.RunFor(2.0);
+        // a build without the shooting list (this one has it: it is taken away for the test)
+        SceneRegistry.Unregister(SceneController.SCENE_LEVEL_SELECT_SHOTTING_GAME);
+        try
+        {
+            ms.OnClickFreePlayShottingGame();
+            Host.RunFor(2.0);
+        }
+        finally { LevelSelectShottingGameScene.Register(); }
         Assert.Equal("ModeSelect2", Host.Scenes.ActiveName);
         Assert.False(ms.isChangingScene);
         Assert.Contains(Logged, l => l.Contains("in this build"));
@@ -376,7 +382,9 @@ public class MenuFlowTests : GameTest
         public void Preload() { }
         public bool IsPreloaded => false;
         public bool LoadFailed => fail;
-        public void PlayGameIntro() { }
+        public int played, skipped;
+        public void PlayGameIntro() => played++;
+        public void SkipGameIntro() => skipped++;
     }
 
     [Theory]
@@ -389,9 +397,37 @@ public class MenuFlowTests : GameTest
         PlayerProgressPrefs.SetGamesPlayed(5);
         Host.Scenes.Load("Home");
         var home = (HomeController)SceneController.ins!;
-        home.intro = new StuckIntro { fail = fails };
+        var intro = new StuckIntro { fail = fails };
+        home.intro = intro;
         Host.RunFor(fails ? 0.5 : 6.5);
         Assert.True(home.isWaitOver);
         Assert.Equal("ModeSelect2", home.preloadOperation!.SceneName);
+        // a film that never got ready is given up, so the screen's own pieces come back
+        Assert.Equal((0, 1), (intro.played, intro.skipped));
+    }
+
+    /// <summary>The home screen's own intro: on the first entry the shipped film is prepared behind the overlay and
+    /// played when the screen uncovers, counted as shown; a later entry plays nothing.</summary>
+    [Fact]
+    public void Home_plays_its_intro_once_and_then_gives_its_screen_back()
+    {
+        GameConstants.TIMEWLAOA = 0;
+        PlayerProgressPrefs.isFirstHomeEntry = true;
+        PlayerProgressPrefs.SetGamesPlayed(5);
+        Host.Scenes.Load("Home");
+        var home = (HomeController)SceneController.ins!;
+        var intro = Assert.IsType<GameIntroController>(home.intro);
+        var title = intro.objectsDisableWhenPlay[0];
+        Host.RunFrames(2);
+        Assert.False(title.ActiveSelf);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!home.isWaitOver && watch.Elapsed.TotalSeconds < 10) { Host.RunFrame(); Thread.Sleep(1); }
+        Assert.True(home.isWaitOver);
+        Assert.True(intro.isPlaying || intro.LoadFailed);
+        Assert.Equal(intro.isPlaying, StoreRegistry.Instance.GetGameIntroStore().IsShown(new GameIntroData { url = "videos/intro-welcome" }));
+        Host.RunFor(4.5);
+        Assert.False(intro.isPlaying);
+        Assert.True(title.ActiveSelf);
+        Assert.False(intro.gameIntroContainer!.ActiveSelf);
     }
 }

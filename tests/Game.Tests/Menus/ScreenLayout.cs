@@ -14,15 +14,20 @@ public static class ScreenLayout
     public readonly record struct Control(string Path, RectF Rect);
 
     /// <summary>The buttons shown under <paramref name="root"/> (active, inside the view's masks).</summary>
-    public static List<Control> Buttons(SceneObject root)
+    public static List<Control> Buttons(SceneObject root) => Buttons(root.GetComponentsInChildren<Button>(false));
+
+    /// <summary>Every button shown on the screen now, in every loaded scene.</summary>
+    public static List<Control> ButtonsOnScreen() => Buttons(SceneObject.FindAllOfType<Button>());
+
+    private static List<Control> Buttons(IEnumerable<Button> buttons)
     {
         var list = new List<Control>();
-        foreach (var b in root.GetComponentsInChildren<Button>(false))
+        foreach (var b in buttons)
         {
             if (!b.SceneObject.ActiveInHierarchy || b.SceneObject.RectTransform is not { } rt) continue;
-            // a full-screen dimmer behind a panel is not a control
+            // a full-screen dimmer behind a panel, or a tap-anywhere area, is not a control
             if (b.SceneObject.Name == "Dimmer") continue;
-            if (Visible(rt) is { } r) list.Add(new Control(PathOf(b.SceneObject), r));
+            if (Visible(rt) is { } r && !(r.width >= Screen.Width - 1 && r.height >= Screen.Height - 1)) list.Add(new Control(PathOf(b.SceneObject), r));
         }
         return list;
     }
@@ -52,10 +57,14 @@ public static class ScreenLayout
 
     /// <summary>Captions under <paramref name="root"/> whose text does not fit their rectangle, or breaks a one-line
     /// caption in two.</summary>
-    public static List<string> CutCaptions(SceneObject root)
+    public static List<string> CutCaptions(SceneObject root) => CutCaptions(root.GetComponentsInChildren<Button>(false));
+
+    public static List<string> CutCaptionsOnScreen() => CutCaptions(SceneObject.FindAllOfType<Button>());
+
+    private static List<string> CutCaptions(IEnumerable<Button> buttons)
     {
         var faults = new List<string>();
-        foreach (var b in root.GetComponentsInChildren<Button>(false))
+        foreach (var b in buttons)
         {
             if (!b.SceneObject.ActiveInHierarchy) continue;
             if (b.SceneObject.FindChild("Caption")?.GetComponent<Label>() is not { } l || string.IsNullOrWhiteSpace(l.DisplayText)) continue;

@@ -90,6 +90,34 @@ public class CharacterTestTests : SongSceneTest
         Assert.Equal(firstOffset, piano.InstOffsets[0]);
     }
 
+    private sealed class SpySinger : Character
+    {
+        public readonly List<string> calls = new();
+        public override void Sing(int n) => calls.Add("sing" + n);
+        public override void SingLongStart(int n) => calls.Add("long" + n);
+        public override void SingLongEnd(int n) => calls.Add("end" + n);
+        public override void MissNote(int n) => calls.Add("miss" + n);
+    }
+
+    [Theory]
+    [InlineData(Key.Digit0, "long2,end2")]
+    [InlineData(Key.Digit1, "sing2")]
+    [InlineData(Key.Digit2, "miss2")]
+    public void The_animation_tool_plays_the_mode_its_number_key_chose(Key mode, string expected)
+    {
+        var singer = new SceneObject("singer").AddComponent<SpySinger>();
+        var tool = new SceneObject("tool").AddComponent<TestCharacterController>();
+        tool.testCharacter = singer;
+        finger.KeyTap(mode);
+        Host.RunFrames(2);
+        finger.KeyDown(Key.Up);
+        Host.RunFrame();
+        finger.KeyUp(Key.Up);
+        Host.RunFrame();
+        Assert.Equal(expected, string.Join(",", singer.calls));
+        Assert.Contains(singer.SceneObject, tool.GetComponent<BPMTick>()!.listTick);
+    }
+
     // ---- in the scene ----
 
     private CharacterTestSimulatorGameController Start(string songId = "tutorial")

@@ -52,10 +52,11 @@ public class SongLoadTests : SongSceneTest
     }
 
     [Fact]
-    public void AStagesArtIsFoundAndDecodedAheadAndLeavesWithItsScope()
+    public void AStagesArtAndTracksAreReadAheadAndTheArtLeavesWithItsScope()
     {
         SpriteLibrary.Clear();
-        var art = ArtPreload.ForTemplate("maps/copper-kite");
+        ArtPreload.Forget();
+        var art = ArtPreload.ForTemplate("maps/copper-kite", streamed: GameAudio.IsSongTrack);
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (!art.IsDone && watch.Elapsed.TotalSeconds < 20) Thread.Sleep(5);
         Assert.True(art.IsDone);
@@ -64,9 +65,13 @@ public class SongLoadTests : SongSceneTest
         // the singers' templates come before the stage that names them, the stage last
         Assert.Equal("maps/copper-kite", art.Templates[^1]);
         Assert.Contains(art.Templates, t => t.StartsWith("characters/", StringComparison.Ordinal));
+        // its two tracks are opened on the worker too; the stage's build takes them instead of reading the files
+        Assert.Equal(2, AudioClip.PreparedStreamCount);
 
         var scope = ContentScope.Begin();
         var first = Templates.Get("maps/copper-kite")!.Prototype;
+        Assert.Equal(0, AudioClip.PreparedStreamCount);
+        Assert.True(first.GetComponentInChildren<MapData>(true)!.musicInst!.IsStreamed);
         Assert.True(scope.TextureCount >= 4);
         Assert.Contains("stages/copper-kite", SpriteLibrary.LoadedTextures);
         scope.Release();

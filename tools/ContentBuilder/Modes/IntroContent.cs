@@ -89,7 +89,7 @@ public static class IntroContent
         if (t > 1.0)
         {
             double k = Math.Min(1, (t - 1.0) / 0.6);
-            float size = (float)(30 + 34 * (1 - Math.Pow(1 - k, 3)));
+            float size = (float)(28 + 26 * (1 - Math.Pow(1 - k, 3)));
             Ink.Text(c, "LANEBEAT", W / 2f, H * 0.3f, size, Ink.Hex("#FFD23F"), 6);
         }
         if (t > 2.0)

@@ -94,23 +94,7 @@ public class CharacterTestSimulatorGameController : GameController
         OnCameraSizeChange(oldSize, baseCameraSize);
         ComputeDistanceMoving();
         resetSpeed();
-        AudioManager2.Instance.PreloadSFX(SongSceneEffects);
-        yield return PrepareForChartRoutine();
-        SceneLoading.EndLoading();
-
-        if (stage.listStartAnimation.Count == 0) StartAnimationsDone();
-        else
-        {
-            isAnimationDone = false;
-            currentAnimationList = stage.listStartAnimation;
-            animationRoutine = StartRoutine(PlayStartAnimationsRoutine());
-        }
-        LevelController.mapPreload = null;
-        LevelController.mapPreloadId = "";
-        ApplyDifficultyConfig(LevelController.gameDifficultMode);
-        healthBar?.Reset(stage);
-        gameUI?.UpdateScoreInfo();
-        OnSongLoaded();
+        yield return BeginLoadedSongRoutine(stage);
     }
 
     /// <summary>The tested singer ("chars_test_sim/" + id, else the scene's default singer) takes the player's

@@ -40,14 +40,9 @@ public class CharacterTestSongUI : SongUI, ICharacterSongCell
 
     /// <summary>Unlocked when the song is online and free, or opened for this singer; its price is its advertisement
     /// cost (an offline song's is "NATUSONG"); nothing is left to watch for a song marked unlocked.</summary>
-    public static (bool Unlocked, int Total, int AdsLeft) LockValues(Song s, string characterId)
-    {
-        string id = s.id ?? "";
-        bool unlocked = (s.IsOnline && s.costAds == 0) || PlayerProgressPrefs.IsCharacterTestSongUnlocked(id, characterId);
-        int total = s.IsOnline ? s.costAds : GameConstants.NATUSONG;
-        int left = s.unlock ? 0 : total - PlayerProgressPrefs.GetCharacterTestSongAdsWatched(id, characterId);
-        return (unlocked, total, left);
-    }
+    public static (bool Unlocked, int Total, int AdsLeft) LockValues(Song s, string characterId) =>
+        LockValues(s, id => PlayerProgressPrefs.IsCharacterTestSongUnlocked(id, characterId),
+            id => PlayerProgressPrefs.GetCharacterTestSongAdsWatched(id, characterId));
 
     public override void _viewAdsToUnlock()
     {

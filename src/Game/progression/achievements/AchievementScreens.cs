@@ -25,16 +25,18 @@ public class AchievementCenterController : Component
     /// <summary>The achievement panel of a menu canvas (inactive until the achievements button opens it).</summary>
     public static AchievementCenterController Create(Transform canvas)
     {
-        var (panel, card) = ProgressionUi.Overlay("AchievementCenter", canvas, new Vector2(620, 1060));
+        // the card ends above the advertising banner's strip
+        var (panel, card) = ProgressionUi.Overlay("AchievementCenter", canvas, new Vector2(620, 1000));
+        card.RectTransform.AnchoredPosition = new Vector2(0, 54);
         var center = panel.AddComponent<AchievementCenterController>();
-        var title = MenuUi.Text("Title", card.Transform, "ACHIEVEMENTS", 50, new Vector2(0, 478), new Vector2(580, 70), MenuUi.Gold);
+        var title = MenuUi.Text("Title", card.Transform, "ACHIEVEMENTS", 50, new Vector2(0, 448), new Vector2(580, 70), MenuUi.Gold);
         title.bold = true;
-        var (_, content) = ProgressionUi.ScrollList("List", card.Transform, new Vector2(0, -8), new Vector2(592, 862));
+        var (_, content) = ProgressionUi.ScrollList("List", card.Transform, new Vector2(0, -2), new Vector2(592, 800));
         var list = panel.AddComponent<AchievementListController>();
         list.achievementContainer = content;
         list.achievementItemPrefab = AchievementItemController.BuildTemplate(ProgressionUi.TemplateHolder("AchievementRowTemplates"));
         center.achievementListController = list;
-        MenuUi.Button("Close", card.Transform, "CLOSE", new Vector2(0, -484), new Vector2(240, 70), MenuUi.Accent2, center.Hide, 30);
+        MenuUi.Button("Close", card.Transform, "CLOSE", new Vector2(0, -448), new Vector2(240, 70), MenuUi.Accent2, center.Hide, 30);
         return center;
     }
 }

@@ -211,6 +211,22 @@ public class CharacterTestTests : SongSceneTest
     }
 
     [Fact]
+    public void The_still_health_bar_shows_the_tested_singer_and_the_rival_from_the_start()
+    {
+        var gc = Start();
+        var bar = gc.healthBar!;
+        Assert.NotNull(gc.mapData!.myPlayer!.icon);
+        Assert.Same(gc.mapData.myPlayer.icon, bar.myIcon!.sprite);
+        Assert.Same(gc.mapData.opPlayer!.icon, bar.opIcon!.sprite);
+        float fill = bar.fillImage!.fillAmount;
+        bar.currentHealth = 0f;
+        bar.UpdateBar();
+        Host.RunFrames(30);
+        Assert.Equal(fill, bar.fillImage.fillAmount); // a change of health draws nothing
+        Assert.Same(gc.mapData.myPlayer.icon, bar.myIcon.sprite);
+    }
+
+    [Fact]
     public void Two_fingers_take_two_different_notes()
     {
         var gc = Start();

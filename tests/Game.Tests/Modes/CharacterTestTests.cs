@@ -211,9 +211,14 @@ public class CharacterTestTests : SongSceneTest
     }
 
     [Fact]
-    public void The_still_health_bar_shows_the_tested_singer_and_the_rival_from_the_start()
+    public void The_HUD_shows_the_singers_on_a_still_health_bar_and_the_songs_progress_by_its_own_clock()
     {
         var gc = Start();
+        var clock = (CharacterSimulatorMusicController)gc.musicController!;
+        var time = SceneObject.FindFirstOfType<MusicTimeBar>()!;
+        Assert.True(clock.simTime > 0f);
+        Assert.Equal(clock.simTime / clock.endTime, time.sliderTime!.Value, 2);
+        Assert.Equal(MusicTimeBar.WriteDuration(new TextLabelBuffer(8), (long)Math.Ceiling(clock.endTime - clock.simTime)).ToString(), time.txtTimeLeft!.text);
         var bar = gc.healthBar!;
         Assert.NotNull(gc.mapData!.myPlayer!.icon);
         Assert.Same(gc.mapData.myPlayer.icon, bar.myIcon!.sprite);

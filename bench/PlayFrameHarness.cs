@@ -8,7 +8,8 @@ namespace Lanebeat.Bench;
 /// automatic player: a dense hard chart made in memory (20 notes a second on each side, every fifth one a hold)
 /// over the song's stage, then every shipped chart (each song on each difficulty); "--shipped" runs only the
 /// shipped charts, "--dense" only the dense one; "--two-players" plays them on the two-player screen, each half
-/// played by its own automatic player (the dense chart keeps both halves busy).</summary>
+/// played by its own automatic player (the dense chart keeps both halves busy); "--note-up" plays them with rising
+/// notes, "--shooting" in the shooting mode with the automatic finger that aims and fires.</summary>
 public static class PlayFrameHarness
 {
     /// <summary>Rows for both sides, 1 / perSecond apart on each, lanes walking round; every fifth note of a
@@ -50,8 +51,10 @@ public static class PlayFrameHarness
     private static void Measure(EngineHost host, string song, Difficulty difficulty, bool dense, string[] args)
     {
         bool duel = Array.IndexOf(args, "--two-players") >= 0;
-        if (!SongRun.Start(host, song, difficulty, autoplay: true, reportPath: null, quitAtEnd: false, out string error,
-                duel ? SceneController.SCENE_GAME_TWO_DROMER : null))
+        bool noteUp = Array.IndexOf(args, "--note-up") >= 0, shooting = Array.IndexOf(args, "--shooting") >= 0;
+        string? scene = duel ? SceneController.SCENE_GAME_TWO_DROMER : noteUp ? SceneController.SCENE_GAME_NOTE_UP
+            : shooting ? SceneController.SCENE_GAME_SHOTTING_GAME : null;
+        if (!SongRun.Start(host, song, difficulty, autoplay: true, reportPath: null, quitAtEnd: false, out string error, scene))
         {
             Console.Error.WriteLine(error);
             return;
@@ -60,7 +63,7 @@ public static class PlayFrameHarness
         var gc = GameController.THIS!;
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (!gc.isGameStarted && watch.Elapsed.TotalSeconds < 10) { host.RunFrame(); Thread.Sleep(1); }
-        string label = song + ", " + difficulty + (duel ? ", two players" : "");
+        string label = song + ", " + difficulty + (duel ? ", two players" : noteUp ? ", note-up" : shooting ? ", shooting" : "");
         if (dense && gc.musicController?.levelData is { } level)
         {
             DenseChart(level.boxes, seconds: 120f, perSecond: 20);

@@ -20,7 +20,10 @@ public static class PlayPhasesHarness
         string songId = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? "lantern-street";
         var host = WholeSongHarness.NewGameHost();
         // "--two-players": the same on the two-player screen
-        string? scene = Array.IndexOf(args, "--two-players") >= 0 ? SceneController.SCENE_GAME_TWO_DROMER : null;
+        // "--note-up", "--shooting": in those modes
+        string? scene = Array.IndexOf(args, "--two-players") >= 0 ? SceneController.SCENE_GAME_TWO_DROMER
+            : Array.IndexOf(args, "--note-up") >= 0 ? SceneController.SCENE_GAME_NOTE_UP
+            : Array.IndexOf(args, "--shooting") >= 0 ? SceneController.SCENE_GAME_SHOTTING_GAME : null;
         if (!SongRun.Start(host, songId, Difficulty.hard, autoplay: true, reportPath: null, quitAtEnd: false, out string error, scene))
         { Console.Error.WriteLine(error); return; }
         var gc = GameController.THIS!;

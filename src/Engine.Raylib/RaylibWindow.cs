@@ -128,6 +128,10 @@ public sealed unsafe class RaylibWindow : IRenderBackend, ITextureBackend, IFont
     {
         var quads = list.Quads;
         if (quads.Length == 0) return;
+        // a flat sprite has no back: one mirrored by a negative scale (a hold's end cap, a rising note's body) is
+        // wound the other way and must be drawn all the same
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
         var clips = list.Clips;
         int currentClip = int.MinValue;
         var offset = new Vector3(ViewX, ViewY, 0);

@@ -15,8 +15,9 @@ public sealed class DesktopOptions
         "  --screenshot FILE    save the last frame as PNG (window only; frame 120 without --frames)\n" +
         "  --data-dir DIR       keep saves in DIR instead of the user's data folder\n" +
         "  --scene NAME         start in the named scene\n" +
-        "  --song ID            play one song at once (free play; with --scene GameTwoDromer or BreltGame, in that\n" +
-        "                       mode); --difficulty picks easy, normal or hard (any case)\n" +
+        "  --song ID            play one song at once (free play; with --scene GameTwoDromer, BreltGame,\n" +
+        "                       ShottingGame or GameDownToUp, in that mode); --difficulty picks easy, normal or\n" +
+        "                       hard (any case)\n" +
         "  --autoplay           the automatic player plays the song\n" +
         "  --report FILE        write the result as JSON when the song ends, won or lost, and end the run there;\n" +
         "                       a song that cannot be played ends the run with an error (exit 1)\n" +

@@ -8,12 +8,13 @@ namespace Lanebeat.ContentBuilder;
 /// Groups: data (catalogue, charts, stages, controllers, templates), art, songs, sfx, piano, progression
 /// (achievements, challenges, login and event data with their art), hop (the hop mode's levels, art, templates
 /// and themes), modes (the character test's voices and studio, the food mode's art and animations, the home
-/// intro's film; their records are in data). With no group, all.
+/// intro's film; their records are in data), shooting (the shooting mode's guns, line, weapons and shot sounds).
+/// With no group, all.
 /// A full build also writes content/manifest.txt, one "sha256  path" line per file.
 /// </summary>
 public static class Program
 {
-    public static readonly string[] AllGroups = { "data", "art", "songs", "sfx", "piano", "progression", "hop", "modes" };
+    public static readonly string[] AllGroups = { "data", "art", "songs", "sfx", "piano", "progression", "hop", "modes", "shooting" };
 
     public static int Main(string[] args)
     {
@@ -53,6 +54,7 @@ public static class Program
             case "progression": Progression.ProgressionContent.Write(outDir); break;
             case "hop": Hop.HopLevels.Write(outDir, songs); Hop.HopArt.Write(outDir); break;
             case "modes": Modes.ModeContent.WriteMedia(outDir); break;
+            case "shooting": Shooting.ShootingContent.Write(outDir); break;
             default: throw new ArgumentException("unknown group " + group);
         }
     }

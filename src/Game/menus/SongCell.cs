@@ -48,8 +48,11 @@ public class SongUI : RecyclingCell
     public List<TabHeader> difficultyTabs = new();
     public Difficulty currentDifficultMode = Difficulty.normal;
     public SwapCharacterSelect? swapCharacterSelect;
+    /// <summary>The falling or rising notes of the song (the note-up game), when the row offers the choice.</summary>
+    public SelectGameNoteDirection? selectGameNoteDirection;
+
     /// <summary>Rising notes (the note-up game) instead of falling ones.</summary>
-    public bool noteDirectionUp;
+    public bool noteDirectionUp => selectGameNoteDirection != null && selectGameNoteDirection.IsRising;
 
     public Song? song;
     public string songID = "";
@@ -84,6 +87,12 @@ public class SongUI : RecyclingCell
             Bind("UnlockGroup/SwapCharacter/Char1", () => swap.SelectChar1());
             Bind("UnlockGroup/SwapCharacter/Char2", () => swap.SwapCharacter());
         }
+        if (selectGameNoteDirection != null)
+        {
+            var direction = selectGameNoteDirection;
+            Bind("UnlockGroup/NoteDirection/Down", () => direction.SelectGameNoteDown());
+            Bind("UnlockGroup/NoteDirection/Up", () => direction.SelectGameNoteUp());
+        }
     }
 
     private void Bind(string path, Action action)
@@ -111,8 +120,8 @@ public class SongUI : RecyclingCell
         RefreshHighScore();
         ShowDownloadBadge(s);
         SetDifficulty(LevelController.gameDifficultMode);
-        noteDirectionUp = false;
         swapCharacterSelect?.Init(s);
+        selectGameNoteDirection?.Init(s);
     }
 
     /// <summary>The row filled from texts, for the unlock popup and lists without song records.</summary>
@@ -328,6 +337,10 @@ public class SongUI : RecyclingCell
     /// <summary>The mode whose best score the row shows.</summary>
     protected virtual GameMode HighScoreMode => GameMode.FreePlay;
 
+    /// <summary>The first part of the row's watched-advertisement event (the play event's, unless a mode names
+    /// its own).</summary>
+    protected virtual string WatchAdsEventPrefix => EventPrefix;
+
     /// <summary>What the row's best score is kept under in <see cref="HighScoreMode"/>.</summary>
     protected virtual string HighScoreKey => songID;
 
@@ -432,7 +445,7 @@ public class SongUI : RecyclingCell
     {
         CountWatchedAd();
         TryPlay();
-        AnalyticsHub.ReportDesignEvent(EventPrefix + ":WatchAds:" + songID);
+        AnalyticsHub.ReportDesignEvent(WatchAdsEventPrefix + ":WatchAds:" + songID);
     }
 
     /// <summary>Counts one watched advertisement; true when it unlocked the song.</summary>

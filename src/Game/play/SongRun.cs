@@ -39,7 +39,8 @@ public sealed class SongRun
 
     /// <summary>False (with a message naming the songs there are) when the song is not in the catalogue.
     /// <paramref name="scene"/> may name the two-player scene: the song is then played there (by two automatic
-    /// players with <paramref name="autoplay"/>); or the hop scene, where the automatic player steers the ball.</summary>
+    /// players with <paramref name="autoplay"/>); or the hop scene, where the automatic player steers the ball; or the
+    /// shooting scene, where it aims and fires; or the note-up scene.</summary>
     public static bool Start(EngineHost host, string songId, Difficulty difficulty, bool autoplay, string? reportPath, bool quitAtEnd,
         out string error, string? scene = null) =>
         Begin(host, songId, difficulty, autoplay, reportPath, quitAtEnd, out error, scene) != null;
@@ -61,8 +62,12 @@ public sealed class SongRun
         var run = new SongRun(songId);
         bool duel = scene == SceneController.SCENE_GAME_TWO_DROMER;
         bool hop = scene == SceneController.SCENE_GAME_BRELT;
+        bool shooting = scene == SceneController.SCENE_GAME_SHOTTING_GAME;
+        bool noteUp = scene == SceneController.SCENE_GAME_NOTE_UP;
         LevelController.gameDifficultMode = difficulty;
-        lc.StartGame(duel ? GameMode.TwoDromer : hop ? GameMode.BreltFreePlay : GameMode.FreePlay, songId, false);
+        var mode = duel ? GameMode.TwoDromer : hop ? GameMode.BreltFreePlay : shooting ? GameMode.FreePlayShottingGame
+            : noteUp ? GameMode.FreePlayNoteUp : GameMode.FreePlay;
+        lc.StartGame(mode, songId, false);
         run.SceneName = LevelController.GetSceneGameName();
         host.Scenes.Load(run.SceneName);
         if (autoplay)
@@ -70,6 +75,7 @@ public sealed class SongRun
             var player = new SceneObject("AutoPlayer");
             player.KeepAcrossLoads();
             if (hop) player.AddComponent<HopAutoPlayer>();
+            else if (shooting) player.AddComponent<ShootingAutoPlayer>();
             else if (!duel) player.AddComponent<AutoPlayer>();
             else
             {
@@ -81,7 +87,8 @@ public sealed class SongRun
         {
             GameController.ResultHandedOver -= OnResult;
             run.Ended = true;
-            if (reportPath != null) WriteReport(reportPath, songId, difficulty);
+            // a report that cannot be written fails the run: whoever asked for it would read no file, or an old one
+            if (reportPath != null && !WriteReport(reportPath, songId, difficulty, out string why)) run.Error = why;
             if (quitAtEnd) host.Quit();
         }
         GameController.ResultHandedOver += OnResult;
@@ -94,8 +101,11 @@ public sealed class SongRun
         return run;
     }
 
-    public static void WriteReport(string path, string songId, Difficulty difficulty)
+    /// <summary>Writes the result hand-over of the song just ended to <paramref name="path"/>; false, with the
+    /// reason, when the file could not be written.</summary>
+    public static bool WriteReport(string path, string songId, Difficulty difficulty, out string error)
     {
+        error = "";
         var d = DataTransaction.Instance;
         var r = d.matchRecorder;
         var inv = CultureInfo.InvariantCulture;
@@ -128,10 +138,12 @@ public sealed class SongRun
             string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             PreferenceStore.WriteAtomically(path, Encoding.UTF8.GetBytes(sb.ToString()));
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("could not write the report '" + path + "': " + e.Message);
+            error = "could not write the report '" + path + "': " + e.Message;
+            return false;
         }
     }
 }

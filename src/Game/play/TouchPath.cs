@@ -466,8 +466,9 @@ public sealed class TouchPath
     private float effectClock;
 
     /// <summary>The base body of <see cref="GameController.addTouchEffect"/>: a pooled splash on the judging line
-    /// of the note's lane, and the lane receptor's glow.</summary>
-    public void addTouchEffect(BoxBase note, Vector3 localPos, Template? template)
+    /// of the note's lane, and the lane receptor's glow. The splash faces the note's way unless
+    /// <paramref name="splashUpward"/> says otherwise.</summary>
+    public void addTouchEffect(BoxBase note, Vector3 localPos, Template? template, bool? splashUpward = null)
     {
         int l = note.lane;
         GameController.Receptor(note.isNoteDownToUp ? game.listTapArea2 : game.listTapArea, l)?.Perfect();
@@ -499,7 +500,7 @@ public sealed class TouchPath
         var effect = obj.GetComponent<TouchEffect>();
         if (effect != null)
         {
-            effect.SetEffectDirection(note.isNoteDownToUp);
+            effect.SetEffectDirection(splashUpward ?? note.isNoteDownToUp);
             effect.Play(l);
             life = effect.time;
         }

@@ -14,10 +14,10 @@ public static class CharactersScene
     public const string SceneName = CharactersController.SceneName;
 
     /// <summary>Canvas units per world unit: the canvas is 1137.78 units tall, the camera shows 10 world units.</summary>
-    private const float CanvasPerWorld = 113.778f;
+    internal const float CanvasPerWorld = 113.778f;
     /// <summary>The preview card, in canvas units (centre and size).</summary>
-    private static readonly Vector2 CardCentre = new(0, 172), CardSize = new(600, 466);
-    private static Vector3 CardWorld => new(CardCentre.X / CanvasPerWorld, CardCentre.Y / CanvasPerWorld, 0);
+    internal static readonly Vector2 CardCentre = new(0, 172), CardSize = new(600, 466);
+    internal static Vector3 CardWorld => new(CardCentre.X / CanvasPerWorld, CardCentre.Y / CanvasPerWorld, 0);
 
     private static readonly string[] TabCaptions = { "LEAD", "PARTNER", "RIVAL", "NOTES", "STAGE" };
 
@@ -60,7 +60,9 @@ public static class CharactersScene
 
     // ---- the world behind the canvas ----
 
-    private static void WorldCard()
+    /// <summary>The backdrop and the preview card drawn in the world behind a canvas that keeps clear of it
+    /// (also the shooting armory's).</summary>
+    internal static void WorldCard()
     {
         var back = new SceneObject("Backdrop");
         var sr = back.AddComponent<SpriteRenderer>();
@@ -84,7 +86,7 @@ public static class CharactersScene
         fr.SortingOrder = -55;
     }
 
-    private static Transform PreviewParent(string name, Vector3 at)
+    internal static Transform PreviewParent(string name, Vector3 at)
     {
         var o = new SceneObject(name + "Preview", null, active: false);
         o.Transform.LocalPosition = at;
@@ -106,23 +108,7 @@ public static class CharactersScene
         p.tDescription = MenuUi.Text("Description", panel.Transform, "", 26, new Vector2(0, -128), new Vector2(600, 38), MenuUi.Muted);
 
         // the rows down to the tint sliders stay above the advertising banner's strip
-        var view = MenuUi.Box("Cells", panel.Transform, new Vector2(0, -250), new Vector2(620, 140), MenuUi.PanelColor, raycast: true);
-        view.SceneObject.AddComponent<RectMask>();
-        var content = SceneObject.CreateUi("Content", view.Transform).RectTransform!;
-        content.SetAnchors(new Vector2(0, 0), new Vector2(0, 1));
-        content.Pivot = new Vector2(0, 0.5f);
-        content.AnchoredPosition = Vector2.Zero;
-        content.SizeDelta = new Vector2(620, 0);
-        var row = content.SceneObject.AddComponent<HorizontalLayout>();
-        row.spacing = 12; row.paddingLeft = 14; row.paddingRight = 14; row.paddingTop = 14; row.paddingBottom = 14;
-        var fit = content.SceneObject.AddComponent<ContentSizeFitter>();
-        fit.fitWidth = true; fit.fitHeight = false;
-        var scroll = view.SceneObject.AddComponent<ScrollView>();
-        scroll.content = content;
-        scroll.horizontal = true;
-        scroll.vertical = false;
-        p.tParentIcon = content;
-        p.scrollRect = scroll;
+        (p.tParentIcon, p.scrollRect) = CellRow(panel.Transform);
 
         p.gButtonUse = MenuUi.Button("Use", panel.Transform, "USE", new Vector2(0, -372), new Vector2(250, 84), MenuUi.Gold, p.OnPreviewUse, 36).SceneObject;
         var unlock = MenuUi.Button("Unlock", panel.Transform, "FREE", new Vector2(0, -372), new Vector2(250, 84), MenuUi.Accent, p.OnPreviewUnlockWithAds, 36);
@@ -204,12 +190,33 @@ public static class CharactersScene
         return l;
     }
 
-    private static TabHeader Tab(Transform bar, string caption, Vector2 pos, Action onClick)
+    /// <summary>The row of a picker's cells under its preview, scrolled sideways when they do not fit.</summary>
+    internal static (RectTransform Content, ScrollView Scroll) CellRow(Transform panel)
     {
-        var face = MenuUi.Box(caption, bar, pos, new Vector2(118, 58), new Color(1, 1, 1, 0.10f), raycast: true);
-        var on = MenuUi.Box("On", face.Transform, Vector2.Zero, new Vector2(118, 58), new Color(0.36f, 0.25f, 0.74f));
+        var view = MenuUi.Box("Cells", panel, new Vector2(0, -250), new Vector2(620, 140), MenuUi.PanelColor, raycast: true);
+        view.SceneObject.AddComponent<RectMask>();
+        var content = SceneObject.CreateUi("Content", view.Transform).RectTransform!;
+        content.SetAnchors(new Vector2(0, 0), new Vector2(0, 1));
+        content.Pivot = new Vector2(0, 0.5f);
+        content.AnchoredPosition = Vector2.Zero;
+        content.SizeDelta = new Vector2(620, 0);
+        var row = content.SceneObject.AddComponent<HorizontalLayout>();
+        row.spacing = 12; row.paddingLeft = 14; row.paddingRight = 14; row.paddingTop = 14; row.paddingBottom = 14;
+        var fit = content.SceneObject.AddComponent<ContentSizeFitter>();
+        fit.fitWidth = true; fit.fitHeight = false;
+        var scroll = view.SceneObject.AddComponent<ScrollView>();
+        scroll.content = content;
+        scroll.horizontal = true;
+        scroll.vertical = false;
+        return (content, scroll);
+    }
+
+    internal static TabHeader Tab(Transform bar, string caption, Vector2 pos, Action onClick, float width = 118f)
+    {
+        var face = MenuUi.Box(caption, bar, pos, new Vector2(width, 58), new Color(1, 1, 1, 0.10f), raycast: true);
+        var on = MenuUi.Box("On", face.Transform, Vector2.Zero, new Vector2(width, 58), new Color(0.36f, 0.25f, 0.74f));
         on.SceneObject.SetActive(false);
-        var label = MenuUi.Text("Label", face.Transform, caption, 22, Vector2.Zero, new Vector2(118, 58), Color.White);
+        var label = MenuUi.Text("Label", face.Transform, caption, 22, Vector2.Zero, new Vector2(width, 58), Color.White);
         label.bold = true;
         var tab = face.SceneObject.AddComponent<TabHeader>();
         tab.listObjActive.Add(on.SceneObject);

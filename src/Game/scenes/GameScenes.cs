@@ -13,6 +13,10 @@ public static class GameScenes
         HopPreviewScene.Register();
         BreltGameScene.Register();
         GameScene.Register();
+        ShottingGameScene.Register();
+        GameDownToUpScene.Register();
+        LevelSelectShottingGameScene.Register();
+        ShootingArmoryScene.Register();
         SceneRegistry.Register(SceneController.SCENE_HOME, HomeScene.Build);
         SceneRegistry.Register(SceneController.SCENE_MODE_SELECT, ModeSelectScene.Build);
         SceneRegistry.Register(SceneController.SCENE_GAME_RESULT, GameResultScene.Build);

@@ -95,7 +95,7 @@ public static class LevelSelectScene
         var list = listObj.AddComponent<ListSongController>();
         list.scroller = recycling;
         list.gameMode = mode;
-        list.songPrefab = BuildSongRow(templates.Transform, addRow);
+        list.songPrefab = BuildSongRow(templates.Transform, addRow, noteDirection: mode == GameMode.FreePlay);
         list.textNoticeSongPrefab = BuildNoticeRow(templates.Transform);
         var inform = Text("NothingFound", listObj.Transform, "No song matches your search.", 32, new Vector2(0, 200), new Vector2(560, 60), TextAnchor.MiddleCenter);
         inform.color = Muted;
@@ -251,6 +251,36 @@ public static class LevelSelectScene
         return field;
     }
 
+    /// <summary>The falling / rising pair of tabs between the singers and the play button; the rising tab wears
+    /// the advertisement lock of a song whose rising notes are not unlocked yet.</summary>
+    private static SelectGameNoteDirection BuildNoteDirection(Transform group)
+    {
+        var holder = Node("NoteDirection", group, new Vector2(20, -55), new Vector2(116, 80));
+        var selector = holder.AddComponent<SelectGameNoteDirection>();
+        TabHeader Tab(string name, float turn, float x)
+        {
+            var o = Node(name, holder.Transform, new Vector2(x, 0), new Vector2(54, 72));
+            var face = o.AddComponent<Image>();
+            face.sprite = PanelSprite; face.type = ImageType.Sliced; face.color = new Color(0.25f, 0.22f, 0.40f);
+            face.raycastTarget = true;
+            var tab = o.AddComponent<TabHeader>();
+            var on = Box("On", o.Transform, Vector2.Zero, Vector2.Zero, Gold, stretch: true);
+            tab.listObjActive.Add(on.SceneObject);
+            // the arrow says which way the notes go
+            var arrow = Node("Arrow", o.Transform, Vector2.Zero, new Vector2(34, 34));
+            var img = UiFactory.AddImage(arrow, MenuUi.Arrow, Color.White, sliced: false);
+            img.raycastTarget = false;
+            arrow.Transform.LocalEulerAngles = new Vector3(0f, 0f, turn);
+            return tab;
+        }
+        selector.tabNoteDown = Tab("Down", -90f, -29);
+        selector.tabNoteUp = Tab("Up", 90f, 29);
+        var badge = Box("Lock", holder.Transform, new Vector2(44, 30), new Vector2(40, 24), Accent2);
+        Text("Ad", badge.Transform, "<b>AD</b>", 15, Vector2.Zero, new Vector2(40, 24), TextAnchor.MiddleCenter).color = new Color(0.1f, 0.1f, 0.15f);
+        selector.iconNoteUpLock = badge.SceneObject;
+        return selector;
+    }
+
     private static RecyclingCell BuildNoticeRow(Transform parent)
     {
         var o = Node("NoticeRow", parent, Vector2.Zero, new Vector2(600, ListSongController.NoticeRowHeight));
@@ -263,7 +293,7 @@ public static class LevelSelectScene
         return cell;
     }
 
-    private static SongUI BuildSongRow(Transform parent, Func<SceneObject, SongUI> addRow)
+    private static SongUI BuildSongRow(Transform parent, Func<SceneObject, SongUI> addRow, bool noteDirection)
     {
         var o = Node("SongRow", parent, Vector2.Zero, new Vector2(600, ListSongController.SongRowHeight));
         var cell = addRow(o);
@@ -335,6 +365,8 @@ public static class LevelSelectScene
         c1.raycastTarget = true;
         c2.raycastTarget = true;
         cell.swapCharacterSelect = swap;
+
+        if (noteDirection) cell.selectGameNoteDirection = BuildNoteDirection(group.Transform);
 
         MakeFace("PlayButton", group.Transform, "<b>PLAY</b>", new Vector2(180, -50), new Vector2(200, 80), Accent, 34);
         var hs = Node("Highscore", group.Transform, new Vector2(180, 20), new Vector2(220, 40));

@@ -18,7 +18,7 @@ public static class ModeSelectScene
         var title = MenuUi.Text("Title", main.Transform, "CHOOSE A MODE", 56, new Vector2(0, 448), new Vector2(620, 76), MenuUi.Gold);
         title.bold = true;
 
-        // the modes this build can play, one under the other; a mode whose game scene is missing is not offered
+        // the modes this build can play; a mode whose game scene is missing is not offered
         var modes = new List<(string Name, string Caption, float Height, Color Face, Action Click, float Font)>
         {
             ("StoryMode", "STORY MODE", 110, MenuUi.Gold, ctrl.OnClickStoryMode, 42),
@@ -30,6 +30,8 @@ public static class ModeSelectScene
             modes.Add(("TwoDromer", "2 PLAYERS", 86, MenuUi.LaneColors[3], ctrl.OnClickFreePlayTwoDromer, 32));
         if (SceneRegistry.Contains(SceneController.SCENE_GAME_BRELT))
             modes.Add(("Brelt", "HOP MODE", 86, MenuUi.LaneColors[1], ctrl.OnClickFreePlayBrelt, 32));
+        if (SceneRegistry.Contains(SceneController.SCENE_GAME_SHOTTING_GAME))
+            modes.Add(("Shotting", "SHOOTING", 86, MenuUi.LaneColors[3], ctrl.OnClickFreePlayShottingGame, 32));
         if (SceneRegistry.Contains("Game" + GameMode.Food))
             modes.Add(("Food", "FOOD MODE", 86, MenuUi.LaneColors[2], ctrl.OnClickFoodMode, 32));
         // the character-test list is there already; it is offered once the mode's game scene is

@@ -224,9 +224,13 @@ public class BoxBase : Component
         Transform.LocalScale = new Vector3(s, s, 0);
     }
 
-    /// <summary>Sign of a hold's end cap along its body: flipped outward, except on a rising note drawn upright,
-    /// whose body runs against its travel.</summary>
-    private float CapSign => isNoteDownToUp && !isTurned ? 1f : -1f;
+    /// <summary>Sign of a hold's end cap along its body: flipped, so it points outward past the body's far end.</summary>
+    private const float CapSign = -1f;
+
+    /// <summary>Sign of a hold's body along the note: a rising note drawn upright (the note-up game) has its head on
+    /// top and its body hanging below, as its tail reaches the line after the head; every other note's body runs
+    /// up from its head (a turned note's is turned with it).</summary>
+    private float BodySign => isNoteDownToUp && !isTurned ? -1f : 1f;
 
     public void SetScaleBoxForLongNote(float size)
     {
@@ -236,7 +240,7 @@ public class BoxBase : Component
         if (lineObj != null)
         {
             lineObj.SetActive(true);
-            lineObj.Transform.LocalScale = new Vector3(1, size, 0);
+            lineObj.Transform.LocalScale = new Vector3(1, BodySign * size, 0);
         }
     }
 
@@ -380,7 +384,7 @@ public class BoxBase : Component
             var t = cloneLineObj.Transform;
             if (area != null) t.Position = new Vector3(t.Position.X, area.Position.Y, t.Position.Z);
             float h = MathF.Max(0, MathF.Abs(sizeY - d));
-            t.LocalScale = new Vector3(t.LocalScale.X, h, 1);
+            t.LocalScale = new Vector3(t.LocalScale.X, BodySign * h, 1);
             if (h != 0 && lineCloneEnd != null)
                 lineCloneEnd.Transform.LocalScale = new Vector3(1, CapSign / h, 0);
         }

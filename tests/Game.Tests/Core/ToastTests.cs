@@ -119,8 +119,14 @@ public class ToastTests : GameTest
         GameScenes.RegisterAll();
         Host.Scenes.Load("ModeSelect2");
         Host.RunFrames(2);
-        ((ModeSelectController)SceneController.ins!).OnClickFreePlayShottingGame();
-        Host.RunFor(0.5);
+        // a build without the shooting list (this one has it: it is taken away for the test)
+        SceneRegistry.Unregister(SceneController.SCENE_LEVEL_SELECT_SHOTTING_GAME);
+        try
+        {
+            ((ModeSelectController)SceneController.ins!).OnClickFreePlayShottingGame();
+            Host.RunFor(0.5);
+        }
+        finally { LevelSelectShottingGameScene.Register(); }
         var toast = SceneObject.FindAllOfType<Toast>().Single();
         Assert.True(toast.SceneObject.ActiveInHierarchy);
         Assert.Equal(SceneController.SCENE_MISSING_MESSAGE, toast.text!.text);

@@ -360,8 +360,14 @@ public class MenuFlowTests : GameTest
         Host.Scenes.Load("ModeSelect2");
         Host.RunFrames(2);
         var ms = (ModeSelectController)SceneController.ins!;
-        ms.OnClickFreePlayShottingGame();
-        Host.RunFor(2.0);
+        // a build without the shooting list (this one has it: it is taken away for the test)
+        SceneRegistry.Unregister(SceneController.SCENE_LEVEL_SELECT_SHOTTING_GAME);
+        try
+        {
+            ms.OnClickFreePlayShottingGame();
+            Host.RunFor(2.0);
+        }
+        finally { LevelSelectShottingGameScene.Register(); }
         Assert.Equal("ModeSelect2", Host.Scenes.ActiveName);
         Assert.False(ms.isChangingScene);
         Assert.Contains(Logged, l => l.Contains("in this build"));

@@ -24,7 +24,8 @@ public class MissingSceneTests : GameTest
     [MemberData(nameof(Ways))]
     public void The_screen_stays_uncovered_and_free_for_the_next_choice(string missing, Action<ModeSelectController> choose)
     {
-        Assert.False(SceneRegistry.Contains(missing));
+        // a build without the scene (this one may have it: it is taken away for the test)
+        SceneRegistry.Unregister(missing);
         Host.Scenes.Load(SceneController.SCENE_MODE_SELECT);
         Host.RunFrames(3);
         var ms = (ModeSelectController)SceneController.ins!;
@@ -40,6 +41,12 @@ public class MissingSceneTests : GameTest
         ms.OnClickFreePlay();
         Host.RunFor(3);
         Assert.Equal(SceneController.SCENE_LEVEL_SELECT, Host.Scenes.ActiveName);
+    }
+
+    public override void Dispose()
+    {
+        GameScenes.RegisterAll();
+        base.Dispose();
     }
 
     [Fact]

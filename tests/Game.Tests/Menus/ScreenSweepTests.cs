@@ -27,6 +27,7 @@ public class ScreenSweepTests : GameTest
             SceneController.SCENE_LEVEL_SELECT_TWO_DROMER, CharactersScene.SceneName, SceneController.SCENE_CHALLENGE,
             SceneController.SCENE_LEADERBOARD,
             CustomerSupportScene.SceneName, "Lantern Festival",
+            SceneController.SCENE_LEVEL_SELECT_SHOTTING_GAME, ShootingArmoryScene.SceneName,
         };
         return d;
     }
@@ -56,6 +57,7 @@ public class ScreenSweepTests : GameTest
         { CharactersScene.SceneName, "tab2" },
         { CharactersScene.SceneName, "tab3" },
         { CharactersScene.SceneName, "tab4" },
+        { ShootingArmoryScene.SceneName, "weapons" },
     };
 
     [Theory]
@@ -67,12 +69,13 @@ public class ScreenSweepTests : GameTest
         Host.RunFor(1);
         if (what == "week") ((ModeSelectController)SceneController.ins!).OnClickStoryMode();
         else if (what.StartsWith("tab", StringComparison.Ordinal)) ((CharactersController)SceneController.ins!).OpenTab(what[3] - '0');
+        else if (what == "weapons") ((ShootingArmoryController)SceneController.ins!).OpenTab(1);
         else ProgressionPreview.Open(what);
         Host.RunFor(1.5);
         // a panel over the screen is checked on its own: what lies under its dimmer cannot be touched
         var panels = SceneObject.FindAllOfType<RectTransform>().Select(t => t.SceneObject)
             .Where(o => o.Name == "Dimmer" && o.ActiveInHierarchy && o.Transform.Parent != null).Select(o => o.Transform.Parent!.SceneObject).ToList();
-        if (what == "week" || what.StartsWith("tab", StringComparison.Ordinal)) Check();
+        if (what == "week" || what == "weapons" || what.StartsWith("tab", StringComparison.Ordinal)) Check();
         else
         {
             Assert.NotEmpty(panels);

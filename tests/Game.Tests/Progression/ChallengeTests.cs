@@ -276,12 +276,17 @@ public class ChallengeMapTests : ProgressionTest
         Assert.Equal(GameMode.FreePlay, LevelController.gameModeChallenge);
         Assert.True(d.noteDownButton.active && !d.noteUpButton.active);
 
-        // a mode whose challenge scene is not in the game yet: a message, and the map stays
-        d.SelectNoteUpMode();
-        d.OnPlayButtonClicked();
-        Host.RunFrames(2);
-        Assert.Equal(SceneController.SCENE_CHALLENGE, Host.Scenes.ActiveName);
-        Assert.Null(BaseChallenge.PlayingChallenge);
+        // a mode whose challenge scene is not in the game (taken away for the test): a message, and the map stays
+        SceneRegistry.Unregister(SceneController.SCENE_GAME_CHALLENGE_DOWN_TO_UP);
+        try
+        {
+            d.SelectNoteUpMode();
+            d.OnPlayButtonClicked();
+            Host.RunFrames(2);
+            Assert.Equal(SceneController.SCENE_CHALLENGE, Host.Scenes.ActiveName);
+            Assert.Null(BaseChallenge.PlayingChallenge);
+        }
+        finally { GameDownToUpScene.Register(); }
     }
 
     [Theory]

@@ -36,7 +36,7 @@ public abstract class RoadTest : SongSceneTest
     /// <summary>The scenes a song plays in: the main one and the modes' ("GameChallenge", "GameEventMode"...).</summary>
     protected static bool IsSongScene(string scene) =>
         (scene.StartsWith(SceneController.SCENE_GAME, StringComparison.Ordinal) && !scene.StartsWith(SceneController.SCENE_GAME_RESULT, StringComparison.Ordinal))
-        || scene == SceneController.SCENE_GAME_BRELT;
+        || scene == SceneController.SCENE_GAME_BRELT || scene == SceneController.SCENE_GAME_SHOTTING_GAME;
 
     /// <summary>The view pixel at the centre of a widget's rectangle.</summary>
     protected static Vector2 ScreenPoint(SceneObject o)
@@ -85,7 +85,9 @@ public abstract class RoadTest : SongSceneTest
                 if (!ReferenceEquals(autoplayedIn, gc))
                 {
                     autoplayedIn = gc;
-                    new SceneObject("AutoPlayer").AddComponent<AutoPlayer>().notesToMiss = MissNextNotes;
+                    // the shooting mode is played with a finger that aims and fires
+                    if (gc is ShottingGameController) new SceneObject("AutoPlayer").AddComponent<ShootingAutoPlayer>();
+                    else new SceneObject("AutoPlayer").AddComponent<AutoPlayer>().notesToMiss = MissNextNotes;
                     MissNextNotes = 0;
                 }
                 if (CutToSecondsBeforeEnd is { } cut && !ReferenceEquals(cutIn, gc) && gc!.gameState == GameState.PLAYING

@@ -43,10 +43,13 @@ public static class Sfx
     }
 
     /// <summary>Effects peak at -6 dBFS (a crowd at -8), a little under the songs, which peak near -1.5.</summary>
-    private static void Save(string dir, string name, float[] pcm)
+    private static void Save(string dir, string name, float[] pcm) => SaveEffect(dir, name, pcm, name == "cheeringppl" ? 0.4 : 0.5);
+
+    /// <summary>Writes an effect (22.05 kHz) brought to <paramref name="peak"/> (0.5: -6 dBFS, as the game's effects).</summary>
+    public static void SaveEffect(string dir, string name, float[] pcm, double peak = 0.5)
     {
-        double peak = pcm.Max(Math.Abs);
-        float g = (float)((name == "cheeringppl" ? 0.4 : 0.5) / Math.Max(peak, 1e-6));
+        double top = pcm.Max(Math.Abs);
+        float g = (float)(peak / Math.Max(top, 1e-6));
         for (int i = 0; i < pcm.Length; i++) pcm[i] *= g;
         AudioFile.WriteOgg(Path.Combine(dir, name + ".ogg"), R, 2, pcm);
     }

@@ -37,11 +37,5 @@ public static class ProgressionSfx
     }
 
     /// <summary>Effects peak at -6 dBFS, as the other menu and play effects do.</summary>
-    private static void Save(string dir, string name, float[] pcm)
-    {
-        double peak = pcm.Max(Math.Abs);
-        float g = (float)(0.5 / Math.Max(peak, 1e-6));
-        for (int i = 0; i < pcm.Length; i++) pcm[i] *= g;
-        AudioFile.WriteOgg(Path.Combine(dir, name + ".ogg"), R, 2, pcm);
-    }
+    private static void Save(string dir, string name, float[] pcm) => Data.Sfx.SaveEffect(dir, name, pcm);
 }

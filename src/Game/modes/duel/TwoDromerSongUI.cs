@@ -25,19 +25,9 @@ public class TwoDromerSongUI : SongUI
         SceneObject.FindChild("UnlockGroup/Highscore")?.SetActive(false);
     }
 
-    /// <summary>
-    /// Whether the song plays in this mode, how many advertisements unlock it and how many are still to watch:
-    /// an online song with no cost is open; otherwise the mode's stored unlock decides (which holds every song
-    /// open while the configured count is 0 or less).
-    /// </summary>
-    public static (bool unlocked, int needed, int remaining) LockValues(Song s)
-    {
-        string id = s.id ?? "";
-        bool unlocked = (s.IsOnline && s.costAds == 0) || PlayerProgressPrefs.IsSongUnlocked(GameMode.TwoDromer, id);
-        int needed = s.IsOnline ? s.costAds : GameConstants.NATUSONG;
-        int remaining = s.unlock ? 0 : needed - PlayerProgressPrefs.GetSongAdsWatched(GameMode.TwoDromer, id);
-        return (unlocked, needed, remaining);
-    }
+    /// <summary>Whether the song plays in this mode, how many advertisements unlock it and how many are still to
+    /// watch, under the two-player mode's keys (<see cref="SongUI.LockValues(GameMode, Song)"/>).</summary>
+    public static (bool unlocked, int needed, int remaining) LockValues(Song s) => LockValues(GameMode.TwoDromer, s);
 
     /// <summary>Play opens the detail panel; the panel starts the song (<see cref="StartPlaySong"/>).</summary>
     public override void StartSong()

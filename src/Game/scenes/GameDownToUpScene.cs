@@ -1,0 +1,53 @@
+using System.Numerics;
+using Lanebeat.Engine;
+
+namespace Lanebeat.Game;
+
+/// <summary>
+/// The note-up song scenes: "GameDownToUp" (free play and story of note-up) and "GameChallengeDownToUp" (a challenge
+/// goal). The song scene of the main mode turned around: the receptors stand on the upper line, the lane strips
+/// reach down from it, the notes spawn below the bottom edge and leave past the top; the lower line keeps its place
+/// for the song's flow but draws nothing.
+/// </summary>
+public static class GameDownToUpScene
+{
+    /// <summary>Height of the spawn row: just below the bottom of the portrait screen, so arrows glide in.</summary>
+    public const float SpawnY = -7.0f;
+
+    /// <summary>Where a risen note leaves (past the top edge) and where rising notes come in (the bottom edge).</summary>
+    public const float ExitY = 6.8f, EnterY = -6.5f;
+
+    public static void Register()
+    {
+        SceneRegistry.Register(SceneController.SCENE_GAME_NOTE_UP, () => Build<DTUGameController>());
+        SceneRegistry.Register(SceneController.SCENE_GAME_CHALLENGE_DOWN_TO_UP, BuildChallenge);
+    }
+
+    public static T Build<T>() where T : DTUGameController, new()
+    {
+        var gc = GameScene.Build<T>();
+        gc.isNoteDownToUp = true;
+        // the scene's receptors become the upper line; their lane strips hang down from it
+        var receptors = gc.tTapArea!;
+        receptors.SceneObject.Name = "TapArea2";
+        receptors.LocalPosition = new Vector3(0f, GameConstants.UPPER_LINE_Y, 0f);
+        if (receptors.Find("LaneGuides") is { } guides) guides.LocalScale = new Vector3(1f, -1f, 1f);
+        gc.tTapArea2 = receptors;
+        var lower = new SceneObject("TapArea", gc.Transform);
+        lower.Transform.LocalPosition = new Vector3(0f, GameConstants.JUDGE_LINE_Y, 0f);
+        gc.tTapArea = lower.Transform;
+        gc.gDefaultTapArea = lower;
+        foreach (var lane in gc.defaulBoxPos)
+            lane.LocalPosition = new Vector3(lane.LocalPosition.X, SpawnY, lane.LocalPosition.Z);
+        if (gc.bottom1Transform != null) gc.bottom1Transform.LocalPosition = new Vector3(0f, ExitY, 0f);
+        if (gc.topTransform != null) gc.topTransform.LocalPosition = new Vector3(0f, EnterY, 0f);
+        return gc;
+    }
+
+    private static void BuildChallenge()
+    {
+        ChallengePreview.PrepareIfAsked();
+        var gc = Build<DTUChallengeGameController>();
+        ChallengeGameScene.Decorate(gc, gc.GoToModeSelect);
+    }
+}

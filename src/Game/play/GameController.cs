@@ -1039,6 +1039,10 @@ public partial class GameController : SceneController, ISongStageLinks
         musicController?.PauseMusic();
     }
 
+    /// <summary>Whether the pause button and the back key open the pause panel now; a mode that can be left
+    /// between songs (the food table) also allows it there.</summary>
+    public virtual bool CanShowPausePanel() => GameUI.CanPause(gameState);
+
     public static bool CanPause(GameState state, bool countInStarted) =>
         state == GameState.PLAYING || state == GameState.PAUSE_TUTORIAL || state == GameState.PAUSE ||
         (state == GameState.PREPARING && countInStarted);

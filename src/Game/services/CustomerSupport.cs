@@ -68,6 +68,12 @@ public class CustomerSupportController : SceneController
     }
 
     public void OnBack() => LoadScene(SCENE_HOME);
+
+    /// <summary>The back key, as BACK (an open form takes the key first).</summary>
+    protected override void OnLateUpdate()
+    {
+        if (!isChangingScene && Input.TakeBack()) OnBack();
+    }
 }
 
 /// <summary>The follow-us form: an e-mail address for the game's news.</summary>
@@ -186,6 +192,7 @@ public static class CustomerSupportScene
         holder.RectTransform!.Stretch();
         var ui = holder.AddComponent<SubmitEmailUI>();
         MenuUi.Dimmer(holder.Transform, ui.Hide);
+        CloseOnBack.Add(holder, ui.Hide);
         var box = MenuUi.Box("Card", holder.Transform, Vector2.Zero, new Vector2(580, 380), FormUi.CardColor, raycast: true);
         MenuUi.Text("Title", box.Transform, "<b>Follow our news</b>", 36, new Vector2(0, 130), new Vector2(540, 50), MenuUi.Gold);
         ui.emailInput = FormUi.Field(box.Transform, "Email", "you@example.com", new Vector2(0, 30), new Vector2(500, 70), 254);
@@ -200,6 +207,7 @@ public static class CustomerSupportScene
         holder.RectTransform!.Stretch();
         var ui = holder.AddComponent<SubmitFeedbackUI>();
         MenuUi.Dimmer(holder.Transform, ui.Hide);
+        CloseOnBack.Add(holder, ui.Hide);
         var box = MenuUi.Box("Card", holder.Transform, Vector2.Zero, new Vector2(580, 560), FormUi.CardColor, raycast: true);
         MenuUi.Text("Title", box.Transform, "<b>Send feedback</b>", 36, new Vector2(0, 220), new Vector2(540, 50), MenuUi.Gold);
         ui.emailInput = FormUi.Field(box.Transform, "Email", "you@example.com", new Vector2(0, 130), new Vector2(500, 70), 254);

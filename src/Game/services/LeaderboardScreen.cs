@@ -98,6 +98,12 @@ public class LeaderboardController : SceneController
     }
 
     public void OnBackButtonClicked() => LoadScene(SCENE_MODE_SELECT);
+
+    /// <summary>The back key, as BACK (the name popup takes the key first).</summary>
+    protected override void OnLateUpdate()
+    {
+        if (!isChangingScene && Input.TakeBack()) OnBackButtonClicked();
+    }
 }
 
 /// <summary>The menu button that opens a mode's board: shown only while the web switch is on; one opening at a time.</summary>
@@ -224,6 +230,8 @@ public static class LeaderboardScene
         holder.RectTransform!.Stretch();
         var popup = holder.AddComponent<PlayerNamePopup>();
         MenuUi.Dimmer(holder.Transform, () => { });
+        // the back key puts the popup away with the name as it was stored; the board then loads under it
+        CloseOnBack.Add(holder, () => holder.SetActive(false));
         var box = MenuUi.Box("Box", holder.Transform, Vector2.Zero, new Vector2(560, 340), FormUi.CardColor, raycast: true);
         MenuUi.Text("Title", box.Transform, "<b>Your name on the board</b>", 34, new Vector2(0, 110), new Vector2(520, 50), MenuUi.Gold);
         popup.nameField = FormUi.Field(box.Transform, "NameField", "Letters, digits and spaces", new Vector2(0, 20), new Vector2(480, 70), 24);

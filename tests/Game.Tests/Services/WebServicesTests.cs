@@ -232,6 +232,45 @@ public class SupportAndBoardScreenTests : GameTest
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    private void Back(ScriptedInput keys)
+    {
+        keys.KeyTap(Key.Escape);
+        Host.RunFrames(3);
+    }
+
+    [Fact]
+    public void The_back_key_closes_a_support_form_then_goes_home()
+    {
+        var keys = new ScriptedInput();
+        Host.Input.AddSource(keys);
+        var c = OpenSupport();
+        c.ShowFeedbackScreen();
+        Wait(() => c.submitFeedbackUI!.SceneObject.ActiveSelf, "the form");
+        Back(keys);
+        Assert.False(c.submitFeedbackUI!.SceneObject.ActiveSelf);
+        Assert.Equal(CustomerSupportScene.SceneName, Host.Scenes.ActiveName);
+        Back(keys);
+        Wait(() => Host.Scenes.ActiveName == SceneController.SCENE_HOME, "home");
+    }
+
+    [Fact]
+    public void The_back_key_puts_the_name_popup_away_with_the_board_loaded_then_goes_to_mode_select()
+    {
+        var keys = new ScriptedInput();
+        Host.Input.AddSource(keys);
+        server.Store.PostScore(1, "someone", "Someone", "pkg", 900);
+        Host.Scenes.Load(SceneController.SCENE_LEADERBOARD);
+        Host.RunFrames(3);
+        var popup = SceneObject.FindFirstOfType<PlayerNamePopup>()!;
+        Assert.True(popup.SceneObject.ActiveInHierarchy);
+        Back(keys);
+        Assert.False(popup.SceneObject.ActiveInHierarchy);
+        Wait(() => SceneObject.FindAllOfType<LeaderboardItemController>().Count == 1, "the board's row");
+        Assert.Equal(CharacterSelectionStore.Anonymous, StoreRegistry.Instance.GetCharacterSelectionStore().GetPlayerName());
+        Back(keys);
+        Wait(() => Host.Scenes.ActiveName == SceneController.SCENE_MODE_SELECT, "mode select");
+    }
+
     [Theory]
     [InlineData("player@mail", "Please submit your correct email!")]
     [InlineData("not an address", "Please submit your correct email!")]

@@ -20,6 +20,12 @@ public class SelectCharacterController : SceneController
         LevelController.Ensure().QuitEventMode();
         LoadScene(SCENE_MODE_SELECT);
     }
+
+    /// <summary>The back key, as BACK (an open singer's song panel takes the key first).</summary>
+    protected override void OnLateUpdate()
+    {
+        if (!isChangingScene && Input.TakeBack()) OnBackButtonClick();
+    }
 }
 
 /// <summary>A marker of the character-selection screens; it carries no behaviour.</summary>

@@ -72,6 +72,7 @@ public static class CharacterSelectScene
         detail.makeSongCell = SongRow;
         detail.emptyNotice = MenuUi.Text("NoSongs", panel.Transform, "No songs for this singer yet", 28, new Vector2(0, 100), new Vector2(560, 50), MenuUi.Muted).SceneObject;
         MenuUi.Button("Close", panel.Transform, "CLOSE", new Vector2(0, -350), new Vector2(220, 70), MenuUi.Accent2, detail.Hide, 28);
+        CloseOnBack.Add(panel, detail.Hide);
         detail.container = panel;
     }
 

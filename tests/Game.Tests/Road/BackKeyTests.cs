@@ -100,6 +100,21 @@ public class BackKeyTests : RoadTest
     }
 
     [Fact]
+    public void The_character_test_list_closes_a_singers_songs_then_goes_back_to_mode_select()
+    {
+        PlayerProgressPrefs.SetGamesPlayed(3);
+        Host.Scenes.Load(CharacterSelectScene.SceneName);
+        RunUntilScene(CharacterSelectScene.SceneName);
+        Tap(SceneObject.FindAllOfType<CharacterItemUI>().First(i => i.btnDetail!.ActiveInHierarchy).btnDetail!);
+        Assert.True(Shown("CharacterDetail"));
+        Back();
+        Assert.False(Shown("CharacterDetail"));
+        Assert.Equal(CharacterSelectScene.SceneName, Active);
+        Back();
+        RunUntilScene(SceneController.SCENE_MODE_SELECT);
+    }
+
+    [Fact]
     public void Home_closes_its_settings_first_and_then_asks_before_leaving()
     {
         PlayerProgressPrefs.SetGamesPlayed(3);

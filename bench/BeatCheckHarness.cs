@@ -104,7 +104,11 @@ public static class BeatCheckHarness
                 lock (wakes) if (wakes.Count == 0 || wakes[^1].Ticks != ticks) wakes.Add((frames, ticks));
                 var gc = GameController.THIS;
                 if (gc == null) continue;
-                if (songStartFrame == long.MinValue && gc.musicStarted && gc.musicController?.musicPlayer?.instSource?.Source is { } src && src.IsPlaying)
+                // the track's start is read once its position has begun to move: a track told to play starts on a
+                // mixer frame still ahead of what is heard (the device's buffer), and until the clock reaches it
+                // the position holds at 0, which would put the start (and every press) that much early
+                if (songStartFrame == long.MinValue && gc.musicStarted && gc.musicController?.musicPlayer?.instSource?.Source is { } src &&
+                    src.IsPlaying && src.TimeExact > 0.05)
                 {
                     lock (notes) foreach (var b in gc.musicController.levelData!.boxes)
                         if (b.note_id >= 0 && b.mustHitSection && (notes.Count == 0 || b.start_time - notes[^1].Start > 0.12f))

@@ -34,7 +34,8 @@ public static class WholeSongHarness
     /// Prints per chart: the main thread's time from the scene change until the count-in starts (sum of frame times,
     /// and the longest of those frames), the time from the scene change to the end of the scene's first frame, the
     /// frames of the play (their own work; the null sink's waits for the music's decoders, which a run faster than
-    /// real time makes, are told apart), the bytes allocated while playing, and the collections and pauses of the
+    /// real time makes, are told apart), the bytes allocated while playing, the frames of the end sequence (to two
+    /// seconds into the result scene), and the collections and pauses of the
     /// process meanwhile with what all its threads allocated.
     /// </summary>
     [Harness("whole-song")]
@@ -63,6 +64,9 @@ public static class WholeSongHarness
     {
         public double LoadMs, LoadWallMs, LoadLongestMs, FirstFrameMs, PlayLongestMs, PlayMedianMs, PlayP99Ms;
         public long PlayAllocated, LoadAllocated, EndFrameBytes;
+        public long EndAllocated;
+        public int EndFramesOver10;
+        public double EndLongestMs, EndMs;
         public double EndFrameMs, PauseMs, ProcessAllocatedMb, MusicWaitMs, LongestWithWaitMs;
         public int PlayFrames, AllocatingFrames, Quads, Collections, FullCollections;
         public string Result = "";
@@ -171,14 +175,34 @@ public static class WholeSongHarness
             f.PlayMedianMs = playFrames[playFrames.Count / 2];
             f.PlayP99Ms = playFrames[(int)(playFrames.Count * 0.99)];
         }
-        for (int i = 0; i < 600 && !ended; i++) host.RunFrame();
-        for (int i = 0; i < 120; i++) host.RunFrame(); // into the result scene, as a player would go on from there
+        // the end sequence: from the song's last frame until two seconds after the result is handed over (the
+        // win or lose animation, the end music, the result scene coming up), each frame timed as the load's are
+        var endFrames = new List<double>();
+        long endAlloc0 = GC.GetAllocatedBytesForCurrentThread();
+        int afterResult = 0;
+        for (int i = 0; i < 720 && afterResult < 120; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            host.RunFrame();
+            endFrames.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            if (endFrames[^1] > 10 && Environment.GetEnvironmentVariable("LANEBEAT_LOAD_TRACE") == "1") Console.WriteLine("  end frame " + GameTime.FrameCount + ": " + endFrames[^1].ToString("F1", CultureInfo.InvariantCulture) + " ms");
+            if (ended) afterResult++; // into the result scene, as a player would go on from there
+        }
+        f.EndAllocated = GC.GetAllocatedBytesForCurrentThread() - endAlloc0;
+        if (endFrames.Count > 0)
+        {
+            f.EndLongestMs = endFrames.Max();
+            f.EndFramesOver10 = endFrames.Count(ms => ms > 10);
+            f.EndMs = endFrames.Sum();
+        }
         if (print)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"whole-song {song} {difficulty}: load {f.LoadMs:F1} ms on the main thread over {loadFrames.Count} frames, {f.LoadWallMs:F0} ms in all (longest {f.LoadLongestMs:F1} ms, {f.LoadAllocated / 1024} KB allocated), first frame {f.FirstFrameMs:F1} ms after the scene change"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"whole-song {song} {difficulty}: play {f.PlayFrames} frames, median {f.PlayMedianMs:F3} ms, p99 {f.PlayP99Ms:F3} ms, longest {f.PlayLongestMs:F2} ms (frame work; the mix waited {f.MusicWaitMs:F0} ms in all for the music's decoders, longest frame with its wait {f.LongestWithWaitMs:F2} ms); allocated {f.PlayAllocated} bytes in {f.AllocatingFrames} frames, of which the song's last frame (the end sequence starting, {f.EndFrameMs:F1} ms) {f.EndFrameBytes}; {f.Quads} quads in the last frame; {f.Collections} collections ({f.FullCollections} full, {f.PauseMs:F1} ms paused) in the process meanwhile, which allocated {f.ProcessAllocatedMb:F0} MB on all threads; {(ended ? f.Result : "state " + gc.gameState)}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"whole-song {song} {difficulty}: end sequence (after the last frame, until 2 s into the result) {f.EndMs:F1} ms on the main thread, longest frame {f.EndLongestMs:F1} ms, {f.EndFramesOver10} frames over 10 ms, {f.EndAllocated / 1024} KB allocated"));
         }
         return f;
     }

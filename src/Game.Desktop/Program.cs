@@ -38,6 +38,16 @@ public static class Program
             Console.WriteLine("headless runs draw nothing, so no screenshot can be saved; ignoring --screenshot");
 
         string dataDir = options.DataDir ?? PreferenceStore.DefaultDataFolder(GameInfo.DataFolderName);
+        if (!PreferenceStore.CheckFolderWritable(dataDir, out string folderError))
+        {
+            // a folder named on purpose that cannot hold saves: say so before anyone plays and loses the progress
+            if (options.DataDir != null)
+            {
+                Console.Error.WriteLine($"{GameInfo.Title}: the data folder '{dataDir}' cannot hold saves: {folderError}");
+                return 2;
+            }
+            Console.Error.WriteLine($"{GameInfo.Title}: the data folder '{dataDir}' cannot hold saves ({folderError}); progress will not be kept. Give --data-dir DIR for another folder");
+        }
         var host = new EngineHost(options.Headless ? new FixedStepClock() : new RealClock());
         host.Prefs = new PreferenceStore(Path.Combine(dataDir, "prefs.json"));
         GamePaths.persistentDataPath = dataDir;

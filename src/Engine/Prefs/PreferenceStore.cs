@@ -302,6 +302,26 @@ public sealed class PreferenceStore
         Log.Error($"preferences in '{path}' could not be read ({why}); kept aside as '{aside}', starting fresh");
     }
 
+    /// <summary>Makes <paramref name="folder"/> if need be and writes and removes a file there: false, with the
+    /// reason, when saves could not be kept in it (a read-only place, a file of that name, no room).</summary>
+    public static bool CheckFolderWritable(string folder, out string error)
+    {
+        error = "";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            string probe = Path.Combine(folder, ".write-check-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            File.WriteAllBytes(probe, [1]);
+            File.Delete(probe);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+
     /// <summary>The per-user data folder: XDG_DATA_HOME, else ~/.local/share, then the game's folder name.</summary>
     public static string DefaultDataFolder(string gameFolderName)
     {

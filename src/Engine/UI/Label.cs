@@ -31,7 +31,11 @@ public class Label : Graphic
 
     /// <summary>Room for <paramref name="characters"/> characters of <see cref="SetText"/>, made now (while a scene
     /// loads) rather than by the first longer line (mid-song).</summary>
-    public void ReserveText(int characters) => content.Reserve(characters);
+    public void ReserveText(int characters)
+    {
+        content.Reserve(characters);
+        placed.EnsureCapacity(characters);
+    }
 
     private ReadOnlySpan<char> CurrentText => content.Chars;
 

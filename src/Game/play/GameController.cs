@@ -297,8 +297,9 @@ public partial class GameController : SceneController, ISongStageLinks
         musicController?.Dispose();
         songContent?.Release();
         songContent = null;
-        // art or streams made ahead for a load this scene did not finish
+        // art, streams or a chart made ahead for a load this scene did not finish
         ArtPreload.Forget();
+        LevelData.ForgetReadAhead();
         if (ReferenceEquals(THIS, this)) THIS = null;
         base.OnDestroy();
     }
@@ -400,6 +401,8 @@ public partial class GameController : SceneController, ISongStageLinks
         }
         OnStageLoaded(mapData);
         PrepareMap(mapData);
+        // the chart is read on a worker while the stage is set up; the song clock's Init takes its rows
+        var chartAhead = LevelData.ReadStageChartAhead(mapData, LevelController.gameDifficultMode);
         // each heavy step of the load has a frame of its own, so the overlay keeps moving
         yield return null;
 
@@ -465,6 +468,7 @@ public partial class GameController : SceneController, ISongStageLinks
         }
 
         SkipAnimationsOutsideStory();
+        while (!chartAhead.IsCompleted) yield return null;
         if (musicController != null)
         {
             musicController.Init(song, this);
@@ -1034,6 +1038,10 @@ public partial class GameController : SceneController, ISongStageLinks
         if (gameState != GameState.PAUSE_TUTORIAL) gameState = GameState.PAUSE;
         musicController?.PauseMusic();
     }
+
+    /// <summary>Whether the pause button and the back key open the pause panel now; a mode that can be left
+    /// between songs (the food table) also allows it there.</summary>
+    public virtual bool CanShowPausePanel() => GameUI.CanPause(gameState);
 
     public static bool CanPause(GameState state, bool countInStarted) =>
         state == GameState.PLAYING || state == GameState.PAUSE_TUTORIAL || state == GameState.PAUSE ||

@@ -340,7 +340,7 @@ public class GameUI : Component
         var gc = Controller;
         if (gc == null || !Input.TakeBack()) return;
         if (openPausePanel != null && openPausePanel.ActiveSelf) OnPauseScreenPlayButtonClick(openPausePanel);
-        else if (CanPause(gc.gameState)) OnPauseButtonClick(null);
+        else if (gc.CanShowPausePanel()) OnPauseButtonClick(null);
     }
 
     /// <summary>Pausing is possible only while notes run or the tutorial holds the song.</summary>
@@ -349,7 +349,7 @@ public class GameUI : Component
     public void OnPauseButtonClick(SceneObject? panel)
     {
         var gc = Controller;
-        if (gc == null || !CanPause(gc.gameState)) return;
+        if (gc == null || !gc.CanShowPausePanel()) return;
         panel ??= pausePanel;
         panel?.SetActive(true);
         openPausePanel = panel;

@@ -104,6 +104,10 @@ public class MusicController : BPMTick
 
     public virtual float GetTotalTimePlay() => totalTimePlay;
 
+    /// <summary>True for a clock that keeps the song's time with no music playing (its length is
+    /// <see cref="GetTotalTimePlay"/>).</summary>
+    public virtual bool RunsWithoutMusic => false;
+
     public virtual bool CanStartGame() => canStartGame;
 
     public virtual void SetCanStartGame(bool value) => canStartGame = value;

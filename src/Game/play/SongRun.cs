@@ -87,7 +87,8 @@ public sealed class SongRun
         {
             GameController.ResultHandedOver -= OnResult;
             run.Ended = true;
-            if (reportPath != null) WriteReport(reportPath, songId, difficulty);
+            // a report that cannot be written fails the run: whoever asked for it would read no file, or an old one
+            if (reportPath != null && !WriteReport(reportPath, songId, difficulty, out string why)) run.Error = why;
             if (quitAtEnd) host.Quit();
         }
         GameController.ResultHandedOver += OnResult;
@@ -100,8 +101,11 @@ public sealed class SongRun
         return run;
     }
 
-    public static void WriteReport(string path, string songId, Difficulty difficulty)
+    /// <summary>Writes the result hand-over of the song just ended to <paramref name="path"/>; false, with the
+    /// reason, when the file could not be written.</summary>
+    public static bool WriteReport(string path, string songId, Difficulty difficulty, out string error)
     {
+        error = "";
         var d = DataTransaction.Instance;
         var r = d.matchRecorder;
         var inv = CultureInfo.InvariantCulture;
@@ -134,10 +138,12 @@ public sealed class SongRun
             string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             PreferenceStore.WriteAtomically(path, Encoding.UTF8.GetBytes(sb.ToString()));
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("could not write the report '" + path + "': " + e.Message);
+            error = "could not write the report '" + path + "': " + e.Message;
+            return false;
         }
     }
 }

@@ -175,6 +175,7 @@ public static class ChallengeScene
 
         MenuUi.Button("Play", card.Transform, "PLAY", new Vector2(90, -330), new Vector2(280, 96), MenuUi.Gold, d.OnPlayButtonClicked, 42);
         MenuUi.Button("Close", card.Transform, "CLOSE", new Vector2(-170, -330), new Vector2(180, 80), MenuUi.Accent2, d.Hide, 28);
+        CloseOnBack.Add(panel, d.OnBack);
         return d;
     }
 

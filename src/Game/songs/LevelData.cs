@@ -85,7 +85,14 @@ public class LevelData : Component
         }
         try
         {
-            if (ChartReader.LayoutOf(text) == ChartLayout.Section) LoadV2(text);
+            if (ReadAhead.TryRemove(text, out var ready))
+            {
+                // read on the loading worker already: the same text gives the same rows
+                int first = boxes.Count;
+                boxes.AddRange(ready.Rows);
+                Take(ready.Header, first);
+            }
+            else if (ChartReader.LayoutOf(text) == ChartLayout.Section) LoadV2(text);
             else LoadV1(text);
             if (!ChartSanity.HasPlayableNote(boxes))
             {
@@ -105,6 +112,38 @@ public class LevelData : Component
             return false;
         }
     }
+
+    // charts read on a worker while their song loads, by their text, each taken once by the load's Init
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, (ChartHeader Header, List<BoxBaseData> Rows)> ReadAhead =
+        new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Reads the stage's chart for <paramref name="difficulty"/> on a worker thread, so that the
+    /// <see cref="Init"/> that follows takes its rows instead of parsing on the main thread. A chart that cannot be
+    /// read is left for Init, which reads it again and says why; the song's checks and repairs all stay in Init.
+    /// </summary>
+    public static Task ReadStageChartAhead(MapData stage, Difficulty difficulty)
+    {
+        int index = (int)difficulty;
+        string? text = index >= 0 && index < stage.noteDatas.Count ? stage.noteDatas[index]?.Text : null;
+        if (string.IsNullOrEmpty(text) || ReadAhead.ContainsKey(text)) return Task.CompletedTask;
+        return Task.Run(() =>
+        {
+            try
+            {
+                var rows = new List<BoxBaseData>();
+                ChartHeader header = ChartReader.Read(text, rows);
+                ReadAhead.TryAdd(text, (header, rows));
+            }
+            catch (Exception e) when (e is not OutOfMemoryException) { }
+        });
+    }
+
+    /// <summary>Charts read ahead and not taken yet (for tests and tools).</summary>
+    public static int ChartsReadAhead => ReadAhead.Count;
+
+    /// <summary>Drops charts read ahead that no load took (a scene left while it loaded).</summary>
+    public static void ForgetReadAhead() => ReadAhead.Clear();
 
     /// <summary>Parses a section-layout chart (times in milliseconds) into <see cref="boxes"/>.</summary>
     public LevelSong LoadV2(string text)

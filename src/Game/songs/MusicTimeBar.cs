@@ -48,10 +48,15 @@ public class MusicTimeBar : Component
         var song = SongHub.Controller;
         if (song == null || song.gameState != GameState.PLAYING) return;
         var clock = song.musicController;
-        var player = clock?.musicPlayer;
-        if (clock == null || player == null || player.instSource?.Clip == null) return;
-        var info = clock.currentSong;
-        Show(clock.GetCurrentTimePlay(), info?.startTime ?? 0f, info?.endTime ?? 0f, player.GetLength());
+        if (clock == null) return;
+        var player = clock.musicPlayer;
+        if (player != null && player.instSource?.Clip != null)
+        {
+            var info = clock.currentSong;
+            Show(clock.GetCurrentTimePlay(), info?.startTime ?? 0f, info?.endTime ?? 0f, player.GetLength());
+        }
+        // a clock with no music of its own (the character test) runs from 0 to its own end
+        else if (clock.RunsWithoutMusic) Show(clock.GetCurrentTimePlay(), 0f, 0f, clock.GetTotalTimePlay());
     }
 
     /// <summary>Shows song time <paramref name="t"/> of a song played from <paramref name="start"/> to

@@ -121,6 +121,25 @@ public class PreferenceStoreTests : IDisposable
     }
 }
 
+public class DataFolderCheckTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "lb-folder-" + Guid.NewGuid().ToString("N"));
+    public void Dispose() { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
+
+    [Fact]
+    public void AMissingFolderIsMadeAndLeftEmpty_AFolderUnderAFileIsRefusedWithItsReason()
+    {
+        string fresh = Path.Combine(dir, "a", "b");
+        Assert.True(PreferenceStore.CheckFolderWritable(fresh, out _));
+        Assert.Empty(Directory.GetFileSystemEntries(fresh));
+
+        string file = Path.Combine(dir, "plain-file");
+        File.WriteAllText(file, "");
+        Assert.False(PreferenceStore.CheckFolderWritable(Path.Combine(file, "saves"), out string why));
+        Assert.NotEqual("", why);
+    }
+}
+
 public class JNodeTests
 {
     [Fact]

@@ -121,6 +121,21 @@ public class LabelTests : EngineTest
     }
 
     [Fact]
+    public void ReservedRoomLaysOutALongerTextWithoutAllocating()
+    {
+        _ = Make("12345678901").LineCount; // the glyphs themselves are the font's, made on first use
+        var l = Make("1");
+        l.ReserveText(16);
+        _ = l.LineCount;
+        var longer = "12345678901".ToCharArray();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        l.SetText(longer);
+        int lines = l.LineCount;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1, lines);
+    }
+
+    [Fact]
     public void OverflowModesTruncateLinesOrLetThemRun()
     {
         var l = Make("a\nb\nc\nd", w: 200, h: 45);

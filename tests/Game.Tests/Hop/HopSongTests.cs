@@ -211,17 +211,23 @@ public class HopSongTests : SongSceneTest
     [Fact]
     public void ASongWithoutAHopLevelGoesBackToTheListWithAMessage()
     {
+        var holder = new SceneObject("Holder");
+        holder.KeepAcrossLoads();
+        holder.AddComponent<ToastHolder>();
         var lc = LevelController.Ensure();
         lc.StartGame(GameMode.BreltFreePlay, "lantern-street", false);
         lc.GetCurrentSong()!.fileId = "no-such-song";
         Scenes.Load(SceneController.SCENE_GAME_BRELT);
         var watch = System.Diagnostics.Stopwatch.StartNew();
+        bool told = false;
         while (Host.Scenes.ActiveName != SceneController.SCENE_LEVEL_SELECT_BRELT && watch.Elapsed.TotalSeconds < 20)
         {
             Host.RunFrame();
+            told |= SceneObject.FindAllOfType<Toast>().Any(t => t.infoText == GameStatic.SongMissingMessage);
             Thread.Sleep(1);
         }
         Assert.Equal(SceneController.SCENE_LEVEL_SELECT_BRELT, Host.Scenes.ActiveName);
+        Assert.True(told, "the player was not told the level could not load");
         Assert.Contains(Logged, l => l.Contains("no hop level for 'lantern-street'"));
         Assert.Contains(Logged, l => l.Contains("hop level not found: LevelBrelt/no-such-song"));
     }

@@ -21,10 +21,12 @@ public class HopWorldTests : SongSceneTest
     internal static string Even(int count, double gap, double first = 1.0) =>
         Level(Enumerable.Range(0, count).Select(i => (first + i * gap, i % 4, true, 0.0)).ToArray());
 
-    private (HopStandaloneGame Game, HopWorld World) Run(string level, int seed = 7)
+    /// <summary>The world over a level text (null: a level name that no source has).</summary>
+    private (HopStandaloneGame Game, HopWorld World) Run(string? level, int seed = 7)
     {
         var game = new SceneObject("game").AddComponent<HopStandaloneGame>();
-        game.LoadText(level);
+        if (level == null) game.Load("no-such-level");
+        else game.LoadText(level);
         var world = HopWorld.Build(game, new Random(seed));
         world.Ball.ChangeSpeed();
         world.ResetRun();
@@ -121,14 +123,27 @@ public class HopWorldTests : SongSceneTest
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    public void ALevelWithAlmostNoTilesStillGivesTheBallSomewhereToHop(int tiles)
+    [InlineData("empty", 0)]
+    [InlineData("one tile", 1)]
+    [InlineData("two tiles too close", 1)]
+    [InlineData("opponent only", 0)]
+    [InlineData("four-lane sections", 0)]
+    [InlineData("missing", 0)]
+    public void ALevelWithAlmostNoTilesStillGivesTheBallSomewhereToHop(string level, int tiles)
     {
-        var (game, world) = Run(Even(tiles, 0.5));
+        string? text = level switch
+        {
+            "empty" => Even(0, 0.5),
+            "one tile" => Even(1, 0.5),
+            "two tiles too close" => Level((1.0, 0, true, 0), (1.1, 3, true, 0)),
+            "opponent only" => Level((1.0, 0, false, 0), (1.5, 3, false, 0)),
+            "four-lane sections" => "{\"song\":{\"notes\":[{\"mustHitSection\":true,\"sectionNotes\":[[1000,0,0],[1500,3,0]]}]}}",
+            _ => null,
+        };
+        var (game, world) = Run(text);
         var gen = world.Generator;
         Assert.True(gen.activePlatforms.Count >= 2);
-        Assert.Equal(1 + tiles, gen.activePlatforms.Count(p => p.noteData != null) + 1);
+        Assert.Equal(tiles, gen.activePlatforms.Count(p => p.noteData != null));
         world.Manager.StartGame();
         for (int i = 0; i < 60 * 4; i++) Host.RunFrame();
         Assert.True(world.Ball.moving);

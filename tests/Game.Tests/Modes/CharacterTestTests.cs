@@ -211,6 +211,27 @@ public class CharacterTestTests : SongSceneTest
     }
 
     [Fact]
+    public void The_HUD_shows_the_singers_on_a_still_health_bar_and_the_songs_progress_by_its_own_clock()
+    {
+        var gc = Start();
+        var clock = (CharacterSimulatorMusicController)gc.musicController!;
+        var time = SceneObject.FindFirstOfType<MusicTimeBar>()!;
+        Assert.True(clock.simTime > 0f);
+        Assert.Equal(clock.simTime / clock.endTime, time.sliderTime!.Value, 2);
+        Assert.Equal(MusicTimeBar.WriteDuration(new TextLabelBuffer(8), (long)Math.Ceiling(clock.endTime - clock.simTime)).ToString(), time.txtTimeLeft!.text);
+        var bar = gc.healthBar!;
+        Assert.NotNull(gc.mapData!.myPlayer!.icon);
+        Assert.Same(gc.mapData.myPlayer.icon, bar.myIcon!.sprite);
+        Assert.Same(gc.mapData.opPlayer!.icon, bar.opIcon!.sprite);
+        float fill = bar.fillImage!.fillAmount;
+        bar.currentHealth = 0f;
+        bar.UpdateBar();
+        Host.RunFrames(30);
+        Assert.Equal(fill, bar.fillImage.fillAmount); // a change of health draws nothing
+        Assert.Same(gc.mapData.myPlayer.icon, bar.myIcon.sprite);
+    }
+
+    [Fact]
     public void Two_fingers_take_two_different_notes()
     {
         var gc = Start();

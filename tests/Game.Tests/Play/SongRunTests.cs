@@ -37,6 +37,19 @@ public class SongRunTests : SongSceneTest
     }
 
     [Fact]
+    public void A_report_that_cannot_be_written_fails_the_run()
+    {
+        // the report's folder is an ordinary file, so no folder can be made there
+        File.WriteAllText(report, "");
+        string inside = Path.Combine(report, "r.json");
+        var run = SongRun.Begin(Host, "lantern-street", Difficulty.normal, autoplay: false, inside, quitAtEnd: true, out _);
+        RunUntilQuit(60);
+        Assert.True(Host.QuitRequested, "the run never ended");
+        Assert.True(run!.Ended);
+        Assert.Contains("could not write the report", run.Error);
+    }
+
+    [Fact]
     public void A_report_run_whose_song_cannot_start_ends_with_an_error_and_no_report()
     {
         Templates.Register("maps/lantern-street", () => throw new InvalidDataException("broken stage"));

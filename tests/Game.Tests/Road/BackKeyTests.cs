@@ -45,6 +45,61 @@ public class BackKeyTests : RoadTest
     }
 
     [Fact]
+    public void Mode_select_closes_its_achievements_and_the_week_screens_boosts_before_anything_else()
+    {
+        PlayerProgressPrefs.SetGamesPlayed(3);
+        Host.Scenes.Load(SceneController.SCENE_MODE_SELECT);
+        RunUntilScene(SceneController.SCENE_MODE_SELECT);
+        var ctrl = (ModeSelectController)SceneController.ins!;
+
+        Tap("Achievements");
+        Assert.True(Shown("AchievementCenter"));
+        Back();
+        Assert.False(Shown("AchievementCenter"));
+        Assert.True(Shown("StoryMode"));
+
+        Tap("StoryMode");
+        Tap("BoostsButton");
+        Assert.True(Shown("BoostPanel"));
+        Back();
+        Assert.False(Shown("BoostPanel"));
+        Assert.True(ctrl.weekSelect!.SceneObject.ActiveInHierarchy);
+        Host.RunFrames(30);
+        Assert.Equal(SceneController.SCENE_MODE_SELECT, Active);
+    }
+
+    [Fact]
+    public void The_challenge_map_closes_its_goal_panel_then_goes_back_to_mode_select()
+    {
+        PlayerProgressPrefs.SetGamesPlayed(3);
+        Prefs.SetInt("current-week-unlock", 1);
+        ProgressionData.ClearCache();
+        Host.Scenes.Load(SceneController.SCENE_CHALLENGE);
+        RunUntilScene(SceneController.SCENE_CHALLENGE);
+        var goal = SceneObject.FindAllOfType<ChallengeAchievementItemController>().First(g => g.SceneObject.ActiveInHierarchy);
+        Tap(goal.SceneObject);
+        Assert.True(Shown("ChallengeDetail"));
+        Back();
+        Assert.False(Shown("ChallengeDetail"));
+        Assert.Equal(SceneController.SCENE_CHALLENGE, Active);
+        Back();
+        RunUntilScene(SceneController.SCENE_MODE_SELECT);
+    }
+
+    [Fact]
+    public void The_event_screen_goes_back_to_mode_select_as_its_quit_does()
+    {
+        PlayerProgressPrefs.SetGamesPlayed(3);
+        Host.Scenes.Load(SceneController.SCENE_MODE_SELECT);
+        RunUntilScene(SceneController.SCENE_MODE_SELECT);
+        Tap("Event");
+        RunUntil(() => SceneController.ins is EventController, 10, "the event screen");
+        Back();
+        RunUntilScene(SceneController.SCENE_MODE_SELECT);
+        Assert.Equal("", LevelController.eventId);
+    }
+
+    [Fact]
     public void Home_closes_its_settings_first_and_then_asks_before_leaving()
     {
         PlayerProgressPrefs.SetGamesPlayed(3);

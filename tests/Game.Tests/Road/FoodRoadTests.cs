@@ -96,4 +96,28 @@ public class FoodRoadTests : RoadTest
         Tap("Home");
         RunUntilScene(SceneController.SCENE_MODE_SELECT, 10);
     }
+
+    /// <summary>Between songs the run can be left: the back key opens the pause panel at the table (and plays on
+    /// from it), the pause button too, and EXIT goes back to mode select.</summary>
+    [Fact]
+    public void The_run_is_left_from_the_table_by_the_pause_panel()
+    {
+        PlayerProgressPrefs.SetGamesPlayed(3);
+        LevelController.Ensure().StartGame(GameMode.Food, "tutorial", false);
+        Host.Scenes.Load(FoodScenes.SceneName);
+        RunUntil(() => GameController.THIS is FoodGameController { isAnimationDone: true }, 15, "the table laid");
+        var gc = Table;
+        var panel = gc.gameUI!.pausePanel!;
+        Finger.KeyTap(Key.Escape);
+        Host.RunFrames(3);
+        Assert.True(panel.ActiveSelf);
+        Finger.KeyTap(Key.Escape);
+        Host.RunFrames(3);
+        Assert.False(panel.ActiveSelf);
+        RunUntil(() => gc.IsAtTable, 5, "back at the table");
+        Tap("Pause");
+        Assert.True(panel.ActiveSelf);
+        Tap(panel.FindChild("Exit")!);
+        RunUntilScene(SceneController.SCENE_MODE_SELECT, 10);
+    }
 }

@@ -248,4 +248,30 @@ public class ChartTests : GameTest
         Assert.Single(level.boxes);
         Assert.Equal("b", level.songID);
     }
+
+    // a section chart with one row at no time a song has (dropped in Init), and one whose JSON breaks off (the
+    // tutorial plays instead)
+    [Theory]
+    [InlineData("{\"song\":{\"bpm\":100,\"speed\":1,\"notes\":[{\"sectionNotes\":[[1000,1,0],[1e300,2,0],[3000,3,500]]}]}}", true, "stage")]
+    [InlineData("{\"song\":{\"bpm\":100,\"speed\":1,\"notes\":[{\"sectionNotes\":[[1000,1,0]", false, "tutorial")]
+    public void AChartReadAheadOnAWorkerLoadsAsTheSameChartReadInInit(string chart, bool readAhead, string from)
+    {
+        var direct = NewLevel();
+        direct.Init("s", "s", StageWith(chart));
+        int directLines = Logged.Count;
+
+        var stage = StageWith(chart);
+        var reading = LevelData.ReadStageChartAhead(stage, Difficulty.hard);
+        Assert.True(SpinWait.SpinUntil(() => reading.IsCompleted, TimeSpan.FromSeconds(10)));
+        Assert.Equal(readAhead ? 1 : 0, LevelData.ChartsReadAhead);
+        var ahead = NewLevel();
+        ahead.Init("s", "s", stage);
+        Assert.Equal(0, LevelData.ChartsReadAhead);
+
+        Assert.Equal(from, ahead.loadedFrom);
+        Assert.Equal(direct.boxes.Select(b => (b.start_time, b.note_id, b.length)), ahead.boxes.Select(b => (b.start_time, b.note_id, b.length)));
+        Assert.Equal((direct.bpm, direct.numNote, direct.offsetSpeed), (ahead.bpm, ahead.numNote, ahead.offsetSpeed));
+        // the same repairs and refusals are logged either way
+        Assert.Equal(Logged.Take(directLines), Logged.Skip(directLines));
+    }
 }

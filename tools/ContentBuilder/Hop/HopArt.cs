@@ -27,7 +27,7 @@ public static class HopArt
     {
         var atlas = new Atlas();
         atlas.Add("ring", 256, 256, Ring);
-        atlas.Add("shadow", 128, 128, c => Radial(c, 128, new SKColor(0, 0, 0, 170), new SKColor(0, 0, 0, 0), 0.15f));
+        atlas.Add("shadow", 128, 128, c => Radial(c, 128, new SKColor(0, 0, 0, 215), new SKColor(0, 0, 0, 0), 0.2f));
         atlas.Add("spark", 48, 48, Spark);
         atlas.Add("glow", 128, 128, c => Radial(c, 128, new SKColor(255, 255, 255, 255), new SKColor(255, 255, 255, 0), 0.0f));
         atlas.Add("star", 96, 96, Star);
@@ -148,8 +148,9 @@ public static class HopArt
             kids: Json.Arr(ring)));
 
         // the ball: a lit sphere that hops, its shadow on the road, the burst of sparks of a landing, and the
-        // ground the finger's ray meets
-        var sphere = Obj("JumpingPart", World, Json.Arr(Mesh("Sphere", "#FFF1C9"), new JsonObject { ["type"] = "Body3D" }));
+        // ground the finger's ray meets. The ball is white with a warm glow of its own and no fog, so it stays
+        // the brightest thing on the road in every theme while its shading still shows it round
+        var sphere = Obj("JumpingPart", World, Json.Arr(Mesh("Sphere", "#FFFFFF", noFog: true, emission: "#FFC46B48"), new JsonObject { ["type"] = "Body3D" }));
         var shadow = Obj("Shadow", World, Json.Arr(Sprite(AtlasPath + ":shadow", "#FFFFFFFF", 1.1), new JsonObject { ["type"] = "BallShadow", ["ball"] = "@JumpingPart" }),
             new[] { 0, -0.49, 0 }, new[] { 90.0, 0, 0 });
         var sparks = Obj("HitEffect", World, Json.Arr(new JsonObject

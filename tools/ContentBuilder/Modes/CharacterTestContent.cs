@@ -250,10 +250,12 @@ public static class CharacterTestContent
                 using var ridge = Ink.Stroke(3, Ink.Hex(alt ? "#4A3B7E" : "#3F3270"));
                 for (int k = 1; k < 4; k++) c.DrawLine(x + 10, y + k * 27, x + 110, y + k * 27, ridge);
             }
-        // the lit sign over the stage, lane arrows under it
-        using (var sign = new SKPath()) { sign.AddRoundRect(new SKRect(190, 40, 530, 120), 18, 18); Ink.Shape(c, sign, Ink.Hex("#1A1430"), 6); }
-        Ink.Text(c, "SING TEST", 360, 80, 46, Ink.Hex("#FF5F7E"), 6);
-        for (int l = 0; l < 4; l++) NoteSkin.Chevron(c, 240 + l * 80, 170, 50, new[] { 180f, 90, 270, 0 }[l], Ink.Hex(NoteSkin.LaneColors[l]), null, 4);
+        // the lit sign over the stage, lane arrows under it: low enough that the camera's view (which starts near
+        // y 140 of this picture) shows it whole, under the song's time bar
+        const float signTop = 250;
+        using (var sign = new SKPath()) { sign.AddRoundRect(new SKRect(190, signTop, 530, signTop + 80), 18, 18); Ink.Shape(c, sign, Ink.Hex("#1A1430"), 6); }
+        Ink.Text(c, "SING TEST", 360, signTop + 40, 46, Ink.Hex("#FF5F7E"), 6);
+        for (int l = 0; l < 4; l++) NoteSkin.Chevron(c, 240 + l * 80, signTop + 130, 50, new[] { 180f, 90, 270, 0 }[l], Ink.Hex(NoteSkin.LaneColors[l]), null, 4);
         // a piano along the left wall and a window onto the control room on the right
         using (var piano = new SKPath()) { piano.AddRoundRect(new SKRect(-30, 760, 250, 940), 12, 12); Ink.Shape(c, piano, Ink.Hex("#1E1A2A"), 7); }
         using (var keys = Ink.Fill(Ink.Hex("#F4F0E6"))) c.DrawRect(-20, 770, 260, 40, keys);

@@ -58,6 +58,8 @@ public class CharacterSimulatorMusicController : MusicController
 
     public override float GetTotalTimePlay() => endTime;
 
+    public override bool RunsWithoutMusic => true;
+
     public override bool CheckEndSong()
     {
         if (endTime >= simTime) return false;

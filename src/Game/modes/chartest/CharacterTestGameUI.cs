@@ -22,8 +22,16 @@ public class CharacterTestGameUI : GameUI
             .Append("\n Score:").Append((double)score, "#,###0").Append(" | Accuracy:").Append(accuracy).Append('%');
 }
 
-/// <summary>The character test's health bar: it keeps its values but never redraws, so the bar stands still.</summary>
+/// <summary>The character test's health bar: drawn once when a song starts (the singers' faces at the balance,
+/// the readout), then it keeps its values but never redraws, so the bar stands still.</summary>
 public class CharacterTestHealthBar : HealthBar
 {
+    public override void Reset(MapData? stage)
+    {
+        base.Reset(stage);
+        // the song's one drawing: without it the bar shows empty placeholders where the faces go
+        base.UpdateBar();
+    }
+
     public override void UpdateBar() { }
 }

@@ -113,12 +113,20 @@ public class FoodGameController : GameController
         StartAnimationsDone();
     }
 
-    /// <summary>The table is ready: with no song loaded the count-in cannot start yet.</summary>
+    /// <summary>The table is ready: with no song loaded the count-in cannot start yet, but the pause button shows,
+    /// so the run can be left from the table.</summary>
     public override void StartAnimationsDone()
     {
         isAnimationDone = true;
         if (currentDisk != null) base.StartAnimationsDone();
+        else if (gameUI?.buttonPause is { } pause && !PlayerProgressPrefs.isTutorialSongRun) pause.SetActive(true);
     }
+
+    /// <summary>At the table with nothing moving (no entrance, no bite, no plate's song on its way).</summary>
+    public bool IsAtTable => gameState == GameState.PREPARING && isAnimationDone && (currentDisk == null || currentDisk.hasFood);
+
+    /// <summary>Besides a song's own pauses, the pause panel opens at the table: its EXIT leaves the run.</summary>
+    public override bool CanShowPausePanel() => base.CanShowPausePanel() || IsAtTable;
 
     // ---- the plates ----
 

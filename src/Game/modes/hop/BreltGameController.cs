@@ -81,7 +81,7 @@ public class BreltGameController : GameController, IHopGame
             // the song has no hop level: back to the hop list with the usual message
             Log.Error("no hop level for '" + song.id + "' (" + song.GetFileId() + LevelController.gameDifficultyText + "); back to the song list");
             gameState = GameState.PRE_GAME_OVER;
-            ToastManager.Instance?.showToast("Load asset fail, please try again!");
+            ToastManager.Instance?.showToast(GameStatic.SongMissingMessage);
             LoadScene(SCENE_LEVEL_SELECT_BRELT);
             yield break;
         }

@@ -20,6 +20,9 @@ public class GameUI : Component
     private readonly char[] digits = new char[16];
     private int shownStars = -1;
 
+    // the score's characters have their room before the song: a longer score mid-song makes none
+    protected override void OnStart() => scoreText?.ReserveText(digits.Length);
+
     public void Show() => SceneObject.SetActive(true);
     public void Hide() => SceneObject.SetActive(false);
 

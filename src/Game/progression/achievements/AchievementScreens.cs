@@ -37,6 +37,7 @@ public class AchievementCenterController : Component
         list.achievementItemPrefab = AchievementItemController.BuildTemplate(ProgressionUi.TemplateHolder("AchievementRowTemplates"));
         center.achievementListController = list;
         MenuUi.Button("Close", card.Transform, "CLOSE", new Vector2(0, -448), new Vector2(240, 70), MenuUi.Accent2, center.Hide, 30);
+        CloseOnBack.Add(panel, center.Hide);
         return center;
     }
 }

@@ -91,6 +91,12 @@ public class ChallengeController : SceneController
 
     public void Hide() => LoadScene(SCENE_MODE_SELECT);
 
+    /// <summary>The back key, as the map's BACK (an open goal panel takes the key first).</summary>
+    protected override void OnLateUpdate()
+    {
+        if (!isChangingScene && Input.TakeBack()) Hide();
+    }
+
     public void BuildRoadMap()
     {
         views.Clear();
@@ -335,6 +341,12 @@ public class ChallengeAchievementDetail : Component
     public void SelectShootingGameMode() => Select(GameMode.FreePlayShottingGame);
 
     public void Hide() => SceneObject.SetActive(false);
+
+    /// <summary>The back key: closes the panel, unless its song is already on its way.</summary>
+    public void OnBack()
+    {
+        if (!starting) Hide();
+    }
 
     public void OnPlayButtonClicked()
     {

@@ -170,6 +170,12 @@ public class EventController : SceneController
         LoadScene(SceneRegistry.Contains(eventId) ? eventId : SCENE_MODE_SELECT);
     }
 
+    /// <summary>The back key, as QUIT.</summary>
+    protected override void OnLateUpdate()
+    {
+        if (!isChangingScene && Input.TakeBack()) OnQuit();
+    }
+
     public void OnQuit()
     {
         if (leaving) return;

@@ -221,6 +221,7 @@ public class LoginBonusPopup : Component
         MenuUi.Text("Hint", card.Transform, "Come back each day for the next gift. Tap a gift to open it.", 21, new Vector2(0, -160), new Vector2(540, 60), Color.White)
             .horizontalOverflow = HorizontalWrapMode.Wrap;
         MenuUi.Button("Close", card.Transform, "CLOSE", new Vector2(0, -250), new Vector2(240, 72), MenuUi.Accent2, popup.Hide, 30);
+        CloseOnBack.Add(panel, popup.Hide);
         popup.itemPrefab = LoginBonusItem.BuildTemplate(ProgressionUi.TemplateHolder("LoginDayTemplates"));
         return popup;
     }

@@ -145,6 +145,7 @@ public class BoostItemUI : Component
             y -= 122;
         }
         MenuUi.Button("Close", card.Transform, "CLOSE", new Vector2(0, -385), new Vector2(240, 70), MenuUi.Accent2, ui.Close, 30);
+        CloseOnBack.Add(panel, ui.Close);
         return ui;
     }
 }

@@ -92,6 +92,14 @@ public class AdPanel : Component, IAdPresenter
         if (waiting.Count > 0) Show(waiting.Dequeue());
     }
 
+    /// <summary>The back key while an advertisement is up ends it as its CLOSE does (a rewarded one earns
+    /// nothing), and goes no further.</summary>
+    private static void TakeBackKey()
+    {
+        var ads = instance;
+        if (ads.Alive() && ads!.IsShowing && Input.TakeBack()) ads.End(AdEnding.Close);
+    }
+
     protected override void OnUpdate()
     {
         var ad = Current;
@@ -150,6 +158,8 @@ public class AdPanel : Component, IAdPresenter
         root.AddComponent<Canvas>().sortingOrder = SortingOrder;
         root.KeepAcrossLoads();
         var ads = root.AddComponent<AdPanel>();
+        // before any screen's own turn, so the screen under the advertisement never sees the key
+        EngineHost.Current.PreUpdate.Add(TakeBackKey);
 
         var p = SceneObject.CreateUi("AdPanel", root.Transform);
         p.RectTransform!.Stretch();

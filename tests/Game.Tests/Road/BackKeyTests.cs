@@ -115,6 +115,23 @@ public class BackKeyTests : RoadTest
     }
 
     [Fact]
+    public void An_advertisement_on_screen_takes_the_back_key_and_closes_without_its_reward()
+    {
+        PlayerProgressPrefs.SetGamesPlayed(3);
+        Host.Scenes.Load(SceneController.SCENE_MODE_SELECT);
+        RunUntilScene(SceneController.SCENE_MODE_SELECT);
+        AdEnding? ended = null;
+        AdPanel.Ensure().Present(new AdPresentation(AdFormat.Rewarded, "test", e => ended = e, null, 0f));
+        Host.RunFrames(2);
+        Assert.True(AdPanel.AnyShowing);
+        Back();
+        Assert.False(AdPanel.AnyShowing);
+        Assert.Equal(AdEnding.Close, ended);
+        Host.RunFrames(30);
+        Assert.Equal(SceneController.SCENE_MODE_SELECT, Active);
+    }
+
+    [Fact]
     public void Home_closes_its_settings_first_and_then_asks_before_leaving()
     {
         PlayerProgressPrefs.SetGamesPlayed(3);

@@ -178,7 +178,15 @@ public class HopWorldTests : SongSceneTest
         var (game, world) = Run(Even(24, 0.5));
         new SceneObject("auto").AddComponent<HopAutoPlayer>().ball = world.Ball;
         world.Manager.StartGame();
-        for (int i = 0; i < 60 * 14; i++) Host.RunFrame();
+        // the finger glides from platform to platform as a hand would: the ball never jumps lanes in a frame
+        float widest = 0f, x = world.Ball.sideX;
+        for (int i = 0; i < 60 * 14; i++)
+        {
+            Host.RunFrame();
+            widest = MathF.Max(widest, MathF.Abs(world.Ball.sideX - x));
+            x = world.Ball.sideX;
+        }
+        Assert.InRange(widest, 0.05f, 1f); // under half a lane's width in any frame
         Assert.Equal(24, game.grades[0]);
         Assert.Equal(0, game.misses);
         Assert.Equal(24, game.truePresses);

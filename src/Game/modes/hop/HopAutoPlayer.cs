@@ -15,6 +15,9 @@ public class HopAutoPlayer : Component
     /// <summary>Where the finger first goes down, as a share of the view (low in the middle).</summary>
     public Vector2 pressAt = new(0.5f, 0.22f);
 
+    /// <summary>The share of a hop over which the finger glides to the next platform.</summary>
+    public const float GlideShare = 0.6f;
+
     private bool down;
     private bool originKnown;
     private float originX, originDepth;
@@ -54,6 +57,18 @@ public class HopAutoPlayer : Component
         }
         var target = b.nextPlatform ?? b.currentPlatform;
         float x = target?.Transform.Position.X ?? 0f;
+        if (b.currentPlatform is { } from && b.nextPlatform != null)
+        {
+            // a finger glides across the hop, most of the way by the hop's middle and all of it well before the
+            // landing, rather than jumping at once (which would streak the ball across the lanes in one frame)
+            // (measured along the road here: the ball's own share still reads 1 in the frame it lands)
+            var a = from.Transform.Position;
+            float span = b.nextPlatform.Transform.Position.Z - a.Z;
+            float share = span > 1e-4f ? (b.Transform.Position.Z - a.Z) / span : 1f;
+            float k = Math.Clamp(share / GlideShare, 0f, 1f);
+            k = k * k * (3f - 2f * k);
+            x = a.X + (x - a.X) * k;
+        }
         float sensitivity = b.sensitivity != 0f ? b.sensitivity : LaneColorConfig.DefaultSensitivity;
         var ground = new Vector3(originX + x / sensitivity, b.dragOrigin.Y, cam.Transform.Position.Z + originDepth);
         var screen = cam.WorldToScreenPoint(ground);

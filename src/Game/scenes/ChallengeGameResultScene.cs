@@ -50,7 +50,8 @@ public static class ChallengeGameResultScene
         panel.btnNext = MenuUi.Button("Next", panelObj.Transform, "NEXT", new Vector2(0, -170), new Vector2(340, 100), MenuUi.Gold, panel.OnClickBtnNext, 44).SceneObject;
         panel.btnReplay = MenuUi.Button("Replay", panelObj.Transform, "REPLAY", new Vector2(0, -170), new Vector2(340, 100), MenuUi.Accent, panel.OnClickBtnReplay, 40).SceneObject;
         panel.btnUnlockAndNext = AdButton(panelObj.Transform, panel.OnClickBtnUnlockAndNext);
-        panel.btnHome = MenuUi.Button("Home", panelObj.Transform, "HOME", new Vector2(0, -430), new Vector2(260, 86), MenuUi.Accent2, ctrl.OnBtnHomeClick, 34).SceneObject;
+        // HOME stands above the advertising banner's strip
+        panel.btnHome = MenuUi.Button("Home", panelObj.Transform, "HOME", new Vector2(0, -410), new Vector2(260, 86), MenuUi.Accent2, ctrl.OnBtnHomeClick, 34).SceneObject;
         return panel;
     }
 
@@ -65,7 +66,7 @@ public static class ChallengeGameResultScene
         panel.txtContent = lines;
         MenuUi.Button("Replay", panelObj.Transform, "REPLAY", new Vector2(0, -170), new Vector2(340, 100), MenuUi.Accent, panel.OnClickBtnReplay, 40);
         panel.btnUnlockWithAds = AdButton(panelObj.Transform, panel.OnUnlockByAdsButtonClicked);
-        MenuUi.Button("Home", panelObj.Transform, "HOME", new Vector2(0, -430), new Vector2(260, 86), MenuUi.Accent2, panel.OnClickBtnHome, 34);
+        MenuUi.Button("Home", panelObj.Transform, "HOME", new Vector2(0, -410), new Vector2(260, 86), MenuUi.Accent2, panel.OnClickBtnHome, 34);
         return panel;
     }
 

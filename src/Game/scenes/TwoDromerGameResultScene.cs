@@ -30,12 +30,13 @@ public static class TwoDromerGameResultScene
         panel.firstPlayerContainer = c1; panel.firstPlayerIcon = i1; panel.txtFirstPlayerTag = t1; panel.firstPlayerGameInformation = g1;
         panel.secondPlayerContainer = c2; panel.secondPlayerIcon = i2; panel.txtSecondPlayerTag = t2; panel.secondPlayerGameInformation = g2;
 
-        var buttons = MenuUi.Node("Buttons", panelObj.Transform, new Vector2(0, -380), new Vector2(600, 260), active: false);
+        // the buttons stand between the cards and the advertising banner's strip
+        var buttons = MenuUi.Node("Buttons", panelObj.Transform, new Vector2(0, -353), new Vector2(600, 210), active: false);
         panel.buttonContainer = buttons;
-        panel.btnReplay = MenuUi.Button("Replay", buttons.Transform, "REPLAY", new Vector2(0, 60), new Vector2(340, 100), MenuUi.Gold, panel.OnClickBtnReplay, 42).SceneObject;
-        panel.btnUnlockAndReplay = MenuUi.Button("UnlockAndReplay", buttons.Transform, "UNLOCK REPLAY", new Vector2(0, 60), new Vector2(340, 100),
+        panel.btnReplay = MenuUi.Button("Replay", buttons.Transform, "REPLAY", new Vector2(0, 57), new Vector2(340, 96), MenuUi.Gold, panel.OnClickBtnReplay, 42).SceneObject;
+        panel.btnUnlockAndReplay = MenuUi.Button("UnlockAndReplay", buttons.Transform, "UNLOCK REPLAY", new Vector2(0, 57), new Vector2(340, 96),
             MenuUi.LaneColors[2], panel.OnClickBtnUnlockAndReplay, 32).SceneObject;
-        panel.btnHome = MenuUi.Button("Home", buttons.Transform, "SONGS", new Vector2(0, -65), new Vector2(260, 86), MenuUi.Accent2, panel.OnClickBtnHome, 34).SceneObject;
+        panel.btnHome = MenuUi.Button("Home", buttons.Transform, "SONGS", new Vector2(0, -57), new Vector2(260, 80), MenuUi.Accent2, panel.OnClickBtnHome, 34).SceneObject;
         ctrl.twoDromerGameResult = panel;
         ctrl.gGameResult = panelObj;
 
@@ -46,8 +47,8 @@ public static class TwoDromerGameResultScene
 
     private static (SceneObject container, Image icon, Label tag, Label info) PlayerCard(Transform parent, string name, float x)
     {
-        var card = MenuUi.Node(name, parent, new Vector2(x, 40), new Vector2(290, 600), active: false);
-        MenuUi.Box("Card", card.Transform, Vector2.Zero, new Vector2(290, 600), MenuUi.PanelColor);
+        var card = MenuUi.Node(name, parent, new Vector2(x, 50), new Vector2(290, 580), active: false);
+        MenuUi.Box("Card", card.Transform, Vector2.Zero, new Vector2(290, 580), MenuUi.PanelColor);
         var icon = MenuUi.Box("Icon", card.Transform, new Vector2(0, 170), new Vector2(190, 190), Color.White);
         icon.sprite = MenuUi.Disc;
         icon.type = ImageType.Simple;

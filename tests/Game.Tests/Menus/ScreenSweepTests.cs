@@ -28,6 +28,7 @@ public class ScreenSweepTests : GameTest
             SceneController.SCENE_LEADERBOARD,
             CustomerSupportScene.SceneName, "Lantern Festival",
             SceneController.SCENE_LEVEL_SELECT_SHOTTING_GAME, ShootingArmoryScene.SceneName,
+            SceneController.SCENE_GAME_RESULT, SceneController.SCENE_TWO_DROMER_GAME_RESULT, "GameResultFood", SceneController.SCENE_CHALLENGE_GAME_RESULT,
         };
         return d;
     }

@@ -48,6 +48,22 @@ public static class GameDownToUpScene
     {
         ChallengePreview.PrepareIfAsked();
         var gc = Build<DTUChallengeGameController>();
-        ChallengeGameScene.Decorate(gc, gc.GoToModeSelect);
+        var live = ChallengeGameScene.Decorate(gc, gc.GoToModeSelect);
+        // the top of this screen is the judging line and the floor holds the judgement and combo: the goal's lines
+        // take the thin band between the time bar and the receptors, shrinking when a goal has several
+        if (live.SceneObject.RectTransform is { } strip)
+        {
+            strip.AnchoredPosition = new Vector2(-40f, GoalStripY);
+            strip.SizeDelta = new Vector2(strip.SizeDelta.X, GoalStripHeight);
+        }
+        if (live.txtChallengeGameInformation is { } lines)
+        {
+            lines.RectTransform.SizeDelta = new Vector2(lines.RectTransform.SizeDelta.X, GoalStripHeight - 4f);
+            lines.autoSize = true;
+            lines.minSize = 12;
+        }
     }
+
+    /// <summary>The challenge goal's strip on the HUD canvas: its middle and its height.</summary>
+    public const float GoalStripY = 462f, GoalStripHeight = 48f;
 }

@@ -275,7 +275,8 @@ public static class LevelSelectScene
         }
         selector.tabNoteDown = Tab("Down", -90f, -29);
         selector.tabNoteUp = Tab("Up", 90f, 29);
-        var badge = Box("Lock", holder.Transform, new Vector2(44, 30), new Vector2(40, 24), Accent2);
+        // the badge keeps within the tab's right edge, clear of the PLAY button beside it
+        var badge = Box("Lock", holder.Transform, new Vector2(36, 30), new Vector2(40, 24), Accent2);
         Text("Ad", badge.Transform, "<b>AD</b>", 15, Vector2.Zero, new Vector2(40, 24), TextAnchor.MiddleCenter).color = new Color(0.1f, 0.1f, 0.15f);
         selector.iconNoteUpLock = badge.SceneObject;
         return selector;

@@ -118,7 +118,7 @@ public static class ShootingArmoryScene
         p.tCoinNumber = MenuUi.Caption(coin);
         MenuUi.Text("Coins", coin.Transform, "COINS", 18, new Vector2(0, -28), new Vector2(200, 24), MenuUi.Dark);
         p.gButtonUnlockCoin = coin.SceneObject;
-        p.noCoinsNotice = MenuUi.Text("NoCoins", panel.Transform, WeaponSelect.NoCoinsText, 22, new Vector2(0, -432), new Vector2(600, 56), MenuUi.Accent2);
+        p.noCoinsNotice = MenuUi.Text("NoCoins", panel.Transform, WeaponSelect.NoCoinsText, 21, new Vector2(0, -437), new Vector2(620, 36), MenuUi.Accent2);
         p.noCoinsNotice.horizontalOverflow = HorizontalWrapMode.Wrap;
         var inUse = MenuUi.Text("InUseMark", panel.Transform, "IN USE", 30, new Vector2(0, -372), new Vector2(250, 84), MenuUi.LaneColors[2]);
         inUse.bold = true;

@@ -54,6 +54,12 @@ public class NoteUpPlayTests : SongSceneTest
         // the lower line draws nothing in this scene
         Assert.Empty(gc.tTapArea!.SceneObject.GetComponentsInChildren<TapArea>(true));
         Assert.Equal(4, gc.tTapArea2!.SceneObject.GetComponentsInChildren<TapArea>(true).Count);
+        // the lyric lines keep above the receptors, the judgement below the singers
+        var lyrics = gc.mapData!.SceneObject.GetComponentsInChildren<TextAnimation>(true);
+        Assert.NotEmpty(lyrics);
+        // (the receptors reach about half a unit above their line)
+        Assert.All(lyrics, l => Assert.True(l.Transform.Position.Y > LineY(gc) + 0.6f, "lyric at " + l.Transform.Position.Y + ", line at " + LineY(gc)));
+        Assert.True(gc.mapData.textScoreBonusEffect!.Transform.Position.Y < 0f);
         float before = gc.boxsContainer!.Transform.LocalPosition.Y;
         Host.RunFrame();
         Assert.True(gc.boxsContainer.Transform.LocalPosition.Y > before, "the notes move up");

@@ -49,7 +49,12 @@ public class DTUGameController : GameController
     /// of the upper line the notes rise to.</summary>
     public const float JudgePopupY = -2.2f;
 
-    /// <summary>The stage's judgement popup moves down to the floor before its copies are made.</summary>
+    /// <summary>Height of the stage's lyric lines: the band between the time bar and the upper line, so the words
+    /// never lie over the receptors.</summary>
+    public const float LyricY = 4.85f;
+
+    /// <summary>The stage's judgement popup moves down to the floor before its copies are made, its lyric lines up
+    /// above the receptors.</summary>
     public override IEnumerator PrepareForChartRoutine()
     {
         if (mapData?.textScoreBonusEffect is { } popup && popup.Alive())
@@ -57,6 +62,12 @@ public class DTUGameController : GameController
             var p = popup.Transform.Position;
             popup.Transform.Position = new Vector3(p.X, JudgePopupY, p.Z);
         }
+        if (mapData != null)
+            foreach (var lyric in mapData.SceneObject.GetComponentsInChildren<TextAnimation>(true))
+            {
+                var p = lyric.Transform.Position;
+                lyric.Transform.Position = new Vector3(p.X, LyricY, p.Z);
+            }
         return base.PrepareForChartRoutine();
     }
 

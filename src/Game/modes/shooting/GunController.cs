@@ -60,6 +60,8 @@ public class GunController : Component
     protected override void OnStart()
     {
         ins = this;
+        // made before the song, so the first held note's looped shot allocates nothing
+        restartShot = RestartShotEff;
         if (audioSource != null) audioSource.OutputGroup ??= Lanebeat.Engine.Audio.AudioEngine.SfxGroup;
         RestPose();
     }
@@ -214,8 +216,7 @@ public class GunController : Component
         seq.Tagged(gunSightTrans);
         if (loop)
         {
-            restartShot ??= RestartShotEff;
-            seq.Looped(-1).EachLoop(restartShot);
+            seq.Looped(-1).EachLoop(restartShot ??= RestartShotEff);
         }
     }
 

@@ -12,7 +12,7 @@ namespace Lanebeat.Game;
 public class WeaponSelect : Component
 {
     public const string NoAdsText = "No ads or internet avaiable now! Please try later!";
-    public const string NoCoinsText = "There are no coins in this game yet: this weapon cannot be bought.";
+    public const string NoCoinsText = "The game has no coins: this weapon cannot be bought.";
     public const string InUseKey = "InUseWeapon";
     public const string UnlockKeyPrefix = "UnlockWeapon";
 

@@ -10,7 +10,8 @@ namespace Lanebeat.Engine;
 public sealed class ScriptedInput : IInputSource
 {
     private readonly List<(double At, Action<ScriptedInput> Act)> events = new();
-    private readonly Dictionary<int, Vector2> fingers = new();
+    // room made up front: an automatic player's first touch comes mid-song, where nothing may allocate
+    private readonly Dictionary<int, Vector2> fingers = new(4);
     private readonly HashSet<int> cancel = new();
     private readonly bool[] keys = new bool[(int)Key.Count];
     private readonly List<char> typed = new();

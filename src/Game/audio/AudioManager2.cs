@@ -117,6 +117,26 @@ public class AudioManager2 : SceneSingleton<AudioManager2>
         s.Play();
     }
 
+    /// <summary>
+    /// Plays an effect without ever decoding it on the main thread: one kept for the scene plays at once, any
+    /// other is decoded on a worker and plays (kept for the rest of the scene) as soon as it is, a frame or two
+    /// later. For effects a screen plays seldom and off the beat (the cheer over the achievement popup).
+    /// </summary>
+    public void PlaySFXDecodedAhead(string name)
+    {
+        if (string.IsNullOrEmpty(name)) return;
+        if (sceneClips.ContainsKey((GetChannelPrefix(AudioChannel.SFX) ?? "") + name)) PlaySFX(name);
+        else StartRoutine(DecodeThenPlay(name));
+    }
+
+    private IEnumerator DecodeThenPlay(string name)
+    {
+        var decoding = PreloadSFXInBackground(name);
+        yield return decoding;
+        Keep(decoding.Result);
+        PlaySFX(name);
+    }
+
     public void PlaySFX(AudioClip? clip, string prefix = "")
     {
         if (clip == null)

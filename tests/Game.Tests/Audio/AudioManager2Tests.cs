@@ -156,6 +156,24 @@ public class AudioManager2Tests : AudioTestBase
     }
 
     [Fact]
+    public void An_effect_played_decoded_ahead_is_decoded_off_the_frame_then_plays_and_is_kept()
+    {
+        var am = AudioManager2.Instance;
+        int kept = am.KeptClipCount;
+        am.PlaySFXDecodedAhead("cheeringppl");
+        Assert.Empty(am.audioSourcesSFX); // nothing decoded in the call itself
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (am.audioSourcesSFX.Count == 0 && watch.Elapsed.TotalSeconds < 10) { Host.RunFrame(); Thread.Sleep(1); }
+        var first = Assert.Single(am.audioSourcesSFX);
+        Assert.True(first.IsPlaying);
+        Assert.Contains("cheeringppl", first.Clip!.Name);
+        Assert.Equal(kept + 1, am.KeptClipCount);
+        // kept now: the next one plays in the call
+        am.PlaySFXDecodedAhead("cheeringppl");
+        Assert.Equal(2, am.audioSourcesSFX.Count);
+    }
+
+    [Fact]
     public void Missing_effect_logs_and_plays_nothing()
     {
         var am = AudioManager2.Instance;

@@ -226,7 +226,8 @@ public class AchievementNotificationController : Component
             }
         }
         (panel ?? SceneObject).SetActive(true);
-        AudioManager2.Instance.PlaySFX("cheeringppl");
+        // decoded on a worker: the popup comes up in the result screen's first frame, which has enough to do
+        AudioManager2.Instance.PlaySFXDecodedAhead("cheeringppl");
     }
 
     /// <summary>A row has shrunk away: once none is left to read, the popup goes too.</summary>

@@ -10,8 +10,12 @@ public class PauseGameUI : Component
     public void OnBtnReplayClick()
     {
         GameTime.TimeScale = 1f;
-        GameController.THIS?.gameUI?.PausePanelClosed();
-        StartRoutine(Replay());
+        var gc = GameController.THIS;
+        gc?.gameUI?.PausePanelClosed();
+        // the panel goes away with the press, and a routine of a hidden panel never runs: the song's controller,
+        // which stays until the song scene is replaced, waits for the restart instead
+        if (gc.Alive()) gc!.StartRoutine(Replay());
+        else StartRoutine(Replay());
     }
 
     private IEnumerator Replay()

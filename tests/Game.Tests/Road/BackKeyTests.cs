@@ -45,7 +45,7 @@ public class BackKeyTests : RoadTest
     }
 
     [Fact]
-    public void Mode_select_closes_its_achievements_and_the_week_screens_boosts_before_anything_else()
+    public void Mode_select_closes_its_achievements_a_reward_popup_and_the_week_screens_boosts_before_anything_else()
     {
         PlayerProgressPrefs.SetGamesPlayed(3);
         Host.Scenes.Load(SceneController.SCENE_MODE_SELECT);
@@ -56,6 +56,13 @@ public class BackKeyTests : RoadTest
         Assert.True(Shown("AchievementCenter"));
         Back();
         Assert.False(Shown("AchievementCenter"));
+        Assert.True(Shown("StoryMode"));
+
+        ProgressionPreview.Open("reward");
+        Host.RunFrames(3);
+        Assert.True(Shown("RewardReceivedPopup"));
+        Back();
+        Assert.False(Shown("RewardReceivedPopup"));
         Assert.True(Shown("StoryMode"));
 
         Tap("StoryMode");

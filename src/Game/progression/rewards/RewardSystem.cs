@@ -133,6 +133,7 @@ public class RewardReceivedPopup : Component
         p.rewardText = MenuUi.Text("Text", card.Transform, "", 30, new Vector2(0, 40), new Vector2(480, 240), Color.White);
         p.rewardText.horizontalOverflow = HorizontalWrapMode.Wrap;
         MenuUi.Button("Close", card.Transform, "GREAT!", new Vector2(0, -230), new Vector2(260, 90), MenuUi.Gold, p.Hide, 36);
+        CloseOnBack.Add(o, p.Hide);
         return p;
     }
 }

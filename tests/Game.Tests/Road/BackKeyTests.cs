@@ -16,15 +16,21 @@ public class BackKeyTests : RoadTest
         Host.RunFrames(frames);
     }
 
+    /// <summary>A screen as a returning player (no first-launch tutorial) opens it.</summary>
+    private void Open(string scene)
+    {
+        PlayerProgressPrefs.SetGamesPlayed(3);
+        Host.Scenes.Load(scene);
+        RunUntilScene(scene);
+    }
+
     private static bool Shown(string name) =>
         SceneObject.FindAllOfType<RectTransform>().Any(t => t.SceneObject.Name == name && t.SceneObject.ActiveInHierarchy);
 
     [Fact]
     public void Mode_select_closes_its_settings_then_its_week_screen_then_goes_home()
     {
-        PlayerProgressPrefs.SetGamesPlayed(3);
-        Host.Scenes.Load(SceneController.SCENE_MODE_SELECT);
-        RunUntilScene(SceneController.SCENE_MODE_SELECT);
+        Open(SceneController.SCENE_MODE_SELECT);
         var ctrl = (ModeSelectController)SceneController.ins!;
 
         Tap("Settings");
@@ -47,9 +53,7 @@ public class BackKeyTests : RoadTest
     [Fact]
     public void Mode_select_closes_its_achievements_a_reward_popup_and_the_week_screens_boosts_before_anything_else()
     {
-        PlayerProgressPrefs.SetGamesPlayed(3);
-        Host.Scenes.Load(SceneController.SCENE_MODE_SELECT);
-        RunUntilScene(SceneController.SCENE_MODE_SELECT);
+        Open(SceneController.SCENE_MODE_SELECT);
         var ctrl = (ModeSelectController)SceneController.ins!;
 
         Tap("Achievements");
@@ -96,9 +100,7 @@ public class BackKeyTests : RoadTest
     [Fact]
     public void The_event_screen_goes_back_to_mode_select_as_its_quit_does()
     {
-        PlayerProgressPrefs.SetGamesPlayed(3);
-        Host.Scenes.Load(SceneController.SCENE_MODE_SELECT);
-        RunUntilScene(SceneController.SCENE_MODE_SELECT);
+        Open(SceneController.SCENE_MODE_SELECT);
         Tap("Event");
         RunUntil(() => SceneController.ins is EventController, 10, "the event screen");
         Back();
@@ -109,9 +111,7 @@ public class BackKeyTests : RoadTest
     [Fact]
     public void The_character_test_list_closes_a_singers_songs_then_goes_back_to_mode_select()
     {
-        PlayerProgressPrefs.SetGamesPlayed(3);
-        Host.Scenes.Load(CharacterSelectScene.SceneName);
-        RunUntilScene(CharacterSelectScene.SceneName);
+        Open(CharacterSelectScene.SceneName);
         Tap(SceneObject.FindAllOfType<CharacterItemUI>().First(i => i.btnDetail!.ActiveInHierarchy).btnDetail!);
         Assert.True(Shown("CharacterDetail"));
         Back();
@@ -124,9 +124,7 @@ public class BackKeyTests : RoadTest
     [Fact]
     public void An_advertisement_on_screen_takes_the_back_key_and_closes_without_its_reward()
     {
-        PlayerProgressPrefs.SetGamesPlayed(3);
-        Host.Scenes.Load(SceneController.SCENE_MODE_SELECT);
-        RunUntilScene(SceneController.SCENE_MODE_SELECT);
+        Open(SceneController.SCENE_MODE_SELECT);
         AdEnding? ended = null;
         AdPanel.Ensure().Present(new AdPresentation(AdFormat.Rewarded, "test", e => ended = e, null, 0f));
         Host.RunFrames(2);

@@ -105,7 +105,8 @@ public static class ChallengeScene
         item.challengeAchievementContainer = goals.Transform;
         item.challengeAchievementPrefab = BuildGoal(holder);
         var lockObj = MenuUi.Box("Lock", box.Transform, Vector2.Zero, new Vector2(270, 210), ProgressionUi.Veil.WithAlpha(0.75f), raycast: true).SceneObject;
-        ProgressionUi.Icon("LockIcon", lockObj.Transform, new Vector2(0, 10), new Vector2(72, 72), ProgressionUi.MenuIcon("icon_lock"), MenuUi.Muted);
+        // a badge on the top right corner, as on the locked mode buttons: the goals' names stay readable under the veil
+        ProgressionUi.Icon("LockIcon", lockObj.Transform, new Vector2(122, 98), new Vector2(40, 40), ProgressionUi.MenuIcon("icon_lock"), MenuUi.Muted);
         item.lockObject = lockObj;
         item.childrenHolder = view.Transform;
         return view;

@@ -119,8 +119,8 @@ public static class AudioHarnesses
         // one point per device wake-up: reads less than a millisecond apart are one request split into chunks,
         // which together top the device's buffer up; the point is the count after the last chunk
         long burst = Stopwatch.Frequency / 1000;
-        var bt = new List<double>();
-        var bf = new List<double>();
+        var wakeTimes = new List<double>();
+        var wakeCounts = new List<double>();
         long lastTicks = long.MinValue;
         long origin = reads.Count > 0 ? reads.TicksAt(0) : 0;
         for (int i = 0; i < reads.Count; i++)
@@ -129,28 +129,28 @@ public static class AudioHarnesses
             bool sameBurst = i > 0 && ticks - lastTicks <= burst;
             lastTicks = ticks;
             long end = reads.FramesAt(i) + reads.SizeAt(i);
-            if (sameBurst) { bf[^1] = end; continue; }
-            bt.Add((double)(ticks - origin) / Stopwatch.Frequency);
-            bf.Add(end);
+            if (sameBurst) { wakeCounts[^1] = end; continue; }
+            wakeTimes.Add((double)(ticks - origin) / Stopwatch.Frequency);
+            wakeCounts.Add(end);
         }
-        int n = bt.Count;
+        int n = wakeTimes.Count;
         var st = new double[n + 1];
         var sf = new double[n + 1];
         var stt = new double[n + 1];
         var stf = new double[n + 1];
         for (int i = 0; i < n; i++)
         {
-            st[i + 1] = st[i] + bt[i];
-            sf[i + 1] = sf[i] + bf[i];
-            stt[i + 1] = stt[i] + bt[i] * bt[i];
-            stf[i + 1] = stf[i] + bt[i] * bf[i];
+            st[i + 1] = st[i] + wakeTimes[i];
+            sf[i + 1] = sf[i] + wakeCounts[i];
+            stt[i + 1] = stt[i] + wakeTimes[i] * wakeTimes[i];
+            stf[i + 1] = stf[i] + wakeTimes[i] * wakeCounts[i];
         }
         // the device's count at time t: a least-squares line through the wake-ups within a second either side
         int lo = 0, hi = 0;
         double Count(double t, out double slope)
         {
-            while (lo < n && bt[lo] < t - 1) lo++;
-            while (hi < n && bt[hi] <= t + 1) hi++;
+            while (lo < n && wakeTimes[lo] < t - 1) lo++;
+            while (hi < n && wakeTimes[hi] <= t + 1) hi++;
             int m = hi - lo;
             double a = st[hi] - st[lo], b = sf[hi] - sf[lo], aa = stt[hi] - stt[lo], ab = stf[hi] - stf[lo];
             double den = m * aa - a * a;
@@ -187,12 +187,12 @@ public static class AudioHarnesses
         double jitter = 0;
         for (int i = 0; i < n; i++)
         {
-            double c = Count(bt[i], out _);
-            if (bt[i] > 1 && bt[i] < bt[n - 1] - 1) jitter = Math.Max(jitter, Math.Abs(bf[i] - c) / rate * 1000);
+            double c = Count(wakeTimes[i], out _);
+            if (wakeTimes[i] > 1 && wakeTimes[i] < wakeTimes[n - 1] - 1) jitter = Math.Max(jitter, Math.Abs(wakeCounts[i] - c) / rate * 1000);
         }
         errs.Sort();
         double p99 = errs.Count > 0 ? Math.Max(Math.Abs(errs[(int)(errs.Count * 0.005)]), Math.Abs(errs[(int)(errs.Count * 0.995)])) : 0;
-        double wall = n > 1 ? (bf[n - 1] - bf[0]) / (bt[n - 1] - bt[0]) : 0;
+        double wall = n > 1 ? (wakeCounts[n - 1] - wakeCounts[0]) / (wakeTimes[n - 1] - wakeTimes[0]) : 0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"audio-clock: {length:F0} s song, {measured} frames, {n} device wake-ups ({wall:F1} frames per wall second), reported latency {latency:F0} frames"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

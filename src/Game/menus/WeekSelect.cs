@@ -29,6 +29,9 @@ public class WeekSelect : Component
     public Label? highScore;
     public Label?[] listTracks = Array.Empty<Label?>();
     public Label? currentWeek;
+    /// <summary>The screen's heading, naming which story the weeks belong to (may be absent).</summary>
+    public Label? header;
+    public const string StoryHeader = "STORY MODE", NoteUpStoryHeader = "NOTE-UP STORY";
     public SceneObject? gNextWeek, gPrevWeek, gLockWeek, gStartGame;
     /// <summary>The teaser of a week to come, shown on the banner weeks past the last real one (may be absent).</summary>
     public BannerAds? bannerAds;
@@ -56,7 +59,12 @@ public class WeekSelect : Component
         ShowCurrentWeek();
     }
 
-    protected override void OnEnable() => ShowCurrentWeek();
+    protected override void OnEnable()
+    {
+        // the same screen serves both stories; the mode is set before it opens
+        if (header != null) header.text = MenuPlayContext.gameMode == GameMode.StoryModeNoteUp ? NoteUpStoryHeader : StoryHeader;
+        ShowCurrentWeek();
+    }
 
     protected override void OnDisable()
     {

@@ -44,6 +44,8 @@ public class LeaderboardController : SceneController
     public static Color backgroundColor { get => S.backgroundColor; set => S.backgroundColor = value; }
 
     public const string LoadFailedText = "Could not load the leaderboard, please try again later!";
+    /// <summary>Shown where the rows go when the board answered with none, so a new board is not a blank screen.</summary>
+    public const string EmptyBoardText = "No scores yet";
 
     public Image? background;
     public Func<Transform, LeaderboardItemController>? leaderboardPlayerPrefab;
@@ -51,6 +53,8 @@ public class LeaderboardController : SceneController
     public SomethingWentWrong? somethingWentWrong;
     public PlayerNamePopup? playerNamePopup;
     public Label? title;
+    /// <summary>The line shown in place of the rows while the loaded board holds no one (may be absent).</summary>
+    public Label? emptyBoard;
 
     protected override void OnStart()
     {
@@ -89,6 +93,7 @@ public class LeaderboardController : SceneController
     {
         loading = false;
         if (SceneLoading.HasInstance) SceneLoading.EndLoading();
+        emptyBoard?.SceneObject.SetActive(players.Length == 0);
         if (leaderboardContainer == null || leaderboardPlayerPrefab == null) return;
         CommonExtensions.DestroyChildren(leaderboardContainer.SceneObject);
         for (int i = 0; i < players.Length; i++) leaderboardPlayerPrefab(leaderboardContainer).Show(players[i], i + 1);
@@ -202,6 +207,9 @@ public static class LeaderboardScene
         catcher.color = new Color(0, 0, 0, 0.001f);
         ctrl.leaderboardContainer = content.Transform;
         ctrl.leaderboardPlayerPrefab = Row;
+        // over the rows' area, not in their list, so clearing the rows leaves it alone; hidden until a board answers
+        ctrl.emptyBoard = MenuUi.Text("EmptyBoard", root.Transform, LeaderboardController.EmptyBoardText, 34, new Vector2(0, 200), new Vector2(600, 60), MenuUi.Muted);
+        ctrl.emptyBoard.SceneObject.SetActive(false);
 
         MenuUi.Button("Back", root.Transform, "BACK", new Vector2(0, -410), new Vector2(240, 76), MenuUi.Accent2, ctrl.OnBackButtonClicked, 30);
         ctrl.somethingWentWrong = SomethingWentWrong.Create(root.Transform);

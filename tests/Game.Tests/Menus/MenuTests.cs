@@ -292,6 +292,23 @@ public class MenuFlowTests : GameTest
     }
 
     [Fact]
+    public void The_week_screen_names_the_story_it_was_opened_for()
+    {
+        Host.Scenes.Load(SceneController.SCENE_MODE_SELECT);
+        Host.RunFrames(3);
+        var ms = (ModeSelectController)SceneController.ins!;
+        string Header() => ms.weekSelect!.header!.text;
+        ms.OnClickStoryModeNoteUp();
+        Host.RunFrames(2);
+        Assert.Equal("NOTE-UP STORY", Header());
+        // the same screen opened for the other story afterwards does not keep the note-up heading
+        ms.CloseWeekSelect();
+        ms.OnClickStoryMode();
+        Host.RunFrames(2);
+        Assert.Equal("STORY MODE", Header());
+    }
+
+    [Fact]
     public void Week_screen_skips_weeks_without_songs_and_wraps_both_ways()
     {
         MenuPlayContext.gameMode = GameMode.StoryMode;

@@ -342,6 +342,24 @@ public class SupportAndBoardScreenTests : GameTest
         Assert.Equal(System.Net.HttpStatusCode.Unauthorized, answer.StatusCode);
     }
 
+    [Theory]
+    [InlineData(Faults.Mode.None, true)]
+    [InlineData(Faults.Mode.Error500, false)]
+    public void An_empty_board_says_so_and_a_failed_load_keeps_its_own_message(Faults.Mode fault, bool loads)
+    {
+        StoreRegistry.Instance.GetCharacterSelectionStore().SetPlayerName("Ana");
+        server.Faults.Set(fault);
+        Host.Scenes.Load(SceneController.SCENE_LEADERBOARD);
+        var warning = SceneObject.FindFirstOfType<SomethingWentWrong>()!;
+        var empty = ((LeaderboardController)SceneController.ins!).emptyBoard!;
+        Wait(() => empty.SceneObject.ActiveInHierarchy || warning.panel!.ActiveSelf, "the board's answer");
+        Assert.Empty(SceneObject.FindAllOfType<LeaderboardItemController>());
+        Assert.Equal(loads, empty.SceneObject.ActiveInHierarchy);
+        Assert.Equal("No scores yet", empty.text);
+        Assert.Equal(!loads, warning.panel!.ActiveSelf);
+        if (!loads) Assert.Equal("Could not load the leaderboard, please try again later!", warning.txtContent!.text);
+    }
+
     [Fact]
     public void The_board_scene_shows_the_rows_with_the_players_own_in_green_and_a_double_open_loads_once()
     {
@@ -361,5 +379,6 @@ public class SupportAndBoardScreenTests : GameTest
         Assert.Equal("Juno", rows[1].txtPlayerName!.text); // the name stored now, not the service's older one
         Assert.Equal(LeaderboardItemController.MineColor, rows[1].background!.color);
         Assert.Equal("900", rows[0].textPlayerScore!.text);
+        Assert.False(((LeaderboardController)SceneController.ins!).emptyBoard!.SceneObject.ActiveInHierarchy);
     }
 }

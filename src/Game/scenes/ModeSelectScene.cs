@@ -156,8 +156,11 @@ public static class ModeSelectScene
     {
         var screen = MenuUi.Node("WeekSelect", parent, Vector2.Zero, new Vector2(640, 1137), active: false);
         var w = screen.AddComponent<WeekSelect>();
-        w.header = MenuUi.Text("Header", screen.Transform, WeekSelect.StoryHeader, 40, new Vector2(0, 500), new Vector2(600, 60), MenuUi.Muted);
+        // between BACK and BOOSTS; the longer note-up heading shrinks to fit there
+        w.header = MenuUi.Text("Header", screen.Transform, WeekSelect.StoryHeader, 40, new Vector2(0, 500), new Vector2(290, 60), MenuUi.Muted);
         w.header.bold = true;
+        w.header.autoSize = true;
+        w.header.minSize = 24;
         w.currentWeek = MenuUi.Text("WeekTitle", screen.Transform, "", 58, new Vector2(0, 430), new Vector2(600, 80), MenuUi.Gold);
         w.currentWeek.bold = true;
 

@@ -34,6 +34,7 @@ public partial class GameController
         if (float.IsNaN(pressed)) pressed = musicController?.GetCurrentTimePlay() ?? 0f;
         lastOffsetMs = PlayMath.OffsetMs(pressed, expected);
         gameUI?.ShowJudgement(grade, combo, lastOffsetMs, PlayScore.NextPopupOrder());
+        ChallengePart?.PushProgress();
         return grade;
     }
 
@@ -60,6 +61,7 @@ public partial class GameController
         score = newScore;
         GetMatchRecord().score = score;
         gameUI?.UpdateScoreInfo();
+        ChallengePart?.PushProgress();
     }
 
     public float GetAccuracy() => PlayScore.Accuracy;
@@ -124,6 +126,7 @@ public partial class GameController
         var pre = PreGameOverController.Instance;
         if (pre != null) pre.gameOverReason = GameOverReason.MISS_NOTE;
         ApplyMiss(lane, damage);
+        ChallengePart?.PushProgress();
     }
 
     public virtual void ApplyMiss(int lane, int damage)
@@ -234,7 +237,13 @@ public partial class GameController
         else AdsManager.ShowAdsAndLoadingOrNot(true, _ => GoToWinResult(), null);
     }
 
-    public virtual void GoToWinResult() => GoToResultScreen(GameResult.WIN);
+    /// <summary>The win's last step: the result screen, or in a challenge the finished game sent round the bus
+    /// (the scene changes when it comes back).</summary>
+    public virtual void GoToWinResult()
+    {
+        if (ChallengePart is { } challenge) challenge.PushFinished();
+        else GoToResultScreen(GameResult.WIN);
+    }
 
     public virtual void PreGameOver()
     {
@@ -281,6 +290,8 @@ public partial class GameController
 
     public virtual void gameOver()
     {
+        // a challenge records the loss for the bus before the song's own loss step
+        ChallengePart?.RecordLoss();
         LevelController.ins?.AddScore(score);
         BoostFlags.ClearAll();
         GoToResultScreen(GameResult.LOSE);
@@ -288,6 +299,7 @@ public partial class GameController
 
     public virtual void GoToResultScreen(GameResult result)
     {
+        if (ChallengePart is { } challenge) { challenge.GoToResult(result); return; }
         if (returnHomeAfterEnd) { LoadScene(SCENE_HOME); return; }
         StoreResultForResultScreen(result);
         S.ResultHandedOver?.Invoke(result);
@@ -302,6 +314,7 @@ public partial class GameController
 
     public virtual void StoreResultForResultScreen(GameResult result)
     {
+        if (ChallengePart is { } challenge) { challenge.StoreResult(result); return; }
         FillMatchRecord();
         var r = GetMatchRecord();
         r.isWin = result == GameResult.WIN;
@@ -388,7 +401,11 @@ public partial class GameController
 
     /// <summary>Starts loading the song scene again in the background, held before activation, so the replay
     /// that follows a second later shows at once.</summary>
-    public virtual void StartLoadNextLevel() => PreloadForRestart(Scenes.ActiveName);
+    public virtual void StartLoadNextLevel()
+    {
+        if (ChallengePart is { } challenge) challenge.PreloadRestart();
+        else PreloadForRestart(Scenes.ActiveName);
+    }
 
     /// <summary>Starts the held background load of <paramref name="scene"/> that a restart activates, unless one
     /// is already pending (kept in <see cref="sceneLoadOperation"/>). A mode names its own song scene here.</summary>

@@ -76,6 +76,13 @@ public partial class GameController
     public virtual void MissPressButton(int lane, bool upward)
     {
         PlayTouchAnim(lane, upward);
+        ApplyWrongPress(lane);
+        // a challenge reports every wrong press, a spared one too
+        ChallengePart?.PushProgress();
+    }
+
+    private void ApplyWrongPress(int lane)
+    {
         if (BoostFlags.ghostTapBoost || (LuckyItemManager.ins is { } lucky && lucky.IsNotLoseHpWhenTouchWrong())) return;
         ApplyMiss(lane, (int)damageReceivedWhenPressWrongNote);
         var pre = PreGameOverController.Instance;

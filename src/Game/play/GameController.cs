@@ -66,6 +66,13 @@ public partial class GameController : SceneController, ISongStageLinks
     /// <summary>The stage's singers: the lead, partner and rival the player chose, swapped in as the song loads.</summary>
     public StageCast StageCast { get; private set; }
 
+    /// <summary>The challenge part of a challenge song (null in every other play). The steps below consult it
+    /// where a challenge changes them: every scoring event then pushes the live record, the end of a song goes
+    /// round the activity bus, the result and the restart are the challenge's, and the controller is on the bus
+    /// from its start to its end. A mode's own override of such a step that never reaches the base keeps its
+    /// challenge controller's override.</summary>
+    protected virtual ChallengeRun? ChallengePart => null;
+
     public GameController()
     {
         PlayScore = new PlayScore();
@@ -281,16 +288,20 @@ public partial class GameController : SceneController, ISongStageLinks
         {
             Log.Error("No song to play: the song list is empty; going home");
             GoToHome();
-            return;
         }
-        initGame(song);
-        gameUI?.UpdateScoreInfo();
-        Sound?.StopBGM();
-        ReportSongStart();
+        else
+        {
+            initGame(song);
+            gameUI?.UpdateScoreInfo();
+            Sound?.StopBGM();
+            ReportSongStart();
+        }
+        ChallengePart?.Register();
     }
 
     protected override void OnDestroy()
     {
+        ChallengePart?.Unregister();
         Tweens.Kill(this);
         endMusic?.ReleaseStream();
         endMusic = null;

@@ -7,12 +7,14 @@ namespace Lanebeat.Game;
 /// Plays a challenge goal with the four falling lanes in "GameChallenge": the song play of the main mode, with
 /// the play watched live by the activity bus, the song ended by a broken goal, the end of the song sent round the
 /// bus before "ChallengeGameResult" opens, and home leading back to the road map. The challenge part is
-/// <see cref="ChallengeRun"/>; this class only hooks it into the song controller's steps.
+/// <see cref="ChallengeRun"/>, which the song controller's steps consult through <see cref="ChallengePart"/>.
 /// </summary>
 [ActivityHandler(typeof(ChallengeBrokenActivity), typeof(FinishedGameActivity))]
 public class ChallengeGameController : GameController, IGameActivityHandler, IDisposable
 {
     public ChallengeRun Challenge { get; private set; }
+
+    protected override ChallengeRun? ChallengePart => Challenge;
 
     public ChallengeGameController() => Challenge = new ChallengeRun(this, SCENE_GAME_CHALLENGE);
 
@@ -34,56 +36,6 @@ public class ChallengeGameController : GameController, IGameActivityHandler, IDi
     /// <summary>Bound to the song scene's mode-select button.</summary>
     public void GoToModeSelect() => Challenge.GoToModeSelect();
 
-    public override void GoToWinResult() => Challenge.PushFinished();
-
-    public override void StoreResultForResultScreen(GameResult result) => Challenge.StoreResult(result);
-
-    public override void MissNote(int lane, int damage)
-    {
-        base.MissNote(lane, damage);
-        Challenge.PushProgress();
-    }
-
+    // every challenge controller names its home here: the modes' own controllers replace this step
     public override IEnumerator GoToHomeCor() => Challenge.GoHomeRoutine();
-
-    public override void MissPressButton(int lane, bool upward)
-    {
-        base.MissPressButton(lane, upward);
-        Challenge.PushProgress();
-    }
-
-    protected override void OnStart()
-    {
-        base.OnStart();
-        Challenge.Register();
-    }
-
-    public override void GoToResultScreen(GameResult result) => Challenge.GoToResult(result);
-
-    protected override void OnDestroy()
-    {
-        Dispose();
-        base.OnDestroy();
-    }
-
-    public override void gameOver()
-    {
-        Challenge.RecordLoss();
-        base.gameOver();
-    }
-
-    public override void StartLoadNextLevel() => Challenge.PreloadRestart();
-
-    public override JudgeGrade PlayBoxTouchedEffectText(BoxBase note)
-    {
-        var grade = base.PlayBoxTouchedEffectText(note);
-        Challenge.PushProgress();
-        return grade;
-    }
-
-    public override void updateScore(int newScore)
-    {
-        base.updateScore(newScore);
-        Challenge.PushProgress();
-    }
 }

@@ -5,23 +5,26 @@ namespace Lanebeat.Game;
 
 /// <summary>
 /// What a challenge song does on top of its mode, written once for every challenge controller (the main
-/// four-lane one, and the note-up, hop and shooting ones). Each controller owns one run and calls it from its
-/// overrides; the controller itself is the activity handler (the bus reads the accepted activities from the
+/// four-lane one, and the note-up, hop and shooting ones). Each controller owns one run and hands it to the song
+/// controller's steps through <see cref="GameController.ChallengePart"/>; those steps consult it at the points
+/// listed below. The controller itself is the activity handler (the bus reads the accepted activities from the
 /// controller's own class), so it forwards <c>Id</c>, <c>Handle</c> and <c>Dispose</c> here.
 /// <para>What the run does:</para>
 /// <list type="bullet">
+/// <item><see cref="Register"/> at the end of the start step, <see cref="Unregister"/> first in the destroy step.</item>
 /// <item><see cref="PushProgress"/> after every scoring event (miss, wrong press, score change, judgement text):
 /// the play's record filled and sent as a live activity, which the challenge handler tests against the goal.</item>
 /// <item><see cref="Handle"/>: a broken goal pauses the song and hands over <see cref="GameResult.CHALLENGE_BROKEN"/>;
 /// the play's own finished activity, come back through the bus, hands over WIN or LOSE.</item>
 /// <item><see cref="PushFinished"/> (the win step) and <see cref="RecordLoss"/> (the game-over step, before the
 /// mode's own): the end of a song goes through the bus, never straight to a result.</item>
-/// <item><see cref="GoToResult"/>: the first result decides. Once one is handed over, a later activity changes
-/// nothing in the hand-over, and a goal that breaks while a loss is under way (health gone, revival offered)
-/// waits: the loss shows if it is taken, the break ends the song if the player revives.</item>
+/// <item><see cref="GoToResult"/> (the result step) and <see cref="StoreResult"/>: the first result decides. Once one
+/// is handed over, a later activity changes nothing in the hand-over, and a goal that breaks while a loss is under
+/// way (health gone, revival offered) waits: the loss shows if it is taken, the break ends the song if the player
+/// revives.</item>
 /// <item><see cref="PreloadRestart"/>, <see cref="GoHomeRoutine"/> and <see cref="GoToModeSelect"/>: the restart
-/// preloads the mode's own challenge scene, home leads to the road map, the second exit to mode select (or the
-/// weekly event's scene).</item>
+/// preloads the mode's own challenge scene (<see cref="RestartScene"/>), home leads to the road map, the second
+/// exit to mode select (or the weekly event's scene).</item>
 /// </list>
 /// <example>
 /// <code>
@@ -29,17 +32,19 @@ namespace Lanebeat.Game;
 /// public class MyChallengeController : MyModeController, IGameActivityHandler, IDisposable
 /// {
 ///     public ChallengeRun Challenge { get; private set; }
+///     protected override ChallengeRun? ChallengePart => Challenge;
 ///     public MyChallengeController() { Challenge = new ChallengeRun(this, "GameChallengeMine"); }
+///     protected override void OnCopied(Component original) { base.OnCopied(original); Challenge = new ChallengeRun(this, "GameChallengeMine"); }
 ///     public string Id => Challenge.Id;
 ///     public void Handle(IGameActivity activity) => Challenge.Handle(activity);
 ///     public void Dispose() => Challenge.Unregister();
-///     protected override void OnStart() { base.OnStart(); Challenge.Register(); }
-///     protected override void OnDestroy() { Dispose(); base.OnDestroy(); }
-///     public override void MissNote(int lane, int damage) { base.MissNote(lane, damage); Challenge.PushProgress(); }
-///     // ... and the other overrides, as ChallengeGameController shows
+///     // home is a step every mode replaces, so the challenge names its own
+///     public override IEnumerator GoToHomeCor() => Challenge.GoHomeRoutine();
 /// }
 /// </code>
 /// </example>
+/// A mode whose own override of one of these steps never reaches the base step (the hop miss, say) overrides
+/// it again in its challenge controller and calls the run there.
 /// The play's match record must carry the goal's start (<see cref="MatchRecord.challengePlay"/>), which it does
 /// when the play context's mode is <see cref="GameMode.Challenge"/> at the time the record is made: a mode whose
 /// start step sets its own game mode first must set Challenge back before the base start step makes the record.

@@ -7,12 +7,16 @@ namespace Lanebeat.Game;
 /// A challenge goal played in the hop mode ("GameChallengeBrelt"): the hop controller, with every landing (a
 /// scored one or a miss) pushing the play's live record on the activity bus, a broken goal ending the run with the
 /// ball back on its platform (the hop pause), the end of the song sent round the bus before "ChallengeGameResult"
-/// opens, and home leading to the road map. The challenge part is the shared <see cref="ChallengeRun"/>.
+/// opens (the run's stars recorded first, as the hop result step does), and home leading to the road map. The
+/// challenge part is the shared <see cref="ChallengeRun"/>, consulted by the song steps through
+/// <see cref="ChallengePart"/>; what stays here is what the hop mode does its own way.
 /// </summary>
 [ActivityHandler(typeof(ChallengeBrokenActivity), typeof(FinishedGameActivity))]
 public class BreltChallengeGameController : BreltGameController, IGameActivityHandler, IDisposable
 {
     public ChallengeRun Challenge { get; private set; }
+
+    protected override ChallengeRun? ChallengePart => Challenge;
 
     public BreltChallengeGameController() => Challenge = new ChallengeRun(this, SCENE_GAME_CHALLENGE_BRELT);
 
@@ -37,13 +41,6 @@ public class BreltChallengeGameController : BreltGameController, IGameActivityHa
     {
         base.OnStart();
         LevelController.gameMode = GameMode.Challenge;
-        Challenge.Register();
-    }
-
-    protected override void OnDestroy()
-    {
-        Dispose();
-        base.OnDestroy();
     }
 
     /// <summary>The record carries the goal's start: the base start step makes it while the mode is still the hop
@@ -51,50 +48,13 @@ public class BreltChallengeGameController : BreltGameController, IGameActivityHa
     public override MatchRecord CreateMatchRecord(string songId, int week, string weekId, Difficulty difficulty) =>
         new() { songId = songId, week = week, weekId = weekId, difficulty = difficulty, challengePlay = BaseChallenge.StampFor(GameMode.Challenge) };
 
-    public override void GoToWinResult() => Challenge.PushFinished();
-
-    public override void StoreResultForResultScreen(GameResult result) => Challenge.StoreResult(result);
-
-    public override void MissNote(int lane, int damage)
-    {
-        base.MissNote(lane, damage);
-        Challenge.PushProgress();
-    }
-
     public override IEnumerator GoToHomeCor() => Challenge.GoHomeRoutine();
 
-    /// <summary>A landing that found no platform: the hop miss, then the live record.</summary>
+    /// <summary>A landing that found no platform: the hop miss (which never reaches the base step), then the live
+    /// record.</summary>
     public override void MissPressButton(int lane, bool flag)
     {
         base.MissPressButton(lane, false);
-        Challenge.PushProgress();
-    }
-
-    public override void GoToResultScreen(GameResult result)
-    {
-        RecordRunStars();
-        Challenge.GoToResult(result);
-    }
-
-    public override void gameOver()
-    {
-        Challenge.RecordLoss();
-        base.gameOver();
-    }
-
-    public override void StartLoadNextLevel() => Challenge.PreloadRestart();
-
-    public override JudgeGrade PlayBoxTouchedEffectText(BoxBase note)
-    {
-        var grade = base.PlayBoxTouchedEffectText(note);
-        Challenge.PushProgress();
-        return grade;
-    }
-
-    /// <summary>Every scored landing changes the score: one live record each.</summary>
-    public override void updateScore(int newScore)
-    {
-        base.updateScore(newScore);
         Challenge.PushProgress();
     }
 }

@@ -6,14 +6,17 @@ namespace Lanebeat.Game;
 /// <summary>
 /// Plays a challenge goal with rising notes ("GameChallengeDownToUp"): the note-up game of
 /// <see cref="DTUGameController"/> (its judging, touch tests and note movement), with the challenge's part
-/// (<see cref="ChallengeRun"/>): the play watched live by the activity bus (a wrong press in a lane reports too),
-/// the song ended by a broken goal, the end sent round the bus before "ChallengeGameResult" opens, and home
-/// leading back to the road map. The game mode is left as the challenge screens set it.
+/// (<see cref="ChallengeRun"/>, consulted by the song steps through <see cref="ChallengePart"/>): the play watched
+/// live by the activity bus (a wrong press in a lane reports too), the song ended by a broken goal, the end sent
+/// round the bus before "ChallengeGameResult" opens, and home leading back to the road map. The game mode is left
+/// as the challenge screens set it.
 /// </summary>
 [ActivityHandler(typeof(ChallengeBrokenActivity), typeof(FinishedGameActivity))]
 public class DTUChallengeGameController : DTUGameController, IGameActivityHandler, IDisposable
 {
     public ChallengeRun Challenge { get; private set; }
+
+    protected override ChallengeRun? ChallengePart => Challenge;
 
     public DTUChallengeGameController() => Challenge = new ChallengeRun(this, SCENE_GAME_CHALLENGE_DOWN_TO_UP);
 
@@ -35,56 +38,5 @@ public class DTUChallengeGameController : DTUGameController, IGameActivityHandle
     /// <summary>Bound to the song scene's mode-select button.</summary>
     public void GoToModeSelect() => Challenge.GoToModeSelect();
 
-    public override void GoToWinResult() => Challenge.PushFinished();
-
-    public override void StoreResultForResultScreen(GameResult result) => Challenge.StoreResult(result);
-
-    public override void MissNote(int lane, int damage)
-    {
-        base.MissNote(lane, damage);
-        Challenge.PushProgress();
-    }
-
     public override IEnumerator GoToHomeCor() => Challenge.GoHomeRoutine();
-
-    protected override void OnStart()
-    {
-        base.OnStart();
-        Challenge.Register();
-    }
-
-    public override void MissPressButton(int lane, bool upward)
-    {
-        base.MissPressButton(lane, upward);
-        Challenge.PushProgress();
-    }
-
-    public override void GoToResultScreen(GameResult result) => Challenge.GoToResult(result);
-
-    protected override void OnDestroy()
-    {
-        Dispose();
-        base.OnDestroy();
-    }
-
-    public override void gameOver()
-    {
-        Challenge.RecordLoss();
-        base.gameOver();
-    }
-
-    public override void StartLoadNextLevel() => Challenge.PreloadRestart();
-
-    public override JudgeGrade PlayBoxTouchedEffectText(BoxBase note)
-    {
-        var grade = base.PlayBoxTouchedEffectText(note);
-        Challenge.PushProgress();
-        return grade;
-    }
-
-    public override void updateScore(int newScore)
-    {
-        base.updateScore(newScore);
-        Challenge.PushProgress();
-    }
 }

@@ -5,15 +5,17 @@ namespace Lanebeat.Game;
 
 /// <summary>
 /// Plays a challenge goal in the shooting mode ("GameChallengeShooting"): the gun, the sight and the hold-to-fire
-/// of <see cref="ShottingGameController"/>, with the challenge's part (<see cref="ChallengeRun"/>): the play
-/// watched live by the activity bus, the song ended by a broken goal, the end sent round the bus before
-/// "ChallengeGameResult" opens, and home leading back to the road map. There are no wrong presses to report:
-/// the shooting mode has none.
+/// of <see cref="ShottingGameController"/>, with the challenge's part (<see cref="ChallengeRun"/>, consulted by the
+/// song steps through <see cref="ChallengePart"/>): the play watched live by the activity bus, the song ended by a
+/// broken goal, the end sent round the bus before "ChallengeGameResult" opens, and home leading back to the road
+/// map. There are no wrong presses to report: the shooting mode has none.
 /// </summary>
 [ActivityHandler(typeof(ChallengeBrokenActivity), typeof(FinishedGameActivity))]
 public class ShootingChallengeGameController : ShottingGameController, IGameActivityHandler, IDisposable
 {
     public ChallengeRun Challenge { get; private set; }
+
+    protected override ChallengeRun? ChallengePart => Challenge;
 
     public ShootingChallengeGameController() => Challenge = new ChallengeRun(this, SCENE_GAME_CHALLENGE_SHOOTING_GAME);
 
@@ -35,54 +37,14 @@ public class ShootingChallengeGameController : ShottingGameController, IGameActi
     /// <summary>Bound to the song scene's mode-select button.</summary>
     public void GoToModeSelect() => Challenge.GoToModeSelect();
 
-    public override void GoToWinResult() => Challenge.PushFinished();
-
-    public override void StoreResultForResultScreen(GameResult result) => Challenge.StoreResult(result);
-
-    public override void MissNote(int lane, int damage)
-    {
-        base.MissNote(lane, damage);
-        Challenge.PushProgress();
-    }
-
-    public override IEnumerator GoToHomeCor() => Challenge.GoHomeRoutine();
-
-    /// <summary>The shooting mode's start (which names its own game mode), then the challenge's mode back in the
-    /// play context, so the goal's filters see a challenge play, and the handler on the bus. The play's record,
-    /// made in the first step, already carries the goal's stamp.</summary>
+    /// <summary>The shooting mode's start names its own game mode; the challenge's mode goes back in the play
+    /// context, so the goal's filters see a challenge play. The play's record, made in the first step, already
+    /// carries the goal's stamp.</summary>
     protected override void OnStart()
     {
         base.OnStart();
         LevelController.gameMode = GameMode.Challenge;
-        Challenge.Register();
     }
 
-    public override void GoToResultScreen(GameResult result) => Challenge.GoToResult(result);
-
-    protected override void OnDestroy()
-    {
-        Dispose();
-        base.OnDestroy();
-    }
-
-    public override void gameOver()
-    {
-        Challenge.RecordLoss();
-        base.gameOver();
-    }
-
-    public override void StartLoadNextLevel() => Challenge.PreloadRestart();
-
-    public override JudgeGrade PlayBoxTouchedEffectText(BoxBase note)
-    {
-        var grade = base.PlayBoxTouchedEffectText(note);
-        Challenge.PushProgress();
-        return grade;
-    }
-
-    public override void updateScore(int newScore)
-    {
-        base.updateScore(newScore);
-        Challenge.PushProgress();
-    }
+    public override IEnumerator GoToHomeCor() => Challenge.GoHomeRoutine();
 }

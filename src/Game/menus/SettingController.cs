@@ -104,6 +104,10 @@ public class SettingController : Component
         if (Input.TakeBack()) Close();
     }
 
+    // the toggles and the note delay only change the store: what the panel changed is written as it closes, so a
+    // crash or a killed program later on keeps the player's choices
+    protected override void OnDisable() => Prefs.Save();
+
     /// <summary>Closes the panel (its close button and the back key).</summary>
     public void Close()
     {

@@ -52,6 +52,23 @@ public class SettingsTests : GameTest
         finally { PlatformServices.Haptics = oldHaptics; }
     }
 
+    [Fact]
+    public void What_the_settings_panel_changed_is_on_disk_once_it_closes()
+    {
+        string file = Path.Combine(DataFolder, "prefs.json");
+        Host.Prefs = new PreferenceStore(file);
+        var settings = new SceneObject("s").AddComponent<SettingController>();
+        settings.OnBgMusicClick();
+        settings.OnShowHUDClick();
+        settings.OnAddDelayTime();
+        settings.Close();
+        // the program is killed now: nothing else saves before it ends
+        Host.Prefs = new PreferenceStore(file);
+        Assert.False(SettingController.isBgMusicOn);
+        Assert.False(SettingController.IsShowHUD);
+        Assert.Equal(50f, SettingController.timeNoteDelay);
+    }
+
     [Theory]
     [InlineData(9.95f, true, 10f)]
     [InlineData(0.55f, false, 0.5f)]

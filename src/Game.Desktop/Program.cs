@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Lanebeat.Engine;
 using Lanebeat.Engine.RaylibBackend;
 using Lanebeat.Game;
@@ -100,11 +101,18 @@ public static class Program
             Console.WriteLine("headless run with no end: give --frames N, or --song ID with --report FILE; running until stopped (Ctrl+C)");
 
         int frame = 0;
+        using var stop = new StopSignals();
         try
         {
             while (!host.QuitRequested)
             {
                 if (window != null && window.ShouldClose) { host.Quit(); break; }
+                if (stop.Requested)
+                {
+                    Console.WriteLine($"{GameInfo.Title}: stopped by a signal; progress saved");
+                    host.Quit();
+                    break;
+                }
                 // the last frame of a counted run; an endless run has no last frame to wait for, so it saves frame 120
                 bool last = options.Frames > 0 ? frame == options.Frames - 1 : frame == 119;
                 if (last && window != null && options.ScreenshotPath != null) window.RequestScreenshot(options.ScreenshotPath);
@@ -135,6 +143,35 @@ public static class Program
             Console.WriteLine($"screenshot saved to {options.ScreenshotPath}");
         }
         return 0;
+    }
+
+    /// <summary>Ctrl+C, a closed terminal and the system asking programs to end (logging out, shutting down) end
+    /// the run through the same quit as the window's close button, between two frames, so what is not saved yet is
+    /// written. A second signal while that quit is under way ends the program at once.</summary>
+    private sealed class StopSignals : IDisposable
+    {
+        private readonly List<PosixSignalRegistration> registrations = [];
+        private int count;
+
+        public StopSignals()
+        {
+            foreach (var signal in new[] { PosixSignal.SIGINT,
+                         PosixSignal.SIGTERM, PosixSignal.SIGHUP })
+            {
+                try { registrations.Add(PosixSignalRegistration.Create(signal, OnSignal)); }
+                catch (PlatformNotSupportedException) { } // that signal does not exist here
+            }
+        }
+
+        public bool Requested => Volatile.Read(ref count) > 0;
+
+        private void OnSignal(PosixSignalContext context) =>
+            context.Cancel = Interlocked.Increment(ref count) == 1;
+
+        public void Dispose()
+        {
+            foreach (var r in registrations) r.Dispose();
+        }
     }
 
     /// <summary>The window's sound device when one opens; otherwise (headless, no device) the null sink,

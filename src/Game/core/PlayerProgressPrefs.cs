@@ -264,6 +264,7 @@ public static class PlayerProgressPrefs
     {
         Prefs.SetString("current_gun_id", id);
         currentGun = id;
+        Prefs.Save();
     }
 
     /// <summary>True when the stored version text equals this build's version; otherwise stores it and answers

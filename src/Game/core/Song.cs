@@ -89,7 +89,12 @@ public class Song
     public bool IsSecondCharacterUnlocked() =>
         Prefs.GetInt("IsUnlockChar2" + id) > 0 || (id != null && SwapCharacterSelect.defaultUnlockSongIds.Contains(id));
 
-    public void UnlockSecondCharacter() => Prefs.SetInt("IsUnlockChar2" + id, 1);
+    public void UnlockSecondCharacter()
+    {
+        // paid for with an advertisement: on disk at once, not at the next scene change
+        Prefs.SetInt("IsUnlockChar2" + id, 1);
+        Prefs.Save();
+    }
 
     public void RefreshUnicodeNames()
     {

@@ -236,6 +236,31 @@ public class GunAndShopTests : SongSceneTest
     }
 
     [Fact]
+    public void What_an_advertisement_paid_for_is_on_disk_at_once()
+    {
+        // the program may be killed before the next scene change saves: each unlock must already be in the file
+        string file = Path.Combine(DataFolder, "prefs.json");
+        Host.Prefs = new PreferenceStore(file);
+        AdsManager.Outcome = FakeAdOutcome.Success;
+        var shop = Shop();
+        shop.Open();
+        shop.OnWeaponUse(Cell(shop, "locked"));
+        shop.OnPreviewUnlockWithAds();
+        Host.RunFor(0.5);
+        var p = Picker();
+        p.NextGun();
+        p.SelectGun();
+        Host.RunFor(0.5);
+        var song = new Song { id = "s" };
+        song.UnlockSecondCharacter();
+        var saved = new PreferenceStore(file);
+        Assert.Equal(1, saved.GetInt(WeaponSelect.UnlockKey("locked")));
+        Assert.Equal("locked", saved.GetString(WeaponSelect.InUseKey));
+        Assert.Equal("gun-2", saved.GetString("current_gun_id"));
+        Assert.Equal(1, saved.GetInt("IsUnlockChar2s"));
+    }
+
+    [Fact]
     public void A_weapon_priced_in_coins_says_the_game_has_none_and_cannot_be_bought()
     {
         var shop = Shop();

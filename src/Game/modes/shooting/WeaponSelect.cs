@@ -143,6 +143,8 @@ public class WeaponSelect : Component
         Prefs.SetInt(UnlockKey(cell.GetId()), 1);
         if (use) OnWeaponUse(cell);
         else UpdateState();
+        // paid for with an advertisement: on disk at once, not at the next scene change
+        Prefs.Save();
         AnalyticsHub.ReportDesignEvent("Game:WeaponUnlock:" + cell.GetId(), 1);
     }
 

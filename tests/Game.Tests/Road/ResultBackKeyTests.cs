@@ -187,4 +187,30 @@ public class ResultBackKeyTests : RoadTest
         Assert.False(Ctrl.isLeaving);
         Assert.Equal(SceneController.SCENE_GAME_RESULT, Active);
     }
+
+    [Fact]
+    public void The_songs_game_over_screen_goes_home_on_escape_once_it_has_slid_in()
+    {
+        var lc = LevelController.Ensure();
+        LevelController.gameDifficultMode = Difficulty.normal;
+        lc.StartGame(GameMode.FreePlay, "lantern-street", false);
+        Host.Scenes.Load(SceneController.SCENE_GAME);
+        var gc = SceneObject.FindFirstOfType<GameController>()!;
+        RunUntil(() => gc.gameState == GameState.PLAYING, 15, "play");
+        Host.RunFrames(30);
+        gc.healthBar!.Decrease(1000f);
+        var over = gc.gameUI!.gGameOver!;
+        RunUntil(() => over.ActiveInHierarchy, 15, "the game-over screen");
+        // still sliding in: the key does nothing
+        Back();
+        Assert.True(over.ActiveInHierarchy);
+        Assert.False(gc.gameUI.GameOverSettled());
+        RunUntil(gc.gameUI.GameOverSettled, 3, "the game-over screen settled");
+        loads.Clear();
+        Back();
+        Assert.False(gc.gameUI.GameOverSettled());
+        Back();
+        RunUntilScene(SceneController.SCENE_LEVEL_SELECT, 15);
+        Assert.Equal(new[] { SceneController.SCENE_LEVEL_SELECT }, loads);
+    }
 }

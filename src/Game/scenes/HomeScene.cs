@@ -47,7 +47,8 @@ public static class HomeScene
         support.SceneObject.AddComponent<CustomerSupportButton>();
         // the house banners come after the buttons: the full-screen one and its dimmer cover them
         HouseBannerArt.AddHomeBanners(root.Transform);
-        MenuUi.Text("Version", root.Transform, "v" + GameConstants.GameVersion, 24, new Vector2(250, -540), new Vector2(140, 40), MenuUi.Muted);
+        // top right: the advertising banner's strip lies along the bottom edge
+        MenuUi.Text("Version", root.Transform, "v" + GameConstants.GameVersion, 24, new Vector2(250, 540), new Vector2(140, 40), MenuUi.Muted);
         home.intro = GameIntro(root.Transform, title.SceneObject, subtitle.SceneObject, prompt.SceneObject, settingsButton.SceneObject, support.SceneObject);
         // the settings panel covers everything of the home screen, the version line too
         settings.SceneObject.Transform.SetAsLastSibling();

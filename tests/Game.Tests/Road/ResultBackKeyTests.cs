@@ -191,11 +191,7 @@ public class ResultBackKeyTests : RoadTest
     [Fact]
     public void The_songs_game_over_screen_goes_home_on_escape_once_it_has_slid_in()
     {
-        var lc = LevelController.Ensure();
-        LevelController.gameDifficultMode = Difficulty.normal;
-        lc.StartGame(GameMode.FreePlay, "lantern-street", false);
-        Host.Scenes.Load(SceneController.SCENE_GAME);
-        var gc = SceneObject.FindFirstOfType<GameController>()!;
+        var gc = StartSong("lantern-street", Difficulty.normal);
         RunUntil(() => gc.gameState == GameState.PLAYING, 15, "play");
         Host.RunFrames(30);
         gc.healthBar!.Decrease(1000f);

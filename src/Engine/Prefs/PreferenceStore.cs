@@ -18,6 +18,10 @@ public sealed class PreferenceStore
 
     private readonly Dictionary<string, (Slot Slot, long I, double F, string? S)> values = new(StringComparer.Ordinal);
     private bool dirty;
+    // the keys this run set or deleted since its last save, and whether it cleared them all: a save lays only these
+    // over the file as it stands then, so another run of the game on the same folder keeps what it saved meanwhile
+    private readonly HashSet<string> touched = new(StringComparer.Ordinal);
+    private bool clearedAll;
     // set when an unreadable file could not be moved aside: saving would overwrite the only copy of it
     private bool keepUnreadableFile;
 
@@ -53,6 +57,7 @@ public sealed class PreferenceStore
         if (values.TryGetValue(key, out var old) && old.Equals(v)) return;
         values[key] = v;
         dirty = true;
+        touched.Add(key);
         Changed?.Invoke(key);
     }
 
@@ -60,7 +65,7 @@ public sealed class PreferenceStore
 
     public void DeleteKey(string key)
     {
-        if (values.Remove(key)) { dirty = true; Changed?.Invoke(key); }
+        if (values.Remove(key)) { dirty = true; touched.Add(key); Changed?.Invoke(key); }
     }
 
     public void DeleteAll()
@@ -69,6 +74,8 @@ public sealed class PreferenceStore
         var keys = Changed == null ? null : new List<string>(values.Keys);
         values.Clear();
         dirty = true;
+        clearedAll = true;
+        touched.Clear();
         if (keys != null) foreach (var k in keys) Changed?.Invoke(k);
     }
 
@@ -111,12 +118,51 @@ public sealed class PreferenceStore
         }
         try
         {
-            WriteAtomically(FilePath, Serialize());
+            using (SaveLock(FilePath))
+                WriteAtomically(FilePath, Serialize(MergedWithFile()));
             dirty = false;
+            touched.Clear();
+            clearedAll = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"preferences could not be saved to '{FilePath}': {e.Message}");
+        }
+    }
+
+    /// <summary>What the file holds now (another run may have saved since this one read it) with this run's own
+    /// changes laid over it. A file that cannot be read now is replaced by this run's values, as before.</summary>
+    private Dictionary<string, (Slot Slot, long I, double F, string? S)> MergedWithFile()
+    {
+        var merged = new Dictionary<string, (Slot Slot, long I, double F, string? S)>(StringComparer.Ordinal);
+        if (clearedAll || !TryRead(FilePath!, merged, warn: null, out _)) return values;
+        foreach (string key in touched)
+        {
+            if (values.TryGetValue(key, out var v)) merged[key] = v;
+            else merged.Remove(key);
+        }
+        return merged;
+    }
+
+    /// <summary>Holds a lock file beside <paramref name="path"/> so two runs of the game never read and write the
+    /// file at once. It waits a little for the other run; after that, or where no lock can be had, the save goes on
+    /// without it (the write itself stays atomic).</summary>
+    private static FileStream? SaveLock(string path)
+    {
+        string lockPath = path + ".lock";
+        for (int attempt = 0; ; attempt++)
+        {
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException) when (attempt < 100) { Thread.Sleep(10); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"preferences: no lock on '{lockPath}' ({e.Message}); saving without it");
+                return null;
+            }
         }
     }
 
@@ -135,22 +181,24 @@ public sealed class PreferenceStore
         File.Move(tmp, path, overwrite: true);
     }
 
-    internal byte[] Serialize()
+    internal byte[] Serialize() => Serialize(values);
+
+    private static byte[] Serialize(Dictionary<string, (Slot Slot, long I, double F, string? S)> values)
     {
         using var ms = new MemoryStream();
         using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
             w.WriteNumber("version", 1);
-            WriteSlot(w, "int", Slot.Int);
-            WriteSlot(w, "float", Slot.Float);
-            WriteSlot(w, "string", Slot.String);
+            WriteSlot(w, values, "int", Slot.Int);
+            WriteSlot(w, values, "float", Slot.Float);
+            WriteSlot(w, values, "string", Slot.String);
             w.WriteEndObject();
         }
         return ms.ToArray();
     }
 
-    private void WriteSlot(Utf8JsonWriter w, string name, Slot slot)
+    private static void WriteSlot(Utf8JsonWriter w, Dictionary<string, (Slot Slot, long I, double F, string? S)> values, string name, Slot slot)
     {
         w.WriteStartObject(name);
         foreach (var kv in values.OrderBy(k => k.Key, StringComparer.Ordinal))
@@ -175,6 +223,16 @@ public sealed class PreferenceStore
         string path = FilePath!;
         // a leftover temporary file means a save was cut off: the previous file is still the good one
         if (!File.Exists(path)) return;
+        if (!TryRead(path, values, Log.Warning, out string error)) SetAside(path, error);
+    }
+
+    /// <summary>Reads the file's entries into <paramref name="into"/>; false, with the reason, when it is not a
+    /// JSON object at all (or cannot be read). A missing file reads as empty.</summary>
+    private static bool TryRead(string path, Dictionary<string, (Slot Slot, long I, double F, string? S)> into,
+        Action<string>? warn, out string error)
+    {
+        error = "";
+        if (!File.Exists(path)) return true;
         JsonDocument doc;
         try
         {
@@ -190,84 +248,93 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            SetAside(path, e.Message);
-            return;
+            error = e.Message;
+            return false;
         }
         using (doc)
         {
             // each entry stands on its own: one value of the wrong kind costs that entry, never the rest
             var root = doc.RootElement;
-            ReadSlot(root, "int", Slot.Int);
-            ReadSlot(root, "float", Slot.Float);
-            ReadSlot(root, "string", Slot.String);
+            var reader = new EntryReader(path, into, warn);
+            reader.ReadSlot(root, "int", Slot.Int);
+            reader.ReadSlot(root, "float", Slot.Float);
+            reader.ReadSlot(root, "string", Slot.String);
         }
+        return true;
     }
 
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
-    private void ReadSlot(JsonElement root, string name, Slot slot)
+    /// <summary>Reads a file's entries into a dictionary, one by one, telling <c>Warn</c> of each one dropped or clamped.</summary>
+    private sealed class EntryReader(string filePath, Dictionary<string, (Slot Slot, long I, double F, string? S)> values, Action<string>? warn)
     {
-        if (!root.TryGetProperty(name, out var group)) return;
-        if (group.ValueKind != JsonValueKind.Object)
+        private string FilePath => filePath;
+        private Action<string>? Warn => warn;
+
+        public void ReadSlot(JsonElement root, string name, Slot slot)
         {
-            Log.Warning($"preferences: the \"{name}\" group in '{FilePath}' is {Describe(group)}, not an object; its entries are dropped");
-            return;
-        }
-        foreach (var p in group.EnumerateObject())
-        {
-            string? why = slot switch
+            if (!root.TryGetProperty(name, out var group)) return;
+            if (group.ValueKind != JsonValueKind.Object)
             {
-                Slot.Int => ReadInt(p),
-                Slot.Float => ReadFloat(p),
-                _ => ReadString(p),
-            };
-            if (why != null) Log.Warning($"preferences: \"{p.Name}\" in the {name} group of '{FilePath}' {why}");
+                Warn?.Invoke($"preferences: the \"{name}\" group in '{FilePath}' is {Describe(group)}, not an object; its entries are dropped");
+                return;
+            }
+            foreach (var p in group.EnumerateObject())
+            {
+                string? why = slot switch
+                {
+                    Slot.Int => ReadInt(p),
+                    Slot.Float => ReadFloat(p),
+                    _ => ReadString(p),
+                };
+                if (why != null) Warn?.Invoke($"preferences: \"{p.Name}\" in the {name} group of '{FilePath}' {why}");
+            }
         }
-    }
 
-    private string? ReadInt(JsonProperty p)
-    {
-        if (p.Value.ValueKind != JsonValueKind.Number) return $"is {Describe(p.Value)}, not a whole number; dropped";
-        if (!p.Value.TryGetInt64(out long l))
+        private string? ReadInt(JsonProperty p)
         {
-            double d = Number(p.Value);
-            if (double.IsFinite(d) && d != Math.Floor(d)) return $"is {Describe(p.Value)}, not a whole number; dropped";
-            l = d >= long.MaxValue ? long.MaxValue : d <= long.MinValue ? long.MinValue : (long)d;
+            if (p.Value.ValueKind != JsonValueKind.Number) return $"is {Describe(p.Value)}, not a whole number; dropped";
+            if (!p.Value.TryGetInt64(out long l))
+            {
+                double d = Number(p.Value);
+                if (double.IsFinite(d) && d != Math.Floor(d)) return $"is {Describe(p.Value)}, not a whole number; dropped";
+                l = d >= long.MaxValue ? long.MaxValue : d <= long.MinValue ? long.MinValue : (long)d;
+            }
+            long kept = Math.Clamp(l, int.MinValue, int.MaxValue);
+            values[p.Name] = (Slot.Int, kept, 0, null);
+            return kept != l
+                ? $"is {Describe(p.Value)}, outside what the slot holds; kept as {kept.ToString(CultureInfo.InvariantCulture)}" : null;
         }
-        long kept = Math.Clamp(l, int.MinValue, int.MaxValue);
-        values[p.Name] = (Slot.Int, kept, 0, null);
-        return kept != l
-            ? $"is {Describe(p.Value)}, outside what the slot holds; kept as {kept.ToString(CultureInfo.InvariantCulture)}" : null;
-    }
 
-    private string? ReadFloat(JsonProperty p)
-    {
-        double d;
-        if (p.Value.ValueKind == JsonValueKind.Number) d = Number(p.Value);
-        // the store itself writes values that are not finite as text ("NaN", "Infinity")
-        else if (p.Value.ValueKind == JsonValueKind.String
-                 && double.TryParse(p.Value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var x)) d = x;
-        else return $"is {Describe(p.Value)}, not a number; dropped";
-        if (p.Value.ValueKind == JsonValueKind.Number && !(Math.Abs(d) <= float.MaxValue))
+        private string? ReadFloat(JsonProperty p)
         {
-            double kept = Math.CopySign(float.MaxValue, d);
-            values[p.Name] = (Slot.Float, 0, kept, null);
-            return $"is {Describe(p.Value)}, outside what the slot holds; kept as {kept.ToString(CultureInfo.InvariantCulture)}";
+            double d;
+            if (p.Value.ValueKind == JsonValueKind.Number) d = Number(p.Value);
+            // the store itself writes values that are not finite as text ("NaN", "Infinity")
+            else if (p.Value.ValueKind == JsonValueKind.String
+                     && double.TryParse(p.Value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var x)) d = x;
+            else return $"is {Describe(p.Value)}, not a number; dropped";
+            if (p.Value.ValueKind == JsonValueKind.Number && !(Math.Abs(d) <= float.MaxValue))
+            {
+                double kept = Math.CopySign(float.MaxValue, d);
+                values[p.Name] = (Slot.Float, 0, kept, null);
+                return $"is {Describe(p.Value)}, outside what the slot holds; kept as {kept.ToString(CultureInfo.InvariantCulture)}";
+            }
+            values[p.Name] = (Slot.Float, 0, d, null);
+            return null;
         }
-        values[p.Name] = (Slot.Float, 0, d, null);
-        return null;
+
+        private string? ReadString(JsonProperty p)
+        {
+            if (p.Value.ValueKind != JsonValueKind.String) return $"is {Describe(p.Value)}, not text; dropped";
+            values[p.Name] = (Slot.String, 0, 0, p.Value.GetString() ?? "");
+            return null;
+        }
     }
 
     /// <summary>A JSON number as a double; one too large for a double gives an infinity of its sign.</summary>
     private static double Number(JsonElement e) =>
         e.TryGetDouble(out double d) ? d : e.GetRawText().StartsWith('-') ? double.NegativeInfinity : double.PositiveInfinity;
-
-    private string? ReadString(JsonProperty p)
-    {
-        if (p.Value.ValueKind != JsonValueKind.String) return $"is {Describe(p.Value)}, not text; dropped";
-        values[p.Name] = (Slot.String, 0, 0, p.Value.GetString() ?? "");
-        return null;
-    }
 
     /// <summary>What a dropped value was, for the log line: its kind and its first characters.</summary>
     private static string Describe(JsonElement e)

@@ -43,6 +43,38 @@ public class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void TwoRunsOnOneFolderKeepEachOthersProgress_OnlyWhatARunChangedIsLaidOverTheFile()
+    {
+        var first = new PreferenceStore(File1);
+        first.SetInt("settled", 1);
+        first.SetInt("dropped", 1);
+        first.Save();
+        // both runs read the file, then each plays on and saves its own progress
+        var a = new PreferenceStore(File1);
+        var b = new PreferenceStore(File1);
+        b.SetInt("best_tutorial", 406);
+        b.SetInt("shared", 1);
+        b.Save();
+        a.SetInt("best_lantern", 2513);
+        a.SetInt("shared", 2);
+        a.DeleteKey("dropped");
+        a.Save();
+        var c = new PreferenceStore(File1);
+        Assert.Equal(406, c.GetInt("best_tutorial"));
+        Assert.Equal(2513, c.GetInt("best_lantern"));
+        Assert.Equal(2, c.GetInt("shared")); // the later save of the same key wins
+        Assert.Equal(1, c.GetInt("settled"));
+        Assert.False(c.HasKey("dropped"));
+        // clearing everything clears what the other run saved too (a reset is a reset)
+        b.DeleteAll();
+        b.SetInt("fresh", 1);
+        b.Save();
+        var d = new PreferenceStore(File1);
+        Assert.Equal(1, d.Count);
+        Assert.Equal(1, d.GetInt("fresh"));
+    }
+
+    [Fact]
     public void ACorruptFileIsKeptAsideNotOverwritten()
     {
         Directory.CreateDirectory(dir);

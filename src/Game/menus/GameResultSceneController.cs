@@ -87,6 +87,43 @@ public class GameResultSceneController : SceneController
         Prefs.Save();
     }
 
+    // ---- the back key ----
+
+    /// <summary>The back key (Escape) on a settled result presses the panel's own way back (home, or the song
+    /// list), so advertisements, stored results and callbacks run just as for the button. Late, so a panel over
+    /// the result answers first; ignored while anything covers the result, while its reveal runs, and once a way
+    /// out is under way.</summary>
+    protected override void OnLateUpdate()
+    {
+        if (!Input.TakeBack() || isLeaving || isChangingScene || ResultIsCovered()) return;
+        if (BackButton()?.GetComponent<Button>() is { } button && button.SceneObject.ActiveInHierarchy) button.Press();
+    }
+
+    /// <summary>The button the back key presses on the panel now showing: its home (or songs) button once the
+    /// panel has settled; null while it still reveals itself, or when it offers no way back.</summary>
+    public virtual SceneObject? BackButton()
+    {
+        if (gWeekClear is { ActiveInHierarchy: true } clear)
+            return clear.GetComponent<TavorWeekClear>() is { done: true } week ? week.btnHome : null;
+        if (gGameResult is { ActiveInHierarchy: true } result && result.GetComponent<TavorGameResult>() is { } panel)
+            return panel.IsSettled ? panel.btnHome : null;
+        return null;
+    }
+
+    /// <summary>Whether something lies over the result: an advertisement, the loading cover, a message box, a
+    /// boost offer, or any popup that closes on the back key (the key went to that popup this frame, or will).</summary>
+    public bool ResultIsCovered()
+    {
+        if (AdPanel.AnyShowing || (SceneLoading.HasInstance && SceneLoading.Instance.IsShown)) return true;
+        if (CommonPopup.ins is { IsShown: true }) return true;
+        if (IsUp(itemBoostUseAutoPopup) || IsUp(itemGhostTappingBoostUseAutoPopup) || IsUp(itemLuckyStarBoostUseAutoPopup)) return true;
+        foreach (var popup in SceneObject.FindAllOfType<CloseOnBack>())
+            if (popup.SceneObject.ActiveInHierarchy) return true;
+        return false;
+    }
+
+    private static bool IsUp(SceneObject? o) => o != null && o.ActiveInHierarchy;
+
     /// <summary>Claims the scene's one way out; false when another is already under way.</summary>
     public bool BeginLeaving()
     {

@@ -21,6 +21,9 @@ public class TavorGameResult : Component
 
     private static GameResultSceneController? Scene => GameResultSceneController.ins;
 
+    /// <summary>The panel has shown all it reveals: the back key may leave it now.</summary>
+    public virtual bool IsSettled => revealDone;
+
     protected override void OnEnable()
     {
         if (!revealDone && !revealing && txtResult != null) { revealing = true; StartRoutine(MakeRevealRoutine()); }

@@ -15,6 +15,8 @@ public class TavorWeekClear : Component
     public SceneObject? gUnlockWeek;
     /// <summary>The continue button: "NEXT WEEK" while a week follows, else "CONTINUE" (it then goes home).</summary>
     public Button? btnContinue;
+    /// <summary>The way home from the panel (the back key presses it).</summary>
+    public SceneObject? btnHome;
     public float stepTime = 0.5f;
     /// <summary>Whether this clear opens the next week; decided before the unlock is stored.</summary>
     public bool opensNextWeek;

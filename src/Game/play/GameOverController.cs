@@ -41,6 +41,7 @@ public class GameOverController : Component
 
     protected override void OnEnable()
     {
+        IsSettled = false;
         if (!enabledOnce)
         {
             enabledOnce = true;
@@ -49,9 +50,10 @@ public class GameOverController : Component
         if (Gc?.mapData?.animCustomGameOver != null)
         {
             for (int i = 0; i < listGameOverObject.Length; i++) listGameOverObject[i]?.SetActive(false);
+            IsSettled = true;
             return;
         }
-        if (charSprite == null) return;
+        if (charSprite == null) { IsSettled = true; return; }
         SetPicture(LeadFace(Gc?.mapData?.myPlayer));
         if (btnNext != null) btnNext.LocalScale = Vector3.Zero;
         if (charSprite is RectTransform rect)
@@ -78,9 +80,14 @@ public class GameOverController : Component
         charImage.Enabled = face != null;
     }
 
+    /// <summary>The screen has slid in and shows its buttons (a stage's own game-over animation shows them from
+    /// the start).</summary>
+    public bool IsSettled { get; private set; }
+
     public void ShowNextButton()
     {
-        if (btnNext != null) Tweens.Scale(btnNext, 1f, 0.35f).Eased(Ease.OutBack);
+        if (btnNext != null) Tweens.Scale(btnNext, 1f, 0.35f).Eased(Ease.OutBack).WhenDone(() => IsSettled = true);
+        else IsSettled = true;
     }
 
     public void OnClickNextBtn()

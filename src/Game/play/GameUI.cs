@@ -316,9 +316,27 @@ public class GameUI : Component
 
     // ---- game-over buttons ----
 
-    public void OnBtnReplayClick() => StartRoutine(AfterGameOverRoutine(replay: true));
+    public void OnBtnReplayClick() => LeaveGameOver(replay: true);
 
-    public void OnBtnHomeClick() => StartRoutine(AfterGameOverRoutine(replay: false));
+    public void OnBtnHomeClick() => LeaveGameOver(replay: false);
+
+    // the screen's one way out: a second press of either button (or the back key) while the first is on its
+    // way starts no second load
+    private bool leavingGameOver;
+
+    private void LeaveGameOver(bool replay)
+    {
+        if (leavingGameOver) return;
+        leavingGameOver = true;
+        StartRoutine(AfterGameOverRoutine(replay));
+    }
+
+    /// <summary>The game-over screen is up on its own and has slid in: the back key may take its Home.</summary>
+    public bool GameOverSettled() =>
+        gGameOver != null && gGameOver.ActiveInHierarchy && !leavingGameOver
+        && gGameOver.GetComponent<GameOverController>() is not { IsSettled: false }
+        && !(gReplayScreen?.ActiveInHierarchy ?? false) && !(gReplayAutoScreen?.ActiveInHierarchy ?? false)
+        && CommonPopup.ins is not { IsShown: true } && !(SceneLoading.HasInstance && SceneLoading.Instance.IsShown);
 
     private IEnumerator AfterGameOverRoutine(bool replay)
     {
@@ -333,14 +351,16 @@ public class GameUI : Component
 
     // ---- pause ----
 
-    /// <summary>The back key pauses the song, and on the pause panel plays on, as its two buttons do. Late, so
-    /// a panel over the song answers the key first.</summary>
+    /// <summary>The back key pauses the song, and on the pause panel plays on, as its two buttons do; on the
+    /// game-over screen, once it has slid in, it goes home as its Home does. Late, so a panel over the song
+    /// answers the key first.</summary>
     protected override void OnLateUpdate()
     {
         var gc = Controller;
         if (gc == null || !Input.TakeBack()) return;
         if (openPausePanel != null && openPausePanel.ActiveSelf) OnPauseScreenPlayButtonClick(openPausePanel);
         else if (gc.CanShowPausePanel()) OnPauseButtonClick(null);
+        else if (GameOverSettled()) OnBtnHomeClick();
     }
 
     /// <summary>Pausing is possible only while notes run or the tutorial holds the song.</summary>

@@ -66,7 +66,7 @@ public static class ChallengeGameResultScene
         panel.txtContent = lines;
         MenuUi.Button("Replay", panelObj.Transform, "REPLAY", new Vector2(0, -170), new Vector2(340, 100), MenuUi.Accent, panel.OnClickBtnReplay, 40);
         panel.btnUnlockWithAds = AdButton(panelObj.Transform, panel.OnUnlockByAdsButtonClicked);
-        MenuUi.Button("Home", panelObj.Transform, "HOME", new Vector2(0, -410), new Vector2(260, 86), MenuUi.Accent2, panel.OnClickBtnHome, 34);
+        panel.btnHome = MenuUi.Button("Home", panelObj.Transform, "HOME", new Vector2(0, -410), new Vector2(260, 86), MenuUi.Accent2, panel.OnClickBtnHome, 34).SceneObject;
         return panel;
     }
 

@@ -60,7 +60,7 @@ public static class GameResultScene
         clearPanel.gUnlockWeek = unlock;
         clearPanel.btnContinue = MenuUi.Button("Continue", clear.Transform, "NEXT WEEK", new Vector2(0, -150), new Vector2(340, 100), MenuUi.Gold, ctrl.OnBtnClearWeekClick, 40);
         // a cleared week may also end the session's story run: back to the week screen
-        MenuUi.Button("Home", clear.Transform, "HOME", new Vector2(0, -270), new Vector2(260, 80), MenuUi.Accent2, ctrl.OnBtnHomeClick, 34);
+        clearPanel.btnHome = MenuUi.Button("Home", clear.Transform, "HOME", new Vector2(0, -270), new Vector2(260, 80), MenuUi.Accent2, ctrl.OnBtnHomeClick, 34).SceneObject;
         ctrl.gWeekClear = clear;
         // the story strip under the card, revealed with the week's result
         clearPanel.weekProgressionUI = WeekProgressionUI.Create(clear.Transform, new Vector2(0, -430), 600);

@@ -27,6 +27,14 @@ public class ChallengeGameResultController : GameResultSceneController
     /// <summary>The replay preloads the challenge scene of the mode the goal is played in.</summary>
     public override void StartLoadNextLevel() => PreloadForReplay(LevelController.GetSceneGameChallengeName());
 
+    /// <summary>The back key leaves either panel by its HOME, once the panel is up.</summary>
+    public override SceneObject? BackButton()
+    {
+        if (challengeBrokenGameResult is { SceneObject.ActiveInHierarchy: true } broken) return broken.btnHome;
+        if (challengeGameResult is { SceneObject.ActiveInHierarchy: true } result) return result.IsSettled ? result.btnHome : null;
+        return null;
+    }
+
     /// <summary>The road map, at once (after a rewarded advertisement got the goal over).</summary>
     public void ShowRoadMap()
     {
@@ -156,6 +164,7 @@ public class ChallengeBrokenGameResult : Component
     public Label? txtContent;
     public Label? txtGoal;
     public SceneObject? btnUnlockWithAds;
+    public SceneObject? btnHome;
     public readonly ChallengeResultOffer offer = new();
 
     public BaseChallenge? shownChallenge => offer.challenge;

@@ -28,6 +28,8 @@ public class TwoDromerGameResult : TavorGameResult
     /// <summary>The reveal has shown everything (the buttons are up).</summary>
     public bool revealed;
 
+    public override bool IsSettled => revealed;
+
     public void Show(DuelScore? match)
     {
         SetupResultButtons();

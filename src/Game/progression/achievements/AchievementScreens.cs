@@ -257,6 +257,7 @@ public class AchievementNotificationController : Component
         layout.spacing = 10;
         n.collectedAchievementContainer = stack.Transform;
         MenuUi.Button("Close", panel.Transform, "X", new Vector2(268, 204), new Vector2(52, 52), MenuUi.Accent2, n.Hide, 28);
+        CloseOnBack.Add(panel, n.Hide);
         n.collectedAchievementPrefab = AchievementNotificationItemController.BuildTemplate(ProgressionUi.TemplateHolder("NotificationTemplates"));
         return n;
     }

@@ -457,7 +457,8 @@ public class MenuFlowTests : GameTest
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (!home.isWaitOver && watch.Elapsed.TotalSeconds < 10) { Host.RunFrame(); Thread.Sleep(1); }
         Assert.True(home.isWaitOver);
-        Assert.True(intro.isPlaying || intro.LoadFailed);
+        // the film plays, or (no video decoder on this machine) it could not be loaded and was given up
+        Assert.True(intro.isPlaying || intro.currentIntro == null);
         Assert.Equal(intro.isPlaying, StoreRegistry.Instance.GetGameIntroStore().IsShown(new GameIntroData { url = "videos/intro-welcome" }));
         Host.RunFor(4.5);
         Assert.False(intro.isPlaying);

@@ -43,11 +43,11 @@ public static class CharactersScene
         }
 
         var lead = CollectionPicker(root.Transform, CharacterResourceCollectionController.LeadPicker, "",
-            CharacterResourceCollection.LeadsPath, CharacterSelectionStore.DefaultLead, tabs[0]);
+            CharacterResourceCollection.LeadsPath, tabs[0]);
         var partner = CollectionPicker(root.Transform, CharacterResourceCollectionController.CompanionPicker, "CP-",
-            CharacterResourceCollection.CompanionsPath, CharacterSelectionStore.DefaultCompanion, tabs[1]);
+            CharacterResourceCollection.CompanionsPath, tabs[1]);
         var rival = CollectionPicker(root.Transform, CharacterResourceCollectionController.OpponentPicker, "OP-",
-            CharacterResourceCollection.OpponentsPath, CharacterSelectionStore.DefaultOpponent, tabs[2]);
+            CharacterResourceCollection.OpponentsPath, tabs[2]);
         var notes = NotePicker(root.Transform, tabs[3]);
         var stage = StagePicker(root.Transform, tabs[4]);
         ctrl.pickers.AddRange(new CharacterSelect[] { lead, partner, rival, notes, stage });
@@ -95,13 +95,14 @@ public static class CharactersScene
 
     // ---- pickers ----
 
-    private static T Picker<T>(Transform root, string name, string selectId, string defaultId, TabHeader tab, string templateFolder) where T : CharacterSelect, new()
+    private static T Picker<T>(Transform root, string name, string selectId, TabHeader tab, string templateFolder) where T : CharacterSelect, new()
     {
         var panel = MenuUi.Node(name, root, Vector2.Zero, new Vector2(640, 1137), active: false);
         var p = panel.AddComponent<T>();
         p.selectId = selectId;
         p.templateFolder = templateFolder;
-        p.listSpriteDefault.Add(defaultId);
+        // what the player owns from the start, the default first (rewards read the same list)
+        p.listSpriteDefault.AddRange(OwnedItems.Free(selectId));
         p.tabCharacter = tab;
         p.tName = MenuUi.Text("Name", panel.Transform, "", 40, new Vector2(0, -88), new Vector2(600, 52), MenuUi.Gold);
         p.tName.bold = true;
@@ -128,10 +129,9 @@ public static class CharactersScene
         return p;
     }
 
-    private static CharacterResourceCollectionController CollectionPicker(Transform root, string name, string selectId, string path,
-        string defaultId, TabHeader tab)
+    private static CharacterResourceCollectionController CollectionPicker(Transform root, string name, string selectId, string path, TabHeader tab)
     {
-        var p = Picker<CharacterResourceCollectionController>(root, name, selectId, defaultId, tab, "chars");
+        var p = Picker<CharacterResourceCollectionController>(root, name, selectId, tab, "chars");
         p.collectionResourcePath = path;
         p.tCharacterShow = PreviewParent(name, CardWorld + new Vector3(0, -0.05f, 0));
         p.makeCell = parent => IconCell<CharacterSelectCell>(parent);
@@ -144,7 +144,7 @@ public static class CharactersScene
 
     private static ListNoteSelect NotePicker(Transform root, TabHeader tab)
     {
-        var p = Picker<ListNoteSelect>(root, "ListNote", "NOTE-", CharacterSelectionStore.DefaultNote, tab, "notes");
+        var p = Picker<ListNoteSelect>(root, "ListNote", "NOTE-", tab, "notes");
         p.tCharacterShow = PreviewParent("ListNote", CardWorld + new Vector3(0, 0.1f, 0));
         p.customScale = 0.62f;
         p.makeCell = parent => IconCell<CharacterSelectCell>(parent);
@@ -156,10 +156,7 @@ public static class CharactersScene
 
     private static MapSelect StagePicker(Transform root, TabHeader tab)
     {
-        var p = Picker<MapSelect>(root, "ListMap", "MAP-", MapSelect.DefaultMapId, tab, "maps");
-        // the first songs' stages are open from the start; the others come with an advertisement or a reward
-        p.listSpriteDefault.Add("tutorial");
-        p.listSpriteDefault.Add("lantern-street");
+        var p = Picker<MapSelect>(root, "ListMap", "MAP-", tab, "maps");
         p.tCharacterShow = PreviewParent("ListMap", CardWorld + new Vector3(0, 0.1f, 0));
         p.customScale = 0.55f;
         p.maskPreview = true;

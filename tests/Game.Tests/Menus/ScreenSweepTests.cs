@@ -52,6 +52,9 @@ public class ScreenSweepTests : GameTest
         { SceneController.SCENE_MODE_SELECT, "reward" },
         { SceneController.SCENE_MODE_SELECT, "week" },
         { SceneController.SCENE_MODE_SELECT, "boosts" },
+        { SceneController.SCENE_MODE_SELECT, "notification" },
+        { SceneController.SCENE_GAME_RESULT, "notification" },
+        { SceneController.SCENE_TWO_DROMER_GAME_RESULT, "notification" },
         { SceneController.SCENE_LEVEL_SELECT, "boosts" },
         { SceneController.SCENE_CHALLENGE, "goal" },
         { CharactersScene.SceneName, "tab1" },
@@ -65,6 +68,9 @@ public class ScreenSweepTests : GameTest
     [MemberData(nameof(Panels))]
     public void Panel(string scene, string what)
     {
+        // on a day of the shipped event, so mode select shows its button at the top
+        Assert.True(LoginBonusMaster.TryParseDate(EventCatalog.All().First().startTime, out var eventDay));
+        LoginClock.Override = eventDay;
         Host.Scenes.Load(scene);
         BannerArea.heightDevideWidth = 0.155f;
         Host.RunFor(1);
@@ -76,7 +82,10 @@ public class ScreenSweepTests : GameTest
         // a panel over the screen is checked on its own: what lies under its dimmer cannot be touched
         var panels = SceneObject.FindAllOfType<RectTransform>().Select(t => t.SceneObject)
             .Where(o => o.Name == "Dimmer" && o.ActiveInHierarchy && o.Transform.Parent != null).Select(o => o.Transform.Parent!.SceneObject).ToList();
-        if (what == "week" || what == "weapons" || what.StartsWith("tab", StringComparison.Ordinal)) Check();
+        if (scene == SceneController.SCENE_MODE_SELECT && what == "notification")
+            Assert.True(((ModeSelectController)SceneController.ins!).mainScreen!.FindChild("Event")?.ActiveInHierarchy);
+        // the notification lets the screen under it be touched: it is checked with that screen
+        if (what is "week" or "weapons" or "notification" || what.StartsWith("tab", StringComparison.Ordinal)) Check();
         else
         {
             Assert.NotEmpty(panels);

@@ -58,6 +58,21 @@ public class AchievementTests : ProgressionTest
     }
 
     [Fact]
+    public void The_shipped_encore_counts_won_songs_and_not_stage_actions()
+    {
+        var encore = AchievementCollection.Load()!.allAchievements.Single(a => a.Id == "encore");
+        Assert.False(encore.Match(new ActionEventActivity(new ActionEvent { eventId = "lantern" })));
+        Assert.False(encore.Match(new LostGameActivity(Record())));
+        Assert.Equal(new ProgressCounter(0, 3), encore.Progress);
+        Assert.False(encore.Match(new FinishedGameActivity(Record("copper-kite", miss: 40))));
+        Assert.Equal(new ProgressCounter(1, 3), encore.Progress);
+        Assert.False(encore.Match(new ActionEventActivity(new ActionEvent { eventId = "lantern" })));
+        Assert.False(encore.Match(new FinishedGameActivity(Record())));
+        Assert.True(encore.Match(new FinishedGameActivity(Record("midnight-ferry"))));
+        Assert.True(encore.Collected);
+    }
+
+    [Fact]
     public void Collected_achievements_get_their_rewards_written_at_once_without_a_reward_screen()
     {
         RewardItems.Source = t => t == RewardType.UNLOCK_CHARACTER_COMPANION

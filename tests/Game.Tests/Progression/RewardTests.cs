@@ -58,6 +58,36 @@ public class RewardTests : ProgressionTest
     }
 
     [Theory]
+    [InlineData(0), InlineData(1), InlineData(2), InlineData(3), InlineData(4), InlineData(5), InlineData(6), InlineData(7)]
+    public void On_a_fresh_store_stage_rewards_never_name_a_stage_that_is_free_from_the_start(int seed)
+    {
+        // the stage picker has never opened, so the free stages' unlock keys are not written
+        RandomUtil.Shared = new Random(seed);
+        var named = new List<string>();
+        for (int i = 0; i < 4; i++)
+            named.AddRange(RewardGrants.Grant(R(RewardType.UNLOCK_BACKGROUND)).Select(e => e.itemId));
+        Assert.Equal(new[] { "copper-kite", "midnight-ferry" }, named.Order());
+        Assert.False(PlayerProgressPrefs.IsCharacterUnlockedFor("MAP-", "tutorial"));
+    }
+
+    [Theory]
+    [InlineData(RewardType.UNLOCK_CHARACTER_LEAD)]
+    [InlineData(RewardType.UNLOCK_CHARACTER_COMPANION)]
+    [InlineData(RewardType.UNLOCK_CHARACTER_OP)]
+    [InlineData(RewardType.UNLOCK_NOTE)]
+    [InlineData(RewardType.UNLOCK_BACKGROUND)]
+    public void An_item_free_from_the_start_is_never_drawn_even_when_adverts_may_unlock_it(RewardType type)
+    {
+        string prefix = RewardItems.Prefix(type)!;
+        var free = OwnedItems.Free(prefix);
+        Assert.NotEmpty(free);
+        RewardItems.Source = _ => free.Select(id => new RewardItem { id = id, canUnlockByAds = true })
+            .Append(new RewardItem { id = "locked", canUnlockByAds = true }).ToList();
+        Assert.Equal("locked", Assert.Single(RewardGrants.Grant(R(type, 5))).itemId);
+        Assert.Empty(RewardGrants.Grant(R(type, 5)));
+    }
+
+    [Theory]
     [InlineData(0), InlineData(1), InlineData(2), InlineData(3), InlineData(4), InlineData(5), InlineData(42)]
     public void Song_unlocks_and_unknown_kinds_are_passed_over(int type)
     {

@@ -42,7 +42,7 @@ public static class AchievementContent
             Achievement("GeneralAchievement", "encore", "encore", "Encore!",
                 "Win three songs, any songs at all.",
                 Json.Arr(Filter("NoneVolatineCountableFilter", ("count", 3), ("compareModes", "EQUALS"),
-                    ("targets", Json.Arr(Filter("CombinedFilter"))))),
+                    ("targets", Json.Arr(AnyMisses())))),
                 Json.Arr(Reward("encore-companion", Companion, "A new companion"))),
             Achievement("GeneralAchievement", "kite-flyer", "kite", "Kite Flyer",
                 "Finish ~songName~ by ~singer~ on hard.",
@@ -57,7 +57,7 @@ public static class AchievementContent
                 "Clear the ~singer~ week in Story Mode, playing every song of it.",
                 Json.Arr(Filter("StoryModeWeekFilter",
                     ("weekFilter", Filter("WeekFilter", ("week", 1))),
-                    ("missFilter", Filter("MissFilter", ("totalMiss", 2147483647), ("compareModes", "LESS_THAN"))))),
+                    ("missFilter", AnyMisses()))),
                 Json.Arr(Reward("harbour-notes", Note, "New arrows")), avatar: true),
             Achievement("GeneralAchievement", "sharp-ears", "pitch", "Sharp Ears",
                 "Finish a song with more than 95% accuracy on hard.",
@@ -75,6 +75,9 @@ public static class AchievementContent
                     ("targets", Json.Arr(Filter("SongFilter", ("targetSpecificSong", true), ("songId", "midnight-ferry")))))),
                 Json.Arr(Reward("ferry-lead", Lead, "A new singer")), avatar: true)),
     };
+
+    /// <summary>The miss filter every finished play passes, whatever its misses (a stage action is no play: it fails).</summary>
+    private static JsonObject AnyMisses() => Filter("MissFilter", ("totalMiss", 2147483647), ("compareModes", "LESS_THAN"));
 
     private static JsonObject Day(string day) => Filter("CombinedFilter", ("filters", Json.Arr(
         Filter("PlayAtDayOfWeekFilter", ("dayOfWeek", day), ("fromHour", 0), ("toHour", 3)))));

@@ -241,13 +241,14 @@ public class AchievementNotificationController : Component
 
     public void Hide() => (panel ?? SceneObject).SetActive(false);
 
-    /// <summary>The popup at the top of a menu canvas (it does not block the screen under it).</summary>
+    /// <summary>The popup at the top of a menu canvas (it does not block the screen under it). Its rows and close
+    /// button start under the top row of buttons (mode select's gifts and event), so the close button covers none.</summary>
     public static AchievementNotificationController Create(Transform canvas)
     {
         var holder = SceneObject.CreateUi("AchievementNotification", canvas);
         holder.RectTransform!.Stretch();
         var n = holder.AddComponent<AchievementNotificationController>();
-        var panel = MenuUi.Node("Panel", holder.Transform, new Vector2(0, 330), new Vector2(600, 420), active: false);
+        var panel = MenuUi.Node("Panel", holder.Transform, new Vector2(0, 260), new Vector2(600, 420), active: false);
         n.panel = panel;
         var stack = MenuUi.Node("Rows", panel.Transform, new Vector2(0, 60), new Vector2(600, 300));
         var rt = stack.RectTransform!;

@@ -36,9 +36,11 @@ public static class RewardGrants
         if (special != null) chosen = new List<RewardItem> { special };
         else
         {
+            // only what the player does not own: an item free from the start counts as owned before its picker
+            // has ever opened; with nothing left, nothing is granted and no popup shows
             var candidates = new List<RewardItem>();
             foreach (var i in items)
-                if (!PlayerProgressPrefs.IsCharacterUnlockedFor(prefix, i.id) && (background || i.canUnlockByAds)) candidates.Add(i);
+                if (!OwnedItems.IsOwned(prefix, i.id) && (background || i.canUnlockByAds)) candidates.Add(i);
             chosen = RandomUtil.PickRandom(candidates, reward.Num);
         }
         foreach (var item in chosen)

@@ -22,9 +22,10 @@ public class CharactersController : SceneController
         SceneLoading.EndLoading();
     }
 
-    protected override void OnUpdate()
+    // late, so a panel or an advertisement over the screen answers the back key first
+    protected override void OnLateUpdate()
     {
-        if (Input.BackPressed && !isChangingScene) OnBackButtonClick();
+        if (!isChangingScene && Input.TakeBack()) OnBackButtonClick();
     }
 
     /// <summary>Opens one picker and hides the others (without the interstitial a closing picker asks for).</summary>

@@ -113,7 +113,11 @@ public class GameUI : Component
         return shown;
     }
 
-    public void ApplySetting() => ApplyHudVisibility();
+    public void ApplySetting()
+    {
+        ApplyHudVisibility();
+        if (FpsCounter.ins.Alive()) FpsCounter.ins!.ShowFPS(SettingController.IsShowFPSStatus);
+    }
 
     public void HideSkipButton() => gButtonSkip?.SetActive(false);
 

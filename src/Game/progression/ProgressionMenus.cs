@@ -28,13 +28,14 @@ public static class ProgressionMenus
         LockIfPresent<CharacterTestModeLocker>(modes, "CharacterTest", warning);
         AchievementEventHandler.Create(canvas.Transform);
         RewardSystem.Create(canvas.Transform);
-        // the running event, by a button at the top right
+        // the running event, by a button at the top right; it and the gifts button opposite stand a little under the
+        // top edge, where the frame-rate label runs
         if (EventCatalog.Running() is { } running && SceneRegistry.Contains(running.id))
-            MenuUi.Button("Event", main.Transform, "EVENT", new Vector2(222, 530), new Vector2(150, 58), MenuUi.Gold,
+            MenuUi.Button("Event", main.Transform, "EVENT", new Vector2(222, 518), new Vector2(150, 58), MenuUi.Gold,
                 () => ctrl.OnClickEvent(running.id), 24);
         // the daily gifts: a button at the top left while a campaign runs, and the popup
         var login = new SceneObject("LoginBonusController").AddComponent<LoginBonusController>();
-        login.btnLoginBonus = MenuUi.Button("LoginBonus", main.Transform, "GIFTS", new Vector2(-222, 530), new Vector2(150, 58), MenuUi.LaneColors[2],
+        login.btnLoginBonus = MenuUi.Button("LoginBonus", main.Transform, "GIFTS", new Vector2(-222, 518), new Vector2(150, 58), MenuUi.LaneColors[2],
             () => { AudioManager2.Instance.PlaySFX("clickText"); login.ShowLoginBonusPopup(); }, 24).SceneObject;
         login.btnLoginBonus.SetActive(false);
         login.loginBonusPopup = LoginBonusPopup.Create(canvas.Transform);

@@ -7,7 +7,8 @@ public static class GameScenes
 {
     public const string Home = "Home";
 
-    /// <summary>Registers every scene builder (call once at start-up, before loading the first scene).</summary>
+    /// <summary>Registers every scene builder and gives the running host's scenes what every screen has (the
+    /// frame-rate label); call once at start-up, before loading the first scene.</summary>
     public static void RegisterAll()
     {
         HopPreviewScene.Register();
@@ -35,6 +36,7 @@ public static class GameScenes
         LevelSelectTwoDromerScene.Register();
         TwoDromerGameResultScene.Register();
         // the game's own scenes ("Home", "Game", "GameResult", ...) register here as they are written
+        FpsCounter.FollowScenes(EngineHost.Current);
     }
 
     /// <summary>"Home" once it exists, else the engine's demo (registered by the program with the engine's samples).</summary>

@@ -172,9 +172,10 @@ public class ShootingArmoryController : SceneController
         SceneLoading.EndLoading();
     }
 
-    protected override void OnUpdate()
+    // late, so a panel or an advertisement over the screen answers the back key first
+    protected override void OnLateUpdate()
     {
-        if (Input.BackPressed && !isChangingScene) OnBackButtonClick();
+        if (!isChangingScene && Input.TakeBack()) OnBackButtonClick();
     }
 
     public void OpenTab(int index)

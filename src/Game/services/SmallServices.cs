@@ -15,60 +15,6 @@ public class GameVersionInfo : Component
     }
 }
 
-/// <summary>
-/// The frames-per-second label, shown when the player switched it on in the settings. It refreshes once every
-/// <see cref="_hudRefreshRate"/> seconds from reused characters, so it adds nothing to a song's frame.
-/// </summary>
-public class FpsCounter : Component
-{
-    private sealed class RunState
-    {
-        public FpsCounter? ins;
-        public float nextRefreshTime;
-        public bool isCounting = true;
-    }
-
-    private static RunState S
-    {
-        [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
-        get => EngineHost.CurrentContext.Get<RunState>();
-    }
-
-    public static FpsCounter? ins { get => S.ins; set => S.ins = value; }
-    public static float nextRefreshTime { get => S.nextRefreshTime; set => S.nextRefreshTime = value; }
-    public static bool isCounting { get => S.isCounting; set => S.isCounting = value; }
-
-    public Label? _fpsText;
-    public float _hudRefreshRate = 1f;
-    private readonly char[] chars = new char[16];
-
-    protected override void OnCreate() => ins = this;
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(ins, this)) ins = null;
-    }
-
-    protected override void OnStart() => ShowFPS(SettingController.IsShowFPSStatus);
-
-    public void ShowFPS(bool show)
-    {
-        if (_fpsText != null) _fpsText.SceneObject.SetActive(show);
-        isCounting = show;
-    }
-
-    protected override void OnUpdate()
-    {
-        if (!isCounting || _fpsText == null || GameTime.UnscaledTime <= nextRefreshTime) return;
-        float dt = GameTime.UnscaledDeltaTime;
-        int fps = dt > 0f ? (int)(1f / dt) : 0;
-        "FPS: ".AsSpan().CopyTo(chars);
-        fps.TryFormat(chars.AsSpan(5), out int n, default, CultureInfo.InvariantCulture);
-        _fpsText.SetText(chars.AsSpan(0, 5 + n));
-        nextRefreshTime = (float)GameTime.UnscaledTime + _hudRefreshRate;
-    }
-}
-
 /// <summary>The developers' console commands of the game (debug builds).</summary>
 public class DebugList : Singleton<DebugList>
 {

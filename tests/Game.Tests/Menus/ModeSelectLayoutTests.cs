@@ -5,7 +5,8 @@ using Xunit;
 namespace Lanebeat.Game.Tests.Menus;
 
 /// <summary>Mode select at 540 x 960 with every button it can show: nothing overlaps, nothing reaches into the
-/// banner's strip, every caption fits its button, and the extra modes go on in a list that scrolls.</summary>
+/// banner's strip or under the frame-rate label, every caption fits its button, and the extra modes go on in a list
+/// that scrolls.</summary>
 public class ModeSelectLayoutTests : GameTest
 {
     // the modes that are not in every build yet, as mode select looks for them
@@ -55,6 +56,7 @@ public class ModeSelectLayoutTests : GameTest
         var buttons = ScreenLayout.Buttons(main);
         Assert.Contains(buttons, b => b.Path.EndsWith("/Leaderboard", StringComparison.Ordinal));
         Assert.Contains(buttons, b => b.Path.EndsWith("/LoginBonus", StringComparison.Ordinal));
+        buttons.Add(ScreenLayout.FrameRateLabel());
         var faults = ScreenLayout.Faults(buttons).Concat(ScreenLayout.CutCaptions(main)).ToList();
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }

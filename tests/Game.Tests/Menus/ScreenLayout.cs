@@ -32,6 +32,15 @@ public static class ScreenLayout
         return list;
     }
 
+    /// <summary>The frame-rate label's box as one more control (it must be shown: the setting is on by default), so
+    /// <see cref="Faults"/> finds a control under it.</summary>
+    public static Control FrameRateLabel()
+    {
+        var box = FpsCounter.ins?._fpsBox?.RectTransform;
+        Xunit.Assert.True(box != null && box.SceneObject.ActiveInHierarchy, "no frame-rate label on the screen");
+        return new Control("FrameRateLabel", Visible(box!)!.Value);
+    }
+
     /// <summary>Every fault found among <paramref name="controls"/>; empty when the screen is sound.</summary>
     public static List<string> Faults(IReadOnlyList<Control> controls, bool bannerStrip = true)
     {

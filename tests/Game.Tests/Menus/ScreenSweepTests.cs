@@ -6,7 +6,7 @@ using Xunit.Abstractions;
 namespace Lanebeat.Game.Tests.Menus;
 
 /// <summary>Each menu screen as it first shows at 540 x 960, with the banner up: its controls stand in the view,
-/// above the banner's strip, apart from each other, with their captions whole.</summary>
+/// above the banner's strip, apart from each other and from the frame-rate label, with their captions whole.</summary>
 public class ScreenSweepTests : GameTest
 {
     private readonly ITestOutputHelper output;
@@ -96,6 +96,8 @@ public class ScreenSweepTests : GameTest
     private void Check(SceneObject? panel = null)
     {
         var buttons = panel == null ? ScreenLayout.ButtonsOnScreen() : ScreenLayout.Buttons(panel);
+        // the frame-rate label (on by default) lies over every screen and panel: it is checked as one more control
+        buttons.Add(ScreenLayout.FrameRateLabel());
         var cut = panel == null ? ScreenLayout.CutCaptionsOnScreen() : ScreenLayout.CutCaptions(panel);
         var faults = ScreenLayout.Faults(buttons).Concat(cut).ToList();
         foreach (var f in faults) output.WriteLine(f);

@@ -121,10 +121,13 @@ public class BackKeyTests : RoadTest
         RunUntilScene(SceneController.SCENE_MODE_SELECT);
     }
 
-    [Fact]
-    public void An_advertisement_on_screen_takes_the_back_key_and_closes_without_its_reward()
+    [Theory]
+    [InlineData(SceneController.SCENE_MODE_SELECT)]
+    [InlineData(CharactersScene.SceneName)]
+    [InlineData(ShootingArmoryScene.SceneName)]
+    public void An_advertisement_on_screen_takes_the_back_key_and_closes_without_its_reward(string scene)
     {
-        Open(SceneController.SCENE_MODE_SELECT);
+        Open(scene);
         AdEnding? ended = null;
         AdPanel.Ensure().Present(new AdPresentation(AdFormat.Rewarded, "test", e => ended = e, null, 0f));
         Host.RunFrames(2);
@@ -132,8 +135,9 @@ public class BackKeyTests : RoadTest
         Back();
         Assert.False(AdPanel.AnyShowing);
         Assert.Equal(AdEnding.Close, ended);
-        Host.RunFrames(30);
-        Assert.Equal(SceneController.SCENE_MODE_SELECT, Active);
+        // long enough for a scene change, with its loading overlay, to have gone through
+        Host.RunFor(3);
+        Assert.Equal(scene, Active);
     }
 
     [Fact]

@@ -223,7 +223,18 @@ public partial class GameController
         returnHomeAfterEnd = true;
     }
 
+    /// <summary>After the end animations: the end steps, then the win's result (outside story mode after an
+    /// interstitial).</summary>
     public virtual void EndAnimationEnd()
+    {
+        FinishEndAnimations();
+        if (LevelController.IsStoryMode()) GoToWinResult();
+        else AdsManager.ShowAdsAndLoadingOrNot(true, _ => GoToWinResult(), null);
+    }
+
+    /// <summary>What every mode does once a won song's end animations are over, before its way to the result:
+    /// the song's music stops, the stage's own music loops on, the boosts are spent and the banner shows.</summary>
+    protected void FinishEndAnimations()
     {
         Sound?.StopBGM();
         isAnimationDone = true;
@@ -233,8 +244,6 @@ public partial class GameController
             Sound?.PlayBGMusic(inst.IsStreamed ? EndMusic ?? AudioClip.OpenStream(inst.Name) ?? inst : inst, true);
         BoostFlags.ClearAll();
         AdsManager.ins?.showBannerView(false);
-        if (LevelController.IsStoryMode()) GoToWinResult();
-        else AdsManager.ShowAdsAndLoadingOrNot(true, _ => GoToWinResult(), null);
     }
 
     /// <summary>The win's last step: the result screen, or in a challenge the finished game sent round the bus

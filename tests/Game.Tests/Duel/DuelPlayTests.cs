@@ -158,6 +158,19 @@ public class DuelPlayTests : SongSceneTest
         Assert.Equal(1, duel.SecondPlayer.MissCount);
     }
 
+    [Fact]
+    public void After_the_song_the_stages_music_plays_on_into_the_two_player_result()
+    {
+        var gc = StartDuel();
+        gc.EndSong();
+        for (int i = 0; i < 60 * 10 && Host.Scenes.ActiveName != TwoDromerGameResultScene.SceneName; i++) Host.RunFrame();
+        Assert.Equal(TwoDromerGameResultScene.SceneName, Host.Scenes.ActiveName);
+        Assert.Same(gc.duelScore, DataTransaction.Instance.twoDromerGamePlay);
+        var bgm = AudioManager2.Instance.bgmSource!;
+        Assert.True(bgm.IsPlaying && bgm.Loop);
+        Assert.Equal(gc.mapData!.musicInst!.Name, bgm.Clip!.Name);
+    }
+
     [Theory]
     [InlineData(false, 0f, 0f, true)]     // on the line
     [InlineData(false, 0.79f, 0f, true)]  // the strict box's edge

@@ -383,13 +383,11 @@ public class TwoDromerGameController : GameController
 
     public override void SubmitSongScore() => AnalyticsHub.ReportProgression("fail", ProgressionName, score);
 
-    /// <summary>After the end animations: straight to the result, no advertisement between two players and it.</summary>
+    /// <summary>After the end animations: the base's end steps (the stage's music among them), then straight to
+    /// the result, no advertisement between two players and it.</summary>
     public override void EndAnimationEnd()
     {
-        if (AudioManager2.HasInstance) AudioManager2.Instance.StopBGM();
-        isAnimationDone = true;
-        BoostFlags.ClearAll();
-        AdsManager.ins?.showBannerView(false);
+        FinishEndAnimations();
         GoToWinResult();
     }
 

@@ -418,15 +418,25 @@ public class CloudAdsBannerController : Component
         var home = GetBanner<HomeBanner>(c);
         var support = GetBanner<SupportBanner>(c);
         var update = GetBanner<ForceUpdateBanner>(c);
-        if (full.Count > 0) fullScreenAdsBanner?.Show(full);
-        if (home.Count > 0) homeAdsBanner?.Show(home);
-        if (support.Count > 0) supportAdsBanner?.Show(support);
-        if (update.Count > 0) forceUpdateBanner?.Show(update);
+        // a kind this screen has no place for is not shown, so none of its banners counts as viewed
+        full = ShowIn(fullScreenAdsBanner, full);
+        home = ShowIn(homeAdsBanner, home);
+        support = ShowIn(supportAdsBanner, support);
+        update = ShowIn(forceUpdateBanner, update);
         var ids = ViewedIds(full, home, support, update);
         if (ids.Count > 0) ApplicationClient.Instance.AdsBannerClient.ReportView(new OnAdsBannerViewedRequest { rawBannerIds = string.Join(",", ids) });
     }
 
-    /// <summary>The first banner of each kind that shows (a force-update one only when it applies), empty ids dropped.</summary>
+    /// <summary>Gives a kind's banners to its place and returns them, or an empty list when there is no place.</summary>
+    private static List<CloudAdsBanner> ShowIn(CloudAdsBannerItemController? place, List<CloudAdsBanner> banners)
+    {
+        if (!place.Alive()) return new List<CloudAdsBanner>();
+        if (banners.Count > 0) place!.Show(banners);
+        return banners;
+    }
+
+    /// <summary>The first banner of each kind that shows (a force-update one only when it applies), empty ids
+    /// dropped. Each list holds the banners given to a place on screen.</summary>
     public static List<string> ViewedIds(List<CloudAdsBanner> full, List<CloudAdsBanner> home, List<CloudAdsBanner> support, List<CloudAdsBanner> update)
     {
         var ids = new List<string>();

@@ -54,6 +54,25 @@ public class BannerScreenTests : RoadTest
         Assert.Contains(StoreRegistry.Instance.GetAdsBannerCacheStore().LoadCollection().banners, b => b.id == "week3-news");
     }
 
+    private int Views(string id) => server.Store.Banners().Single(b => b.Id == id).Views;
+
+    [Fact]
+    public void Only_banners_put_on_screen_count_as_viewed_once_per_showing()
+    {
+        // the service's answer has a support banner, which home has no place for
+        Assert.Contains(server.Store.Banners(), b => b.Id == "community" && b.AdsId == "support");
+        Host.Scenes.Load(SceneController.SCENE_HOME);
+        var home = SceneObject.FindAllOfType<CloudAdsBannerController>(true).Single().homeAdsBanner!;
+        Pump.Until(Host, () => Views("plus-fullscreen") > 0 && Views("week3-news") > 0, "the view report", 6000);
+        // each step of the home card shows and counts the next one, round to the first again
+        home.ShowNext();
+        Pump.Until(Host, () => Views("plus-home") == 1, "the second home banner's view", 3000);
+        home.ShowNext();
+        Pump.Until(Host, () => Views("week3-news") == 2, "the first home banner shown again", 3000);
+        Assert.Equal((1, 1, 2), (Views("plus-fullscreen"), Views("plus-home"), Views("week3-news")));
+        Assert.Equal(0, Views("community"));
+    }
+
     private void ServiceSwitches(string json) => File.WriteAllText(Path.Combine(data, "server", "remote-settings.json"), json);
 
     private static BannerAds Slot(string id) => SceneObject.FindAllOfType<BannerAds>(true).First(b => b.id == id);

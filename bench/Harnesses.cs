@@ -42,8 +42,10 @@ public static class Harnesses
         for (int i = 0; i < warmup; i++) frame();
         SettleJit(frame);
         var times = new double[frames];
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        // the first call into the system's clock builds its call stub (32 bytes): made here, outside the count
         double cpu0 = ThreadCpuMs();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        cpu0 = ThreadCpuMs();
         for (int i = 0; i < frames; i++)
         {
             long t0 = Stopwatch.GetTimestamp();

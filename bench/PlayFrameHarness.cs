@@ -12,6 +12,22 @@ namespace Lanebeat.Bench;
 /// notes, "--shooting" in the shooting mode with the automatic finger that aims and fires.</summary>
 public static class PlayFrameHarness
 {
+    /// <summary>Puts the dense chart in place of the loaded one and fills the note pools for it, as the song's
+    /// load does for its own chart (the pools were sized for the chart that was loaded).</summary>
+    public static void UseDenseChart(GameController gc, LevelData level)
+    {
+        DenseChart(level.boxes, seconds: 120f, perSecond: 20);
+        level.numNote = level.boxes.Count;
+        gc.musicController!.currentNoteIndex = 0;
+        RunThrough(gc.NoteSpawner.PrewarmPools(level.boxes));
+    }
+
+    private static void RunThrough(System.Collections.IEnumerator routine)
+    {
+        while (routine.MoveNext())
+            if (routine.Current is System.Collections.IEnumerator inner) RunThrough(inner);
+    }
+
     /// <summary>Rows for both sides, 1 / perSecond apart on each, lanes walking round; every fifth note of a
     /// side is a hold of three steps.</summary>
     public static void DenseChart(List<BoxBaseData> rows, float seconds, int perSecond)
@@ -66,9 +82,7 @@ public static class PlayFrameHarness
         string label = song + ", " + difficulty + (duel ? ", two players" : noteUp ? ", note-up" : shooting ? ", shooting" : "");
         if (dense && gc.musicController?.levelData is { } level)
         {
-            DenseChart(level.boxes, seconds: 120f, perSecond: 20);
-            level.numNote = level.boxes.Count;
-            gc.musicController.currentNoteIndex = 0;
+            UseDenseChart(gc, level);
             label += ", dense 20/s a side";
         }
         while (gc.gameState != GameState.PLAYING && watch.Elapsed.TotalSeconds < 10) { host.RunFrame(); Thread.Sleep(1); }

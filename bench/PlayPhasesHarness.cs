@@ -31,9 +31,7 @@ public static class PlayPhasesHarness
         while (!gc.isGameStarted && watch.Elapsed.TotalSeconds < 10) { host.RunFrame(); Thread.Sleep(1); }
         if (!shipped && gc.musicController?.levelData is { } level)
         {
-            PlayFrameHarness.DenseChart(level.boxes, 120f, 20);
-            level.numNote = level.boxes.Count;
-            gc.musicController.currentNoteIndex = 0;
+            PlayFrameHarness.UseDenseChart(gc, level);
         }
         while (gc.gameState != GameState.PLAYING && watch.Elapsed.TotalSeconds < 10) { host.RunFrame(); Thread.Sleep(1); }
         for (int i = 0; i < 300; i++) host.RunFrame();

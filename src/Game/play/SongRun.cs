@@ -15,6 +15,9 @@ public sealed class SongRun
     /// <summary>How long a report run waits for its song to start (loading decodes the audio on real time).</summary>
     public const double StartTimeoutSeconds = 60;
 
+    /// <summary>The object that carries a run's automatic players.</summary>
+    public const string AutoPlayerName = "AutoPlayer";
+
     private SongRun(string songId) => SongId = songId;
 
     public string SongId { get; }
@@ -70,9 +73,11 @@ public sealed class SongRun
         lc.StartGame(mode, songId, false);
         run.SceneName = LevelController.GetSceneGameName();
         host.Scenes.Load(run.SceneName);
+        // an automatic player lives across loads: one left by an earlier run on this host would play this song too
+        while (SceneObject.Find(AutoPlayerName) is { } earlier) SceneObject.DestroyImmediate(earlier);
         if (autoplay)
         {
-            var player = new SceneObject("AutoPlayer");
+            var player = new SceneObject(AutoPlayerName);
             player.KeepAcrossLoads();
             if (hop) player.AddComponent<HopAutoPlayer>();
             else if (shooting) player.AddComponent<ShootingAutoPlayer>();

@@ -37,6 +37,20 @@ public class SongRunTests : SongSceneTest
     }
 
     [Fact]
+    public void A_second_run_on_one_host_is_played_by_one_automatic_player()
+    {
+        Assert.NotNull(SongRun.Begin(Host, "tutorial", Difficulty.easy, autoplay: true, null, quitAtEnd: false, out _));
+        Host.RunFrames(5);
+        Assert.NotNull(SongRun.Begin(Host, "lantern-street", Difficulty.easy, autoplay: true, null, quitAtEnd: false, out _));
+        Host.RunFrames(5);
+        Assert.Single(SceneObject.FindAllOfType<AutoPlayer>());
+        // a run without the automatic player takes the earlier one away too
+        Assert.NotNull(SongRun.Begin(Host, "tutorial", Difficulty.easy, autoplay: false, null, quitAtEnd: false, out _));
+        Host.RunFrames(5);
+        Assert.Empty(SceneObject.FindAllOfType<AutoPlayer>());
+    }
+
+    [Fact]
     public void A_report_that_cannot_be_written_fails_the_run()
     {
         // the report's folder is an ordinary file, so no folder can be made there

@@ -355,7 +355,7 @@ public class SongUI : RecyclingCell
     {
         string id = s.id ?? "";
         bool unlocked = (s.IsOnline && s.costAds == 0) || storedUnlocked(id);
-        int total = s.IsOnline ? s.costAds : GameConstants.NATUSONG;
+        int total = s.IsOnline ? s.costAds : GameConstants.ADS_TO_UNLOCK_SONG;
         int left = s.unlock ? 0 : total - adsWatched(id);
         return (unlocked, total, left);
     }

@@ -75,7 +75,7 @@ public abstract class CloudService
 
     public void SendRequest<T>(IEnumerator? routine, Action<T>? onSuccess, Action? onFailed) where T : GeneralResponse
     {
-        if (GameConstants.ISCLLAPI <= 0) return;
+        if (GameConstants.ONLINE_SERVICES_ENABLED <= 0) return;
         if (routine == null)
         {
             Log.Warning("web services: none is configured (services.json in the data folder); the request fails");
@@ -94,7 +94,7 @@ public abstract class CloudService
             onSuccess(cached);
             return;
         }
-        if (GameConstants.ISCLLAPI <= 0) return;
+        if (GameConstants.ONLINE_SERVICES_ENABLED <= 0) return;
         if (routine == null || !owner.Alive()) { onFailed?.Invoke(); return; }
         owner.StartRoutine(Run(routine, onSuccess, onFailed, cachable.StoreResponse));
     }

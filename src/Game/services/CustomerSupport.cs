@@ -20,7 +20,7 @@ public class CustomerSupportButton : Component
         if (subscribed != null) subscribed.onRemoteConfigLoad -= Evaluate;
     }
 
-    private void Evaluate() => SceneObject.SetActive(GameConstants.ISCLLAPI > 0);
+    private void Evaluate() => SceneObject.SetActive(GameConstants.ONLINE_SERVICES_ENABLED > 0);
 }
 
 /// <summary>The support screen: what the service knows of this player, the two forms and the social links.</summary>
@@ -41,7 +41,7 @@ public class CustomerSupportController : SceneController
     public void GetUserInformation()
     {
         if (userInfoLoaded) return;
-        if (GameConstants.ISCLLAPI <= 0) { userInfoLoaded = true; return; }
+        if (GameConstants.ONLINE_SERVICES_ENABLED <= 0) { userInfoLoaded = true; return; }
         ApplicationClient.Instance.SupporterClient.GetUserInformation(r => { userInfo = r; userInfoLoaded = true; }, () => userInfoLoaded = true);
     }
 
@@ -56,10 +56,10 @@ public class CustomerSupportController : SceneController
         show();
     }
 
-    public void OnClickFacebook() => Open(GameConstants.CSFBU);
-    public void OnClickYoutube() => Open(GameConstants.CSYTU);
-    public void OnClickDiscord() => Open(GameConstants.CSDISU);
-    public void OnClickTiktok() => Open(GameConstants.CSTTU);
+    public void OnClickFacebook() => Open(GameConstants.SUPPORT_SOCIAL_PAGE_URL);
+    public void OnClickYoutube() => Open(GameConstants.SUPPORT_VIDEO_CHANNEL_URL);
+    public void OnClickDiscord() => Open(GameConstants.SUPPORT_CHAT_URL);
+    public void OnClickTiktok() => Open(GameConstants.SUPPORT_SHORT_VIDEO_URL);
 
     /// <summary>Only http and https addresses open, handed to the desktop's opener as one argument (no shell).</summary>
     private static void Open(string url)
@@ -169,8 +169,8 @@ public static class CustomerSupportScene
         MenuUi.Text("Social", root.Transform, "Find us", 28, new Vector2(0, 20), new Vector2(400, 40), MenuUi.Muted);
         var links = new (string Name, string Caption, Action Click, string Url)[]
         {
-            ("Community", "COMMUNITY", ctrl.OnClickFacebook, GameConstants.CSFBU), ("Videos", "VIDEOS", ctrl.OnClickYoutube, GameConstants.CSYTU),
-            ("Chat", "CHAT", ctrl.OnClickDiscord, GameConstants.CSDISU), ("Shorts", "SHORTS", ctrl.OnClickTiktok, GameConstants.CSTTU),
+            ("Community", "COMMUNITY", ctrl.OnClickFacebook, GameConstants.SUPPORT_SOCIAL_PAGE_URL), ("Videos", "VIDEOS", ctrl.OnClickYoutube, GameConstants.SUPPORT_VIDEO_CHANNEL_URL),
+            ("Chat", "CHAT", ctrl.OnClickDiscord, GameConstants.SUPPORT_CHAT_URL), ("Shorts", "SHORTS", ctrl.OnClickTiktok, GameConstants.SUPPORT_SHORT_VIDEO_URL),
         };
         // a link the settings leave empty has no button; the others go two to a row, a last one alone centred
         var shown = links.Where(l => l.Url.Length > 0).ToList();

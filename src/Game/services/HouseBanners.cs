@@ -110,7 +110,7 @@ public class GSHelper : Singleton<GSHelper>
 
     public void RQGetAdsData(string gameId, string adsId, Action<BannerDataList?> callback)
     {
-        if (GameConstants.ISCLLAPI < 1) return;
+        if (GameConstants.ONLINE_SERVICES_ENABLED < 1) return;
         string json = HttpHelper.ToJson(new Dictionary<string, object> { ["get_banner_ads"] = true, ["gameId"] = gameId, ["adsId"] = adsId });
         if (!GSRestAPI.Instance.Alive())
         {
@@ -119,7 +119,7 @@ public class GSHelper : Singleton<GSHelper>
             return;
         }
         var api = GSRestAPI.Instance!;
-        api.isUseBackupServer = GameConstants.ISUSEBSER > 0;
+        api.isUseBackupServer = GameConstants.USE_BACKUP_SERVER > 0;
         api.GetRequest(json, answer =>
         {
             GameLog.Log("Banner + " + gameId + " - " + adsId + " : " + (answer.Length > 200 ? answer[..200] : answer));
@@ -178,7 +178,7 @@ public class BannerAds : Component
 
     private void LoadBanner()
     {
-        if (GameConstants.UNAB == 0 || RemoteConfig.ins?.isLoad != true || listRequested || !isLoadFromServer || GameConstants.ISSHADSPU <= 0) return;
+        if (GameConstants.USE_SERVER_BANNERS == 0 || RemoteConfig.ins?.isLoad != true || listRequested || !isLoadFromServer || GameConstants.SHOW_HOUSE_BANNERS <= 0) return;
         listRequested = true;
         gameId = GamePlayer.ApplicationId + ".Android";
         // the week teasers are known as soon as the list is in, whichever screen is up by then
@@ -189,7 +189,7 @@ public class BannerAds : Component
             RebuildWeekBanners(list, LevelController.ins?.GetListWeekName() ?? new List<string>());
             LevelController.WeekBannerCount = listWeekBanner.Count;
         };
-        if (GameConstants.ISGBANNERFU > 0 && GameConstants.ISCLLAPI > 0) ApplicationClient.Instance.RemoteConfigClient.FetchBanners(gameId, received);
+        if (GameConstants.FETCH_BANNER_CONFIG > 0 && GameConstants.ONLINE_SERVICES_ENABLED > 0) ApplicationClient.Instance.RemoteConfigClient.FetchBanners(gameId, received);
         else GSHelper.Instance?.RQGetAdsData(gameId, id, received);
     }
 
@@ -270,7 +270,7 @@ public class BannerAds : Component
     {
         PlatformServices.OpenUrl(url);
         AnalyticsHub.BannerAds.Click(id);
-        if (GameConstants.ISCLLAPI > 0) StartRoutine(ClickCounter(id));
+        if (GameConstants.ONLINE_SERVICES_ENABLED > 0) StartRoutine(ClickCounter(id));
     }
 
     /// <summary>Counts a click per slot and day at the hit counter (the day from the time service, else this machine's).</summary>
@@ -388,10 +388,10 @@ public class CloudAdsBannerController : Component
     {
         if (isDone || RemoteConfig.ins?.isLoad != true) return;
         isDone = true;
-        if (GameConstants.UNAB >= 1 || GameConstants.ISSHADSPU <= 0 || GameConstants.ISCLLAPI <= 0) return;
+        if (GameConstants.USE_SERVER_BANNERS >= 1 || GameConstants.SHOW_HOUSE_BANNERS <= 0 || GameConstants.ONLINE_SERVICES_ENABLED <= 0) return;
         var store = StoreRegistry.Instance.GetAdsBannerCacheStore();
         var cached = store.LoadCollection();
-        if (!AdsBannerCacheStore.IsExpired(cached, GameConstants.CLADSBNHRS, GameServices.Current.Clock.GetUtcNow()))
+        if (!AdsBannerCacheStore.IsExpired(cached, GameConstants.HOUSE_BANNER_CACHE_HOURS, GameServices.Current.Clock.GetUtcNow()))
         {
             OnGotBannersSuccessfully(cached);
             return;

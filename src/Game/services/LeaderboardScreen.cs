@@ -138,7 +138,7 @@ public class LeaderboardButtonController : Component
     }
 
     // the switch may arrive with the remote values after the menu opened
-    private void Evaluate() => SceneObject.SetActive(GameConstants.ISCLLAPI > 0);
+    private void Evaluate() => SceneObject.SetActive(GameConstants.ONLINE_SERVICES_ENABLED > 0);
 
     public void OnClicked()
     {
@@ -159,7 +159,7 @@ public class LeaderboardButtonController : Component
         yield return new WaitSeconds(overlayDelay);
         SceneLoading.StartLoading();
         yield return new WaitSeconds(activationDelay);
-        if (PlayerProgressPrefs.GetGamesPlayed() < GameConstants.TPGSCSA) ActivateScene();
+        if (PlayerProgressPrefs.GetGamesPlayed() < GameConstants.MIN_LAUNCHES_FOR_SCENE_AD) ActivateScene();
         else AdsManager.ShowAdsAndLoadingOrNot(false, OnAdResult, ActivateScene);
     }
 

@@ -31,7 +31,7 @@ public class RemoteConfigBannerService : CloudService
     public void FetchBanners(string gameId, Action<BannerDataList?> callback)
     {
         var s = Settings;
-        if (GameConstants.ISCLLAPI <= 0) return;
+        if (GameConstants.ONLINE_SERVICES_ENABLED <= 0) return;
         if (s == null || s.RemoteConfigHost.Length == 0 || !owner.Alive())
         {
             Log.Warning("remote configuration: no service is configured; no house banners from it");

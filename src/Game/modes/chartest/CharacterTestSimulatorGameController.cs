@@ -194,7 +194,7 @@ public class CharacterTestSimulatorGameController : GameController
     /// <summary>The pitch a tap in <paramref name="lane"/> gives a note: its own in its own lane, else shifted by
     /// "OMNIW" semitones for each lane to the right (down to the left).</summary>
     public static int MidiForLane(int lane, BoxBase note) =>
-        lane == note.lane ? note.midi : note.midi + (lane - note.lane) * GameConstants.OMNIW;
+        lane == note.lane ? note.midi : note.midi + (lane - note.lane) * GameConstants.PITCH_STEP_PER_LANE;
 
     // ---- touches ----
 

@@ -97,8 +97,8 @@ public class CharacterTestSimulatorGameControllerV2 : GameController
 
     public override void HandleTouch()
     {
-        Waiting.stopOffset = GameConstants.OPTPY;
-        Waiting.jumpMargin = GameConstants.OTMUMT;
+        Waiting.stopOffset = GameConstants.TUTORIAL_PAUSE_OFFSET;
+        Waiting.jumpMargin = GameConstants.CHARACTER_TEST_JUMP_AHEAD_MIN;
         Waiting.HandleTouch();
     }
 
@@ -130,7 +130,7 @@ public class CharacterTestSimulatorGameControllerV2 : GameController
             lastPlayerHitEnd = note.noteStartTime + note.midiLengthNote;
             player?.SetVolume(true, 1f);
         }
-        else if (note.noteStartTime - lastPlayerHitEnd > GameConstants.OTTOBFV) player?.SetVolume(true, 0f);
+        else if (note.noteStartTime - lastPlayerHitEnd > GameConstants.VOICE_MUTE_GAP) player?.SetVolume(true, 0f);
     }
 
     /// <summary>The first time only, the singers trade places (the tested singer sings the opponent's part),

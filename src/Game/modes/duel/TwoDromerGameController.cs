@@ -63,9 +63,9 @@ public class TwoDromerGameController : GameController
     public override void LoadSpeedConstants()
     {
         base.LoadSpeedConstants();
-        tapAreaY = -GameConstants.TFLINEPY;
-        tapArea2Y = GameConstants.TFLINEPY;
-        judgeSpeedDivisor = GameConstants.TFDBSPEED;
+        tapAreaY = -GameConstants.DUEL_LINE_Y;
+        tapArea2Y = GameConstants.DUEL_LINE_Y;
+        judgeSpeedDivisor = GameConstants.DUEL_DEFAULT_NOTE_SPEED;
     }
 
     public override MatchRecord CreateMatchRecord(string songId, int week, string weekId, Difficulty difficulty) =>
@@ -371,7 +371,7 @@ public class TwoDromerGameController : GameController
 
     /// <summary>The focus turns between the singers by the two-player spacing of turns.</summary>
     public override void CheckFocusCharacterChange(BoxBase note) =>
-        StageCamera.CheckFocusCharacterChange(note, GameConstants.TFMINTCF, GameConstants.TFMINDCF);
+        StageCamera.CheckFocusCharacterChange(note, GameConstants.DUEL_FOCUS_CHANGE_MIN_TIME, GameConstants.DUEL_FOCUS_CHANGE_MIN_DISTANCE);
 
     // ---- reports and the end of the song ----
 

@@ -292,7 +292,7 @@ public class FoodGameController : GameController
             {
                 map.maxHealth = -1;
                 healthBar.Reset(map);
-                healthBar.currentHealth = BoostFlags.GetHealthFactor() * GameConstants.MAXHEL * 0.5f;
+                healthBar.currentHealth = BoostFlags.GetHealthFactor() * GameConstants.DEFAULT_MAX_HEALTH * 0.5f;
                 healthBar.MAX_HEALTH = maxHealth;
             }
             else
@@ -326,7 +326,7 @@ public class FoodGameController : GameController
 
     /// <summary>What eating a plate won in this song gives: the difficulty (0 to 2), the whole part of the speed
     /// rate and the base worth "DFHTHINCF".</summary>
-    public int GetFoodHealth() => (int)LevelController.gameDifficultMode + (int)GetSpeedRate() + GameConstants.DFHTHINCF;
+    public int GetFoodHealth() => (int)LevelController.gameDifficultMode + (int)GetSpeedRate() + GameConstants.FOOD_DIFFICULTY_BONUS;
 
     /// <summary>The dish whose colour is nearest the rival's own health-bar colour, else a random one; none from
     /// an empty list.</summary>
@@ -389,7 +389,7 @@ public class FoodGameController : GameController
     {
         base.ApplyDifficultyConfig(difficulty);
         leadDamageReceivedRatio = 0f;
-        maxHealth = GameConstants.MAXHLFS;
+        maxHealth = GameConstants.FOOD_MAX_HEALTH;
     }
 
     /// <summary>Only the first song loads the receptors; later plates keep them.</summary>

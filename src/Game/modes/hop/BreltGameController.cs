@@ -215,7 +215,7 @@ public class BreltGameController : GameController, IHopGame
     public override void ApplyDifficultyConfig(Difficulty difficulty)
     {
         base.ApplyDifficultyConfig(difficulty);
-        damageReceivedWhenMissNote = GameConstants.HDCSAM;
+        damageReceivedWhenMissNote = GameConstants.HEALTH_LOSS_PER_MISS;
     }
 
     /// <summary>The camera's size changed: the stage background scales (and moves) with it.</summary>
@@ -276,7 +276,7 @@ public class BreltGameController : GameController, IHopGame
     {
         if (tile == null || tile.focusHandled || mapData == null) return;
         float now = (float)GameTime.TimeSinceSceneLoad;
-        float gap = GameConstants.MINTCF;
+        float gap = GameConstants.FOCUS_CHANGE_MIN_TIME;
         Character? target;
         var next = tile.next;
         if (tile.previous == null || (next != null && next.mustHit != tile.mustHit && now - lastFocusTime > gap))

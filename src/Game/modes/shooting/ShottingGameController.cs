@@ -202,13 +202,13 @@ public class ShottingGameController : GameController
     {
         if (!SightPosition(out var s)) return false;
         var n = note.Transform.Position;
-        float half = GameConstants.DBSIZE * 0.5f;
+        float half = GameConstants.NOTE_SIZE * 0.5f;
         return n.X - SightHalfWidth <= s.X && s.X <= n.X + SightHalfWidth &&
                n.Y - half <= s.Y && s.Y <= n.Y + MathF.Max(half, note.sizeY);
     }
 
     /// <summary>The lenient test's widening: the leniency times the note speed over the base speed, at most 1.</summary>
-    public float SightTolerance() => Math.Clamp(leniencyFactor * boxSpeed / GameConstants.DBSPEED, 0f, 1f);
+    public float SightTolerance() => Math.Clamp(leniencyFactor * boxSpeed / GameConstants.DEFAULT_NOTE_SPEED, 0f, 1f);
 
     /// <summary>The lenient test: the note's rectangle widened by <see cref="SightTolerance"/>.</summary>
     public bool IsNoteNearSight(BoxBase note)

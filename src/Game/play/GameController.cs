@@ -386,8 +386,11 @@ public partial class GameController : SceneController, ISongStageLinks
             else if (LevelController.mapPreload != null && LevelController.mapPreloadId == song.id &&
                      LevelController.gameDifficultMode == Difficulty.normal)
             {
-                // the preloaded stage is only the song's own when its id is exactly the song's
-                stageObject = SceneObject.Instantiate(LevelController.mapPreload);
+                // the preloaded stage is only the song's own when its id is exactly the song's; the week screen
+                // only found its template, so its art and the song's effects are still read on workers here
+                var preloaded = LevelController.mapPreload;
+                yield return PreloadSongContent(preloaded);
+                stageObject = SceneObject.Instantiate(preloaded);
             }
             else
             {

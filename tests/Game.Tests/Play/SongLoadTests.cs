@@ -52,6 +52,19 @@ public class SongLoadTests : SongSceneTest
     }
 
     [Fact]
+    public void AStageTheWeekScreenPreloadedIsPlayedWithItsContentReadLikeAnyOther()
+    {
+        LevelController.Ensure();
+        LevelController.mapPreload = Templates.Get("maps/lantern-street");
+        LevelController.mapPreloadId = "lantern-street";
+        var gc = StartSong("lantern-street", Difficulty.normal);
+        RunUntilPlaying(gc);
+        Assert.NotNull(gc.mapData);
+        Assert.True(AudioManager2.Instance.KeptClipCount >= GameController.SongSceneEffects.Length);
+        Assert.True(gc.musicController!.musicPlayer!.instSource!.Clip!.IsStreamed);
+    }
+
+    [Fact]
     public void AStagesArtAndTracksAreReadAheadAndTheArtLeavesWithItsScope()
     {
         SpriteLibrary.Clear();

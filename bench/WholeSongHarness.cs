@@ -62,7 +62,8 @@ public static class WholeSongHarness
 
     internal sealed class SongFigures
     {
-        public double LoadMs, LoadWallMs, LoadLongestMs, FirstFrameMs, PlayLongestMs, PlayMedianMs, PlayP99Ms;
+        public int LoadLongestFullGc;
+        public double LoadMs, LoadWallMs, LoadLongestMs, LoadWaitMs, LoadLongestWithWaitMs, LoadLongestGcMs, FirstFrameMs, PlayLongestMs, PlayMedianMs, PlayP99Ms;
         public long PlayAllocated, LoadAllocated, EndFrameBytes;
         public long EndAllocated;
         public int EndFramesOver10;
@@ -99,8 +100,17 @@ public static class WholeSongHarness
         while (loadWatch.Elapsed.TotalSeconds < 20)
         {
             long t0 = Stopwatch.GetTimestamp();
+            TimeSpan w0 = AudioMixer.StreamWaitTime, p0 = GC.GetTotalPauseDuration();
+            int full0 = GC.CollectionCount(2);
             host.RunFrame();
-            double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            double whole = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            double paused = (GC.GetTotalPauseDuration() - p0).TotalMilliseconds;
+            // as in play: on the null sink the mix may wait for a music decoder, which is the decoder's work
+            double waited = (AudioMixer.StreamWaitTime - w0).TotalMilliseconds;
+            f.LoadWaitMs += waited;
+            f.LoadLongestWithWaitMs = Math.Max(f.LoadLongestWithWaitMs, whole);
+            double ms = whole - waited;
+            if (loadFrames.Count == 0 || ms > loadFrames.Max()) { f.LoadLongestGcMs = paused; f.LoadLongestFullGc = GC.CollectionCount(2) - full0; }
             loadFrames.Add(ms);
             if (ms > 10 && Environment.GetEnvironmentVariable("LANEBEAT_LOAD_TRACE") == "1")
                 Console.WriteLine("  load frame " + GameTime.FrameCount + ": " + ms.ToString("F1", CultureInfo.InvariantCulture) + " ms");
@@ -198,7 +208,7 @@ public static class WholeSongHarness
         if (print)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"whole-song {song} {difficulty}: load {f.LoadMs:F1} ms on the main thread over {loadFrames.Count} frames, {f.LoadWallMs:F0} ms in all (longest {f.LoadLongestMs:F1} ms, {f.LoadAllocated / 1024} KB allocated), first frame {f.FirstFrameMs:F1} ms after the scene change"));
+                $"whole-song {song} {difficulty}: load {f.LoadMs:F1} ms on the main thread over {loadFrames.Count} frames, {f.LoadWallMs:F0} ms in all (longest {f.LoadLongestMs:F1} ms, {f.LoadAllocated / 1024} KB allocated; the mix waited {f.LoadWaitMs:F0} ms for the music's decoders, longest frame with its wait {f.LoadLongestWithWaitMs:F1} ms; collector pauses in the longest frame {f.LoadLongestGcMs:F1} ms, {f.LoadLongestFullGc} full), first frame {f.FirstFrameMs:F1} ms after the scene change"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"whole-song {song} {difficulty}: play {f.PlayFrames} frames, median {f.PlayMedianMs:F3} ms, p99 {f.PlayP99Ms:F3} ms, longest {f.PlayLongestMs:F2} ms (frame work; the mix waited {f.MusicWaitMs:F0} ms in all for the music's decoders, longest frame with its wait {f.LongestWithWaitMs:F2} ms); allocated {f.PlayAllocated} bytes in {f.AllocatingFrames} frames, of which the song's last frame (the end sequence starting, {f.EndFrameMs:F1} ms) {f.EndFrameBytes}; {f.Quads} quads in the last frame; {f.Collections} collections ({f.FullCollections} full, {f.PauseMs:F1} ms paused) in the process meanwhile, which allocated {f.ProcessAllocatedMb:F0} MB on all threads; {(ended ? f.Result : "state " + gc.gameState)}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

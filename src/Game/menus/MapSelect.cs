@@ -10,7 +10,7 @@ namespace Lanebeat.Game;
 /// </summary>
 public class MapSelect : CharacterSelect
 {
-    public const string DefaultMapId = "default-map";
+    public const string DefaultMapId = CharacterSelectionStore.DefaultMap;
 
     public SceneObject? previewContainer;
     public Image? iconChar;

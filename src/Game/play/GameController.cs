@@ -368,7 +368,7 @@ public partial class GameController : SceneController, ISongStageLinks
     /// <summary>Loads stage, characters, chart and audio, then starts the start animations or the count-in.</summary>
     public virtual IEnumerator LoadSongRoutine(Song song)
     {
-        inUseMapId = Prefs.GetString("MAP-InUseCharacter", "default-map");
+        inUseMapId = Prefs.GetString("MAP-InUseCharacter", CharacterSelectionStore.DefaultMap);
         MapData? previous = null;
         SceneObject? stageObject = null;
         if (background == null)
@@ -420,7 +420,7 @@ public partial class GameController : SceneController, ISongStageLinks
         // each heavy step of the load has a frame of its own, so the overlay keeps moving
         yield return null;
 
-        if (!string.IsNullOrEmpty(inUseMapId) && inUseMapId != "default-map" && mapData.isAllowChangeCharacter && background != null)
+        if (!string.IsNullOrEmpty(inUseMapId) && inUseMapId != CharacterSelectionStore.DefaultMap && mapData.isAllowChangeCharacter && background != null)
         {
             var chosenSong = LevelController.ins?.GetSong(inUseMapId);
             Template? chosen = null;
@@ -435,7 +435,7 @@ public partial class GameController : SceneController, ISongStageLinks
                 // a chosen stage that cannot be loaded is forgotten, and the song's own stage plays
                 Log.Warning("Chosen stage '" + inUseMapId + "' is not available; playing the song's own stage");
                 Prefs.DeleteKey("MAP-InUseCharacter");
-                inUseMapId = "default-map";
+                inUseMapId = CharacterSelectionStore.DefaultMap;
             }
             else
             {
@@ -835,7 +835,7 @@ public partial class GameController : SceneController, ISongStageLinks
         var dialog = obj.GetComponent<Dialog>() ?? obj.GetComponentInChildren<Dialog>(true);
         if (dialog != null)
         {
-            bool chosenStage = !string.IsNullOrEmpty(inUseMapId) && inUseMapId != "default-map" && mapData != null && mapData.isAllowChangeCharacter;
+            bool chosenStage = !string.IsNullOrEmpty(inUseMapId) && inUseMapId != CharacterSelectionStore.DefaultMap && mapData != null && mapData.isAllowChangeCharacter;
             obj.SetActive(true);
             dialog.Load("maps/" + (chosenStage ? inUseMapId : songID) + "Dialogue", null);
             while (dialog.Alive() && dialog.SceneObject.ActiveInHierarchy) yield return null;

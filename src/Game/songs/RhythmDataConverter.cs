@@ -13,7 +13,7 @@ namespace Lanebeat.Game;
 public class RhythmDataConverter : Component
 {
     public const string InUseMapKey = "MAP-InUseCharacter";
-    public const string DefaultMapId = "default-map";
+    public const string DefaultMapId = CharacterSelectionStore.DefaultMap;
     public const string NoAdsMessage = "No ads! Please try again later!";
 
     public OnsetAnalyzer analyzer = new();

@@ -110,7 +110,12 @@ public static class WholeSongHarness
             f.LoadWaitMs += waited;
             f.LoadLongestWithWaitMs = Math.Max(f.LoadLongestWithWaitMs, whole);
             double ms = whole - waited;
-            if (loadFrames.Count == 0 || ms > loadFrames.Max()) { f.LoadLongestGcMs = paused; f.LoadLongestFullGc = GC.CollectionCount(2) - full0; }
+            if (ms > f.LoadLongestMs)
+            {
+                f.LoadLongestMs = ms;
+                f.LoadLongestGcMs = paused;
+                f.LoadLongestFullGc = GC.CollectionCount(2) - full0;
+            }
             loadFrames.Add(ms);
             if (ms > 10 && Environment.GetEnvironmentVariable("LANEBEAT_LOAD_TRACE") == "1")
                 Console.WriteLine("  load frame " + GameTime.FrameCount + ": " + ms.ToString("F1", CultureInfo.InvariantCulture) + " ms");
@@ -122,7 +127,6 @@ public static class WholeSongHarness
         }
         f.LoadWallMs = loadWatch.Elapsed.TotalMilliseconds;
         f.LoadMs = loadFrames.Sum();
-        f.LoadLongestMs = loadFrames.Max();
         f.LoadAllocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
         if (gc == null)
         {
